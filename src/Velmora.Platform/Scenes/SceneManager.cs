@@ -1,0 +1,53 @@
+namespace Velmora.Platform.Scenes;
+
+/// <summary>Scenes registered by name with a builder; a load takes effect at the end of the frame.</summary>
+public static class SceneManager
+{
+    static readonly Dictionary<string, Action> builders = [];
+    static string? pending;
+
+    /// <summary>The name of the scene loaded last ("" before any).</summary>
+    public static string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Raised after a scene has been built and its components have started.</summary>
+    public static event Action<string>? SceneLoaded;
+
+    public static void Register(string name, Action builder) => builders[name] = builder;
+
+    public static bool IsRegistered(string name) => builders.ContainsKey(name);
+
+    /// <summary>Requests a load at the end of the current frame; the last request of a frame wins.</summary>
+    public static void LoadScene(string name)
+    {
+        if (!builders.ContainsKey(name))
+        {
+            Log.Error($"Scene not registered: {name}");
+            return;
+        }
+        pending = name;
+    }
+
+    /// <summary>Loads a scene at once (start-up, tests).</summary>
+    public static void LoadNow(string name)
+    {
+        pending = name;
+        ProcessPendingLoad();
+    }
+
+    internal static void ProcessPendingLoad()
+    {
+        if (pending is not { } name) return;
+        pending = null;
+        World.DestroySceneObjects();
+        ActiveSceneName = name;
+        World.Build(() => { builders[name](); return 0; });
+        World.RunPendingStarts();
+        SceneLoaded?.Invoke(name);
+    }
+
+    internal static void ResetState()
+    {
+        pending = null;
+        ActiveSceneName = "";
+    }
+}

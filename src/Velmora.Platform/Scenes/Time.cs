@@ -1,0 +1,17 @@
+namespace Velmora.Platform.Scenes;
+
+/// <summary>Frame timing, as of the start of the current frame.</summary>
+public static class Time
+{
+    /// <summary>Seconds since the world started.</summary>
+    public static float time { get; internal set; }
+
+    /// <summary>Seconds since the world started, at full precision.</summary>
+    public static double TimeAsDouble { get; internal set; }
+
+    /// <summary>Seconds between the previous frame and this one.</summary>
+    public static float deltaTime { get; internal set; }
+
+    /// <summary>Frames started since the world started.</summary>
+    public static long frameCount { get; internal set; }
+}
