@@ -1,0 +1,12 @@
+namespace Velmora.scenes;
+
+/// <summary>Registers every scene and template of the game with the platform.</summary>
+public static class Escenas
+{
+    /// <summary>The scene the application opens.</summary>
+    public const string Primera = "Creditos";
+
+    public static void Registrar()
+    {
+    }
+}
