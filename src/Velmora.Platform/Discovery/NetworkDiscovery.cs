@@ -1,0 +1,166 @@
+using System.Net.Sockets;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Discovery;
+
+/// <summary>
+/// LAN discovery beacon on a UDP port of its own: as server it announces <see cref="broadcastData"/> about
+/// once a second; as client it listens and reports each announcement on the main thread through
+/// <see cref="OnReceivedBroadcast"/>. Call <see cref="Initialize"/> before every start. Loopback-only mode
+/// (<see cref="NetworkMode.LoopbackOnly"/>) keeps both sides on 127.0.0.0/8. Destroying the component stops it.
+/// </summary>
+public class NetworkDiscovery : Component
+{
+    /// <summary>Discovery port when <see cref="NetworkMode.DiscoveryPort"/> is not set.</summary>
+    public const int DefaultPort = 47777;
+
+    /// <summary>Senders kept in <see cref="broadcastsReceived"/>; the oldest makes room for a new one.</summary>
+    public const int MaxResults = 32;
+
+    const int MaxReportsPerFrame = 64;
+
+    /// <summary>UDP port that announcers send to and listeners bind.</summary>
+    public int broadcastPort = NetworkMode.DiscoveryPort ?? DefaultPort;
+
+    /// <summary>Text announced as server; may change while announcing.</summary>
+    public string broadcastData = "HELLO";
+
+    /// <summary>Seconds between announcements.</summary>
+    public float broadcastInterval = 1f;
+
+    /// <summary>Latest announcement per sender address, filled by the default <see cref="OnReceivedBroadcast"/>.</summary>
+    public readonly Dictionary<string, NetworkBroadcastResult> broadcastsReceived = [];
+
+    BroadcastAnnouncer? announcer;
+    BroadcastListener? listener;
+    bool initialized;
+    double nextSend;
+    string? encodedFor;
+    byte[]? datagram;
+
+    /// <summary>Announcing or listening.</summary>
+    public bool IsRunning => announcer is not null || listener is not null;
+
+    /// <summary>Same as <see cref="IsRunning"/>, under the classic runtime's name.</summary>
+    public bool running => IsRunning;
+
+    /// <summary>Announcing.</summary>
+    public bool IsServer => announcer is not null;
+
+    /// <summary>Listening.</summary>
+    public bool IsClient => listener is not null;
+
+    /// <summary>Checks the settings and readies one start; false (with an error line) while running or on a bad port.</summary>
+    public bool Initialize()
+    {
+        initialized = false;
+        if (IsRunning)
+        {
+            Log.Error("NetworkDiscovery: already running; stop it before initialising.");
+            return false;
+        }
+        if (broadcastPort is <= 0 or > 65535)
+        {
+            Log.Error($"NetworkDiscovery: bad port {broadcastPort}.");
+            return false;
+        }
+        initialized = true;
+        return true;
+    }
+
+    /// <summary>Starts announcing <see cref="broadcastData"/>: once now, then every <see cref="broadcastInterval"/> seconds.</summary>
+    public bool StartAsServer()
+    {
+        if (!CanStart(nameof(StartAsServer))) return false;
+        if (DiscoveryWire.Encode(broadcastData) is not { } encoded)
+        {
+            Log.Error($"NetworkDiscovery: the data to announce exceeds {DiscoveryWire.MaxDataBytes} bytes.");
+            return false;
+        }
+        datagram = encoded;
+        encodedFor = broadcastData;
+        try
+        {
+            announcer = BroadcastAnnouncer.Open(broadcastPort, NetworkMode.LoopbackOnly);
+        }
+        catch (SocketException e)
+        {
+            Log.Error("NetworkDiscovery: cannot open the announcer: " + e.Message);
+            return false;
+        }
+        Announce();
+        return true;
+    }
+
+    /// <summary>Starts listening on <see cref="broadcastPort"/> and forgets what was heard before.</summary>
+    public bool StartAsClient()
+    {
+        if (!CanStart(nameof(StartAsClient))) return false;
+        try
+        {
+            listener = BroadcastListener.Open(broadcastPort, NetworkMode.LoopbackOnly);
+        }
+        catch (SocketException e)
+        {
+            Log.Error($"NetworkDiscovery: cannot listen on port {broadcastPort}: " + e.Message);
+            return false;
+        }
+        broadcastsReceived.Clear();
+        return true;
+    }
+
+    /// <summary>Stops announcing or listening and closes the socket; announcements not yet reported are dropped.</summary>
+    public void StopBroadcast()
+    {
+        announcer?.Dispose();
+        announcer = null;
+        listener?.Dispose();
+        listener = null;
+        initialized = false;
+    }
+
+    /// <summary>One announcement heard, on the main thread: the sender's address and the data text as announced.</summary>
+    public virtual void OnReceivedBroadcast(string fromAddress, string data)
+    {
+        if (!broadcastsReceived.ContainsKey(fromAddress) && broadcastsReceived.Count >= MaxResults)
+            broadcastsReceived.Remove(broadcastsReceived.MinBy(p => p.Value.ReceivedAt).Key);
+        broadcastsReceived[fromAddress] = new NetworkBroadcastResult(fromAddress, data, Time.TimeAsDouble);
+    }
+
+    protected internal override void Update()
+    {
+        if (announcer is not null && Time.TimeAsDouble >= nextSend) Announce();
+        for (var i = 0; i < MaxReportsPerFrame && listener is not null && listener.TryTake(out var a); i++)
+            OnReceivedBroadcast(a.From, a.Data);
+    }
+
+    protected internal override void OnDestroy() => StopBroadcast();
+
+    bool CanStart(string what)
+    {
+        if (IsRunning)
+        {
+            Log.Error($"NetworkDiscovery {what}: already running.");
+            return false;
+        }
+        if (!initialized)
+        {
+            Log.Error($"NetworkDiscovery {what}: not initialised.");
+            return false;
+        }
+        initialized = false;
+        return true;
+    }
+
+    void Announce()
+    {
+        nextSend = Time.TimeAsDouble + broadcastInterval;
+        if (!ReferenceEquals(encodedFor, broadcastData))
+        {
+            encodedFor = broadcastData;
+            if (DiscoveryWire.Encode(broadcastData) is { } encoded) datagram = encoded;
+            else Log.Error($"NetworkDiscovery: the new data exceeds {DiscoveryWire.MaxDataBytes} bytes; the previous one goes on.");
+        }
+        announcer!.Send(datagram!);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Platform.Discovery;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Tests.Discovery;
+
+/// <summary>Real sockets, loopback only; every wait is bounded by a frame count.</summary>
+public class NetworkDiscoveryTests : IDisposable
+{
+    sealed class RecordingDiscovery : NetworkDiscovery
+    {
+        public readonly List<(string From, string Data)> Heard = [];
+
+        public override void OnReceivedBroadcast(string fromAddress, string data)
+        {
+            base.OnReceivedBroadcast(fromAddress, data);
+            Heard.Add((fromAddress, data));
+        }
+    }
+
+    readonly ManualClock clock = new();
+    readonly bool wasLoopbackOnly = NetworkMode.LoopbackOnly;
+    readonly int port = FreeUdpPort();
+
+    public NetworkDiscoveryTests()
+    {
+        Log.Echo = false;
+        NetworkMode.LoopbackOnly = true;
+        World.Reset(clock);
+    }
+
+    public void Dispose()
+    {
+        World.Reset(new ManualClock()); // destroys the components, which closes their sockets
+        NetworkMode.LoopbackOnly = wasLoopbackOnly;
+    }
+
+    static int FreeUdpPort()
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+
+    T Make<T>(string name) where T : NetworkDiscovery, new()
+    {
+        var d = new SceneObject(name).AddComponent<T>();
+        d.broadcastPort = port;
+        return d;
+    }
+
+    RecordingDiscovery Listener(string name)
+    {
+        var d = Make<RecordingDiscovery>(name);
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsClient());
+        return d;
+    }
+
+    NetworkDiscovery Announcer(string data)
+    {
+        var d = Make<NetworkDiscovery>("announcer");
+        d.broadcastData = data;
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsServer());
+        return d;
+    }
+
+    /// <summary>Runs frames, each one announcement interval apart, until the condition holds (at most ~5 s).</summary>
+    bool RunUntil(Func<bool> done)
+    {
+        for (var i = 0; i < 250; i++)
+        {
+            if (done()) return true;
+            Thread.Sleep(20);
+            clock.Advance(1.0);
+            World.RunFrame();
+        }
+        return done();
+    }
+
+    [Fact]
+    public void Two_listeners_on_one_machine_both_hear_one_announcer()
+    {
+        var a = Listener("a");
+        var b = Listener("b");
+        Announcer("hola");
+
+        Assert.True(RunUntil(() => a.Heard.Count > 0 && b.Heard.Count > 0));
+        Assert.Equal(("127.0.0.1", "hola"), a.Heard[0]);
+        Assert.Equal(("127.0.0.1", "hola"), b.Heard[0]);
+        Assert.Equal("hola", a.broadcastsReceived["127.0.0.1"].Data);
+    }
+
+    [Fact]
+    public void The_data_text_arrives_unchanged()
+    {
+        const string data = "127.0.0.1:7777:Salón de Íñigo: ñandú:Muerte_Subita_Libre:3:";
+        var a = Listener("a");
+        Announcer(data);
+
+        Assert.True(RunUntil(() => a.Heard.Count > 0));
+        Assert.All(a.Heard, h => Assert.Equal(("127.0.0.1", data), h));
+    }
+
+    [Fact]
+    public void Datagrams_without_the_header_are_ignored()
+    {
+        var a = Listener("a");
+        using (var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+        {
+            raw.EnableBroadcast = true;
+            raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            raw.SendTo("no header here"u8.ToArray(), new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+            raw.SendTo(DiscoveryWire.Encode("with header")!, new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+        }
+
+        // Loopback keeps order: once the second datagram is reported, the first was already seen and dropped.
+        Assert.True(RunUntil(() => a.Heard.Count > 0));
+        Assert.Equal([("127.0.0.1", "with header")], a.Heard);
+    }
+
+    [Fact]
+    public void Data_changed_while_announcing_is_announced_next()
+    {
+        var a = Listener("a");
+        var server = Announcer("first");
+        Assert.True(RunUntil(() => a.Heard.Count > 0));
+
+        server.broadcastData = "second";
+        Assert.True(RunUntil(() => a.Heard[^1].Data == "second"));
+    }
+
+    [Fact]
+    public void Start_needs_initialize_each_time_and_refuses_while_running()
+    {
+        var d = Make<NetworkDiscovery>("d");
+        Assert.False(d.StartAsClient());
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsClient());
+        Assert.True(d.running);
+        Assert.True(d.IsClient);
+        Assert.False(d.Initialize());
+        Assert.False(d.StartAsServer());
+
+        d.StopBroadcast();
+        Assert.False(d.IsRunning);
+        Assert.False(d.StartAsServer());
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsServer());
+        Assert.True(d.IsServer);
+    }
+
+    [Fact]
+    public void Too_long_data_is_not_announced()
+    {
+        var d = Make<NetworkDiscovery>("d");
+        d.broadcastData = new string('x', DiscoveryWire.MaxDataBytes + 1);
+        Assert.True(d.Initialize());
+        Assert.False(d.StartAsServer());
+        Assert.False(d.IsRunning);
+    }
+
+    [Fact]
+    public void Stopping_closes_the_port_and_destroying_stops()
+    {
+        var d = Listener("d");
+        d.StopBroadcast();
+        using (var exclusive = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+            exclusive.Bind(new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port)); // no reuse flag: fails if still bound
+
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsClient());
+        SceneObject.Destroy(d.SceneObject);
+        World.RunFrame();
+        Assert.False(d.IsRunning);
+    }
+
+    [Fact]
+    public void Received_table_keeps_one_entry_per_sender_and_stays_small()
+    {
+        var d = Make<NetworkDiscovery>("d");
+        d.OnReceivedBroadcast("127.0.0.9", "old");
+        d.OnReceivedBroadcast("127.0.0.9", "new");
+        Assert.Equal("new", Assert.Single(d.broadcastsReceived).Value.Data);
+
+        for (var i = 0; i < NetworkDiscovery.MaxResults + 5; i++)
+        {
+            clock.Advance(1);
+            World.RunFrame();
+            d.OnReceivedBroadcast("127.0.1." + i, "x");
+        }
+        Assert.Equal(NetworkDiscovery.MaxResults, d.broadcastsReceived.Count);
+        Assert.Contains("127.0.1." + (NetworkDiscovery.MaxResults + 4), d.broadcastsReceived.Keys);
+        Assert.DoesNotContain("127.0.0.9", d.broadcastsReceived.Keys);
+    }
+}
