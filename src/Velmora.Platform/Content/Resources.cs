@@ -1,0 +1,149 @@
+using StbImageSharp;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Content;
+
+/// <summary>
+/// Sprites, clips and templates by resource path ("img/Muerte", "sound/campana", "Prefabs/Idioma"):
+/// pictures and sounds are files under <see cref="Root"/>, templates are builders registered in code.
+/// A missing or unusable resource logs one error line per path and yields a placeholder.
+/// </summary>
+public static class Resources
+{
+    static readonly string[] pictureExtensions = [".png", ".jpg", ".jpeg"];
+    static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
+    static readonly HashSet<string> reportedTemplates = new(StringComparer.Ordinal);
+    static string root = Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The assets folder; set at start-up. Changing it empties the caches.</summary>
+    public static string Root
+    {
+        get => root;
+        set
+        {
+            root = Path.GetFullPath(value);
+            ClearCache();
+        }
+    }
+
+    /// <summary>Forgets loaded sprites and clips and which missing paths were reported (templates stay).</summary>
+    public static void ClearCache()
+    {
+        sprites.Clear();
+        clips.Clear();
+        reportedTemplates.Clear();
+    }
+
+    /// <summary>The picture at <paramref name="path"/> (PNG or JPEG, no extension given), decoded to RGBA; cached.</summary>
+    public static Sprite LoadSprite(string path)
+    {
+        if (sprites.TryGetValue(path, out var cached)) return cached;
+        var sprite = DecodeSprite(path);
+        sprites[path] = sprite;
+        return sprite;
+    }
+
+    /// <summary>The sound at <paramref name="path"/> (a 16-bit PCM WAV, mono or stereo, no extension given); cached.</summary>
+    public static AudioClip LoadClip(string path)
+    {
+        if (clips.TryGetValue(path, out var cached)) return cached;
+        var clip = DecodeClip(path);
+        clips[path] = clip;
+        return clip;
+    }
+
+    /// <summary>Registers the builder that <see cref="Instantiate"/> runs for <paramref name="path"/>.</summary>
+    public static void RegisterTemplate(string path, Func<SceneObject> builder) => templates[path] = builder;
+
+    public static bool HasTemplate(string path) => templates.ContainsKey(path);
+
+    /// <summary>
+    /// Builds the template as one tree: its components wake after the whole tree exists. An unknown
+    /// path gives an empty object named after the path.
+    /// </summary>
+    public static SceneObject Instantiate(string path)
+    {
+        if (templates.TryGetValue(path, out var builder)) return World.Build(builder);
+        if (reportedTemplates.Add(path)) Log.Error($"Template not found: {path}");
+        return new SceneObject(path);
+    }
+
+    /// <summary>
+    /// The file for a resource path with one of <paramref name="extensions"/>, or null. Paths that could
+    /// leave the root (rooted, drive-relative, "..", empty segments) never name a file.
+    /// </summary>
+    static string? Locate(string path, string[] extensions)
+    {
+        if (path.Length == 0 || Path.IsPathRooted(path) || path.Contains(':') || path.Contains('\0')) return null;
+        var segments = path.Split('/', '\\');
+        if (segments.Any(s => s is "" or "." or "..")) return null;
+        var rootWithSep = Path.EndsInDirectorySeparator(root) ? root : root + Path.DirectorySeparatorChar;
+        foreach (var ext in extensions)
+        {
+            var full = Path.GetFullPath(Path.Combine([root, .. segments]) + ext);
+            if (!full.StartsWith(rootWithSep, StringComparison.Ordinal)) return null;
+            if (File.Exists(full)) return full;
+        }
+        return null;
+    }
+
+    static Sprite DecodeSprite(string path)
+    {
+        if (Locate(path, pictureExtensions) is not { } file) return MissingSprite(path, "not found");
+        try
+        {
+            var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
+            return new Sprite(path, image.Width, image.Height, image.Data);
+        }
+        catch (Exception e) // the decoder reports bad data with plain exceptions of several types
+        {
+            return MissingSprite(path, $"unreadable ({e.Message})");
+        }
+    }
+
+    static AudioClip DecodeClip(string path)
+    {
+        if (Locate(path, [".wav"]) is not { } file) return MissingClip(path, "not found");
+        try
+        {
+            return WavReader.Read(path, File.ReadAllBytes(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+        {
+            return MissingClip(path, $"unreadable ({e.Message})");
+        }
+    }
+
+    static Sprite MissingSprite(string path, string reason)
+    {
+        Log.Error($"Sprite {reason}: {path}");
+        return Placeholder(path);
+    }
+
+    static AudioClip MissingClip(string path, string reason)
+    {
+        Log.Error($"Audio clip {reason}: {path}");
+        return new AudioClip(path, new short[4410], 44100, 1);
+    }
+
+    /// <summary>A 16×16 magenta and black checker, loud enough that a missing picture is noticed.</summary>
+    static Sprite Placeholder(string path)
+    {
+        const int size = 16, cell = 4;
+        var rgba = new byte[size * size * 4];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var i = (y * size + x) * 4;
+                var magenta = ((x / cell) + (y / cell)) % 2 == 0;
+                rgba[i] = magenta ? (byte)255 : (byte)0;
+                rgba[i + 1] = 0;
+                rgba[i + 2] = magenta ? (byte)255 : (byte)0;
+                rgba[i + 3] = 255;
+            }
+        return new Sprite(path, size, size, rgba, isPlaceholder: true);
+    }
+}

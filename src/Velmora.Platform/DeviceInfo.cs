@@ -1,0 +1,102 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Net;
+using System.Net.NetworkInformation;
+using System.Net.Sockets;
+using Velmora.Platform.Storage;
+
+namespace Velmora.Platform;
+
+/// <summary>The device's name, local IPv4 addresses and system language; opening a web page; quitting.</summary>
+public static class DeviceInfo
+{
+    static string? systemLanguage;
+
+    /// <summary>Raised by <see cref="Quit"/> after the settings are saved; the host closes on it.</summary>
+    public static event Action? QuitRequested;
+
+    /// <summary>Replaces launching the browser (tests, headless runs record the address instead).</summary>
+    public static Action<string>? UrlLauncher { get; set; }
+
+    /// <summary>VELMORA_DEVICE_NAME when set, else the machine name.</summary>
+    public static string DeviceName =>
+        Environment.GetEnvironmentVariable("VELMORA_DEVICE_NAME") is { Length: > 0 } name ? name : Environment.MachineName;
+
+    /// <summary>The lower-case two-letter ISO code of the UI culture ("es", "en"); settable for tests, null restores it.</summary>
+    [System.Diagnostics.CodeAnalysis.AllowNull]
+    public static string SystemLanguage
+    {
+        get => systemLanguage ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+        set => systemLanguage = value;
+    }
+
+    /// <summary>
+    /// The IPv4 address of the first up, non-loopback interface, or null when there is none; "127.0.0.1"
+    /// in loopback-only mode. Read from the interface list: host-name resolution often yields 127.0.1.1.
+    /// </summary>
+    public static string? LocalIPv4() => LocalIPv4Addresses().FirstOrDefault();
+
+    /// <summary>Every IPv4 address of the up, non-loopback interfaces (link-local ones last); loopback-only mode: 127.0.0.1.</summary>
+    public static IReadOnlyList<string> LocalIPv4Addresses()
+    {
+        if (NetworkMode.LoopbackOnly) return ["127.0.0.1"];
+        var found = new List<IPAddress>();
+        try
+        {
+            foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
+            {
+                if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+                foreach (var u in nic.GetIPProperties().UnicastAddresses)
+                    if (u.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(u.Address))
+                        found.Add(u.Address);
+            }
+        }
+        catch (NetworkInformationException e)
+        {
+            Log.Error($"Network interfaces unavailable: {e.Message}");
+        }
+        // A 169.254 address means the interface got no real address; another is the better choice.
+        return found.OrderBy(a => a.GetAddressBytes() is [169, 254, ..] ? 1 : 0).Select(a => a.ToString()).ToList();
+    }
+
+    /// <summary>Opens an http or https address in the browser; anything else is refused with an error line.</summary>
+    public static bool OpenUrl(string url)
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
+        {
+            Log.Error($"Not opening {url}: only http and https addresses are opened");
+            return false;
+        }
+        var address = uri.AbsoluteUri;
+        if (UrlLauncher is { } launcher)
+        {
+            launcher(address);
+            return true;
+        }
+        try
+        {
+            // The address goes as one argument, never through a shell command line.
+            ProcessStartInfo start;
+            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(address) { UseShellExecute = true };
+            else
+            {
+                start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
+                start.ArgumentList.Add(address);
+            }
+            using var process = Process.Start(start);
+            return true;
+        }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
+        {
+            Log.Error($"Could not open {address}: {e.Message}");
+            return false;
+        }
+    }
+
+    /// <summary>Saves the settings store, then asks the host to close.</summary>
+    public static void Quit()
+    {
+        SettingsStore.Current.Save();
+        QuitRequested?.Invoke();
+    }
+}

@@ -1,0 +1,206 @@
+using System.Text.Json;
+
+namespace Velmora.Platform.Storage;
+
+/// <summary>
+/// Persistent strings and floats by key, kept in one JSON object file in the per-user folder.
+/// Sets stay in memory until <see cref="Save"/>: the game saves when it asks to, and
+/// <see cref="DeviceInfo.Quit"/> saves before the host closes.
+/// </summary>
+public sealed class SettingsStore
+{
+    /// <summary>The name of the settings file inside its folder.</summary>
+    public const string FileName = "settings.json";
+
+    static SettingsStore? current;
+
+    readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
+
+    SettingsStore(string? folder) => FolderPath = folder;
+
+    /// <summary>The process-wide store; opened from <see cref="DefaultFolder"/> on first use.</summary>
+    public static SettingsStore Current => current ??= Open(DefaultFolder());
+
+    /// <summary>The folder of the current store (the default folder before one is opened; null in memory mode).</summary>
+    public static string? Folder => current is null ? DefaultFolder() : current.FolderPath;
+
+    /// <summary>This store's folder, or null for an in-memory store.</summary>
+    public string? FolderPath { get; }
+
+    /// <summary>The settings file, or null for an in-memory store.</summary>
+    public string? FilePath => FolderPath is null ? null : Path.Combine(FolderPath, FileName);
+
+    /// <summary>True when values were set or deleted since the last load or save.</summary>
+    public bool IsDirty { get; private set; }
+
+    /// <summary>Makes the store in <paramref name="folder"/> the process-wide one (tests, a second profile).</summary>
+    public static SettingsStore UseFolder(string folder) => current = Open(folder);
+
+    /// <summary>Makes an empty store that never touches the disk the process-wide one (tests).</summary>
+    public static SettingsStore UseMemory() => current = new SettingsStore(null);
+
+    /// <summary>
+    /// The per-user folder: VELMORA_CONFIG_DIR when set, else %APPDATA%\Velmora on Windows,
+    /// ~/Library/Application Support/Velmora on macOS, $XDG_CONFIG_HOME/velmora or ~/.config/velmora elsewhere.
+    /// </summary>
+    public static string DefaultFolder()
+    {
+        if (Environment.GetEnvironmentVariable("VELMORA_CONFIG_DIR") is { Length: > 0 } overridden)
+            return Path.GetFullPath(overridden);
+        if (OperatingSystem.IsWindows())
+            return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), "Velmora");
+        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        if (OperatingSystem.IsMacOS())
+            return Path.Combine(home, "Library", "Application Support", "Velmora");
+        // The XDG rules ignore a relative value.
+        var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
+        var configHome = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg) ? xdg : Path.Combine(home, ".config");
+        return Path.Combine(configHome, "velmora");
+    }
+
+    /// <summary>Opens the store of <paramref name="folder"/>; an unusable file is set aside and the store starts empty.</summary>
+    public static SettingsStore Open(string folder)
+    {
+        var store = new SettingsStore(Path.GetFullPath(folder));
+        store.Load();
+        return store;
+    }
+
+    public bool HasKey(string key) => values.ContainsKey(key);
+
+    /// <summary>The string under <paramref name="key"/>; <paramref name="fallback"/> when absent or not a string.</summary>
+    public string GetString(string key, string fallback = "") =>
+        values.TryGetValue(key, out var v) && v is string s ? s : fallback;
+
+    /// <summary>The float under <paramref name="key"/>; <paramref name="fallback"/> when absent or not a number.</summary>
+    public float GetFloat(string key, float fallback = 0f) =>
+        values.TryGetValue(key, out var v) && v is float f ? f : fallback;
+
+    public void SetString(string key, string value) => Set(key, value);
+
+    /// <summary>Stores a finite float; NaN and infinities have no JSON form and are refused with an error line.</summary>
+    public void SetFloat(string key, float value)
+    {
+        if (!float.IsFinite(value))
+        {
+            Log.Error($"Settings: {key} not stored, {value} is not a finite number");
+            return;
+        }
+        Set(key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (values.Remove(key)) IsDirty = true;
+    }
+
+    /// <summary>
+    /// Writes the file atomically: a temporary file in the same folder, flushed to disk, then renamed
+    /// over the old one, so a crash leaves either the old or the new file. False (with an error line) on failure.
+    /// </summary>
+    public bool Save()
+    {
+        if (FolderPath is null)
+        {
+            IsDirty = false;
+            return true;
+        }
+        var target = FilePath!;
+        var temp = Path.Combine(FolderPath, $"{FileName}.tmp-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(FolderPath);
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
+            {
+                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+                {
+                    writer.WriteStartObject();
+                    foreach (var (key, value) in values)
+                    {
+                        if (value is string s) writer.WriteString(key, s);
+                        else writer.WriteNumber(key, (float)value);
+                    }
+                    writer.WriteEndObject();
+                }
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, target, overwrite: true);
+            IsDirty = false;
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings not saved to {target}: {e.Message}");
+            TryDelete(temp);
+            return false;
+        }
+    }
+
+    /// <summary>Saves only when something changed since the last load or save.</summary>
+    public bool SaveIfDirty() => !IsDirty || Save();
+
+    void Set(string key, object value)
+    {
+        values[key] = value;
+        IsDirty = true;
+    }
+
+    void Load()
+    {
+        var path = FilePath!;
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return;
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SetAside(path, $"unreadable ({e.Message})");
+            return;
+        }
+        try
+        {
+            using var doc = JsonDocument.Parse(bytes);
+            if (doc.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                SetAside(path, "not a JSON object");
+                return;
+            }
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                // Other JSON kinds have no reading here; dropping them lets the key read as absent.
+                if (p.Value.ValueKind == JsonValueKind.String) values[p.Name] = p.Value.GetString()!;
+                else if (p.Value.ValueKind == JsonValueKind.Number && p.Value.TryGetDouble(out var d) && float.IsFinite((float)d))
+                    values[p.Name] = (float)d;
+            }
+        }
+        catch (JsonException e)
+        {
+            values.Clear();
+            SetAside(path, $"corrupt ({e.Message})");
+        }
+    }
+
+    /// <summary>Moves a bad file beside itself so that it is kept for inspection and the next save does not overwrite it.</summary>
+    static void SetAside(string path, string reason)
+    {
+        var aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}";
+        for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}-{n}";
+        try
+        {
+            File.Move(path, aside);
+            Log.Error($"Settings file {path} {reason}; set aside as {Path.GetFileName(aside)}, starting empty");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"Settings file {path} {reason}; could not be set aside ({e.Message}), starting empty");
+        }
+    }
+
+    static void TryDelete(string path)
+    {
+        try { File.Delete(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+    }
+}

@@ -1,0 +1,166 @@
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Tests.Content;
+
+public sealed class ResourcesTests : IDisposable
+{
+    readonly TempFolder assets = new();
+
+    public ResourcesTests()
+    {
+        World.Reset(new ManualClock());
+        Resources.Root = assets.Path;
+    }
+
+    public void Dispose() => assets.Dispose();
+
+    void Put(string relative, byte[] bytes)
+    {
+        var file = Path.Combine(assets.Path, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, bytes);
+    }
+
+    [Fact]
+    public void A_png_is_decoded_to_rgba_and_cached()
+    {
+        Put("img/fondos/f1.png", TestFiles.Png(3, 2, (x, y) => ((byte)(x * 100), (byte)(y * 200), 7, 255)));
+
+        var sprite = Resources.LoadSprite("img/fondos/f1");
+
+        Assert.False(sprite.IsPlaceholder);
+        Assert.Equal((3, 2), (sprite.Width, sprite.Height));
+        Assert.Equal("img/fondos/f1", sprite.Path);
+        // Pixel (2, 1): rows top to bottom, 4 bytes a pixel.
+        var at = (1 * 3 + 2) * 4;
+        Assert.Equal(new byte[] { 200, 200, 7, 255 }, sprite.Rgba[at..(at + 4)]);
+        Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1"));
+    }
+
+    [Theory]
+    [InlineData("img/nada", "not found")]
+    [InlineData("img/roto", "unreadable")]
+    public void A_missing_or_broken_sprite_gives_a_checker_and_one_error_line(string path, string reason)
+    {
+        Put("img/roto.png", [0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3]);
+        var log = new LogProbe();
+
+        var sprite = Resources.LoadSprite(path);
+        Resources.LoadSprite(path);
+
+        Assert.True(sprite.IsPlaceholder);
+        Assert.Equal(path, sprite.Path);
+        var error = Assert.Single(log.Errors);
+        Assert.Contains(reason, error);
+        Assert.Contains(path, error);
+        // Magenta and black cells, opaque.
+        Assert.Equal(new byte[] { 255, 0, 255, 255 }, sprite.Rgba[..4]);
+        var corner = (4 * sprite.Width) * 4;
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, sprite.Rgba[corner..(corner + 4)]);
+    }
+
+    [Theory]
+    [InlineData("../secret")]
+    [InlineData("img/../../secret")]
+    [InlineData("/tmp/secret")]
+    [InlineData("img//secret")]
+    [InlineData("img\\..\\..\\secret")]
+    [InlineData("")]
+    public void Paths_that_leave_the_root_are_treated_as_missing(string path)
+    {
+        // A real picture beside the root, so that only the path check can stop the load.
+        var outside = Path.Combine(Path.GetDirectoryName(assets.Path)!, "secret.png");
+        File.WriteAllBytes(outside, TestFiles.Png(1, 1, (_, _) => (1, 2, 3, 255)));
+        Directory.CreateDirectory(Path.Combine(assets.Path, "img"));
+        try
+        {
+            var log = new LogProbe();
+            Assert.True(Resources.LoadSprite(path).IsPlaceholder);
+            Assert.Single(log.Errors);
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_wav_clip_keeps_its_samples_rate_and_channels(int channels)
+    {
+        short[] samples = [0, 1000, -1000, short.MaxValue, short.MinValue, 5];
+        Put("sound/campana.wav", TestFiles.Wav(samples, 22050, channels));
+
+        var clip = Resources.LoadClip("sound/campana");
+
+        Assert.Equal("sound/campana", clip.Name);
+        Assert.Equal(samples, clip.Samples);
+        Assert.Equal(22050, clip.SampleRate);
+        Assert.Equal(channels, clip.Channels);
+        Assert.Same(clip, Resources.LoadClip("sound/campana"));
+    }
+
+    [Theory]
+    [InlineData("sound/nada", null)]
+    [InlineData("sound/float", (short)3)]
+    [InlineData("sound/bits8", (short)1)]
+    public void A_missing_or_unsupported_clip_gives_short_silence_and_one_error_line(string path, short? format)
+    {
+        if (format == 3) Put("sound/float.wav", TestFiles.Wav([0, 0], 44100, 1, format: 3, bits: 32));
+        if (path == "sound/bits8") Put("sound/bits8.wav", TestFiles.Wav([0, 0], 44100, 1, bits: 8));
+        var log = new LogProbe();
+
+        var clip = Resources.LoadClip(path);
+        Resources.LoadClip(path);
+
+        Assert.Single(log.Errors);
+        Assert.All(clip.Samples, s => Assert.Equal(0, s));
+        Assert.InRange(clip.DurationSeconds, 0.01, 0.5);
+    }
+
+    sealed class Probe : Component
+    {
+        public static readonly List<string> Seen = [];
+        public string Label = "";
+
+        protected internal override void Awake() =>
+            Seen.Add($"{Label} children={SceneObject.ChildCount} root={SceneObject.Parent?.Name ?? "-"}");
+    }
+
+    [Fact]
+    public void Instantiate_builds_the_whole_tree_before_anything_wakes()
+    {
+        Probe.Seen.Clear();
+        Resources.RegisterTemplate("Prefabs/Prueba", () =>
+        {
+            var root = new SceneObject("Prueba");
+            root.AddComponent(new Probe { Label = "root" });
+            var child = new SceneObject("Hijo", root);
+            child.AddComponent(new Probe { Label = "child" });
+            new SceneObject("Nieto", child);
+            return root;
+        });
+
+        var made = Resources.Instantiate("Prefabs/Prueba");
+
+        Assert.Equal("Prueba", made.Name);
+        Assert.Equal(["root children=1 root=-", "child children=1 root=Prueba"], Probe.Seen);
+        Assert.Same(made, SceneObject.Find("Prueba"));
+    }
+
+    [Fact]
+    public void An_unknown_template_gives_an_empty_object_named_after_the_path()
+    {
+        var log = new LogProbe();
+
+        var made = Resources.Instantiate("Prefabs/Nada");
+        Resources.Instantiate("Prefabs/Nada");
+
+        Assert.Equal("Prefabs/Nada", made.Name);
+        Assert.Empty(made.Components);
+        Assert.Equal(0, made.ChildCount);
+        Assert.Single(log.Errors);
+    }
+}
