@@ -1,0 +1,146 @@
+using System.Numerics;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Platform.Tests.Ui;
+
+public sealed class TextFitTests
+{
+    public TextFitTests()
+    {
+        Log.Echo = false;
+        World.Reset(new ManualClock());
+        Assert.True(Fonts.Load(Fonts.DefaultDirectory));
+    }
+
+    static Text Label(string value, float width, float height, bool bestFit = true)
+    {
+        var o = new SceneObject("label");
+        o.Rect.Place(Vector2.Zero, new Vector2(100, 100), new Vector2(width, height));
+        var t = o.AddComponent<Text>();
+        t.BestFit = bestFit;
+        t.Value = value;
+        return t;
+    }
+
+    static bool FitsAt(Text t, float size) =>
+        TextLayout.Build(TextWord.Split(t.Runs), size, t.SceneObject.Rect.UnscaledSize, t.Wrap).Fits;
+
+    [Fact]
+    public void A_long_word_gets_a_smaller_size_than_a_short_word_in_the_same_box()
+    {
+        var shortWord = Label("SOL", 300, 100);
+        var longWord = Label("ELECTROENCEFALOGRAFISTA", 300, 100);
+        Assert.True(longWord.CurrentFontSize < shortWord.CurrentFontSize);
+        Assert.True(longWord.CurrentFontSize < 30, $"long word at {longWord.CurrentFontSize}");
+    }
+
+    [Theory]
+    [InlineData("SOL", 300, 100)]
+    [InlineData("ELECTROENCEFALOGRAFISTA", 300, 100)]
+    [InlineData("Dos palabras", 200, 300)]
+    [InlineData("Una frase larga que tiene<br>que partirse en <b>varias</b> líneas para caber", 500, 400)]
+    [InlineData("¿Jugáis? ¡Ñandú!", 260, 80)]
+    public void Best_fit_picks_the_largest_whole_size_that_fits(string value, float w, float h)
+    {
+        var t = Label(value, w, h);
+        var size = t.CurrentFontSize;
+        Assert.Equal(MathF.Floor(size), size);
+        Assert.True(size > t.MinSize && size < t.MaxSize, $"size {size}");
+        Assert.True(FitsAt(t, size));
+        Assert.False(FitsAt(t, size + 1));
+        Assert.True(t.Layout.Height <= h && t.Layout.Width <= w);
+    }
+
+    [Fact]
+    public void Wrapping_lets_two_words_grow_into_a_tall_box()
+    {
+        var wrapped = Label("Dos palabras", 200, 300);
+        var single = Label("Dos palabras", 200, 300);
+        single.Wrap = false;
+        Assert.Equal(2, wrapped.Layout.Lines.Count);
+        Assert.Single(single.Layout.Lines);
+        Assert.True(wrapped.CurrentFontSize > single.CurrentFontSize);
+    }
+
+    [Fact]
+    public void Minimum_and_maximum_are_respected()
+    {
+        var huge = Label(string.Join(" ", Enumerable.Repeat("palabra", 200)), 100, 40);
+        Assert.Equal(10, huge.CurrentFontSize);
+        Assert.False(huge.Layout.Fits);
+        huge.MinSize = 14;
+        Assert.Equal(14, huge.CurrentFontSize);
+
+        var tiny = Label("a", 1800, 1000);
+        Assert.Equal(300, tiny.CurrentFontSize);
+        tiny.MaxSize = 36;
+        Assert.Equal(36, tiny.CurrentFontSize);
+    }
+
+    [Fact]
+    public void The_size_follows_the_value_and_the_rect_at_once_without_a_frame()
+    {
+        var t = Label("GATO", 300, 100);
+        var first = t.CurrentFontSize;
+        t.Value = "GATOGATOGATO";
+        var longer = t.CurrentFontSize;
+        Assert.True(longer < first);
+        t.SceneObject.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(900, 100));
+        Assert.True(t.CurrentFontSize > longer);
+        Assert.Equal(0, Time.frameCount);
+    }
+
+    [Fact]
+    public void Without_best_fit_the_set_size_is_used()
+    {
+        var t = Label("ELECTROENCEFALOGRAFISTA", 50, 20, bestFit: false);
+        t.FontSize = 48;
+        Assert.Equal(48, t.CurrentFontSize);
+        Assert.False(t.Layout.Fits);
+        Assert.True(t.Layout.Lines.Count > 1); // a word wider than the box is broken rather than lost
+        Assert.Equal("ELECTROENCEFALOGRAFISTA", string.Concat(t.Layout.Lines.SelectMany(l => l.Segments).Select(s => s.Text)));
+    }
+
+    [Fact]
+    public void Lines_keep_faces_and_colours_and_drop_the_spaces_where_they_wrap()
+    {
+        var t = Label("uno <b>dos</b> <#FF0000>tres</color>", 10000, 1000, bestFit: false);
+        var segments = t.Layout.Lines.Single().Segments;
+        Assert.Equal(["uno ", "dos", " ", "tres"], segments.Select(s => s.Text));
+        Assert.Equal([FontStyle.Regular, FontStyle.Bold, FontStyle.Regular, FontStyle.Regular], segments.Select(s => s.Style));
+        Assert.Equal(new Color(1, 0, 0), segments[3].Color);
+
+        t.SceneObject.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(t.Layout.Width - 1, 1000));
+        var lines = t.Layout.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))).ToList();
+        Assert.Equal(["uno dos", "tres"], lines);
+    }
+
+    [Fact]
+    public void Markup_is_read_only_when_rich_text_is_on()
+    {
+        var t = Label("<b>x</b>", 1000, 200, bestFit: false);
+        Assert.Equal(FontStyle.Bold, Assert.Single(t.Runs).Style);
+        t.RichText = false;
+        Assert.Equal("<b>x</b>", Assert.Single(t.Runs).Text);
+    }
+
+    [Fact]
+    public void Real_metrics_are_measured_headless_for_every_face()
+    {
+        Assert.True(Fonts.IsLoaded);
+        foreach (var style in Enum.GetValues<FontStyle>())
+            Assert.True(Fonts.Measure("ñ¿¡áéíóúü", style, 40) > 100, style.ToString());
+        Assert.True(Fonts.Measure("WWW", FontStyle.Bold, 40) > Fonts.Measure("WWW", FontStyle.Regular, 40));
+        Assert.True(Fonts.Measure("iii", FontStyle.Regular, 40) < Fonts.Measure("WWW", FontStyle.Regular, 40));
+    }
+
+    [Fact]
+    public void Loading_from_a_missing_folder_fails_softly_and_keeps_the_loaded_fonts()
+    {
+        var since = Log.LastSeq;
+        Assert.False(Fonts.Load(Path.Combine(Path.GetTempPath(), "velmora-no-fonts-here")));
+        Assert.True(Fonts.IsLoaded);
+        Assert.Contains(Log.Since(since), l => l.IsError && l.Text.StartsWith("Fonts not loaded"));
+    }
+}
