@@ -1,6 +1,77 @@
+using System.Diagnostics;
+using Velmora.Platform;
+using Velmora.Platform.Automation;
+using Velmora.Platform.Desktop;
+using Velmora.Platform.Scenes;
+using Velmora.scenes;
+
 namespace Velmora;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    const string Usage = "usage: Velmora [--headless] [--automation]";
+
+    public static int Main(string[] args)
+    {
+        var startedAt = Stopwatch.GetTimestamp();
+        var headless = false;
+        var automation = false;
+        foreach (var a in args)
+        {
+            switch (a)
+            {
+                case "--headless": headless = true; break;
+                case "--automation": automation = true; break;
+                default:
+                    Console.Error.WriteLine($"unknown argument '{a}'\n{Usage}");
+                    return 2;
+            }
+        }
+        // Runs driven by tests never leave the machine; VELMORA_LOOPBACK=1 does the same for windowed runs under Xvfb.
+        if (headless || automation) NetworkMode.LoopbackOnly = true;
+
+        // In automation mode stdout carries only the driver's answers; anything else printed goes to stderr.
+        TextWriter? answers = null;
+        if (automation)
+        {
+            answers = Console.Out;
+            Console.SetOut(Console.Error);
+        }
+
+        Log.OpenFile(Path.Combine(ConfigDirectory(), "velmora.log"));
+        Log.Debug($"Velmora starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
+
+        try
+        {
+            Escenas.Registrar();
+            SceneManager.LoadNow(Escenas.Primera);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Start-up scene failed: {e}");
+        }
+
+        var stats = new FrameStats(startedAt);
+        AutomationDriver? driver = null;
+        if (answers is not null)
+        {
+            driver = new AutomationDriver(answers, stats);
+            driver.StartReading(Console.In);
+        }
+
+        if (headless)
+        {
+            new HeadlessHost(stats, driver).Run();
+        }
+        else
+        {
+            using var game = new DesktopHost(stats, driver);
+            game.Run();
+        }
+        Log.Debug("Velmora stopped");
+        return 0;
+    }
+
+    static string ConfigDirectory() =>
+        Environment.GetEnvironmentVariable("VELMORA_CONFIG_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "velmora");
 }

@@ -1,0 +1,206 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+
+namespace Velmora.Platform.Automation;
+
+/// <summary>
+/// Takes commands, one JSON object a line, and answers each with one JSON line
+/// (<c>{"id":..,"ok":true,...}</c> or <c>{"id":..,"ok":false,"error":".."}</c>). Lines are read on a
+/// background thread; commands run on the main thread at the start of a frame, in arrival order.
+/// "wait" re-runs a read verb every frame until its value matches or its timeout passes; other commands
+/// go on meanwhile. The end of the input counts as "quit", so a device never outlives its test.
+/// </summary>
+public sealed class AutomationDriver(TextWriter output, FrameStats stats)
+{
+    const double DefaultWaitSeconds = 10;
+    const double MaxWaitSeconds = 300;
+
+    sealed class PendingWait
+    {
+        public required JsonNode? Id;
+        public required JsonObject? Probe;
+        public required JsonNode? Expected;
+        public required string? Contains;
+        public required long Deadline;
+        public required double TimeoutSeconds;
+        public long FramesLeft;
+        public long FramesWaited;
+        public JsonNode? LastValue;
+        public string? LastError;
+    }
+
+    readonly ConcurrentQueue<string> incoming = new();
+    readonly List<PendingWait> waits = [];
+    volatile bool inputEnded;
+
+    /// <summary>The host's frame figures ("stats").</summary>
+    public FrameStats Stats { get; } = stats;
+
+    /// <summary>Saves the current frame as PNG at a path; set by the windowed host only.</summary>
+    public Action<string>? Screenshot { get; set; }
+
+    /// <summary>Starts reading commands from <paramref name="input"/> on a background thread.</summary>
+    public void StartReading(TextReader input)
+    {
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                while (input.ReadLine() is { } line)
+                    if (!string.IsNullOrWhiteSpace(line)) incoming.Enqueue(line);
+            }
+            catch (IOException e)
+            {
+                Log.Error($"automation input failed: {e.Message}");
+            }
+            inputEnded = true;
+        })
+        { IsBackground = true, Name = "automation input" };
+        thread.Start();
+    }
+
+    /// <summary>Queues one command line as if it had been read (in-process use and tests).</summary>
+    public void Submit(string line) => incoming.Enqueue(line);
+
+    /// <summary>Runs the queued commands and polls the pending waits; the host calls it before each frame.</summary>
+    public void BeginFrame()
+    {
+        while (incoming.TryDequeue(out var line)) Execute(line);
+        for (var i = 0; i < waits.Count; i++)
+        {
+            if (Poll(waits[i])) waits.RemoveAt(i--);
+        }
+        if (inputEnded && incoming.IsEmpty) Lifetime.RequestQuit();
+    }
+
+    public void Flush() => output.Flush();
+
+    void Execute(string line)
+    {
+        JsonNode? id = null;
+        try
+        {
+            if (JsonNode.Parse(line) is not JsonObject body) throw new AutomationException("a command must be a JSON object");
+            id = body["id"]?.DeepClone();
+            var request = new AutomationRequest(body, this);
+            if (request.Verb == "wait") StartWait(request, id);
+            else Answer(id, AutomationVerbs.Run(request));
+        }
+        catch (Exception e)
+        {
+            Fail(id, Describe(e));
+        }
+    }
+
+    void StartWait(AutomationRequest r, JsonNode? id)
+    {
+        var timeout = Math.Clamp(r.OptionalNumber("timeout", DefaultWaitSeconds), 0, MaxWaitSeconds);
+        var wait = new PendingWait
+        {
+            Id = id,
+            Probe = null,
+            Expected = r.Node("value")?.DeepClone(),
+            Contains = r.OptionalString("contains"),
+            Deadline = Stopwatch.GetTimestamp() + (long)(timeout * Stopwatch.Frequency),
+            TimeoutSeconds = timeout,
+        };
+        if (r.Has("frames"))
+        {
+            wait.FramesLeft = Math.Max(0, r.Int("frames"));
+        }
+        else
+        {
+            if (r.Node("for") is not JsonObject probe) throw new AutomationException("'wait' needs 'for' (a read command) or 'frames'");
+            var verb = new AutomationRequest(probe, this).Verb;
+            if (!AutomationVerbs.IsRead(verb)) throw new AutomationException($"'{verb}' is not a read verb");
+            if (!r.Has("value") && wait.Contains is null) throw new AutomationException("'wait' needs 'value' or 'contains'");
+            wait.Probe = (JsonObject)probe.DeepClone();
+        }
+        if (!Poll(wait)) waits.Add(wait);
+    }
+
+    // True when the wait is over (met or timed out) and has been answered.
+    bool Poll(PendingWait w)
+    {
+        if (w.Probe is null)
+        {
+            if (w.FramesLeft-- > 0)
+            {
+                w.FramesWaited++;
+                return false;
+            }
+            Answer(w.Id, new JsonObject { ["frames"] = w.FramesWaited });
+            return true;
+        }
+        try
+        {
+            var value = AutomationVerbs.Run(new AutomationRequest(w.Probe, this))["value"];
+            w.LastValue = value?.DeepClone();
+            w.LastError = null;
+            var met = w.Contains is { } text ? JsonValues.Contains(value, text) : JsonValues.Same(value, w.Expected);
+            if (met)
+            {
+                Answer(w.Id, new JsonObject { ["value"] = w.LastValue, ["frames"] = w.FramesWaited });
+                return true;
+            }
+        }
+        catch (Exception e)
+        {
+            w.LastError = Describe(e);
+        }
+        if (Stopwatch.GetTimestamp() >= w.Deadline)
+        {
+            var last = w.LastError ?? $"last value {w.LastValue?.ToJsonString() ?? "null"}";
+            Fail(w.Id, $"timed out after {w.TimeoutSeconds:0.###} s waiting for {w.Probe.ToJsonString()}: {last}",
+                new JsonObject { ["value"] = w.LastValue?.DeepClone() });
+            return true;
+        }
+        w.FramesWaited++;
+        return false;
+    }
+
+    static string Describe(Exception e)
+    {
+        switch (e)
+        {
+            case AutomationException:
+                return e.Message;
+            case JsonException:
+                return $"not JSON: {e.Message}";
+            default:
+                Log.Error($"automation command failed: {e}");
+                return $"{e.GetType().Name}: {e.Message}";
+        }
+    }
+
+    void Answer(JsonNode? id, JsonObject fields)
+    {
+        var answer = new JsonObject { ["id"] = id, ["ok"] = true };
+        foreach (var (k, v) in fields.ToList())
+        {
+            fields.Remove(k);
+            answer[k] = v;
+        }
+        Write(answer);
+    }
+
+    void Fail(JsonNode? id, string error, JsonObject? extra = null)
+    {
+        var answer = new JsonObject { ["id"] = id, ["ok"] = false, ["error"] = error };
+        if (extra is not null)
+            foreach (var (k, v) in extra.ToList())
+            {
+                extra.Remove(k);
+                answer[k] = v;
+            }
+        Write(answer);
+    }
+
+    void Write(JsonObject answer)
+    {
+        output.WriteLine(answer.ToJsonString());
+        output.Flush();
+    }
+}

@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Automation;
+
+/// <summary>
+/// The driver's verb table. A verb gets the request and returns the fields of its answer; a read verb
+/// puts its result in "value", which makes it usable inside "wait". Game-side verbs are added with
+/// <see cref="Register"/> before the host starts.
+/// </summary>
+public static class AutomationVerbs
+{
+    /// <summary>A verb's handler: the answer's fields, or an <see cref="AutomationException"/>.</summary>
+    public delegate JsonObject Handler(AutomationRequest request);
+
+    sealed record Entry(Handler Handler, bool IsRead);
+
+    static readonly Dictionary<string, Entry> verbs = new(StringComparer.Ordinal);
+
+    static AutomationVerbs()
+    {
+        Register("find", Find, isRead: true);
+        Register("active", r => Value(r.Target().ActiveInHierarchy), isRead: true);
+        Register("scene", _ => Value(SceneManager.ActiveSceneName), isRead: true);
+        Register("get", r =>
+        {
+            var (type, instance) = MemberAccess.Target(r);
+            return Value(MemberAccess.Get(type, instance, r.String("member")));
+        }, isRead: true);
+        Register("set", r =>
+        {
+            var (type, instance) = MemberAccess.Target(r);
+            MemberAccess.Set(type, instance, r.String("member"), r.Node("value")?.DeepClone());
+            return [];
+        });
+        Register("invoke", r =>
+        {
+            var (type, instance) = MemberAccess.Target(r);
+            var args = r.Node("args") switch
+            {
+                null => [],
+                JsonArray a => a,
+                _ => throw new AutomationException("'args' must be an array"),
+            };
+            return Value(MemberAccess.Invoke(type, instance, r.String("method"), args));
+        });
+        Register("key", r =>
+        {
+            var name = r.String("key");
+            if (!Enum.TryParse<Key>(name, true, out var key) || !Enum.IsDefined(key)) throw new AutomationException($"unknown key '{name}'");
+            Input.Inject(key);
+            return [];
+        });
+        Register("logs", Logs, isRead: true);
+        Register("stats", Stats);
+        Register("screenshot", r =>
+        {
+            var take = r.Driver.Screenshot ?? throw new AutomationException("screenshots need the windowed game");
+            var path = Path.GetFullPath(r.String("path"));
+            take(path);
+            return new JsonObject { ["path"] = path };
+        });
+        Register("quit", _ =>
+        {
+            Lifetime.RequestQuit();
+            return [];
+        });
+    }
+
+    /// <summary>Adds or replaces a verb; <paramref name="isRead"/> verbs answer a "value" and may be waited on.</summary>
+    public static void Register(string name, Handler handler, bool isRead = false) => verbs[name] = new Entry(handler, isRead);
+
+    /// <summary>Runs a verb; unknown verbs are errors.</summary>
+    public static JsonObject Run(AutomationRequest request)
+    {
+        var verb = request.Verb;
+        return verbs.TryGetValue(verb, out var e) ? e.Handler(request) : throw new AutomationException($"unknown verb '{verb}'");
+    }
+
+    /// <summary>Whether <paramref name="verb"/> is a read verb (usable inside "wait").</summary>
+    public static bool IsRead(string verb) => verbs.TryGetValue(verb, out var e) && e.IsRead;
+
+    /// <summary>An answer carrying a read verb's result.</summary>
+    public static JsonObject Value(JsonNode? value) => new() { ["value"] = value };
+
+    static JsonObject Find(AutomationRequest r)
+    {
+        var o = ObjectPath.Resolve(r.String("path"), out _);
+        return new JsonObject { ["value"] = o is not null, ["exists"] = o is not null, ["active"] = o?.ActiveInHierarchy ?? false };
+    }
+
+    static JsonObject Logs(AutomationRequest r)
+    {
+        var since = (long)r.OptionalNumber("since", 0);
+        var lines = new JsonArray();
+        foreach (var l in Log.Since(since))
+            lines.Add(new JsonObject { ["seq"] = l.Seq, ["error"] = l.IsError, ["text"] = l.Text });
+        return new JsonObject { ["value"] = lines, ["last"] = Log.LastSeq };
+    }
+
+    static JsonObject Stats(AutomationRequest r)
+    {
+        var stats = r.Driver.Stats;
+        var frames = (int)r.OptionalNumber("frames", 600);
+        var (median, p99) = stats.WorkPercentiles(frames);
+        var (intervalMedian, intervalP99) = stats.IntervalPercentiles(frames);
+        var (allocMedian, allocMean) = stats.AllocationPerFrame(frames);
+        using var process = Process.GetCurrentProcess();
+        return new JsonObject
+        {
+            ["frames"] = stats.FrameCount,
+            ["lastFrameMs"] = stats.LastFrameMs,
+            ["medianMs"] = median,
+            ["p99Ms"] = p99,
+            ["intervalMedianMs"] = intervalMedian,
+            ["intervalP99Ms"] = intervalP99,
+            ["allocBytesLastFrame"] = stats.LastFrameAllocatedBytes,
+            ["allocBytesPerFrameMedian"] = allocMedian,
+            ["allocBytesPerFrameMean"] = allocMean,
+            ["startupMs"] = stats.StartupMs,
+            ["firstFrameUtc"] = stats.FirstFrameUtc?.ToString("O"),
+            ["workingSetBytes"] = process.WorkingSet64,
+            ["peakWorkingSetBytes"] = process.PeakWorkingSet64,
+            ["managedHeapBytes"] = GC.GetTotalMemory(false),
+            ["gen0Collections"] = GC.CollectionCount(0),
+        };
+    }
+}
