@@ -1,8 +1,10 @@
 using System.Diagnostics;
 using Velmora.Platform;
 using Velmora.Platform.Automation;
+using Velmora.Platform.Content;
 using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.scenes;
 
 namespace Velmora;
@@ -38,13 +40,17 @@ public static class Program
             Console.SetOut(Console.Error);
         }
 
-        Log.OpenFile(Path.Combine(ConfigDirectory(), "velmora.log"));
+        var settingsFolder = SettingsStore.Folder;
+        if (settingsFolder is not null) Log.OpenFile(Path.Combine(settingsFolder, "velmora.log"));
         Log.Debug($"Velmora starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
+
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
 
         try
         {
             Escenas.Registrar();
-            SceneManager.LoadNow(Escenas.Primera);
+            if (SceneManager.IsRegistered(Escenas.Primera)) SceneManager.LoadNow(Escenas.Primera);
+            else Log.Error($"Scene not registered: {Escenas.Primera}");
         }
         catch (Exception e)
         {
@@ -71,7 +77,4 @@ public static class Program
         Log.Debug("Velmora stopped");
         return 0;
     }
-
-    static string ConfigDirectory() =>
-        Environment.GetEnvironmentVariable("VELMORA_CONFIG_DIR") is { Length: > 0 } dir ? dir : Path.Combine(Path.GetTempPath(), "velmora");
 }

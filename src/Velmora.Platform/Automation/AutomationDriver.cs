@@ -31,12 +31,18 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         public string? LastError;
     }
 
+    // Answers are read by programs, never embedded in HTML: keep non-ASCII text and quotes readable.
+    static readonly JsonSerializerOptions JsonOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
     readonly ConcurrentQueue<string> incoming = new();
     readonly List<PendingWait> waits = [];
     volatile bool inputEnded;
 
     /// <summary>The host's frame figures ("stats").</summary>
     public FrameStats Stats { get; } = stats;
+
+    /// <summary>Set by "quit" or by the end of the input; the host stops after the current frame.</summary>
+    public bool QuitRequested { get; internal set; }
 
     /// <summary>Saves the current frame as PNG at a path; set by the windowed host only.</summary>
     public Action<string>? Screenshot { get; set; }
@@ -67,15 +73,22 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     /// <summary>Runs the queued commands and polls the pending waits; the host calls it before each frame.</summary>
     public void BeginFrame()
     {
-        while (incoming.TryDequeue(out var line)) Execute(line);
+        // Earlier waits first: a wait that arrives now has its first poll when it is taken in.
         for (var i = 0; i < waits.Count; i++)
         {
             if (Poll(waits[i])) waits.RemoveAt(i--);
         }
-        if (inputEnded && incoming.IsEmpty) Lifetime.RequestQuit();
+        while (!QuitRequested && incoming.TryDequeue(out var line)) Execute(line);
+        if (inputEnded && incoming.IsEmpty) QuitRequested = true;
     }
 
-    public void Flush() => output.Flush();
+    /// <summary>Answers the waits still pending with an error; the host calls it when its loop ends.</summary>
+    public void Stop()
+    {
+        foreach (var w in waits) Fail(w.Id, "the device is quitting");
+        waits.Clear();
+        output.Flush();
+    }
 
     void Execute(string line)
     {
@@ -200,7 +213,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
 
     void Write(JsonObject answer)
     {
-        output.WriteLine(answer.ToJsonString());
+        output.WriteLine(answer.ToJsonString(JsonOptions));
         output.Flush();
     }
 }

@@ -61,9 +61,9 @@ public static class AutomationVerbs
             take(path);
             return new JsonObject { ["path"] = path };
         });
-        Register("quit", _ =>
+        Register("quit", r =>
         {
-            Lifetime.RequestQuit();
+            r.Driver.QuitRequested = true;
             return [];
         });
     }

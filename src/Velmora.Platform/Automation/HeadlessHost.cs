@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Velmora.Platform.Automation;
 
-/// <summary>Runs the frame loop without a window or GPU at about 60 frames a second, until a quit is requested.</summary>
+/// <summary>Runs the frame loop without a window or GPU at about 60 frames a second, until the game or the driver asks to quit.</summary>
 public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
 {
     /// <summary>Target frame rate.</summary>
@@ -13,10 +13,13 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
         var period = TimeSpan.FromSeconds(1 / FramesPerSecond);
         var clock = Stopwatch.StartNew();
         var next = clock.Elapsed;
-        while (!Lifetime.QuitRequested)
+        var quit = false;
+        void OnQuit() => quit = true;
+        DeviceInfo.QuitRequested += OnQuit;
+        while (!quit)
         {
             driver?.BeginFrame();
-            if (Lifetime.QuitRequested) break;
+            if (driver?.QuitRequested == true) break;
             stats.BeginFrame();
             Input.BeginFrame([], false);
             HostLoop.RunWorldFrame();
@@ -27,6 +30,7 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
             if (wait > TimeSpan.Zero) Thread.Sleep(wait);
             else if (wait < -4 * period) next = clock.Elapsed; // after a stall, resume the pace instead of catching up
         }
-        driver?.Flush();
+        DeviceInfo.QuitRequested -= OnQuit;
+        driver?.Stop();
     }
 }

@@ -1,0 +1,29 @@
+namespace Velmora.Platform.Automation;
+
+/// <summary>How <see cref="AutomationClient"/> starts a device process.</summary>
+public sealed class DeviceOptions
+{
+    /// <summary>Run the windowed game (needs a display, e.g. Xvfb) instead of the headless host.</summary>
+    public bool Windowed { get; init; }
+
+    /// <summary>The device's settings folder; null gives a fresh temporary folder, deleted on dispose.</summary>
+    public string? ConfigDir { get; init; }
+
+    /// <summary>The game's server port; null picks a free one.</summary>
+    public int? GamePort { get; init; }
+
+    /// <summary>The discovery port; the two devices of a pair share one, and null picks a free one (hears no one).</summary>
+    public int? DiscoveryPort { get; init; }
+
+    /// <summary>The device name announced to the other device.</summary>
+    public string DeviceName { get; init; } = "velmora-test";
+
+    /// <summary>Extra environment variables for the device.</summary>
+    public Dictionary<string, string> Environment { get; init; } = [];
+
+    /// <summary>Called with each stderr line as it arrives (test output), from a background thread.</summary>
+    public Action<string>? OnStderrLine { get; init; }
+
+    /// <summary>How long a command waits for its answer unless told otherwise.</summary>
+    public TimeSpan DefaultTimeout { get; init; } = TimeSpan.FromSeconds(15);
+}

@@ -1,0 +1,252 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Velmora.Platform.Automation;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Tests.Automation;
+
+public sealed class AutomationDriverTests
+{
+    public enum Mood { Calm, Loud }
+
+    public sealed class Gauge : Component
+    {
+        public int Level = 2;
+        public float Volume { get; set; } = 0.75f;
+        public Mood Mood;
+        public readonly int Fixed = 1;
+        public string Label { get; private set; } = "a";
+        public static int Shared = 5;
+
+        public int Add(int a, int b) => a + b;
+        public string Add(string a) => a + "!";
+        public void Fail() => throw new InvalidOperationException("broken");
+    }
+
+    sealed class Counter : Component
+    {
+        public int Frames;
+        protected internal override void Update() => Frames++;
+    }
+
+    readonly StringWriter output = new();
+    readonly AutomationDriver driver;
+    readonly ManualClock clock = new();
+
+    public AutomationDriverTests()
+    {
+        Log.Echo = false;
+        World.Reset(clock);
+        Input.Reset();
+        driver = new AutomationDriver(output, new FrameStats(Stopwatch.GetTimestamp()));
+    }
+
+    // Sends the lines, runs one driver step and returns the answers written in it.
+    List<JsonObject> Step(params string[] lines)
+    {
+        foreach (var l in lines) driver.Submit(l);
+        driver.BeginFrame();
+        var text = output.ToString();
+        output.GetStringBuilder().Clear();
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
+    }
+
+    JsonObject One(string line) => Assert.Single(Step(line));
+
+    static void Frame() => World.RunFrame();
+
+    [Fact]
+    public void Answers_each_command_with_its_id_in_arrival_order()
+    {
+        var root = new SceneObject("Canvas");
+        var hidden = new SceneObject("Hidden", root);
+        hidden.SetActive(false);
+
+        var answers = Step(
+            """{"id":1,"cmd":"find","path":"Canvas/Hidden"}""",
+            """{"id":"b","cmd":"active","path":"Canvas/#0"}""",
+            """{"id":3,"cmd":"find","path":"Canvas/Nope"}""",
+            """{"id":4,"cmd":"active","path":"Canvas/Nope"}""");
+
+        Assert.Equal("""{"id":1,"ok":true,"value":true,"exists":true,"active":false}""", answers[0].ToJsonString());
+        Assert.Equal("""{"id":"b","ok":true,"value":false}""", answers[1].ToJsonString());
+        Assert.False((bool)answers[2]["exists"]!);
+        Assert.False((bool)answers[3]["ok"]!);
+        Assert.Equal("no object 'Nope' under 'Canvas'", (string)answers[3]["error"]!);
+    }
+
+    [Theory]
+    [InlineData("not json", "not JSON")]
+    [InlineData("[1,2]", "must be a JSON object")]
+    [InlineData("""{"id":7}""", "'cmd' must be a string")]
+    [InlineData("""{"id":7,"cmd":"fly"}""", "unknown verb 'fly'")]
+    [InlineData("""{"id":7,"cmd":"key","key":"Pause"}""", "unknown key 'Pause'")]
+    [InlineData("""{"id":7,"cmd":"find"}""", "'path' must be a string")]
+    [InlineData("""{"id":7,"cmd":"screenshot","path":"a.png"}""", "need the windowed game")]
+    [InlineData("""{"id":7,"cmd":"wait","for":{"cmd":"quit"},"value":1}""", "'quit' is not a read verb")]
+    [InlineData("""{"id":7,"cmd":"wait","for":{"cmd":"scene"}}""", "needs 'value' or 'contains'")]
+    [InlineData("""{"id":7,"cmd":"wait"}""", "needs 'for'")]
+    public void Bad_commands_get_an_error_answer(string line, string message)
+    {
+        var a = One(line);
+        Assert.False((bool)a["ok"]!);
+        Assert.Contains(message, (string)a["error"]!);
+    }
+
+    [Fact]
+    public void Scene_reports_the_active_scene()
+    {
+        SceneManager.Register("Menu", () => _ = new SceneObject("Canvas"));
+        SceneManager.LoadNow("Menu");
+        Assert.Equal("Menu", (string)One("""{"id":1,"cmd":"scene"}""")["value"]!);
+    }
+
+    [Fact]
+    public void Get_set_and_invoke_reach_public_members_by_component_and_type_name()
+    {
+        var gauge = new SceneObject("G").AddComponent<Gauge>();
+
+        Assert.Equal(2, (int)One("""{"cmd":"get","path":"G","component":"Gauge","member":"Level"}""")["value"]!);
+        Assert.True((bool)One("""{"cmd":"get","path":"G","component":"Gauge","member":"Enabled"}""")["value"]!);
+        Assert.True((bool)One("""{"cmd":"set","path":"G","component":"Gauge","member":"Volume","value":0.5}""")["ok"]!);
+        Assert.True((bool)One("""{"cmd":"set","path":"G","component":"Gauge","member":"Mood","value":"Loud"}""")["ok"]!);
+        Assert.True((bool)One("""{"cmd":"set","type":"Gauge","member":"Shared","value":9}""")["ok"]!);
+        Assert.Equal((0.5f, Mood.Loud, 9), (gauge.Volume, gauge.Mood, Gauge.Shared));
+        Assert.Equal(5, (int)One("""{"cmd":"invoke","path":"G","component":"Gauge","method":"Add","args":[2,3]}""")["value"]!);
+        Assert.Equal("x!", (string)One("""{"cmd":"invoke","path":"G","component":"Gauge","method":"Add","args":["x"]}""")["value"]!);
+    }
+
+    [Theory]
+    [InlineData("""{"cmd":"get","path":"G","component":"Slider","member":"Value"}""", "'G' has no component Slider")]
+    [InlineData("""{"cmd":"get","path":"G","component":"Gauge","member":"Nope"}""", "no readable public member 'Nope'")]
+    [InlineData("""{"cmd":"set","path":"G","component":"Gauge","member":"Fixed","value":2}""", "Gauge.Fixed is read-only")]
+    [InlineData("""{"cmd":"set","path":"G","component":"Gauge","member":"Label","value":"b"}""", "Gauge.Label is read-only")]
+    [InlineData("""{"cmd":"set","path":"G","component":"Gauge","member":"Level","value":"high"}""", "is not a Int32")]
+    [InlineData("""{"cmd":"invoke","path":"G","component":"Gauge","method":"Add","args":[1]}""", "is not a String")]
+    [InlineData("""{"cmd":"invoke","path":"G","component":"Gauge","method":"Add","args":[1,2,3]}""", "no public method Add taking 3")]
+    [InlineData("""{"cmd":"invoke","path":"G","component":"Gauge","method":"Fail"}""", "threw InvalidOperationException: broken")]
+    [InlineData("""{"cmd":"get","type":"NoSuchType","member":"X"}""", "no public type 'NoSuchType'")]
+    public void Reflective_access_errors_name_the_problem(string line, string message)
+    {
+        _ = new SceneObject("G").AddComponent<Gauge>();
+        var a = One(line);
+        Assert.False((bool)a["ok"]!);
+        Assert.Contains(message, (string)a["error"]!);
+    }
+
+    [Fact]
+    public void A_pressed_key_is_down_for_exactly_the_next_frame()
+    {
+        One("""{"cmd":"key","key":"escape"}""");
+        Input.BeginFrame([], false);
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.True(Input.AnyKeyDown);
+        Assert.False(Input.GetKeyDown(Key.Enter));
+        Input.BeginFrame([], false);
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        Assert.False(Input.AnyKeyDown);
+    }
+
+    [Fact]
+    public void Wait_polls_each_frame_until_the_value_matches()
+    {
+        var target = new SceneObject("Later");
+        target.SetActive(false);
+        Assert.Empty(Step("""{"id":1,"cmd":"wait","for":{"cmd":"active","path":"Later"},"value":true,"timeout":60}"""));
+        Assert.Empty(Step("""{"id":2,"cmd":"wait","frames":2}"""));
+
+        Frame();
+        target.SetActive(true);
+        var answers = Step(); // the wait on frames is still pending, the other is met now
+        var met = Assert.Single(answers);
+        Assert.Equal(1, (int)met["id"]!);
+        Assert.True((bool)met["ok"]!);
+        Assert.Equal(2, (int)met["frames"]!); // driver steps it was polled in without a match
+
+        Frame();
+        Assert.Equal(2, (int)Assert.Single(Step())["id"]!);
+    }
+
+    [Fact]
+    public void Wait_times_out_with_the_last_value_and_contains_matches_inside_lists()
+    {
+        var timedOut = One("""{"id":1,"cmd":"wait","for":{"cmd":"scene"},"value":"Menu","timeout":0}""");
+        Assert.False((bool)timedOut["ok"]!);
+        Assert.Contains("timed out", (string)timedOut["error"]!);
+        Assert.Equal("", (string)timedOut["value"]!);
+
+        var missing = One("""{"id":2,"cmd":"wait","for":{"cmd":"active","path":"Gone"},"value":true,"timeout":0}""");
+        Assert.Contains("no object 'Gone'", (string)missing["error"]!);
+
+        var since = Log.LastSeq;
+        Log.Debug("El cliente se ha desconectado.");
+        var found = One($$"""{"id":3,"cmd":"wait","for":{"cmd":"logs","since":{{since}}},"contains":"desconectado","timeout":0}""");
+        Assert.True((bool)found["ok"]!);
+    }
+
+    [Fact]
+    public void Logs_returns_the_lines_after_a_sequence_number()
+    {
+        var since = Log.LastSeq;
+        Log.Debug("uno");
+        Log.Error("dos");
+        var a = One($$"""{"cmd":"logs","since":{{since}}}""");
+        var lines = a["value"]!.AsArray();
+        Assert.Equal(["uno", "dos"], lines.Select(l => (string)l!["text"]!));
+        Assert.Equal([false, true], lines.Select(l => (bool)l!["error"]!));
+        Assert.Equal(Log.LastSeq, (long)a["last"]!);
+    }
+
+    [Fact]
+    public void Stats_count_the_frames_the_host_recorded()
+    {
+        for (var i = 0; i < 3; i++)
+        {
+            driver.Stats.BeginFrame();
+            Frame();
+            driver.Stats.EndFrame();
+        }
+        var a = One("""{"cmd":"stats","frames":10}""");
+        Assert.Equal(3, (long)a["frames"]!);
+        Assert.NotNull(a["startupMs"]);
+        Assert.True((long)a["workingSetBytes"]! > 0);
+    }
+
+    [Fact]
+    public void Quit_stops_taking_commands_and_pending_waits_are_answered()
+    {
+        var answers = Step(
+            """{"id":1,"cmd":"wait","frames":100}""",
+            """{"id":2,"cmd":"quit"}""",
+            """{"id":3,"cmd":"scene"}""");
+        Assert.Equal(2, (int)Assert.Single(answers)["id"]!);
+        Assert.True(driver.QuitRequested);
+        driver.Stop();
+        var last = (JsonObject)JsonNode.Parse(output.ToString())!;
+        Assert.Equal(1, (int)last["id"]!);
+        Assert.False((bool)last["ok"]!);
+    }
+
+    [Fact]
+    public void The_end_of_the_input_counts_as_quit_once_every_line_ran()
+    {
+        driver.StartReading(new StringReader("{\"id\":1,\"cmd\":\"scene\"}\n"));
+        var answered = new List<JsonObject>();
+        for (var i = 0; i < 500 && !driver.QuitRequested; i++)
+        {
+            answered.AddRange(Step());
+            Thread.Sleep(2);
+        }
+        Assert.True(driver.QuitRequested);
+        Assert.Equal(1, (int)Assert.Single(answered)["id"]!);
+    }
+
+    [Fact]
+    public void Commands_run_on_the_frame_loop_between_frames()
+    {
+        _ = new SceneObject("C").AddComponent<Counter>();
+        Frame();
+        Frame();
+        Assert.Equal(2, (int)One("""{"cmd":"get","path":"C","component":"Counter","member":"Frames"}""")["value"]!);
+    }
+}

@@ -1,0 +1,26 @@
+using Velmora.Platform.Automation;
+using Velmora.Platform.Scenes;
+using Velmora.scenes;
+
+namespace Velmora.Tests.TwoDevice;
+
+public sealed class DeviceProcessTests
+{
+    [Fact]
+    public void A_headless_device_answers_commands_and_quits_cleanly()
+    {
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { DeviceName = "prueba" });
+
+        Escenas.Registrar();
+        var expected = SceneManager.IsRegistered(Escenas.Primera) ? Escenas.Primera : "";
+        Assert.Equal(expected, device.Scene());
+
+        var missing = device.TryCall("active", new { path = "No_Existe/#0" });
+        Assert.False(missing["ok"]!.GetValue<bool>());
+        Assert.Contains("No_Existe", missing["error"]!.GetValue<string>());
+
+        Assert.True(device.Quit(), device.Stderr);
+        Assert.Equal(0, device.ExitCode);
+        Assert.Contains("loopback only", device.Stderr);
+    }
+}
