@@ -1,0 +1,101 @@
+using System.Numerics;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Ui;
+
+/// <summary>
+/// The one pointer (mouse or a touch) in canvas units: 1920×1080, origin top-left, y down. Events go to
+/// the topmost hit: canvases from the highest sort order down, children from the last down, and within
+/// an object its children before itself. A hit bubbles up to the nearest widget.
+/// </summary>
+public static class Pointer
+{
+    /// <summary>Alpha at or below which a subtree is treated as invisible, and so cannot be hit.</summary>
+    internal const float InvisibleAlpha = 0.001f;
+
+    public static Vector2 Position { get; private set; }
+
+    /// <summary>The widget under the pointer, if any.</summary>
+    public static Selectable? Hovered { get; private set; }
+
+    /// <summary>The widget the pointer went down on, until it goes up.</summary>
+    public static Selectable? Pressed { get; private set; }
+
+    public static void Move(Vector2 canvasPosition)
+    {
+        Position = canvasPosition;
+        Hovered = HandlerOf(HitTest(canvasPosition));
+        if (Pressed is { IsOperable: true } p) p.OnPointerDrag(canvasPosition);
+    }
+
+    public static void Down(Vector2 canvasPosition)
+    {
+        Position = canvasPosition;
+        var hit = HitTest(canvasPosition);
+        Hovered = HandlerOf(hit);
+        Pressed = null;
+        // An open list takes the first press outside it for closing itself, as a modal blocker would.
+        if (Dropdown.HideAllOutside(hit)) return;
+        UiFocus.Current = null;
+        if (Hovered is not { IsOperable: true } target) return;
+        Pressed = target;
+        target.OnPointerDown(canvasPosition);
+    }
+
+    public static void Up(Vector2 canvasPosition)
+    {
+        Position = canvasPosition;
+        Hovered = HandlerOf(HitTest(canvasPosition));
+        var pressed = Pressed;
+        Pressed = null;
+        if (pressed is { IsOperable: true } && pressed == Hovered) pressed.OnPointerClick();
+    }
+
+    /// <summary>Forgets hover and press (scene changes, tests).</summary>
+    public static void Reset()
+    {
+        Hovered = null;
+        Pressed = null;
+        Position = Vector2.Zero;
+    }
+
+    /// <summary>The topmost object at <paramref name="canvasPosition"/> that can be hit: a visible, raycast-target image, or a widget without an image.</summary>
+    public static SceneObject? HitTest(Vector2 canvasPosition)
+    {
+        var canvases = Canvas.Active;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
+            if (HitIn(canvas.SceneObject, canvas.SceneObject, canvasPosition, alpha) is { } hit) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>The widget that handles a hit on <paramref name="hit"/>: the nearest at or above it.</summary>
+    public static Selectable? HandlerOf(SceneObject? hit)
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o.GetComponent<Selectable>() is { Enabled: true } s) return s;
+        return null;
+    }
+
+    static SceneObject? HitIn(SceneObject o, SceneObject layerRoot, Vector2 p, float alpha)
+    {
+        if (!o.ActiveSelf || o.IsDestroyed) return null;
+        if (o != layerRoot && o.GetComponent<Canvas>() is { Enabled: true }) return null; // drawn and hit as its own layer
+        if (o.GetComponent<CanvasRenderer>() is { Enabled: true } r) alpha *= r.Alpha;
+        if (alpha <= InvisibleAlpha) return null;
+        for (var i = o.ChildCount - 1; i >= 0; i--)
+            if (HitIn(o.GetChild(i), layerRoot, p, alpha) is { } hit) return hit;
+        if (!IsTarget(o)) return null;
+        return o.Rect.WorldRect.Contains(p.X, p.Y) ? o : null;
+    }
+
+    static bool IsTarget(SceneObject o)
+    {
+        if (o.GetComponent<Image>() is { } image) return image.Enabled && image.RaycastTarget;
+        return o.GetComponent<Selectable>() is { Enabled: true };
+    }
+}
