@@ -1,10 +1,12 @@
 using System.Diagnostics;
 using Velmora.Platform;
+using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
 using Velmora.scenes;
 
 namespace Velmora;
@@ -45,6 +47,9 @@ public static class Program
         Log.Debug($"Velmora starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
 
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
+        else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
+        UseAudio(headless, automation);
 
         try
         {
@@ -76,5 +81,17 @@ public static class Program
         }
         Log.Debug("Velmora stopped");
         return 0;
+    }
+
+    // Headless runs play nothing; automation runs record every play so tests can read the cues.
+    static void UseAudio(bool headless, bool automation)
+    {
+        if (headless)
+        {
+            AudioBackend.Use(new RecordingAudioBackend());
+            return;
+        }
+        var device = new MonoGameAudioBackend();
+        AudioBackend.Use(automation ? new RecordingAudioBackend(device) : device);
     }
 }

@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Platform.Automation;
 
@@ -23,6 +25,9 @@ public static class AutomationVerbs
         Register("find", Find, isRead: true);
         Register("active", r => Value(r.Target().ActiveInHierarchy), isRead: true);
         Register("scene", _ => Value(SceneManager.ActiveSceneName), isRead: true);
+        Register("text", r => Value(r.Component<Text>().Value), isRead: true);
+        Register("fontSize", r => Value(JsonValues.From(r.Component<Text>().CurrentFontSize)), isRead: true);
+        Register("color", r => Value(ColorOf(r).ToHex()), isRead: true);
         Register("get", r =>
         {
             var (type, instance) = MemberAccess.Target(r);
@@ -53,6 +58,7 @@ public static class AutomationVerbs
             return [];
         });
         Register("logs", Logs, isRead: true);
+        Register("cues", Cues, isRead: true);
         Register("stats", Stats);
         Register("screenshot", r =>
         {
@@ -97,6 +103,32 @@ public static class AutomationVerbs
         foreach (var l in Log.Since(since))
             lines.Add(new JsonObject { ["seq"] = l.Seq, ["error"] = l.IsError, ["text"] = l.Text });
         return new JsonObject { ["value"] = lines, ["last"] = Log.LastSeq };
+    }
+
+    // Cues are the plays the recording audio backend saw (the headless and automation default).
+    static JsonObject Cues(AutomationRequest r)
+    {
+        var since = (long)r.OptionalNumber("since", 0);
+        var plays = new JsonArray();
+        foreach (var p in AudioPlayLog.Since(since))
+            plays.Add(new JsonObject
+            {
+                ["seq"] = p.Seq,
+                ["clip"] = p.Clip,
+                ["time"] = p.Time,
+                ["frame"] = p.Frame,
+                ["volume"] = JsonValues.From(p.Volume),
+            });
+        return new JsonObject { ["value"] = plays, ["last"] = AudioPlayLog.LastSeq };
+    }
+
+    // The colour of the object's text, or of the component named in "component".
+    static Color ColorOf(AutomationRequest r)
+    {
+        var o = r.Target();
+        var which = r.OptionalString("component");
+        if (which is null or "Text" && o.GetComponent<Text>() is { } text) return text.Color;
+        throw new AutomationException($"'{r.String("path")}' has no {which ?? "Text"} with a colour");
     }
 
     static JsonObject Stats(AutomationRequest r)

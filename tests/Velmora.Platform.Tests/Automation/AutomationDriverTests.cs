@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Platform.Tests.Automation;
 
@@ -248,5 +250,44 @@ public sealed class AutomationDriverTests
         Frame();
         Frame();
         Assert.Equal(2, (int)One("""{"cmd":"get","path":"C","component":"Counter","member":"Frames"}""")["value"]!);
+    }
+
+    [Fact]
+    public void Widget_reads_give_text_colour_and_the_size_best_fit_chose()
+    {
+        Assert.True(Fonts.Load(Fonts.DefaultDirectory));
+        var label = new SceneObject("Label");
+        label.Rect.Place(new System.Numerics.Vector2(0.5f, 0.5f), System.Numerics.Vector2.Zero, new System.Numerics.Vector2(200, 40));
+        var text = label.AddComponent<Text>();
+        text.Value = "Una frase bastante larga para esta caja";
+        text.Color = new Color(1f, 0.42f, 0f);
+        text.BestFit = true;
+        text.MinSize = 10;
+        text.MaxSize = 80;
+
+        Assert.Equal(text.Value, (string)One("""{"cmd":"text","path":"Label"}""")["value"]!);
+        Assert.Equal(text.Color.ToHex(), (string)One("""{"cmd":"color","path":"Label"}""")["value"]!);
+        var size = (double)One("""{"cmd":"fontSize","path":"Label"}""")["value"]!;
+        Assert.Equal(text.CurrentFontSize, size, 3);
+        Assert.InRange(size, 10, 79); // the long text cannot stay at the largest size in a 200-wide box
+        _ = new SceneObject("Empty");
+        Assert.Equal("'Empty' has no Text", (string)One("""{"cmd":"text","path":"Empty"}""")["error"]!);
+    }
+
+    [Fact]
+    public void Cues_list_the_plays_recorded_after_a_sequence_number()
+    {
+        AudioBackend.Use(new RecordingAudioBackend());
+        var since = AudioPlayLog.LastSeq;
+        var source = new SceneObject("Sonido").AddComponent<AudioSource>();
+        source.Clip = new AudioClip("sound/campana", new short[100], 22050, 1);
+        source.Volume = 0.5f;
+        source.Play();
+
+        var a = One($$"""{"cmd":"cues","since":{{since}}}""");
+        var play = Assert.Single(a["value"]!.AsArray())!;
+        Assert.Equal("sound/campana", (string)play["clip"]!);
+        Assert.Equal(0.5, (double)play["volume"]!);
+        Assert.Equal(AudioPlayLog.LastSeq, (long)a["last"]!);
     }
 }

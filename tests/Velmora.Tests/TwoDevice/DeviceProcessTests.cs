@@ -9,7 +9,9 @@ public sealed class DeviceProcessTests
     [Fact]
     public void A_headless_device_answers_commands_and_quits_cleanly()
     {
-        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { DeviceName = "prueba" });
+        var game = AutomationClient.FindGameAssembly();
+        Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts")), "the game's assets must be copied beside it");
+        using var device = AutomationClient.Start(game, new DeviceOptions { DeviceName = "prueba" });
 
         Escenas.Registrar();
         var expected = SceneManager.IsRegistered(Escenas.Primera) ? Escenas.Primera : "";
@@ -22,5 +24,6 @@ public sealed class DeviceProcessTests
         Assert.True(device.Quit(), device.Stderr);
         Assert.Equal(0, device.ExitCode);
         Assert.Contains("loopback only", device.Stderr);
+        Assert.DoesNotContain("Fonts", device.Stderr);
     }
 }
