@@ -1,0 +1,63 @@
+using LiteNetLib;
+
+namespace Velmora.Platform.Net;
+
+/// <summary>
+/// One end of a link between a client and a server. A remote connection wraps a transport peer; the
+/// host's own local connection (negative <see cref="hostId"/>) has no transport and hands each message
+/// to the other side's inbox, which is dispatched at the next poll like transport input.
+/// </summary>
+public sealed class NetworkConnection
+{
+    /// <summary>Host id of the host's own local connection.</summary>
+    public const int LocalHostId = -1;
+
+    readonly NetPeer? peer;
+    readonly Queue<byte[]>? peerInbox;
+
+    NetworkConnection(int connectionId, int hostId, NetPeer? peer, Queue<byte[]>? peerInbox)
+    {
+        this.connectionId = connectionId;
+        this.hostId = hostId;
+        this.peer = peer;
+        this.peerInbox = peerInbox;
+    }
+
+    internal static NetworkConnection Remote(int connectionId, NetPeer peer) => new(connectionId, 0, peer, null);
+
+    internal static NetworkConnection Local(Queue<byte[]> otherSideInbox) => new(0, LocalHostId, null, otherSideInbox);
+
+    public int connectionId { get; }
+
+    /// <summary>The transport host id: 0 for a transport connection, negative for the host's own local connection.</summary>
+    public int hostId { get; }
+
+    /// <summary>Receives state updates, list operations and remote calls.</summary>
+    public bool isReady { get; internal set; }
+
+    public bool IsLocal => hostId < 0;
+
+    /// <summary>Round-trip time to the peer in milliseconds as the transport measures it (0 for a local connection).</summary>
+    public int RoundTripTime => peer?.RoundTripTime ?? 0;
+
+    /// <summary>The peer's address as text ("local" for the host's own connection).</summary>
+    public string Address => peer is null ? "local" : $"{peer.Address}:{peer.Port}";
+
+    /// <summary>Objects owned by this connection (its player objects), on the server.</summary>
+    internal List<NetworkIdentity> OwnedObjects { get; } = [];
+
+    internal int BadMessages { get; set; }
+
+    /// <summary>Set once a disconnect has been asked for; further input from it is ignored.</summary>
+    internal bool Closing { get; set; }
+
+    internal NetPeer? Peer => peer;
+
+    internal void Send(ReadOnlySpan<byte> message)
+    {
+        if (peer is not null) peer.Send(message, 0, DeliveryMethod.ReliableOrdered);
+        else peerInbox!.Enqueue(message.ToArray());
+    }
+
+    public override string ToString() => $"connection {connectionId} ({Address})";
+}

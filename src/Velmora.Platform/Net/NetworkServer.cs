@@ -1,0 +1,289 @@
+using System.Net;
+using LiteNetLib;
+using LiteNetLib.Utils;
+using Velmora.Platform.Scenes;
+
+namespace Velmora.Platform.Net;
+
+/// <summary>The server side of one <see cref="NetworkManager"/>: transport, connections and the server's objects.</summary>
+internal sealed class NetworkServer
+{
+    readonly NetworkManager manager;
+    readonly EventBasedNetListener listener = new();
+    readonly Dictionary<int, NetworkConnection> remote = [];
+    readonly HashSet<int> acceptedPeers = [];
+    readonly SortedDictionary<uint, NetworkIdentity> objects = [];
+    uint nextNetId = 1;
+    int nextConnectionId = 1;
+
+    NetworkServer(NetworkManager manager)
+    {
+        this.manager = manager;
+        Transport = NetworkTransport.Create(listener, manager);
+        listener.ConnectionRequestEvent += OnConnectionRequest;
+        listener.PeerConnectedEvent += OnPeerConnected;
+        listener.PeerDisconnectedEvent += OnPeerDisconnected;
+        listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+        {
+            if (remote.TryGetValue(peer.Id, out var conn) && !conn.Closing)
+                Dispatch(conn, reader.GetRemainingBytes());
+        };
+    }
+
+    public NetManager Transport { get; }
+
+    /// <summary>Messages from the host's own local client, dispatched at the next poll.</summary>
+    public Queue<byte[]> LocalInbox { get; } = new();
+
+    public NetworkConnection? LocalConnection { get; private set; }
+
+    public bool LocalConnectPending { get; private set; }
+
+    public IReadOnlyCollection<NetworkIdentity> Objects => objects.Values;
+
+    public IEnumerable<NetworkConnection> Connections =>
+        LocalConnection is null ? remote.Values : remote.Values.Prepend(LocalConnection);
+
+    public static NetworkServer? Start(NetworkManager manager, int port)
+    {
+        var server = new NetworkServer(manager);
+        var bound = NetworkMode.LoopbackOnly
+            ? server.Transport.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port)
+            : server.Transport.Start(IPAddress.Any, IPAddress.IPv6Any, port);
+        if (bound) return server;
+        server.Transport.Stop();
+        return null;
+    }
+
+    /// <summary>Creates the host's own local connection; its connect event is raised at the next poll.</summary>
+    public void ConnectLocal(Queue<byte[]> clientInbox)
+    {
+        LocalConnection = NetworkConnection.Local(clientInbox);
+        LocalConnectPending = true;
+    }
+
+    public NetworkIdentity? Find(uint netId) => objects.GetValueOrDefault(netId);
+
+    public void Poll()
+    {
+        Transport.PollEvents();
+        if (LocalConnectPending && LocalConnection is { } local)
+        {
+            LocalConnectPending = false;
+            manager.RaiseServerConnect(local);
+        }
+        for (var n = LocalInbox.Count; n > 0 && LocalInbox.Count > 0 && LocalConnection is { } conn; n--)
+            Dispatch(conn, LocalInbox.Dequeue());
+    }
+
+    void OnConnectionRequest(ConnectionRequest request)
+    {
+        var keyOk = request.Data.TryGetString(out var key) && key == manager.ConnectionKey && request.Data.EndOfData;
+        var refusal = !keyOk ? NetworkDisconnectReason.Incompatible
+            : acceptedPeers.Count > 0 ? NetworkDisconnectReason.Full
+            : null;
+        if (refusal is not null)
+        {
+            Log.Debug($"Net: refused a connection from {request.RemoteEndPoint}: {refusal}.");
+            var w = new NetDataWriter();
+            w.Put(refusal);
+            request.Reject(w);
+            return;
+        }
+        if (request.Accept() is { } peer) acceptedPeers.Add(peer.Id);
+    }
+
+    void OnPeerConnected(NetPeer peer)
+    {
+        var conn = NetworkConnection.Remote(nextConnectionId++, peer);
+        remote[peer.Id] = conn;
+        manager.RaiseServerConnect(conn);
+    }
+
+    void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
+    {
+        acceptedPeers.Remove(peer.Id);
+        if (!remote.Remove(peer.Id, out var conn)) return;
+        conn.isReady = false;
+        Log.Debug($"Net: {conn} closed ({info.Reason}).");
+        manager.RaiseServerDisconnect(conn);
+    }
+
+    /// <summary>Creates a player object for <paramref name="owner"/> from the template and sends it where it must go.</summary>
+    public NetworkIdentity? CreatePlayer(NetworkConnection owner, Func<SceneObject> template)
+    {
+        var netId = nextNetId++;
+        var identity = NetworkObjects.Build(template, manager, netId);
+        if (identity is null) return null;
+        identity.isServer = true;
+        identity.connectionToClient = owner;
+        identity.Spawned = true;
+        objects[netId] = identity;
+        owner.OwnedObjects.Add(identity);
+        NetworkObjects.Raise(identity, static b => b.OnStartServer());
+        if (LocalConnection is { isReady: true }) StartOnLocalClient(identity);
+        return identity;
+    }
+
+    /// <summary>Marks a connection ready and brings it every object with its full state.</summary>
+    public void SetReady(NetworkConnection conn)
+    {
+        if (conn.isReady) return;
+        conn.isReady = true;
+        foreach (var identity in objects.Values.ToList())
+        {
+            if (conn.IsLocal) StartOnLocalClient(identity);
+            else SendSpawn(identity, conn);
+        }
+    }
+
+    /// <summary>Sends one object to every ready remote connection except those that already have it.</summary>
+    public void SpawnToReady(NetworkIdentity identity, NetworkConnection? except)
+    {
+        foreach (var conn in remote.Values)
+            if (conn.isReady && conn != except) SendSpawn(identity, conn);
+    }
+
+    void StartOnLocalClient(NetworkIdentity identity)
+    {
+        if (identity.isClient) return;
+        identity.isClient = true;
+        identity.isLocalPlayer = identity.connectionToClient == LocalConnection;
+        NetworkObjects.Raise(identity, static b => b.OnStartClient());
+        if (identity.isLocalPlayer) NetworkObjects.Raise(identity, static b => b.OnStartLocalPlayer());
+    }
+
+    void SendSpawn(NetworkIdentity identity, NetworkConnection conn)
+    {
+        var w = new NetworkWriter();
+        w.StartMessage(NetworkMessageType.Spawn);
+        w.WritePackedUInt32(identity.netId);
+        w.Write(identity.connectionToClient == conn);
+        w.WritePackedUInt32((uint)identity.Behaviours.Length);
+        var state = new NetworkWriter();
+        foreach (var b in identity.Behaviours)
+        {
+            state.Reset();
+            b.OnSerialize(state, true);
+            w.WritePackedUInt32((uint)state.Position);
+            w.WriteBytes(state.AsSpan());
+        }
+        if (w.FinishMessage()) conn.Send(w.AsSpan());
+        else Log.Error($"Net: full state of object {identity.netId} exceeds the message cap; not sent to {conn}.");
+    }
+
+    /// <summary>Destroys the objects owned by a connection here and on every client.</summary>
+    public void DestroyOwnedBy(NetworkConnection conn)
+    {
+        foreach (var identity in conn.OwnedObjects.ToList()) Unspawn(identity, destroyObject: true);
+        conn.OwnedObjects.Clear();
+    }
+
+    /// <summary>Takes an object out of the server's tables and tells every ready client.</summary>
+    public void Unspawn(NetworkIdentity identity, bool destroyObject)
+    {
+        if (!objects.Remove(identity.netId)) return;
+        identity.Spawned = false;
+        identity.connectionToClient?.OwnedObjects.Remove(identity);
+        var w = new NetworkWriter();
+        w.StartMessage(NetworkMessageType.Destroy);
+        w.WritePackedUInt32(identity.netId);
+        w.FinishMessage();
+        SendToReady(w.AsSpan(), includeLocal: false);
+        if (destroyObject) SceneObject.Destroy(identity.SceneObject);
+    }
+
+    public void SendToReady(ReadOnlySpan<byte> message, bool includeLocal)
+    {
+        foreach (var conn in remote.Values)
+            if (conn.isReady && !conn.Closing) conn.Send(message);
+        if (includeLocal && LocalConnection is { isReady: true } local) local.Send(message);
+    }
+
+    /// <summary>Sends the delta of every changed behaviour to the ready remote clients, then clears the bits.</summary>
+    public void SendStateUpdates()
+    {
+        var w = new NetworkWriter();
+        foreach (var identity in objects.Values)
+            for (var i = 0; i < identity.Behaviours.Length; i++)
+            {
+                var b = identity.Behaviours[i];
+                if (b.syncVarDirtyBits == 0) continue;
+                w.Reset();
+                w.StartMessage(NetworkMessageType.StateUpdate);
+                w.WritePackedUInt32(identity.netId);
+                w.WritePackedUInt32((uint)i);
+                if (b.OnSerialize(w, false))
+                {
+                    if (w.FinishMessage()) SendToReady(w.AsSpan(), includeLocal: false);
+                    else Log.Error($"Net: delta of object {identity.netId} exceeds the message cap; not sent.");
+                }
+                b.ClearAllDirtyBits();
+            }
+    }
+
+    /// <summary>Handles the host's local client going away: its objects go, without the disconnect event.</summary>
+    public void DisconnectLocal()
+    {
+        if (LocalConnection is not { } local) return;
+        local.isReady = false;
+        DestroyOwnedBy(local);
+        foreach (var identity in objects.Values)
+        {
+            identity.isClient = false;
+            identity.isLocalPlayer = false;
+        }
+        LocalInbox.Clear();
+        LocalConnection = null;
+        LocalConnectPending = false;
+    }
+
+    /// <summary>Closes every connection and destroys every server object; no disconnect events are raised.</summary>
+    public void Stop()
+    {
+        DisconnectLocal();
+        foreach (var identity in objects.Values.ToList()) Unspawn(identity, destroyObject: true);
+        foreach (var conn in remote.Values) conn.isReady = false;
+        remote.Clear();
+        acceptedPeers.Clear();
+        Transport.Stop(true);
+    }
+
+    public void Flush() => Transport.TriggerUpdate();
+
+    /// <summary>Dispatches one message from a client: only commands for objects the sender owns are accepted.</summary>
+    internal void Dispatch(NetworkConnection conn, byte[] packet)
+    {
+        try
+        {
+            if (!MessageFrame.TryParse(packet, out var type, out var payload, out var error)) { Bad(conn, error); return; }
+            if (type != NetworkMessageType.Command) { Bad(conn, $"message type {type} is not accepted from a client"); return; }
+            var reader = new NetworkReader(payload);
+            var id = unchecked((int)reader.ReadPackedUInt32());
+            var netId = reader.ReadPackedUInt32();
+            if (Find(netId) is not { } identity) { Bad(conn, $"command {id:X8} for unknown object {netId}"); return; }
+            if (identity.connectionToClient != conn) { Bad(conn, $"command {id:X8} for object {netId}, which that connection does not own"); return; }
+            if (!NetworkBehaviour.TryFindHandler(NetworkBehaviour.HandlerKind.Command, identity, id, out var behaviour, out var handler))
+            {
+                Bad(conn, $"unknown command {id:X8} for object {netId}");
+                return;
+            }
+            NetworkObjects.Invoke(conn, handler, behaviour, reader, Bad);
+        }
+        catch (NetworkReadException e)
+        {
+            Bad(conn, e.Message);
+        }
+    }
+
+    void Bad(NetworkConnection conn, string reason)
+    {
+        Log.Error($"Net: dropped a message from {conn}: {reason}.");
+        if (conn.IsLocal || conn.Closing || ++conn.BadMessages <= NetworkManager.MaxBadMessages) return;
+        conn.Closing = true;
+        Log.Error($"Net: disconnecting {conn} after {conn.BadMessages} malformed messages.");
+        var w = new NetDataWriter();
+        w.Put(NetworkDisconnectReason.ProtocolError);
+        conn.Peer?.Disconnect(w);
+    }
+}

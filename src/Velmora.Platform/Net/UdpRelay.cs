@@ -1,0 +1,127 @@
+using System.Diagnostics;
+using System.Net;
+using System.Net.Sockets;
+
+namespace Velmora.Platform.Net;
+
+/// <summary>
+/// Forwards datagrams between one client and a server port on loopback with a set delay, jitter and
+/// loss (tests and benchmarks: the transport's own simulation is compiled out of release builds).
+/// Clients connect to <see cref="Port"/>. Both sockets are bound to 127.0.0.1; at most
+/// <see cref="MaxPending"/> datagrams wait at once, further ones are dropped.
+/// </summary>
+public sealed class UdpRelay : IDisposable
+{
+    public const int MaxPending = 4096;
+
+    readonly Socket front = Bound();
+    readonly Socket back = Bound();
+    readonly IPEndPoint target;
+    readonly double delayMs;
+    readonly double jitterMs;
+    readonly double lossRate;
+    readonly Random rng;
+    readonly PriorityQueue<(byte[] Data, Socket Via, EndPoint To), long> pending = new();
+    readonly Stopwatch clock = Stopwatch.StartNew();
+    readonly Thread[] threads;
+    volatile bool stopped;
+    EndPoint? clientEndPoint;
+    long forwarded;
+    long dropped;
+
+    public UdpRelay(int targetPort, double delayMs = 0, double jitterMs = 0, double lossRate = 0, int seed = 1)
+    {
+        target = new IPEndPoint(IPAddress.Loopback, targetPort);
+        this.delayMs = delayMs;
+        this.jitterMs = jitterMs;
+        this.lossRate = lossRate;
+        rng = new Random(seed);
+        threads =
+        [
+            new Thread(() => Receive(front, fromClient: true)) { IsBackground = true, Name = "relay-front" },
+            new Thread(() => Receive(back, fromClient: false)) { IsBackground = true, Name = "relay-back" },
+            new Thread(Deliver) { IsBackground = true, Name = "relay-deliver" },
+        ];
+        foreach (var t in threads) t.Start();
+    }
+
+    /// <summary>The loopback port clients send to.</summary>
+    public int Port => ((IPEndPoint)front.LocalEndPoint!).Port;
+
+    public long Forwarded => Interlocked.Read(ref forwarded);
+
+    public long Dropped => Interlocked.Read(ref dropped);
+
+    static Socket Bound()
+    {
+        var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return s;
+    }
+
+    void Receive(Socket socket, bool fromClient)
+    {
+        var buffer = new byte[65536];
+        while (!stopped)
+        {
+            EndPoint from = new IPEndPoint(IPAddress.Loopback, 0);
+            int n;
+            try { n = socket.ReceiveFrom(buffer, ref from); }
+            catch (SocketException) { if (stopped) return; continue; }
+            catch (ObjectDisposedException) { return; }
+            EndPoint? to;
+            if (fromClient) { clientEndPoint = from; to = target; }
+            else to = clientEndPoint;
+            if (to is null) continue;
+            lock (pending)
+            {
+                if (pending.Count >= MaxPending || rng.NextDouble() < lossRate)
+                {
+                    dropped++;
+                    continue;
+                }
+                var due = clock.Elapsed.TotalMilliseconds + delayMs + (jitterMs > 0 ? rng.NextDouble() * jitterMs : 0);
+                pending.Enqueue((buffer[..n], fromClient ? back : front, to), (long)(due * 1000));
+                Monitor.Pulse(pending);
+            }
+        }
+    }
+
+    void Deliver()
+    {
+        while (!stopped)
+        {
+            (byte[] Data, Socket Via, EndPoint To) item;
+            lock (pending)
+            {
+                if (!pending.TryPeek(out item, out var dueMicros))
+                {
+                    Monitor.Wait(pending, 100);
+                    continue;
+                }
+                var waitMs = dueMicros / 1000.0 - clock.Elapsed.TotalMilliseconds;
+                if (waitMs > 0)
+                {
+                    Monitor.Wait(pending, TimeSpan.FromMilliseconds(Math.Min(waitMs, 100)));
+                    continue;
+                }
+                pending.Dequeue();
+            }
+            try
+            {
+                item.Via.SendTo(item.Data, item.To);
+                Interlocked.Increment(ref forwarded);
+            }
+            catch (Exception e) when (e is SocketException or ObjectDisposedException) { }
+        }
+    }
+
+    public void Dispose()
+    {
+        stopped = true;
+        front.Dispose();
+        back.Dispose();
+        lock (pending) Monitor.PulseAll(pending);
+        foreach (var t in threads) t.Join(1000);
+    }
+}

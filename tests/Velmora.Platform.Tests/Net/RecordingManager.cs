@@ -1,0 +1,33 @@
+using Velmora.Platform.Net;
+
+namespace Velmora.Platform.Tests.Net;
+
+/// <summary>A manager that records its events and keeps the default handling.</summary>
+public sealed class RecordingManager : NetworkManager
+{
+    public List<string> Events { get; } = [];
+
+    public override void OnServerConnect(NetworkConnection conn)
+    {
+        Events.Add($"server-connect {conn.hostId}");
+        base.OnServerConnect(conn);
+    }
+
+    public override void OnServerDisconnect(NetworkConnection conn)
+    {
+        Events.Add($"server-disconnect {conn.hostId}");
+        base.OnServerDisconnect(conn);
+    }
+
+    public override void OnClientConnect(NetworkConnection conn)
+    {
+        Events.Add($"client-connect {conn.hostId}");
+        base.OnClientConnect(conn);
+    }
+
+    public override void OnClientDisconnect(NetworkConnection conn)
+    {
+        Events.Add($"client-disconnect {ClientDisconnectReason}");
+        base.OnClientDisconnect(conn);
+    }
+}
