@@ -1,0 +1,34 @@
+using System.Numerics;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Platform.Animation;
+
+/// <summary>Ready-made transition players (for <see cref="AnimatorController"/>), eased in and out.</summary>
+public static class Tweens
+{
+    /// <summary>Slow at both ends: 0 at 0, 1 at 1 (cubic).</summary>
+    public static float EaseInOut(float t)
+    {
+        t = Math.Clamp(t, 0f, 1f);
+        return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
+    }
+
+    /// <summary>Moves a panel so that its minimum-corner offset (OffsetMin) goes from <paramref name="from"/> to <paramref name="to"/>, keeping its size.</summary>
+    public static Action<float> Slide(SceneObject panel, Vector2 from, Vector2 to) => t =>
+    {
+        var r = panel.Rect;
+        var p = Vector2.Lerp(from, to, EaseInOut(t));
+        r.Translate(p - r.OffsetMin);
+    };
+
+    /// <summary>Fades a canvas alpha from <paramref name="from"/> to <paramref name="to"/>.</summary>
+    public static Action<float> Fade(CanvasRenderer renderer, float from, float to) => t =>
+        renderer.Alpha = from + (to - from) * EaseInOut(t);
+
+    /// <summary>Plays several players together (a panel out while another comes in).</summary>
+    public static Action<float> All(params Action<float>[] players) => t =>
+    {
+        foreach (var p in players) p(t);
+    };
+}
