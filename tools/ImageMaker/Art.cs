@@ -1,0 +1,146 @@
+using SkiaSharp;
+
+namespace ImageMaker;
+
+/// <summary>Shared drawing helpers: surfaces, PNG output and the recurring atmospheric touches.</summary>
+static class Art
+{
+    public static SKSurface Surface(int w, int h, bool opaque) =>
+        SKSurface.Create(new SKImageInfo(w, h, SKColorType.Rgba8888, opaque ? SKAlphaType.Opaque : SKAlphaType.Premul));
+
+    /// <summary>Writes the surface as "dir/relativePath.png", creating folders as needed; opaque surfaces get a palette PNG.</summary>
+    public static void Save(SKSurface surface, string dir, string relativePath)
+    {
+        var path = Path.Combine(dir, relativePath + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        using var image = surface.Snapshot();
+        byte[] bytes;
+        if (image.AlphaType == SKAlphaType.Opaque)
+        {
+            using var bitmap = new SKBitmap(new SKImageInfo(image.Width, image.Height, SKColorType.Rgba8888, SKAlphaType.Opaque));
+            image.ReadPixels(bitmap.Info, bitmap.GetPixels(), bitmap.RowBytes, 0, 0);
+            bytes = IndexedPng.Encode(bitmap.GetPixelSpan(), image.Width, image.Height);
+        }
+        else
+        {
+            using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+            bytes = data.ToArray();
+        }
+        File.WriteAllBytes(path, bytes);
+        Console.WriteLine($"{relativePath}.png  {image.Width}x{image.Height}  {bytes.Length / 1024} KB");
+    }
+
+    public static SKColor Rgb(float r, float g, float b, float a = 1f) =>
+        new((byte)(r * 255 + 0.5f), (byte)(g * 255 + 0.5f), (byte)(b * 255 + 0.5f), (byte)(a * 255 + 0.5f));
+
+    public static SKColor Hex(uint rgb, byte alpha = 255) =>
+        new((byte)(rgb >> 16), (byte)(rgb >> 8), (byte)rgb, alpha);
+
+    public static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    public static SKPaint Stroke(SKColor c, float width) => new()
+    {
+        Color = c,
+        IsAntialias = true,
+        Style = SKPaintStyle.Stroke,
+        StrokeWidth = width,
+        StrokeCap = SKStrokeCap.Round,
+        StrokeJoin = SKStrokeJoin.Round,
+    };
+
+    public static void VerticalGradient(SKCanvas c, SKRect r, SKColor[] colors, float[]? stops = null)
+    {
+        using var p = new SKPaint
+        {
+            IsAntialias = true,
+            IsDither = false,
+            Shader = SKShader.CreateLinearGradient(new SKPoint(r.Left, r.Top), new SKPoint(r.Left, r.Bottom), colors, stops, SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(r, p);
+    }
+
+    /// <summary>A soft round glow, strongest at the centre.</summary>
+    public static void Glow(SKCanvas c, float x, float y, float radius, SKColor color)
+    {
+        using var p = new SKPaint
+        {
+            IsAntialias = true,
+            IsDither = false,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(x, y), radius, [color, color.WithAlpha(0)], SKShaderTileMode.Clamp),
+        };
+        c.DrawCircle(x, y, radius, p);
+    }
+
+    /// <summary>Darkens the edges so the eye settles on the middle (clear black, not Skia's clear white, so no grey haze).</summary>
+    public static void Vignette(SKCanvas c, int w, int h, byte strength)
+    {
+        using var p = new SKPaint
+        {
+            IsDither = false,
+            Shader = SKShader.CreateRadialGradient(new SKPoint(w / 2f, h / 2f), MathF.Sqrt(w * w + h * h) / 2f,
+                [new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, 0), new SKColor(0, 0, 0, strength)], [0f, 0.55f, 1f], SKShaderTileMode.Clamp),
+        };
+        c.DrawRect(0, 0, w, h, p);
+    }
+
+    public static void Stars(SKCanvas c, Random rng, SKRect area, int count, float maxRadius)
+    {
+        using var p = Fill(SKColors.White);
+        for (var i = 0; i < count; i++)
+        {
+            var r = 0.6f + (float)rng.NextDouble() * (maxRadius - 0.6f);
+            p.Color = new SKColor(255, 246, 225, (byte)rng.Next(70, 230));
+            c.DrawCircle(area.Left + (float)rng.NextDouble() * area.Width, area.Top + (float)rng.NextDouble() * area.Height, r, p);
+        }
+    }
+
+    /// <summary>Horizontal bands of translucent mist, each a soft-edged strip.</summary>
+    public static void Mist(SKCanvas c, Random rng, int w, float top, float bottom, int bands, SKColor color)
+    {
+        using var p = new SKPaint { IsAntialias = true, Color = color, MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, 28) };
+        for (var i = 0; i < bands; i++)
+        {
+            var y = top + (bottom - top) * (float)rng.NextDouble();
+            var x = -200 + (float)rng.NextDouble() * w;
+            var len = w * (0.4f + (float)rng.NextDouble() * 0.6f);
+            c.DrawOval(new SKRect(x, y - 18, x + len, y + 18), p);
+        }
+    }
+
+    /// <summary>Pen hatching clipped to a path: parallel strokes with a slight hand wobble.</summary>
+    public static void Hatch(SKCanvas c, SKPath clip, Random rng, float spacing, float angleDeg, SKColor color, float width)
+    {
+        c.Save();
+        c.ClipPath(clip, SKClipOperation.Intersect, true);
+        var b = clip.Bounds;
+        var diag = MathF.Sqrt(b.Width * b.Width + b.Height * b.Height);
+        var a = angleDeg * MathF.PI / 180f;
+        var (dx, dy) = (MathF.Cos(a), MathF.Sin(a));
+        var (nx, ny) = (-dy, dx);
+        using var p = Stroke(color, width);
+        for (var t = -diag / 2; t < diag / 2; t += spacing)
+        {
+            var cx = b.MidX + nx * t + (float)(rng.NextDouble() - 0.5) * spacing * 0.3f;
+            var cy = b.MidY + ny * t;
+            c.DrawLine(cx - dx * diag / 2, cy - dy * diag / 2, cx + dx * diag / 2, cy + dy * diag / 2, p);
+        }
+        c.Restore();
+    }
+
+    /// <summary>A ridge line across the width, as a filled silhouette down to the bottom.</summary>
+    public static SKPath Ridge(Random rng, int w, float h, float baseY, float amplitude, int steps)
+    {
+        var path = new SKPath();
+        path.MoveTo(0, h);
+        var phase = (float)rng.NextDouble() * 10;
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = w * i / (float)steps;
+            var y = baseY - amplitude * (0.55f * MathF.Sin(x / w * 5.1f + phase) + 0.3f * MathF.Sin(x / w * 13.7f + phase * 2) + 0.15f * (float)rng.NextDouble());
+            path.LineTo(x, y);
+        }
+        path.LineTo(w, h);
+        path.Close();
+        return path;
+    }
+}
