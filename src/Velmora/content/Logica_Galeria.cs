@@ -1,0 +1,68 @@
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+
+namespace Velmora.content;
+
+/// <summary>The gallery: one theme picture a page, shown once a win in that theme has unlocked it.</summary>
+public sealed class Logica_Galeria : Component
+{
+    public const int MAX_PAGS = 3;
+    public const string SinFondo = "img/fondos/noFondo";
+
+    /// <summary>Page order: settings key, the value that unlocks it, the picture.</summary>
+    public static readonly (string clave, string valor, string imagen)[] Paginas =
+    [
+        ("Fondo1", "Necro", "img/fondos/castke_ruins_hours_drawing_32008_1920x1080"),
+        ("Fondo2", "Brumo", "img/fondos/raven"),
+        ("Fondo3", "Libre", "img/fondos/university_of_cambridge_cambridge_uk_98174_1600x900"),
+    ];
+
+    public SceneObject fondo = null!;
+    public SceneObject pagina = null!;
+    public SceneObject btn_Izquierda = null!;
+    public SceneObject btn_Derecha = null!;
+    public Text Num_Pag_Texto = null!;
+    Image imagen = null!;
+    Button button_Izquierda = null!;
+    Button button_Derecha = null!;
+    public int pag_actual;
+    public List<string> fondos = [];
+
+    protected internal override void Start()
+    {
+        pag_actual = 1;
+        fondos = [];
+        imagen = pagina.GetComponent<Image>()!;
+        button_Izquierda = btn_Izquierda.GetComponent<Button>()!;
+        button_Derecha = btn_Derecha.GetComponent<Button>()!;
+        var ajustes = SettingsStore.Current;
+        foreach (var (clave, valor, ruta) in Paginas)
+            fondos.Add(ajustes.GetString(clave) == valor ? ruta : SinFondo);
+        Cargar_Pagina();
+        fondo.SetActive(false);
+    }
+
+    void Cargar_Pagina()
+    {
+        imagen.Sprite = Resources.LoadSprite(fondos[pag_actual - 1]);
+        Num_Pag_Texto.Value = pag_actual + " / " + MAX_PAGS;
+    }
+
+    public void Derecha() => Pasar(+1);
+
+    public void Izquierda() => Pasar(-1);
+
+    void Pasar(int paso)
+    {
+        pag_actual = Paginador.Mover(pag_actual, paso, MAX_PAGS, button_Izquierda, button_Derecha);
+        Cargar_Pagina();
+    }
+
+    public void Salir()
+    {
+        fondo.SetActive(true);
+        SceneManager.LoadScene("Desintegrador");
+    }
+}

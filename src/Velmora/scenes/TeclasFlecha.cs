@@ -1,0 +1,24 @@
+using Velmora.Platform;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+
+namespace Velmora.scenes;
+
+/// <summary>The left and right keys press a pager's two arrow buttons.</summary>
+public sealed class TeclasFlecha : Component
+{
+    Button? izquierda;
+    Button? derecha;
+
+    public void Asignar(Button flechaIzquierda, Button flechaDerecha)
+    {
+        izquierda = flechaIzquierda;
+        derecha = flechaDerecha;
+    }
+
+    protected internal override void Update()
+    {
+        if (Input.GetKeyDown(Key.Left)) izquierda?.Click();
+        if (Input.GetKeyDown(Key.Right)) derecha?.Click();
+    }
+}
