@@ -9,7 +9,7 @@ public sealed class Logica_Creditos : Component
 {
     public SceneObject fondo = null!;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         SceneObject.GetChild(1).GetComponent<Text>()!.Value = Idioma.creditos1[Idioma.lang];
         SceneObject.GetChild(4).GetComponent<Text>()!.Value = Idioma.creditos2[Idioma.lang];

@@ -30,7 +30,7 @@ public sealed class Logica_Galeria : Component
     public int pag_actual;
     public List<string> fondos = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         pag_actual = 1;
         fondos = [];

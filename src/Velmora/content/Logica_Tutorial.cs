@@ -39,7 +39,7 @@ public sealed class Logica_Tutorial : Component
         (12, [Idioma.p12A, Idioma.p12B, Idioma.p12C]),
     ];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var ajustes = SettingsStore.Current;
         if (ajustes.GetString("Tutorial") != "true")

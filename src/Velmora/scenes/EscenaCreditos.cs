@@ -21,7 +21,7 @@ public static class EscenaCreditos
         Kit.Texto("Creditos2", creditos, "", 40, 20).En(600, 560, 1040, 420);
         var logica = creditos.AddComponent<Logica_Creditos>();
 
-        var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.Boton, 72).En(1800, 100, 110, 110);
+        var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.ColorBoton, 72).En(1800, 100, 110, 110);
         salir.SceneObject.AddComponent<SalirConEscape>();
         logica.fondo = Kit.Cubrir(lienzo);
     }

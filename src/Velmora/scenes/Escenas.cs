@@ -1,3 +1,6 @@
+using Velmora.Platform.Scenes;
+using Velmora.ui;
+
 namespace Velmora.scenes;
 
 /// <summary>Registers every scene and template of the game with the platform.</summary>
@@ -8,5 +11,9 @@ public static class Escenas
 
     public static void Registrar()
     {
+        Idioma.RegistrarPlantilla();
+        SceneManager.Register("Tutorial", EscenaTutorial.Construir);
+        SceneManager.Register("Galeria", EscenaGaleria.Construir);
+        SceneManager.Register("Creditos", EscenaCreditos.Construir);
     }
 }

@@ -11,7 +11,7 @@ public static class Kit
 {
     public static readonly Color Fondo = new(0.06f, 0.05f, 0.09f);
     public static readonly Color Tarjeta = new(0.13f, 0.11f, 0.18f, 0.94f);
-    public static readonly Color Boton = new(0.22f, 0.19f, 0.30f);
+    public static readonly Color ColorBoton = new(0.22f, 0.19f, 0.30f);
     public static readonly Color TextoClaro = new(0.96f, 0.94f, 0.90f);
     public static readonly Color TextoTenue = new(0.72f, 0.69f, 0.78f);
     public static readonly Color Naranja = new(1.0f, 0.42f, 0.0f);
@@ -72,7 +72,7 @@ public static class Kit
     {
         var obj = new SceneObject(nombre, padre);
         var imagen = obj.AddComponent<Image>();
-        imagen.Color = color ?? Boton;
+        imagen.Color = color ?? ColorBoton;
         var boton = obj.AddComponent<Button>();
         if (alPulsar is not null) boton.AddListener(alPulsar);
         Texto("Texto", obj, leyenda, tamano, 16, estilo: FontStyle.Bold).SceneObject.Rect.Fill(16, 6, 16, 6);

@@ -7,7 +7,7 @@ namespace Velmora.scenes;
 /// <summary>Esc presses the back button it sits on, while that button is shown.</summary>
 public sealed class SalirConEscape : Component
 {
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(Key.Escape)) GetComponent<Button>()?.Click();
     }

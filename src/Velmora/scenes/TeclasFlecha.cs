@@ -16,7 +16,7 @@ public sealed class TeclasFlecha : Component
         derecha = flechaDerecha;
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         if (Input.GetKeyDown(Key.Left)) izquierda?.Click();
         if (Input.GetKeyDown(Key.Right)) derecha?.Click();

@@ -22,6 +22,8 @@ public sealed class PantallasAyudaTests : IDisposable
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         SettingsStore.UseFolder(carpeta);
         Escenas.Registrar();
+        // Until the teardown scene is part of the registry, leaving needs a stand-in to land on.
+        if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => { });
     }
 
     public void Dispose()
@@ -47,7 +49,7 @@ public sealed class PantallasAyudaTests : IDisposable
     {
         var ajustes = SettingsStore.Current;
         ajustes.SetString("Tutorial", "true");
-        ajustes.SetString("Idioma", idioma);
+        Idioma.Set_Idioma(idioma);
         new SceneObject("NetworkManager").DontDestroyOnLoad();
         SceneManager.LoadNow("Tutorial");
         return SceneObject.Find("Canvas")!.GetComponent<Logica_Tutorial>()!;
