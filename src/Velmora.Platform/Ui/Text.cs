@@ -89,6 +89,9 @@ public sealed class Text : Component
     /// <summary>The styled runs of <see cref="Value"/>.</summary>
     public IReadOnlyList<TextRun> Runs => runs ??= richText ? Markup.Parse(value, style) : Markup.Plain(value, style);
 
+    /// <summary>The drawing host's cached glyph placement for the current layout.</summary>
+    internal object? DrawCache { get; set; }
+
     /// <summary>Bumped on every new layout, so that a drawing cache can tell when to rebuild.</summary>
     public int LayoutVersion { get; private set; }
 
