@@ -28,6 +28,11 @@ public static class AutomationVerbs
         Register("text", r => Value(r.Component<Text>().Value), isRead: true);
         Register("fontSize", r => Value(JsonValues.From(r.Component<Text>().CurrentFontSize)), isRead: true);
         Register("color", r => Value(ColorOf(r).ToHex()), isRead: true);
+        Register("interactable", WidgetVerbs.Interactable, isRead: true);
+        Register("sprite", WidgetVerbs.Sprite, isRead: true);
+        Register("click", WidgetVerbs.Click);
+        Register("dropdown", WidgetVerbs.Dropdown);
+        Register("slider", WidgetVerbs.Slider);
         Register("get", r =>
         {
             var (type, instance) = MemberAccess.Target(r);
@@ -122,13 +127,14 @@ public static class AutomationVerbs
         return new JsonObject { ["value"] = plays, ["last"] = AudioPlayLog.LastSeq };
     }
 
-    // The colour of the object's text, or of the component named in "component".
+    // The colour of the object's text, else of its image; "component" ("Text" or "Image") picks one.
     static Color ColorOf(AutomationRequest r)
     {
         var o = r.Target();
         var which = r.OptionalString("component");
         if (which is null or "Text" && o.GetComponent<Text>() is { } text) return text.Color;
-        throw new AutomationException($"'{r.String("path")}' has no {which ?? "Text"} with a colour");
+        if (which is null or "Image" && o.GetComponent<Image>() is { } image) return image.Color;
+        throw new AutomationException($"'{r.String("path")}' has no {which ?? "Text or Image"} with a colour");
     }
 
     static JsonObject Stats(AutomationRequest r)

@@ -21,8 +21,7 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
             driver?.BeginFrame();
             if (driver?.QuitRequested == true) break;
             stats.BeginFrame();
-            Input.BeginFrame([], false);
-            HostLoop.RunWorldFrame();
+            HostLoop.RunFrame([], false, false);
             stats.EndFrame();
 
             next += period;

@@ -1,13 +1,33 @@
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Platform.Automation;
 
-/// <summary>The part of a frame that both hosts share.</summary>
+/// <summary>The part of a frame that both hosts share: input state, UI keys, then the world frame.</summary>
 public static class HostLoop
 {
-    /// <summary>Runs one world frame; an exception is logged and the loop goes on with the next frame.</summary>
-    public static void RunWorldFrame()
+    static readonly (Key Key, UiKey Ui)[] uiKeys =
+    [
+        (Key.Tab, UiKey.Tab), (Key.Up, UiKey.Up), (Key.Down, UiKey.Down), (Key.Left, UiKey.Left), (Key.Right, UiKey.Right),
+        (Key.Enter, UiKey.Enter), (Key.Space, UiKey.Space), (Key.Escape, UiKey.Escape),
+    ];
+
+    /// <summary>
+    /// Runs one frame with the keys that went down on the devices (injected keys join them); an exception
+    /// is logged and the loop goes on with the next frame.
+    /// </summary>
+    public static void RunFrame(ReadOnlySpan<Key> keysDown, bool otherDown, bool shiftHeld)
     {
+        Input.BeginFrame(keysDown, otherDown);
+        try
+        {
+            foreach (var (key, ui) in uiKeys)
+                if (Input.GetKeyDown(key)) UiKeys.Press(ui == UiKey.Tab && shiftHeld ? UiKey.BackTab : ui);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"UI key handling failed in frame {Time.frameCount + 1}: {e}");
+        }
         try
         {
             World.RunFrame();

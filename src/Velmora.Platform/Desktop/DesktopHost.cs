@@ -61,13 +61,12 @@ public sealed class DesktopHost : Game
                 devices.Consume(Key.Enter);
                 ToggleFullScreen();
             }
-            Input.BeginFrame(devices.KeysDown, devices.OtherDown);
         }
         catch (Exception e)
         {
             Log.Error($"Reading input failed: {e}");
         }
-        HostLoop.RunWorldFrame();
+        HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
     }
 
     protected override void Draw(GameTime gameTime)

@@ -30,6 +30,8 @@ internal sealed class DeviceInput
 
     public bool AltHeld { get; private set; }
 
+    public bool ShiftHeld { get; private set; }
+
     public MouseState Mouse { get; private set; }
 
     public bool MousePressed { get; private set; }
@@ -58,6 +60,7 @@ internal sealed class DeviceInput
         previousKeys.Clear();
         previousKeys.UnionWith(currentKeys);
         AltHeld = keyboard.IsKeyDown(XnaKeys.LeftAlt) || keyboard.IsKeyDown(XnaKeys.RightAlt);
+        ShiftHeld = keyboard.IsKeyDown(XnaKeys.LeftShift) || keyboard.IsKeyDown(XnaKeys.RightShift);
 
         // An unfocused window still sees the pointer move, but presses there belong to another window.
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
