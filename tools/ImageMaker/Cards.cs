@@ -14,7 +14,7 @@ static class Cards
     static readonly SKRect Card = new(4, 4, W - 4, H - 4);
     static readonly SKRect Band = new(16, 74, W - 16, H - 74);
 
-    enum Motif { Skull, Ring, Triangle, Diamond }
+    internal enum Motif { Skull, Ring, Triangle, Diamond }
 
     static SKRect Inset(SKRect r, float d) => new(r.Left + d, r.Top + d, r.Right - d, r.Bottom - d);
 
@@ -60,7 +60,7 @@ static class Cards
     }
 
     /// <summary>A motif of nominal size <paramref name="size"/> centred on (x, y); hole is the colour of cut-outs.</summary>
-    static void DrawMotif(SKCanvas c, Motif motif, float x, float y, float size, SKColor ink, SKColor hole)
+    internal static void DrawMotif(SKCanvas c, Motif motif, float x, float y, float size, SKColor ink, SKColor hole)
     {
         var r = size / 2;
         using var fill = Art.Fill(ink);

@@ -9,4 +9,8 @@ if (args.Length != 1)
 var dir = args[0];
 Cards.DrawAll(dir);
 Castle.Draw(dir);
+Raven.Draw(dir);
+College.Draw(dir);
+Locked.Draw(dir);
+Tutorial.Draw(dir);
 return 0;
