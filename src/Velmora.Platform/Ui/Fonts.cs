@@ -35,7 +35,7 @@ public static class Fonts
         {
             for (var i = 0; i < loaded.Length; i++)
             {
-                loaded[i] = new FontSystem(new FontSystemSettings { TextureWidth = 2048, TextureHeight = 2048 });
+                loaded[i] = new FontSystem();
                 loaded[i].AddFont(File.ReadAllBytes(Path.Combine(directory, FileNames[i])));
             }
         }

@@ -15,11 +15,22 @@ public static class Pointer
 
     public static Vector2 Position { get; private set; }
 
-    /// <summary>The widget under the pointer, if any.</summary>
-    public static Selectable? Hovered { get; private set; }
+    static Selectable? hovered;
+    static Selectable? pressed;
 
-    /// <summary>The widget the pointer went down on, until it goes up.</summary>
-    public static Selectable? Pressed { get; private set; }
+    /// <summary>The widget under the pointer, if any (a destroyed one counts as none).</summary>
+    public static Selectable? Hovered
+    {
+        get => hovered is { IsDestroyed: false } h ? h : null;
+        private set => hovered = value;
+    }
+
+    /// <summary>The widget the pointer went down on, until it goes up (a destroyed one counts as none).</summary>
+    public static Selectable? Pressed
+    {
+        get => pressed is { IsDestroyed: false } p ? p : null;
+        private set => pressed = value;
+    }
 
     public static void Move(Vector2 canvasPosition)
     {
@@ -46,9 +57,9 @@ public static class Pointer
     {
         Position = canvasPosition;
         Hovered = HandlerOf(HitTest(canvasPosition));
-        var pressed = Pressed;
+        var target = Pressed;
         Pressed = null;
-        if (pressed is { IsOperable: true } && pressed == Hovered) pressed.OnPointerClick();
+        if (target is { IsOperable: true } && target == Hovered) target.OnPointerClick();
     }
 
     /// <summary>Forgets hover and press (scene changes, tests).</summary>

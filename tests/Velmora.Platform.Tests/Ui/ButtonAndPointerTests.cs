@@ -148,6 +148,22 @@ public sealed class ButtonAndPointerTests
     }
 
     [Fact]
+    public void A_press_on_a_button_destroyed_meanwhile_is_forgotten()
+    {
+        var canvas = Canvas();
+        var (gone, goneClicks) = Button("gone", canvas, 0, 0);
+        var (other, _) = Button("other", canvas, 300, 0);
+        Pointer.Down(new Vector2(50, 50));
+        SceneObject.Destroy(gone.SceneObject);
+        World.RunFrame();
+        Pointer.Move(new Vector2(350, 50));
+        Assert.Null(Pointer.Pressed);
+        Assert.Equal(ButtonState.Highlighted, other.State);
+        Pointer.Up(new Vector2(350, 50));
+        Assert.Empty(goneClicks);
+    }
+
+    [Fact]
     public void Canvas_alpha_multiplies_down_the_tree()
     {
         var canvas = Canvas();
