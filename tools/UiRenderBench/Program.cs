@@ -23,6 +23,7 @@ internal sealed class Bench : Game
     SpriteBatch? batch;
     UiRenderer? renderer;
     Dropdown? dropdown;
+    readonly ManualClock clock = new();
 
     Bench(string output)
     {
@@ -43,7 +44,7 @@ internal sealed class Bench : Game
     {
         batch = new SpriteBatch(GraphicsDevice);
         renderer = new UiRenderer(GraphicsDevice);
-        World.Reset(new ManualClock());
+        World.Reset(clock);
         Fonts.Load(Fonts.DefaultDirectory);
         dropdown = SampleUi.Build();
     }
@@ -81,6 +82,7 @@ internal sealed class Bench : Game
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var b0 = GC.GetAllocatedBytesForCurrentThread();
+            clock.Advance(1 / 60.0);
             world.Start();
             World.RunFrame();
             world.Stop();
@@ -101,6 +103,7 @@ internal sealed class Bench : Game
 
     void Frame(RenderTarget2D target)
     {
+        clock.Advance(1 / 60.0);
         World.RunFrame();
         DrawInto(target, target.Width, target.Height);
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Velmora.Platform;
+using Velmora.Platform.Animation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
@@ -69,6 +70,15 @@ internal static class SampleUi
 
         // Slides off the canvas: must not show in the bars.
         Box(root, "Offscreen", 1800, 1000, 600, 300, new Color(1f, 0f, 0f));
+
+        // Slides in and out all the time, so the measured frames include an animation.
+        var moving = Box(root, "Moving", 1400, 990, 400, 80, new Color(0.2f, 0.5f, 0.9f));
+        Label(moving, "Text", 0, 0, 400, 80, "en movimiento", TextAlign.MiddleCenter).BestFit = true;
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("Out")
+            .AddTransition("Out", "In", "slide", 1, 0.25f, Tweens.Slide(moving, new Vector2(1400, 990), new Vector2(60, 990)))
+            .AddTransition("In", "Out", "slide", 0, 0.25f, Tweens.Slide(moving, new Vector2(60, 990), new Vector2(1400, 990)));
+        root.AddComponent<Toggler>().Animator = animator;
         return dd;
     }
 

@@ -29,8 +29,12 @@ internal sealed class TextDrawCache
     float height;
     TextAlign alignment;
 
+    /// <summary>Pixel differences below this keep the placement (rounding noise of moving rectangles).</summary>
+    const float Tolerance = 0.01f;
+
     public bool Matches(int layoutVersion, float size, float w, float h, TextAlign align) =>
-        version == layoutVersion && pixelSize == size && width == w && height == h && alignment == align;
+        version == layoutVersion && alignment == align && MathF.Abs(pixelSize - size) < Tolerance
+        && MathF.Abs(width - w) < Tolerance && MathF.Abs(height - h) < Tolerance;
 
     /// <summary>Places <paramref name="layout"/> at <paramref name="size"/> pixels in a <paramref name="w"/>×<paramref name="h"/> pixel box.</summary>
     public void Rebuild(TextLayout layout, int layoutVersion, float size, float w, float h, TextAlign align)

@@ -11,6 +11,9 @@ namespace Velmora.Platform.Ui;
 /// </summary>
 public sealed class Text : Component
 {
+    /// <summary>Rectangle size changes below this (canvas units) keep the cached layout.</summary>
+    const float SizeTolerance = 0.01f;
+
     string value = "";
     float fontSize = 36f;
     bool bestFit;
@@ -102,7 +105,7 @@ public sealed class Text : Component
         {
             Fonts.EnsureLoaded();
             var box = SceneObject is null ? Vector2.Zero : SceneObject.Rect.UnscaledSize;
-            if (layout is not null && box == layoutBox && layoutFonts == Fonts.Generation) return layout;
+            if (layout is not null && Near(box, layoutBox) && layoutFonts == Fonts.Generation) return layout;
             words ??= TextWord.Split(Runs);
             layout = bestFit ? Fit(words, box) : TextLayout.Build(words, fontSize, box, wrap);
             layoutBox = box;
@@ -111,6 +114,9 @@ public sealed class Text : Component
             return layout;
         }
     }
+
+    // A sliding panel's size comes out of subtracting moving edges: ignore the rounding noise.
+    static bool Near(Vector2 a, Vector2 b) => MathF.Abs(a.X - b.X) < SizeTolerance && MathF.Abs(a.Y - b.Y) < SizeTolerance;
 
     TextLayout Fit(List<TextWord> w, Vector2 box)
     {

@@ -92,6 +92,24 @@ public sealed class TextFitTests
     }
 
     [Fact]
+    public void Moving_a_label_keeps_its_layout_and_resizing_it_does_not()
+    {
+        var panel = new SceneObject("panel");
+        panel.Rect.Place(Vector2.Zero, new Vector2(1920, 0), new Vector2(700, 300), Vector2.Zero);
+        var label = new SceneObject("label", panel).AddComponent<Text>();
+        label.BestFit = true;
+        label.Value = "Crear partida";
+        var layout = label.Layout;
+        var version = label.LayoutVersion;
+        for (var i = 0; i < 50; i++) panel.Rect.Translate(new Vector2(-38.4173f, 0.01f));
+        Assert.Same(layout, label.Layout);
+        Assert.Equal(version, label.LayoutVersion);
+        panel.Rect.OffsetMax += new Vector2(0, -200);
+        Assert.NotSame(layout, label.Layout);
+        Assert.True(label.CurrentFontSize < layout.FontSize);
+    }
+
+    [Fact]
     public void Without_best_fit_the_set_size_is_used()
     {
         var t = Label("ELECTROENCEFALOGRAFISTA", 50, 20, bestFit: false);
