@@ -1,6 +1,9 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input.Touch;
 using Velmora.Platform.Automation;
+using Velmora.Platform.Ui;
+using NumVector2 = System.Numerics.Vector2;
 
 namespace Velmora.Platform.Desktop;
 
@@ -16,7 +19,10 @@ public sealed class DesktopHost : Game
     readonly AutomationDriver? driver;
     readonly DeviceInput devices = new();
     SpriteBatch? batch;
+    UiRenderer? renderer;
+    NumVector2 lastMouse = new(float.NaN);
     bool quit;
+    bool resizing;
     int windowedWidth = 1280;
     int windowedHeight = 720;
 
@@ -37,11 +43,16 @@ public sealed class DesktopHost : Game
         IsMouseVisible = true;
         Window.Title = "Velmora";
         Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
         DeviceInfo.QuitRequested += OnQuitRequested;
         if (driver is not null) driver.Screenshot = SaveScreenshot;
     }
 
-    protected override void LoadContent() => batch = new SpriteBatch(GraphicsDevice);
+    protected override void LoadContent()
+    {
+        batch = new SpriteBatch(GraphicsDevice);
+        renderer = new UiRenderer(GraphicsDevice);
+    }
 
     protected override void Update(GameTime gameTime)
     {
@@ -61,10 +72,11 @@ public sealed class DesktopHost : Game
                 devices.Consume(Key.Enter);
                 ToggleFullScreen();
             }
+            DispatchPointer();
         }
         catch (Exception e)
         {
-            Log.Error($"Reading input failed: {e}");
+            Log.Error($"Input handling failed: {e}");
         }
         HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
     }
@@ -73,7 +85,7 @@ public sealed class DesktopHost : Game
     {
         try
         {
-            DrawFrame();
+            DrawFrame(Width, Height);
         }
         catch (Exception e)
         {
@@ -91,15 +103,75 @@ public sealed class DesktopHost : Game
     protected override void Dispose(bool disposing)
     {
         DeviceInfo.QuitRequested -= OnQuitRequested;
-        if (disposing) batch?.Dispose();
+        Window.ClientSizeChanged -= OnClientSizeChanged;
+        if (disposing)
+        {
+            renderer?.Dispose();
+            batch?.Dispose();
+        }
         base.Dispose(disposing);
     }
 
     void OnQuitRequested() => quit = true;
 
-    void DrawFrame()
+    int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
+
+    int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
+
+    // Mouse and the first touch drive the one UI pointer, in canvas units.
+    void DispatchPointer()
+    {
+        var mouse = devices.Mouse;
+        var position = new NumVector2(mouse.X, mouse.Y);
+        if (position != lastMouse || devices.MousePressed || devices.MouseReleased)
+        {
+            var canvas = UiRenderer.ToCanvas(position, Width, Height);
+            if (position != lastMouse) Pointer.Move(canvas);
+            if (devices.MousePressed) Pointer.Down(canvas);
+            if (devices.MouseReleased) Pointer.Up(canvas);
+            lastMouse = position;
+        }
+        if (devices.Touches.Count == 0) return;
+        var touch = devices.Touches[0];
+        var at = UiRenderer.ToCanvas(new NumVector2(touch.Position.X, touch.Position.Y), Width, Height);
+        switch (touch.State)
+        {
+            case TouchLocationState.Pressed:
+                Pointer.Move(at);
+                Pointer.Down(at);
+                break;
+            case TouchLocationState.Moved:
+                Pointer.Move(at);
+                break;
+            case TouchLocationState.Released:
+                Pointer.Up(at);
+                break;
+        }
+    }
+
+    void DrawFrame(int width, int height)
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        renderer?.Draw(batch!, width, height);
+    }
+
+    // A window resized by the user gets a back buffer of its new size, so the canvas is letterboxed into all of it.
+    void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (resizing || graphics.IsFullScreen) return;
+        var bounds = Window.ClientBounds;
+        if (bounds.Width <= 0 || bounds.Height <= 0 || bounds.Width == Width && bounds.Height == Height) return;
+        resizing = true;
+        try
+        {
+            graphics.PreferredBackBufferWidth = bounds.Width;
+            graphics.PreferredBackBufferHeight = bounds.Height;
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            resizing = false;
+        }
     }
 
     void ToggleFullScreen()
@@ -125,13 +197,13 @@ public sealed class DesktopHost : Game
     // Renders the current state into an off-screen target the size of the window and writes it as PNG.
     void SaveScreenshot(string path)
     {
-        var w = GraphicsDevice.PresentationParameters.BackBufferWidth;
-        var h = GraphicsDevice.PresentationParameters.BackBufferHeight;
+        var w = Width;
+        var h = Height;
         using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(target);
         try
         {
-            DrawFrame();
+            DrawFrame(w, h);
         }
         finally
         {

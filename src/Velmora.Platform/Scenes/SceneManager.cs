@@ -38,6 +38,12 @@ public static class SceneManager
     {
         if (pending is not { } name) return;
         pending = null;
+        Load(name);
+    }
+
+    // Apart from ProcessPendingLoad so that the builder closure is allocated only when a scene loads, not every frame.
+    static void Load(string name)
+    {
         World.DestroySceneObjects();
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
