@@ -1,0 +1,532 @@
+using Velmora.Platform;
+using Velmora.Platform.Discovery;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.ui;
+
+namespace Velmora.net;
+
+/// <summary>
+/// The replicated match object, one per player connection. The board object (the one of the board
+/// device's connection) carries the match on both devices; the leaders' object keeps its start-up values.
+/// Every replicated member is written through its property setter: on the leaders' device (server with
+/// its own local client) the setter runs the member's reaction first, unless a reaction of this object
+/// is already running; then a changed value is stored and its change bit marked. Commands and remote
+/// calls are invoked by their own names (<see cref="CmdSetTurno"/>, <see cref="RpcActivarBotonTurno"/>):
+/// that runs the sender; the receivers and the bodies (Cuerpo_…) are the class's own plumbing.
+/// </summary>
+public class Objeto_Red : NetworkBehaviour
+{
+    const string Clase = "Objeto_Red";
+
+    // Change bits, in declaration order of the replicated members.
+    const uint BitDni = 0x0001;
+    const uint BitModo = 0x0002;
+    const uint BitRondas = 0x0004;
+    const uint BitRondaActual = 0x0008;
+    const uint BitListaTipo = 0x0010;
+    const uint BitListaPalabras = 0x0020;
+    const uint BitListaMarcadas = 0x0040;
+    const uint BitRestantes1 = 0x0080;
+    const uint BitRestantes2 = 0x0100;
+    const uint BitGanadas1 = 0x0200;
+    const uint BitGanadas2 = 0x0400;
+    const uint BitTurno = 0x0800;
+    const uint BitAlMenu = 0x1000;
+
+    public static readonly int kCmdCmdSetModoRondas;
+    public static readonly int kCmdCmdSetTurno;
+    public static readonly int kCmdCmdSetRestantes1;
+    public static readonly int kCmdCmdSetRestantes2;
+    public static readonly int kCmdCmdSetGanadas1;
+    public static readonly int kCmdCmdSetGanadas2;
+    public static readonly int kCmdCmdSetMarcada;
+    public static readonly int kCmdCmdAl_Menu;
+    public static readonly int kRpcRpcCambioEscenaCliente;
+    public static readonly int kRpcRpcActivarBotonTurno;
+    public static readonly int kListlista_tipo;
+    public static readonly int kListlista_palabras;
+    public static readonly int kListlista_marcadas;
+
+    /// <summary>Every receiver by identifier, in registration order (commands, remote calls, lists).</summary>
+    internal static readonly List<(int Id, NetworkBehaviour.MessageHandler Receptor)> receptores = [];
+
+    static Objeto_Red()
+    {
+        kCmdCmdSetModoRondas = Registrar_Comando(nameof(CmdSetModoRondas), static (o, _) => o.Cuerpo_CmdSetModoRondas());
+        kCmdCmdSetTurno = Registrar_Comando(nameof(CmdSetTurno), static (o, r) => o.Cuerpo_CmdSetTurno(Leer_Entero(r)));
+        kCmdCmdSetRestantes1 = Registrar_Comando(nameof(CmdSetRestantes1), static (o, r) => o.Cuerpo_CmdSetRestantes1(Leer_Entero(r)));
+        kCmdCmdSetRestantes2 = Registrar_Comando(nameof(CmdSetRestantes2), static (o, r) => o.Cuerpo_CmdSetRestantes2(Leer_Entero(r)));
+        kCmdCmdSetGanadas1 = Registrar_Comando(nameof(CmdSetGanadas1), static (o, _) => o.Cuerpo_CmdSetGanadas1());
+        kCmdCmdSetGanadas2 = Registrar_Comando(nameof(CmdSetGanadas2), static (o, _) => o.Cuerpo_CmdSetGanadas2());
+        kCmdCmdSetMarcada = Registrar_Comando(nameof(CmdSetMarcada), static (o, r) => o.Cuerpo_CmdSetMarcada(Leer_Entero(r)));
+        kCmdCmdAl_Menu = Registrar_Comando(nameof(CmdAl_Menu), static (o, _) => o.Cuerpo_CmdAl_Menu());
+
+        kRpcRpcCambioEscenaCliente = Registrar_Rpc(nameof(RpcCambioEscenaCliente), static o => o.Cuerpo_RpcCambioEscenaCliente());
+        kRpcRpcActivarBotonTurno = Registrar_Rpc(nameof(RpcActivarBotonTurno), static o => o.Cuerpo_RpcActivarBotonTurno());
+
+        kListlista_tipo = Registrar_Lista(nameof(lista_tipo), static o => o.lista_tipo);
+        kListlista_palabras = Registrar_Lista(nameof(lista_palabras), static o => o.lista_palabras);
+        kListlista_marcadas = Registrar_Lista(nameof(lista_marcadas), static o => o.lista_marcadas);
+    }
+
+    uint r_dni;
+    Modo r_modo;
+    int r_rondas;
+    int r_ronda_actual;
+    int r_restantes_eq1;
+    int r_restantes_eq2;
+    int r_ganadas_eq1;
+    int r_ganadas_eq2;
+    int r_turno;
+    bool r_alMenu;
+
+    // One flag for all members: a setter called while a reaction of this object runs only stores.
+    bool guardia_reaccion;
+
+    public readonly SyncListInt lista_tipo = new();
+    public readonly SyncListString lista_palabras = new();
+    public readonly SyncListBool lista_marcadas = new();
+
+    Image? turno_color;
+    SceneObject? eq1_objeto;
+    SceneObject? eq2_objeto;
+
+    /// <summary>The player object that the layer creates for each connection.</summary>
+    public static SceneObject Plantilla()
+    {
+        var o = new SceneObject(Clase);
+        o.AddComponent<Objeto_Red>();
+        return o;
+    }
+
+    public uint dni
+    {
+        get => r_dni;
+        set { if (r_dni != value) { r_dni = value; SetDirtyBit(BitDni); } }
+    }
+
+    public Modo modo
+    {
+        get => r_modo;
+        set { if (r_modo != value) { r_modo = value; SetDirtyBit(BitModo); } }
+    }
+
+    public int rondas
+    {
+        get => r_rondas;
+        set { if (r_rondas != value) { r_rondas = value; SetDirtyBit(BitRondas); } }
+    }
+
+    public int ronda_actual
+    {
+        get => r_ronda_actual;
+        set { if (r_ronda_actual != value) { r_ronda_actual = value; SetDirtyBit(BitRondaActual); } }
+    }
+
+    public int restantes_eq1
+    {
+        get => r_restantes_eq1;
+        set { Reaccionar(Actualizar_Restantes1, value); Guardar(ref r_restantes_eq1, value, BitRestantes1); }
+    }
+
+    public int restantes_eq2
+    {
+        get => r_restantes_eq2;
+        set { Reaccionar(Actualizar_Restantes2, value); Guardar(ref r_restantes_eq2, value, BitRestantes2); }
+    }
+
+    public int ganadas_eq1
+    {
+        get => r_ganadas_eq1;
+        set { Reaccionar(Actualizar_Ganadas1, value); Guardar(ref r_ganadas_eq1, value, BitGanadas1); }
+    }
+
+    public int ganadas_eq2
+    {
+        get => r_ganadas_eq2;
+        set { Reaccionar(Actualizar_Ganadas2, value); Guardar(ref r_ganadas_eq2, value, BitGanadas2); }
+    }
+
+    public int turno
+    {
+        get => r_turno;
+        set { Reaccionar(Actualizar_Turno, value); Guardar(ref r_turno, value, BitTurno); }
+    }
+
+    public bool alMenu
+    {
+        get => r_alMenu;
+        set
+        {
+            Reaccionar(Al_Menu, value);
+            if (r_alMenu != value) { r_alMenu = value; SetDirtyBit(BitAlMenu); }
+        }
+    }
+
+    /// <summary>The leaders' device: this device runs the server together with its own local client.</summary>
+    bool En_Dispositivo_Lideres => Manager is { IsServerActive: true, IsClientActive: true };
+
+    void Reaccionar<T>(Action<T> reaccion, T valor)
+    {
+        if (!En_Dispositivo_Lideres || guardia_reaccion) return;
+        guardia_reaccion = true;
+        try { reaccion(valor); }
+        finally { guardia_reaccion = false; }
+    }
+
+    void Guardar(ref int campo, int valor, uint bit)
+    {
+        if (campo == valor) return;
+        campo = valor;
+        SetDirtyBit(bit);
+    }
+
+    // ---- cached scene references: looked up by name while empty or destroyed ----
+
+    /// <summary>The image on child 2 of "UI" that shows the turn colour.</summary>
+    public Image? Turno_Color
+    {
+        get
+        {
+            if (!turno_color.IsAlive() && SceneObject.Find("UI") is { ChildCount: > 2 } ui) turno_color = ui.GetChild(2).GetComponent<Image>();
+            return turno_color.IsAlive() ? turno_color : null;
+        }
+    }
+
+    /// <summary>"Eq1_Texto"; its child 0 shows <see cref="restantes_eq1"/>.</summary>
+    public SceneObject? eq1_restantes => eq1_objeto.IsAlive() ? eq1_objeto : eq1_objeto = SceneObject.Find("Eq1_Texto");
+
+    /// <summary>"Eq2_Texto"; its child 0 shows <see cref="restantes_eq2"/>.</summary>
+    public SceneObject? eq2_restantes => eq2_objeto.IsAlive() ? eq2_objeto : eq2_objeto = SceneObject.Find("Eq2_Texto");
+
+    // ---- life cycle ----
+
+    protected override void Awake()
+    {
+        lista_tipo.InitializeBehaviour(this, kListlista_tipo);
+        lista_palabras.InitializeBehaviour(this, kListlista_palabras);
+        lista_marcadas.InitializeBehaviour(this, kListlista_marcadas);
+    }
+
+    public override void OnStartClient()
+    {
+        lista_palabras.Callback = OnListPalabrasChanged;
+        lista_marcadas.Callback = OnListMarcadasChanged;
+    }
+
+    protected override void Start()
+    {
+        dni = netId;
+        alMenu = false;
+        SceneObject.DontDestroyOnLoad();
+        (SceneObject.Name, SceneObject.Tag) = (isServer, isLocalPlayer) switch
+        {
+            (true, true) => ("ObjetoRed_Server_Local", "ObjetoServidor"),
+            (true, false) => ("ObjetoRed_Server_Remoto", "ObjetoCliente"),
+            (false, true) => ("ObjetoRed_Cliente_Local", "ObjetoCliente"),
+            (false, false) => ("ObjetoRed_Cliente_Remoto", "ObjetoServidor"),
+        };
+        if (isServer != isLocalPlayer && !MyNetworkManager.objeto_red.IsAlive()) MyNetworkManager.objeto_red = SceneObject;
+        if (isServer && !isLocalPlayer) SetModoRondas();
+        ronda_actual = 1;
+    }
+
+    /// <summary>Adds each square's kind, word and a false mark, in that order, for every word given.</summary>
+    public void Actualizar_Listas(List<int> tipos, List<string> palabras)
+    {
+        for (var i = 0; i < palabras.Count; i++)
+        {
+            lista_tipo.Add(tipos[i]);
+            lista_palabras.Add(palabras[i]);
+            lista_marcadas.Add(false);
+        }
+    }
+
+    // ---- change reactions (the match logic fills them in; each stores its value first) ----
+
+    public virtual void Actualizar_Restantes1(int _restantes1) => restantes_eq1 = _restantes1;
+
+    public virtual void Actualizar_Restantes2(int _restantes2) => restantes_eq2 = _restantes2;
+
+    public virtual void Actualizar_Ganadas1(int _ganadas1) => ganadas_eq1 = _ganadas1;
+
+    public virtual void Actualizar_Ganadas2(int _ganadas2) => ganadas_eq2 = _ganadas2;
+
+    public virtual void Actualizar_Turno(int _turno) => turno = _turno;
+
+    public virtual void Al_Menu(bool cambiar) => alMenu = cambiar;
+
+    public virtual void OnListPalabrasChanged(SyncListOperation op, int index) { }
+
+    public virtual void OnListMarcadasChanged(SyncListOperation op, int index) { }
+
+    // ---- public entries for scene bindings ----
+
+    public void SetTurno(int nuevo_turno) => CmdSetTurno(nuevo_turno);
+
+    public void SetRestantes1(int _restantes1) => CmdSetRestantes1(_restantes1);
+
+    public void SetRestantes2(int _restantes2) => CmdSetRestantes2(_restantes2);
+
+    public void SetGanadas1() => CmdSetGanadas1();
+
+    public void SetGanadas2() => CmdSetGanadas2();
+
+    public void Set_Marcada(int indice) => CmdSetMarcada(indice);
+
+    public void SetModoRondas() => CmdSetModoRondas();
+
+    public void Volver_Al_Menu() => CmdAl_Menu();
+
+    public void ActivarBotonTurno() => RpcActivarBotonTurno();
+
+    public void CambioEscenaCliente() => RpcCambioEscenaCliente();
+
+    // ---- command senders ----
+
+    public void CmdSetModoRondas() => Enviar_Comando(nameof(CmdSetModoRondas), kCmdCmdSetModoRondas, null, Cuerpo_CmdSetModoRondas);
+
+    public void CmdSetTurno(int nuevo_turno) => Enviar_Comando(nameof(CmdSetTurno), kCmdCmdSetTurno, nuevo_turno, () => Cuerpo_CmdSetTurno(nuevo_turno));
+
+    public void CmdSetRestantes1(int _restantes1) =>
+        Enviar_Comando(nameof(CmdSetRestantes1), kCmdCmdSetRestantes1, _restantes1, () => Cuerpo_CmdSetRestantes1(_restantes1));
+
+    public void CmdSetRestantes2(int _restantes2) =>
+        Enviar_Comando(nameof(CmdSetRestantes2), kCmdCmdSetRestantes2, _restantes2, () => Cuerpo_CmdSetRestantes2(_restantes2));
+
+    public void CmdSetGanadas1() => Enviar_Comando(nameof(CmdSetGanadas1), kCmdCmdSetGanadas1, null, Cuerpo_CmdSetGanadas1);
+
+    public void CmdSetGanadas2() => Enviar_Comando(nameof(CmdSetGanadas2), kCmdCmdSetGanadas2, null, Cuerpo_CmdSetGanadas2);
+
+    public void CmdSetMarcada(int indice) => Enviar_Comando(nameof(CmdSetMarcada), kCmdCmdSetMarcada, indice, () => Cuerpo_CmdSetMarcada(indice));
+
+    public void CmdAl_Menu() => Enviar_Comando(nameof(CmdAl_Menu), kCmdCmdAl_Menu, null, Cuerpo_CmdAl_Menu);
+
+    void Enviar_Comando(string nombre, int id, int? argumento, Action cuerpo)
+    {
+        if (Manager is not { IsClientActive: true })
+        {
+            Log.Error($"Command function {nombre} called on server.");
+            return;
+        }
+        if (isServer)
+        {
+            cuerpo();
+            return;
+        }
+        var w = Mensaje(NetworkMessageType.Command, id);
+        if (argumento is { } a) w.WritePackedUInt32(unchecked((uint)a));
+        SendCommandInternal(w, 0, nombre);
+    }
+
+    // ---- command bodies (run on the server) ----
+
+    void Cuerpo_CmdSetModoRondas()
+    {
+        modo = Logica_menu.modo;
+        rondas = Logica_menu.rondas;
+    }
+
+    void Cuerpo_CmdSetTurno(int nuevo_turno) => turno = nuevo_turno;
+
+    void Cuerpo_CmdSetRestantes1(int _restantes1) => restantes_eq1 = _restantes1;
+
+    void Cuerpo_CmdSetRestantes2(int _restantes2) => restantes_eq2 = _restantes2;
+
+    void Cuerpo_CmdSetGanadas1() => ganadas_eq1 = ganadas_eq1 + 1;
+
+    void Cuerpo_CmdSetGanadas2() => ganadas_eq2 = ganadas_eq2 + 1;
+
+    // A square outside the board would index past the marks list; it changes nothing.
+    void Cuerpo_CmdSetMarcada(int indice)
+    {
+        if (indice < 0 || indice >= lista_marcadas.Count)
+        {
+            Log.Error($"CmdSetMarcada: square {indice} is outside the board of {lista_marcadas.Count}.");
+            return;
+        }
+        lista_marcadas[indice] = true;
+    }
+
+    void Cuerpo_CmdAl_Menu() => alMenu = true;
+
+    // ---- remote calls ----
+
+    public void RpcCambioEscenaCliente() => Enviar_Rpc(nameof(RpcCambioEscenaCliente), kRpcRpcCambioEscenaCliente);
+
+    public void RpcActivarBotonTurno() => Enviar_Rpc(nameof(RpcActivarBotonTurno), kRpcRpcActivarBotonTurno);
+
+    void Enviar_Rpc(string nombre, int id)
+    {
+        if (Manager is not { IsServerActive: true })
+        {
+            Log.Error($"RPC Function {nombre} called on client.");
+            return;
+        }
+        SendRPCInternal(Mensaje(NetworkMessageType.Rpc, id), 0, nombre);
+    }
+
+    void Cuerpo_RpcCambioEscenaCliente()
+    {
+        if (Manager?.SceneObject.GetComponent<NetworkManagerHud>() is { } hud) hud.showGUI = false;
+        if (isServer) return;
+        if (Manager?.SceneObject.GetComponent<NetworkDiscovery>() is { running: true } descubrimiento) descubrimiento.StopBroadcast();
+        SceneManager.LoadScene("Escena_Cliente");
+    }
+
+    // The opening of play on the board device; the match logic fills it in.
+    void Cuerpo_RpcActivarBotonTurno() { }
+
+    // ---- message plumbing ----
+
+    NetworkWriter Mensaje(ushort tipo, int id)
+    {
+        var w = new NetworkWriter();
+        w.Write((short)0);
+        w.Write((short)tipo);
+        w.WritePackedUInt32(unchecked((uint)id));
+        w.WritePackedUInt32(netId);
+        return w;
+    }
+
+    static int Leer_Entero(NetworkReader r) => unchecked((int)r.ReadPackedUInt32());
+
+    static int Registrar_Comando(string nombre, Action<Objeto_Red, NetworkReader> cuerpo)
+    {
+        var id = Identificador_Red.Calcular(Clase, "Cmd", nombre);
+        NetworkBehaviour.MessageHandler receptor = (b, r) =>
+        {
+            var o = (Objeto_Red)b;
+            if (o.Manager is not { IsServerActive: true })
+            {
+                Log.Error($"Command {nombre} called on client.");
+                return;
+            }
+            cuerpo(o, r);
+        };
+        RegisterCommand(typeof(Objeto_Red), id, receptor);
+        receptores.Add((id, receptor));
+        return id;
+    }
+
+    static int Registrar_Rpc(string nombre, Action<Objeto_Red> cuerpo)
+    {
+        var id = Identificador_Red.Calcular(Clase, "Rpc", nombre);
+        NetworkBehaviour.MessageHandler receptor = (b, _) =>
+        {
+            var o = (Objeto_Red)b;
+            if (o.Manager is not { IsClientActive: true })
+            {
+                Log.Error($"RPC {nombre} called on server.");
+                return;
+            }
+            cuerpo(o);
+        };
+        RegisterRpc(typeof(Objeto_Red), id, receptor);
+        receptores.Add((id, receptor));
+        return id;
+    }
+
+    static int Registrar_Lista<T>(string nombre, Func<Objeto_Red, SyncList<T>> lista)
+    {
+        var id = Identificador_Red.Calcular(Clase, "List", nombre);
+        NetworkBehaviour.MessageHandler receptor = (b, r) =>
+        {
+            var o = (Objeto_Red)b;
+            if (o.Manager is not { IsClientActive: true })
+            {
+                Log.Error($"SyncList {nombre} called on server.");
+                return;
+            }
+            lista(o).HandleMsg(r);
+        };
+        RegisterSyncList(typeof(Objeto_Red), id, receptor);
+        receptores.Add((id, receptor));
+        return id;
+    }
+
+    // ---- replication stream ----
+
+    public override bool OnSerialize(NetworkWriter writer, bool initialState)
+    {
+        if (initialState)
+        {
+            writer.WritePackedUInt32(r_dni);
+            writer.Write((int)r_modo);
+            writer.WritePackedUInt32(unchecked((uint)r_rondas));
+            writer.WritePackedUInt32(unchecked((uint)r_ronda_actual));
+            lista_tipo.WriteAll(writer);
+            lista_palabras.WriteAll(writer);
+            lista_marcadas.WriteAll(writer);
+            writer.WritePackedUInt32(unchecked((uint)r_restantes_eq1));
+            writer.WritePackedUInt32(unchecked((uint)r_restantes_eq2));
+            writer.WritePackedUInt32(unchecked((uint)r_ganadas_eq1));
+            writer.WritePackedUInt32(unchecked((uint)r_ganadas_eq2));
+            writer.WritePackedUInt32(unchecked((uint)r_turno));
+            writer.Write(r_alMenu);
+            return true;
+        }
+        var mascara = (uint)syncVarDirtyBits;
+        var escrito = false;
+        void Antes()
+        {
+            if (!escrito) writer.WritePackedUInt32(mascara);
+            escrito = true;
+        }
+        if ((mascara & BitDni) != 0) { Antes(); writer.WritePackedUInt32(r_dni); }
+        if ((mascara & BitModo) != 0) { Antes(); writer.Write((int)r_modo); }
+        if ((mascara & BitRondas) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_rondas)); }
+        if ((mascara & BitRondaActual) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_ronda_actual)); }
+        if ((mascara & BitListaTipo) != 0) { Antes(); lista_tipo.WriteAll(writer); }
+        if ((mascara & BitListaPalabras) != 0) { Antes(); lista_palabras.WriteAll(writer); }
+        if ((mascara & BitListaMarcadas) != 0) { Antes(); lista_marcadas.WriteAll(writer); }
+        if ((mascara & BitRestantes1) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_restantes_eq1)); }
+        if ((mascara & BitRestantes2) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_restantes_eq2)); }
+        if ((mascara & BitGanadas1) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_ganadas_eq1)); }
+        if ((mascara & BitGanadas2) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_ganadas_eq2)); }
+        if ((mascara & BitTurno) != 0) { Antes(); writer.WritePackedUInt32(unchecked((uint)r_turno)); }
+        if ((mascara & BitAlMenu) != 0) { Antes(); writer.Write(r_alMenu); }
+        if (escrito) return true;
+        writer.WritePackedUInt32(mascara);
+        return false;
+    }
+
+    public override void OnDeserialize(NetworkReader reader, bool initialState)
+    {
+        var primero = reader.ReadPackedUInt32();
+        if (initialState)
+        {
+            r_dni = primero;
+            r_modo = (Modo)reader.ReadInt32();
+            r_rondas = Leer_Entero(reader);
+            r_ronda_actual = Leer_Entero(reader);
+            lista_tipo.ReadAll(reader);
+            lista_palabras.ReadAll(reader);
+            lista_marcadas.ReadAll(reader);
+            r_restantes_eq1 = Leer_Entero(reader);
+            r_restantes_eq2 = Leer_Entero(reader);
+            r_ganadas_eq1 = Leer_Entero(reader);
+            r_ganadas_eq2 = Leer_Entero(reader);
+            r_turno = Leer_Entero(reader);
+            r_alMenu = reader.ReadBoolean();
+            return;
+        }
+        var mascara = primero;
+        if ((mascara & BitDni) != 0) r_dni = reader.ReadPackedUInt32();
+        if ((mascara & BitModo) != 0) r_modo = (Modo)reader.ReadInt32();
+        if ((mascara & BitRondas) != 0) r_rondas = Leer_Entero(reader);
+        if ((mascara & BitRondaActual) != 0) r_ronda_actual = Leer_Entero(reader);
+        if ((mascara & BitListaTipo) != 0) lista_tipo.ReadAll(reader);
+        if ((mascara & BitListaPalabras) != 0) lista_palabras.ReadAll(reader);
+        if ((mascara & BitListaMarcadas) != 0) lista_marcadas.ReadAll(reader);
+        if ((mascara & BitRestantes1) != 0) Actualizar_Restantes1(Leer_Entero(reader));
+        if ((mascara & BitRestantes2) != 0) Actualizar_Restantes2(Leer_Entero(reader));
+        if ((mascara & BitGanadas1) != 0) Actualizar_Ganadas1(Leer_Entero(reader));
+        if ((mascara & BitGanadas2) != 0) Actualizar_Ganadas2(Leer_Entero(reader));
+        if ((mascara & BitTurno) != 0) Actualizar_Turno(Leer_Entero(reader));
+        if ((mascara & BitAlMenu) != 0) Al_Menu(reader.ReadBoolean());
+    }
+}

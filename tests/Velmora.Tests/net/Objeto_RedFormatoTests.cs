@@ -1,0 +1,185 @@
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.rules;
+
+namespace Velmora.Tests.net;
+
+/// <summary>The identifiers and the full and delta forms, on an object that is not networked.</summary>
+public sealed class Objeto_RedFormatoTests : IDisposable
+{
+    public Objeto_RedFormatoTests()
+    {
+        World.Reset(new ManualClock());
+        Log.Echo = false;
+    }
+
+    public void Dispose() => World.Reset(new ManualClock());
+
+    static Objeto_RedObservado Nuevo() => Objeto_RedObservado.Crear().GetComponent<Objeto_RedObservado>()!;
+
+    [Theory]
+    [InlineData("Cmd", "CmdSetModoRondas", 0x81EC3719u)]
+    [InlineData("Cmd", "CmdSetTurno", 0x0D0B804Bu)]
+    [InlineData("Cmd", "CmdSetRestantes1", 0xB4ED39B7u)]
+    [InlineData("Cmd", "CmdSetRestantes2", 0xB4ED39B8u)]
+    [InlineData("Cmd", "CmdSetGanadas1", 0x9D6C958Fu)]
+    [InlineData("Cmd", "CmdSetGanadas2", 0x9D6C9590u)]
+    [InlineData("Cmd", "CmdSetMarcada", 0x63BAE632u)]
+    [InlineData("Cmd", "CmdAl_Menu", 0x006D7DB8u)]
+    [InlineData("Rpc", "RpcCambioEscenaCliente", 0xB012546Du)]
+    [InlineData("Rpc", "RpcActivarBotonTurno", 0xFF08E86Bu)]
+    [InlineData("List", "lista_tipo", 0x110BCDCDu)]
+    [InlineData("List", "lista_palabras", 0x99852AC1u)]
+    [InlineData("List", "lista_marcadas", 0x6C3A3DF3u)]
+    public void Each_identifier_follows_from_its_text_and_matches_the_table(string tipo, string nombre, uint esperado)
+    {
+        Assert.Equal(esperado, unchecked((uint)Identificador_Red.Calcular("Objeto_Red", tipo, nombre)));
+        var campo = typeof(Objeto_Red).GetField($"k{tipo}{nombre}")!;
+        Assert.Equal(esperado, unchecked((uint)(int)campo.GetValue(null)!));
+    }
+
+    [Fact]
+    public void Receivers_are_registered_commands_first_then_remote_calls_then_lists_in_table_order()
+    {
+        int[] orden =
+        [
+            Objeto_Red.kCmdCmdSetModoRondas, Objeto_Red.kCmdCmdSetTurno, Objeto_Red.kCmdCmdSetRestantes1, Objeto_Red.kCmdCmdSetRestantes2,
+            Objeto_Red.kCmdCmdSetGanadas1, Objeto_Red.kCmdCmdSetGanadas2, Objeto_Red.kCmdCmdSetMarcada, Objeto_Red.kCmdCmdAl_Menu,
+            Objeto_Red.kRpcRpcCambioEscenaCliente, Objeto_Red.kRpcRpcActivarBotonTurno,
+            Objeto_Red.kListlista_tipo, Objeto_Red.kListlista_palabras, Objeto_Red.kListlista_marcadas,
+        ];
+        Assert.Equal(orden, Objeto_Red.receptores.Select(r => r.Id));
+    }
+
+    static byte[] Delta(Objeto_Red o, out bool algo)
+    {
+        var w = new NetworkWriter();
+        algo = o.OnSerialize(w, false);
+        return w.ToArray();
+    }
+
+    public static TheoryData<string, byte[]> Deltas => new()
+    {
+        { "turno", [0x80, 0x10, 0x02] },
+        { "restantes_y_turno", [0x80, 0x11, 0x00, 0x0A] },
+        { "alMenu", [0x80, 0x20, 0x01] },
+        { "modo", [0x02, 0x08, 0x00, 0x00, 0x00] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Deltas))]
+    public void A_delta_is_the_mask_once_then_the_changed_members_in_order_and_reads_back_through_the_reactions(string caso, byte[] bytes)
+    {
+        var o = Nuevo();
+        o.turno = 1;
+        o.restantes_eq1 = 4;
+        o.ClearAllDirtyBits();
+        switch (caso)
+        {
+            case "turno": o.turno = 2; break;
+            case "restantes_y_turno": o.turno = 10; o.restantes_eq1 = 0; break;
+            case "alMenu": o.alMenu = true; break;
+            case "modo": o.modo = Modo.Muerte_Subita_Libre; break;
+        }
+        Assert.Equal(bytes, Delta(o, out var algo));
+        Assert.True(algo);
+
+        var copia = Nuevo();
+        copia.OnDeserialize(new NetworkReader(bytes), false);
+        var esperadas = caso switch
+        {
+            "turno" => ["Actualizar_Turno 2"],
+            "restantes_y_turno" => ["Actualizar_Restantes1 0", "Actualizar_Turno 10"],
+            "alMenu" => ["Al_Menu True"],
+            _ => Array.Empty<string>(),
+        };
+        Assert.Equal(esperadas, copia.Reacciones);
+        Assert.Equal(o.modo, copia.modo);
+    }
+
+    [Fact]
+    public void A_delta_with_nothing_marked_is_a_single_packed_zero_and_reports_nothing_written()
+    {
+        var o = Nuevo();
+        o.ClearAllDirtyBits();
+        Assert.Equal(new byte[] { 0x00 }, Delta(o, out var algo));
+        Assert.False(algo);
+    }
+
+    [Fact]
+    public void The_full_form_round_trips_member_by_member_without_any_reaction()
+    {
+        var o = Nuevo();
+        o.dni = 300;
+        o.modo = Modo.Muerte_Subita_Libre;
+        o.rondas = 3;
+        o.ronda_actual = 1;
+        o.Actualizar_Listas([2, 3, 0], ["árbol", "río", "luz"]);
+        o.lista_marcadas[1] = true;
+        o.restantes_eq1 = 7;
+        o.restantes_eq2 = -1;
+        o.ganadas_eq1 = 1;
+        o.ganadas_eq2 = 2;
+        o.turno = 20;
+        o.alMenu = true;
+        var w = new NetworkWriter();
+        Assert.True(o.OnSerialize(w, true));
+        var bytes = w.ToArray();
+        Assert.Equal(new byte[] { 0xAC, 0x02, 0x08, 0x00, 0x00, 0x00 }, bytes[..6]);
+
+        var copia = Nuevo();
+        var r = new NetworkReader(bytes);
+        copia.OnDeserialize(r, true);
+        Assert.Equal(0, r.Remaining);
+        Assert.Empty(copia.Reacciones);
+        Assert.Equal((300u, Modo.Muerte_Subita_Libre, 3, 1), (copia.dni, copia.modo, copia.rondas, copia.ronda_actual));
+        Assert.Equal([2, 3, 0], copia.lista_tipo);
+        Assert.Equal(["árbol", "río", "luz"], copia.lista_palabras);
+        Assert.Equal([false, true, false], copia.lista_marcadas);
+        Assert.Equal((7, -1, 1, 2, 20, true), (copia.restantes_eq1, copia.restantes_eq2, copia.ganadas_eq1, copia.ganadas_eq2, copia.turno, copia.alMenu));
+    }
+
+    [Fact]
+    public void A_delta_of_every_member_reads_back_exactly_what_was_written()
+    {
+        var o = Nuevo();
+        o.dni = 5;
+        o.modo = Modo.Normal_Necro;
+        o.rondas = 2;
+        o.ronda_actual = 1;
+        o.Actualizar_Listas([1], ["uno"]);
+        o.restantes_eq1 = 3;
+        o.restantes_eq2 = 4;
+        o.ganadas_eq1 = 1;
+        o.ganadas_eq2 = 1;
+        o.turno = 2;
+        o.alMenu = true;
+        o.SetDirtyBit(0x70);
+        var bytes = Delta(o, out _);
+
+        var copia = Nuevo();
+        var r = new NetworkReader(bytes);
+        copia.OnDeserialize(r, false);
+        Assert.Equal(0, r.Remaining);
+        Assert.Equal(["uno"], copia.lista_palabras);
+        Assert.Equal((5u, Modo.Normal_Necro, 2, 3, 4, 2, true), (copia.dni, copia.modo, copia.rondas, copia.restantes_eq1, copia.restantes_eq2, copia.turno, copia.alMenu));
+        Assert.Equal(
+            ["Actualizar_Restantes1 3", "Actualizar_Restantes2 4", "Actualizar_Ganadas1 1", "Actualizar_Ganadas2 1", "Actualizar_Turno 2", "Al_Menu True"],
+            copia.Reacciones);
+    }
+
+    [Fact]
+    public void Setters_off_the_network_store_mark_their_bit_and_an_equal_value_marks_nothing()
+    {
+        var o = Nuevo();
+        o.ClearAllDirtyBits();
+        o.turno = 0;
+        Assert.Equal(0ul, o.syncVarDirtyBits);
+        o.turno = 1;
+        o.alMenu = true;
+        Assert.Equal(0x1800ul, o.syncVarDirtyBits);
+        Assert.Empty(o.Reacciones);
+    }
+}

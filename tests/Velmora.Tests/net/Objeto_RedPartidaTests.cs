@@ -1,0 +1,241 @@
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Automation;
+using Velmora.Platform.Discovery;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.rules;
+
+namespace Velmora.Tests.net;
+
+/// <summary>The match object between a leaders' device (host) and a board device (client) in one process.</summary>
+public sealed class Objeto_RedPartidaTests : IDisposable
+{
+    readonly PartidaEnProceso p = new();
+
+    public void Dispose() => p.Dispose();
+
+    Objeto_RedObservado Lideres => p.TableroEnLideres!;
+
+    Objeto_RedObservado Tablero => p.TableroEnTablero!;
+
+    [Fact]
+    public void Each_copy_takes_its_name_and_tag_and_the_board_object_copies_the_menu_choices()
+    {
+        Assert.Equal(("ObjetoRed_Server_Local", "ObjetoServidor"), (p.ObjetoLideresEnLideres!.Name, p.ObjetoLideresEnLideres.SceneObject.Tag));
+        Assert.Equal(("ObjetoRed_Server_Remoto", "ObjetoCliente"), (Lideres.Name, Lideres.SceneObject.Tag));
+        Assert.Equal(("ObjetoRed_Cliente_Local", "ObjetoCliente"), (Tablero.Name, Tablero.SceneObject.Tag));
+        Assert.Equal(("ObjetoRed_Cliente_Remoto", "ObjetoServidor"), (p.ObjetoLideresEnTablero!.Name, p.ObjetoLideresEnTablero.SceneObject.Tag));
+
+        Assert.Same(Lideres.SceneObject, MyNetworkManager.objeto_red);
+        Assert.Same(Lideres, MyNetworkManager.Componente_ObjetoRed());
+        Assert.Equal((Modo.Muerte_Subita_Brumo, 3, 1), (Tablero.modo, Tablero.rondas, Tablero.ronda_actual));
+        Assert.Equal(Tablero.netId, Tablero.dni);
+        Assert.True(Tablero.SceneObject.Persistent && Lideres.SceneObject.Persistent);
+
+        var lideres = p.ObjetoLideresEnLideres;
+        Assert.Equal((Modo.Nada, 0, 1), (lideres.modo, lideres.rondas, lideres.ronda_actual));
+        Assert.Empty(lideres.lista_palabras);
+        // Start-up sets alMenu false on the leaders' device, which runs its reaction there only.
+        Assert.Equal(["Al_Menu False"], lideres.Reacciones);
+        Assert.DoesNotContain("Al_Menu False", Tablero.Reacciones);
+    }
+
+    [Fact]
+    public void The_full_form_reaches_a_joining_device_without_running_any_reaction()
+    {
+        p.Dispose();
+        using var q = new PartidaEnProceso(unirTablero: false);
+        var lideres = q.ObjetoLideresEnLideres!;
+        lideres.restantes_eq1 = 6;
+        lideres.turno = 2;
+        lideres.alMenu = true;
+        lideres.Actualizar_Listas([3], ["sol"]);
+        q.UnirTablero();
+
+        var copia = q.ObjetoLideresEnTablero!;
+        Assert.Equal((6, 2), (copia.restantes_eq1, copia.turno));
+        Assert.Equal(["sol"], copia.lista_palabras);
+        // The true alMenu of the full form ran no reaction; the copy's own start-up then stores false.
+        Assert.Empty(copia.Reacciones);
+        Assert.False(copia.alMenu);
+    }
+
+    [Fact]
+    public void A_setter_on_the_leaders_device_runs_the_reaction_there_marks_the_bit_and_the_board_device_reacts_with_the_value()
+    {
+        p.Olvidar();
+        Lideres.turno = 2;
+        Assert.Equal(0x0800ul, Lideres.syncVarDirtyBits);
+        Assert.Equal(["Actualizar_Turno 2"], Lideres.Reacciones);
+        p.Frames(hasta: () => Tablero.turno == 2);
+        Assert.Equal(["Actualizar_Turno 2"], Tablero.Reacciones);
+    }
+
+    [Fact]
+    public void A_counter_reaching_0_sets_the_turn_inside_its_reaction_and_the_board_device_runs_counter_then_turn()
+    {
+        Lideres.turno = 1;
+        Lideres.restantes_eq1 = 1;
+        p.Frames(hasta: () => Tablero.turno == 1 && Tablero.restantes_eq1 == 1);
+        p.Olvidar();
+
+        Lideres.restantes_eq1 = 0;
+        Assert.Equal(["Actualizar_Restantes1 0"], Lideres.Reacciones);
+        Assert.Equal(10, Lideres.turno);
+        Assert.Equal(0x0880ul, Lideres.syncVarDirtyBits);
+        p.Frames(hasta: () => Tablero.turno == 10);
+        Assert.Equal(["Actualizar_Restantes1 0", "Actualizar_Turno 10"], Tablero.Reacciones);
+    }
+
+    [Fact]
+    public void An_unchanged_value_reruns_the_reaction_on_the_leaders_device_and_sends_nothing()
+    {
+        p.Olvidar();
+        Lideres.turno = 1;
+        p.Frames(hasta: () => Tablero.turno == 1);
+        Lideres.turno = 1;
+        Assert.Equal(0ul, Lideres.syncVarDirtyBits);
+        Assert.Equal(["Actualizar_Turno 1", "Actualizar_Turno 1"], Lideres.Reacciones);
+        p.Frames(20);
+        Assert.Equal(["Actualizar_Turno 1"], Tablero.Reacciones);
+
+        // On the board device the same call only stores, and nothing travels back.
+        Tablero.turno = 1;
+        Tablero.turno = 2;
+        p.Frames(20);
+        Assert.Equal(["Actualizar_Turno 1"], Tablero.Reacciones);
+        Assert.Equal(1, Lideres.turno);
+    }
+
+    [Fact]
+    public void Filling_20_squares_sends_60_list_operations_kind_word_mark_per_square()
+    {
+        p.Olvidar();
+        var tipos = Enumerable.Range(0, 20).Select(i => i % 4).ToList();
+        var palabras = Enumerable.Range(0, 20).Select(i => $"palabra{i}").ToList();
+        Lideres.Actualizar_Listas(tipos, palabras);
+        p.Frames(hasta: () => Tablero.Reacciones.Count == 60);
+
+        var esperadas = Enumerable.Range(0, 20)
+            .SelectMany(i => new[] { $"lista_tipo Add {i}", $"lista_palabras Add {i}", $"lista_marcadas Add {i}" });
+        Assert.Equal(esperadas, Tablero.Reacciones);
+        Assert.Equal(tipos, Tablero.lista_tipo);
+        Assert.Equal(palabras, Tablero.lista_palabras);
+        Assert.All(Tablero.lista_marcadas, Assert.False);
+        Assert.Equal(esperadas, Lideres.Reacciones);
+    }
+
+    [Fact]
+    public void Marking_a_square_twice_sends_and_reports_it_once()
+    {
+        Lideres.Actualizar_Listas([.. Enumerable.Repeat(1, 20)], [.. Enumerable.Repeat("w", 20)]);
+        p.Frames(hasta: () => Tablero.lista_marcadas.Count == 20);
+        Tablero.Reacciones.Clear();
+        Lideres.Reacciones.Clear();
+
+        Tablero.CmdSetMarcada(3);
+        p.Frames(hasta: () => Tablero.lista_marcadas[3]);
+        Tablero.CmdSetMarcada(3);
+        p.Frames(20);
+        Assert.Equal(["lista_marcadas Set 3"], Tablero.Reacciones);
+        Assert.Equal(["lista_marcadas Set 3"], Lideres.Reacciones);
+    }
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(20)]
+    public void A_mark_outside_the_board_changes_nothing_and_is_logged(int indice)
+    {
+        Lideres.Actualizar_Listas([.. Enumerable.Repeat(1, 20)], [.. Enumerable.Repeat("w", 20)]);
+        var marca = Log.LastSeq;
+        Lideres.CmdSetMarcada(indice);
+        Assert.All(Lideres.lista_marcadas, Assert.False);
+        Assert.Contains(Log.Since(marca), l => l.IsError && l.Text.Contains($"square {indice} is outside the board"));
+    }
+
+    [Fact]
+    public void Commands_from_the_board_device_run_on_the_leaders_device_in_the_order_sent()
+    {
+        Tablero.CmdSetRestantes1(7);
+        Tablero.CmdSetTurno(2);
+        Tablero.CmdSetGanadas2();
+        Tablero.CmdSetRestantes2(-3);
+        Tablero.CmdSetTurno(1);
+        Tablero.CmdAl_Menu();
+        p.Frames(hasta: () => Lideres.alMenu);
+        Assert.Equal(
+            ["Actualizar_Restantes1 7", "Actualizar_Turno 2", "Actualizar_Ganadas2 1", "Actualizar_Restantes2 -3", "Actualizar_Turno 1", "Al_Menu True"],
+            Lideres.Reacciones.Where(r => r != "Al_Menu False"));
+        // Nothing has come back yet: the board device's values change only with the state update.
+        Assert.Equal(0, Tablero.turno + Tablero.restantes_eq1);
+        p.Frames(hasta: () => Tablero.alMenu);
+        Assert.Equal((7, -3, 1, 1), (Tablero.restantes_eq1, Tablero.restantes_eq2, Tablero.ganadas_eq2, Tablero.turno));
+    }
+
+    [Fact]
+    public void Wins_are_counted_on_the_leaders_device_one_per_command()
+    {
+        p.Olvidar();
+        Tablero.CmdSetGanadas1();
+        Tablero.CmdSetGanadas1();
+        p.Frames(hasta: () => Tablero.ganadas_eq1 == 2);
+        Assert.Equal(["Actualizar_Ganadas1 1", "Actualizar_Ganadas1 2"], Lideres.Reacciones);
+        Assert.Equal("Actualizar_Ganadas1 2", Tablero.Reacciones.Last());
+    }
+
+    [Fact]
+    public void A_command_invoked_on_the_leaders_device_runs_in_place_and_sends_nothing()
+    {
+        var marca = Log.LastSeq;
+        Lideres.CmdSetTurno(2);
+        Assert.Equal(2, Lideres.turno);
+        Assert.DoesNotContain(Log.Since(marca), l => l.IsError);
+        p.Frames(hasta: () => Tablero.turno == 2);
+        Assert.Equal(["Actualizar_Turno 2"], Tablero.Reacciones);
+    }
+
+    [Fact]
+    public void The_scene_change_call_hides_the_overlay_on_both_devices_and_only_the_board_device_stops_listening_and_loads()
+    {
+        SceneManager.Register("Escena_Cliente", () => _ = new SceneObject("Marca_Escena_Cliente"));
+        var escuchaLideres = p.Lideres.SceneObject.AddComponent<NetworkDiscovery>();
+        var escuchaTablero = p.Tablero!.SceneObject.AddComponent<NetworkDiscovery>();
+        escuchaLideres.broadcastPort = escuchaTablero.broadcastPort = AutomationClient.FreeUdpPort();
+        Assert.True(escuchaLideres.Initialize() && escuchaLideres.StartAsClient());
+        Assert.True(escuchaTablero.Initialize() && escuchaTablero.StartAsClient());
+
+        Lideres.RpcCambioEscenaCliente();
+        p.Frames(hasta: () => SceneManager.ActiveSceneName == "Escena_Cliente");
+        Assert.False(p.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
+        Assert.False(p.Tablero.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
+        Assert.True(escuchaLideres.running);
+        Assert.False(escuchaTablero.running);
+        escuchaLideres.StopBroadcast();
+    }
+
+    [Fact]
+    public void The_scene_change_call_on_the_leaders_device_alone_loads_nothing()
+    {
+        p.Dispose();
+        using var q = new PartidaEnProceso(unirTablero: false);
+        SceneManager.Register("Escena_Cliente", () => _ = new SceneObject("Marca_Escena_Cliente"));
+        q.ObjetoLideresEnLideres!.RpcCambioEscenaCliente();
+        q.Frames(hasta: () => !q.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
+        q.Frames(5);
+        Assert.Equal("", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Stopping_the_board_device_destroys_its_copies_and_the_board_object_on_the_leaders_device()
+    {
+        var tableroEnLideres = Lideres.SceneObject;
+        var copias = p.Tablero!.ClientObjects.Select(i => i.SceneObject).ToList();
+        p.Tablero.pararServidor_cliente();
+        p.Frames(hasta: () => tableroEnLideres.IsDestroyed);
+        Assert.All(copias, c => Assert.True(c.IsDestroyed));
+        Assert.Null(MyNetworkManager.Componente_ObjetoRed());
+        Assert.NotNull(MyNetworkManager.objeto_red);
+        Assert.True(p.Lideres.IsServerActive);
+    }
+}
