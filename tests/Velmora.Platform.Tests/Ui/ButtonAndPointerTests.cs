@@ -82,6 +82,10 @@ public sealed class ButtonAndPointerTests
 
         high.GetComponent<Canvas>()!.SortOrder = -1;
         Assert.Equal(over, Pointer.HitTest(new Vector2(250, 250)));
+
+        var sameOrder = Canvas("later", sortOrder: 0);
+        var later = Box("later box", sameOrder, 0, 0, 50, 50);
+        Assert.Equal(later, Pointer.HitTest(new Vector2(10, 10)));
     }
 
     [Fact]

@@ -60,6 +60,7 @@ public sealed class DropdownTests
         Assert.All(content.Children.Skip(1), e => Assert.True(e.ActiveInHierarchy));
         Assert.All(content.Children.Skip(1), e => Assert.True(e.GetChild(2).GetComponent<Text>()!.BestFit));
         Assert.Equal([true, false, false], content.Children.Skip(1).Select(e => e.GetChild(1).GetComponent<Image>()!.Enabled));
+        Assert.All(content.Children.Skip(1), e => Assert.Same(e.GetChild(0).GetComponent<Image>(), e.GetComponent<Button>()!.TargetGraphic));
         var entries = content.Children.Skip(1).Select(e => e.Rect.WorldRect).ToList();
         Assert.True(entries[0].Y >= d.Rect.WorldRect.Bottom && entries[1].Y >= entries[0].Bottom && entries[2].Y >= entries[1].Bottom);
     }
