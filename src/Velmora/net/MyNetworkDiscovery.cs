@@ -1,0 +1,180 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Platform;
+using Velmora.Platform.Content;
+using Velmora.Platform.Discovery;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.ui;
+
+namespace Velmora.net;
+
+/// <summary>
+/// Announces the hosted match on the LAN and lists the matches heard from the device's own subnets, one
+/// button per match under the menu's match list; silent matches expire, a pressed one is joined.
+/// </summary>
+public class MyNetworkDiscovery : NetworkDiscovery
+{
+    public const string PlantillaPartida = "Prefabs/Partida";
+
+    /// <summary>Lifetime of a heard announcement and period of the expiry sweep, in seconds.</summary>
+    public float timeout = 5f;
+
+    string infoBroadcastPrevia = "";
+    SceneObject? contenedor_partidas;
+    SceneObject? menu_principal_buscar_conectar;
+    /// <summary>The discovered matches, by address and announced port.</summary>
+    public readonly Dictionary<LanConnectionInfo, LanMatchInfo> lanBroadcasts = [];
+
+    /// <summary>The device's IPv4 addresses; replaced in tests.</summary>
+    internal Func<IReadOnlyList<string>> direccionesLocales = DeviceInfo.LocalIPv4Addresses;
+
+    /// <summary>Wiring at scene start: <paramref name="infoPrevia"/> is ":" and the server port.</summary>
+    public void inicializacion(string infoPrevia, SceneObject? contenedor_de_las_partidas, SceneObject? menu_principal_buscar_conectar)
+    {
+        infoBroadcastPrevia = (getLocalIP() ?? "") + infoPrevia;
+        contenedor_partidas = contenedor_de_las_partidas;
+        this.menu_principal_buscar_conectar = menu_principal_buscar_conectar;
+    }
+
+    /// <summary>Starts announcing address, port, device name, mode and rounds, 0.1 seconds from now.</summary>
+    public void StartBroadcast()
+    {
+        if (running) StopBroadcast();
+        broadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Logica_menu.modo + ":"
+                        + Logica_menu.rondas.ToString(CultureInfo.InvariantCulture) + ":";
+        StartCoroutine(empezarCasteo());
+    }
+
+    /// <summary>Starts listening and one more expiry sweep.</summary>
+    public void activar_cliente()
+    {
+        if (running) StopBroadcast();
+        Initialize();
+        StartAsClient();
+        StartCoroutine(CleanupExpiredEntries());
+    }
+
+    public void pararCast()
+    {
+        if (running) StopBroadcast();
+    }
+
+    public override void OnReceivedBroadcast(string fromAddress, string data)
+    {
+        var piezas = data.Split(':');
+        // A device name with one ':' makes seven pieces; keep the first five, as the announcer's layout has.
+        if (piezas.Length == 7) data = string.Concat(piezas.Take(5).Select(p => p + ":"));
+        base.OnReceivedBroadcast(fromAddress, data);
+
+        var locales = direccionesLocales();
+        if (locales.Count == 0) return;
+        piezas = data.Split(':');
+        if (piezas.Length < 2) return;
+        var clave = new LanConnectionInfo(fromAddress[(fromAddress.LastIndexOf(':') + 1)..], Entero(piezas[1]));
+        if (!MismaSubred(clave.ipAddress, locales)) return;
+
+        LanMatchInfo valor;
+        if (piezas.Length < 3) valor = new LanMatchInfo(timeout);
+        else if (piezas.Length < 5) return;
+        else valor = new LanMatchInfo(timeout, piezas[2], ModoDe(piezas[3]), Entero(piezas[4]));
+
+        if (lanBroadcasts.TryGetValue(clave, out var guardado))
+        {
+            guardado.caducidad = valor.caducidad;
+            guardado.nombre = valor.nombre;
+            guardado.modo = valor.modo;
+            guardado.rondas = valor.rondas;
+            // Going back from the search panel destroys the list's buttons; a match heard again gets a new one.
+            if (guardado.partida.IsAlive()) PonerDescripcion(guardado);
+            else CreateLanMatch(clave, guardado);
+            return;
+        }
+        lanBroadcasts.Add(clave, valor);
+        CreateLanMatch(clave, valor);
+    }
+
+    /// <summary>
+    /// Same three-octet subnet as any of the device's addresses (plain text prefixes). Any, not only the
+    /// first: a device on two networks lists the matches of both.
+    /// </summary>
+    internal static bool MismaSubred(string ipAddress, IEnumerable<string> locales)
+    {
+        var prefijo = Prefijo(ipAddress);
+        return locales.Any(l => Prefijo(l) == prefijo);
+    }
+
+    static string Prefijo(string ip) => ip.LastIndexOf('.') is var i and >= 0 ? ip[..i] : ip;
+
+    static int Entero(string texto) => int.TryParse(texto, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+
+    // Names only, exact case: Enum.TryParse would also take numbers and comma lists.
+    static Modo ModoDe(string texto) => Enum.IsDefined(typeof(Modo), texto) ? Enum.Parse<Modo>(texto) : Modo.Nada;
+
+    /// <summary>
+    /// The first IPv4 address of the device's interfaces. Host-name resolution, the obvious way, gives
+    /// 127.0.x.x on many Linux systems, which would put every real announcement in the wrong subnet.
+    /// </summary>
+    string? getLocalIP() => direccionesLocales().FirstOrDefault();
+
+    void CreateLanMatch(LanConnectionInfo infoConn, LanMatchInfo infoMatch)
+    {
+        if (!contenedor_partidas.IsAlive()) return;
+        var partida = Resources.Instantiate(PlantillaPartida);
+        partida.Name = "Partida_" + infoConn.ipAddress;
+        partida.SetParent(contenedor_partidas);
+        partida.Rect.Scale = System.Numerics.Vector2.One;
+        infoMatch.partida = partida;
+        PonerDescripcion(infoMatch);
+        partida.GetComponent<Button>()?.AddListener(() =>
+            Partida_Elegida(infoConn, infoMatch.ToString(), DetalleConectando()));
+    }
+
+    SceneObject? DetalleConectando() =>
+        menu_principal_buscar_conectar.IsAlive() && menu_principal_buscar_conectar.ChildCount > 2
+            ? menu_principal_buscar_conectar.GetChild(2)
+            : null;
+
+    /// <summary>A match button pressed: stop listening, clear the list, join the match's address.</summary>
+    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, SceneObject? transform_partida)
+    {
+        PonerTexto(transform_partida, descripcion_partida);
+        if (running) StopBroadcast();
+        foreach (var info in lanBroadcasts.Values) SceneObject.Destroy(info.partida);
+        lanBroadcasts.Clear();
+        GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(infoConn.ipAddress);
+    }
+
+    static void PonerDescripcion(LanMatchInfo info)
+    {
+        if (info.partida is { ChildCount: > 0 } partida) PonerTexto(partida.GetChild(0), info.ToString());
+    }
+
+    static void PonerTexto(SceneObject? objeto, string texto)
+    {
+        if (objeto.IsAlive() && objeto.GetComponent<Text>() is { } t) t.Value = texto;
+    }
+
+    IEnumerator empezarCasteo()
+    {
+        yield return new WaitForSeconds(0.1f);
+        Initialize();
+        StartAsServer();
+    }
+
+    IEnumerator CleanupExpiredEntries()
+    {
+        while (true)
+        {
+            foreach (var clave in lanBroadcasts.Keys.ToList())
+            {
+                var info = lanBroadcasts[clave];
+                if (info.caducidad > Time.time) continue;
+                SceneObject.Destroy(info.partida);
+                lanBroadcasts.Remove(clave);
+            }
+            yield return new WaitForSeconds(timeout);
+        }
+    }
+}

@@ -1,0 +1,325 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.scenes;
+using Velmora.ui;
+
+namespace Velmora.Tests.net;
+
+public class MyNetworkDiscoveryTests : IDisposable
+{
+    const string Local = "192.168.1.7";
+    const string Vecino = "192.168.1.200";
+
+    readonly ManualClock clock = new();
+    readonly bool wasLoopbackOnly = NetworkMode.LoopbackOnly;
+    readonly int langAntes = Idioma.lang;
+    readonly SceneObject lista;
+    readonly SceneObject conectando;
+    readonly MyNetworkDiscovery discovery;
+
+    public MyNetworkDiscoveryTests()
+    {
+        Log.Echo = false;
+        NetworkMode.LoopbackOnly = true;
+        World.Reset(clock);
+        PlantillaPartida.Registrar();
+        lista = new SceneObject("Lista_Partidas");
+        conectando = new SceneObject("Conectando");
+        for (var i = 0; i < 3; i++) new SceneObject("Hijo" + i, conectando).AddComponent<Text>();
+        discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
+        discovery.broadcastPort = FreeUdpPort();
+        discovery.direccionesLocales = () => [Local];
+        discovery.inicializacion(":7777", lista, conectando);
+    }
+
+    public void Dispose()
+    {
+        World.Reset(new ManualClock());
+        NetworkMode.LoopbackOnly = wasLoopbackOnly;
+        Idioma.lang = langAntes;
+    }
+
+    static int FreeUdpPort()
+    {
+        using var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        return ((IPEndPoint)s.LocalEndPoint!).Port;
+    }
+
+    void Frames(double seconds, double step = 0.25)
+    {
+        for (var t = 0.0; t < seconds; t += step)
+        {
+            clock.Advance(step);
+            World.RunFrame();
+        }
+    }
+
+    static string TextoDe(SceneObject boton) => boton.GetChild(0).GetComponent<Text>()!.Value;
+
+    List<SceneObject> Botones() => lista.Children.ToList();
+
+    public static TheoryData<string, int, string?, Modo, int> Listadas => new()
+    {
+        // data, port, name, mode, rounds
+        { "192.168.1.200:7777:Salón:Normal_Brumo:4:", 7777, "Salón", Modo.Normal_Brumo, 4 },
+        { ":7777:Sala:Muerte_Subita_Libre:2:", 7777, "Sala", Modo.Muerte_Subita_Libre, 2 },
+        // A name with one ':' makes seven pieces, cut to five: the name loses its tail, mode and rounds do not parse.
+        { "192.168.1.200:7777:Mi:Tele:Normal_Necro:3:", 7777, "Mi", Modo.Nada, 0 },
+        { "192.168.1.200:7777:A:B:C:Normal_Necro:3:", 7777, "A", Modo.Nada, 0 },
+        { "192.168.1.200:7777", 7777, null, Modo.Nada, 0 },
+        { "x:siete:Sala:normal_necro:tres:", 0, "Sala", Modo.Nada, 0 },
+        { "x:7777:Sala:4:2:", 7777, "Sala", Modo.Nada, 2 },
+        { "x:7777:Sala:Normal_Necro, Nada:2:", 7777, "Sala", Modo.Nada, 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Listadas))]
+    public void Announcements_are_parsed_into_the_table(string data, int port, string? nombre, Modo modo, int rondas)
+    {
+        discovery.OnReceivedBroadcast(Vecino, data);
+
+        var (clave, info) = Assert.Single(discovery.lanBroadcasts);
+        Assert.Equal(new LanConnectionInfo(Vecino, port), clave);
+        Assert.Equal(nombre, info.nombre);
+        Assert.Equal(modo, info.modo);
+        Assert.Equal(rondas, info.rondas);
+        Assert.Equal(5f, info.caducidad);
+        Assert.Same(Assert.Single(Botones()), info.partida);
+        Assert.Equal(info.ToString(), TextoDe(info.partida!));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("192.168.1.200")]
+    [InlineData("192.168.1.200:7777:Sala")]
+    [InlineData("192.168.1.200:7777:Sala:Normal_Necro")]
+    public void Too_few_pieces_or_three_or_four_are_dropped(string data)
+    {
+        discovery.OnReceivedBroadcast(Vecino, data);
+        Assert.Empty(discovery.lanBroadcasts);
+        Assert.Empty(lista.Children);
+    }
+
+    [Theory]
+    [InlineData("192.168.1.7", "192.168.1.200", true)]
+    [InlineData("192.168.1.7", "192.168.10.7", false)]
+    [InlineData("192.168.10.7", "192.168.1.7", false)]
+    [InlineData("10.0.0.5", "10.0.0.5", true)]
+    public void Only_the_same_three_octets_are_one_subnet(string local, string otro, bool misma)
+    {
+        Assert.Equal(misma, MyNetworkDiscovery.MismaSubred(otro, [local]));
+    }
+
+    [Fact]
+    public void A_match_on_any_local_interface_is_listed()
+    {
+        discovery.direccionesLocales = () => ["10.213.0.2", Local];
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast("10.213.0.9", "x:7777:Otra:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast("10.213.9.9", "x:7777:Lejos:Normal_Necro:1:");
+        Assert.Equal(["192.168.1.200:7777", "10.213.0.9:7777"], discovery.lanBroadcasts.Keys.Select(k => k.ToString()));
+    }
+
+    [Theory]
+    [InlineData("192.168.10.7")]
+    [InlineData("::ffff:192.168.10.7")]
+    public void Another_subnet_is_dropped(string from)
+    {
+        discovery.OnReceivedBroadcast(from, "x:7777:Sala:Normal_Necro:1:");
+        Assert.Empty(discovery.lanBroadcasts);
+        Assert.Equal(from, Assert.Single(discovery.broadcastsReceived).Key); // heard, then left out by the rule
+    }
+
+    [Fact]
+    public void Without_a_local_address_everything_is_dropped()
+    {
+        discovery.direccionesLocales = () => [];
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        Assert.Empty(discovery.lanBroadcasts);
+    }
+
+    [Fact]
+    public void An_ipv4_mapped_sender_is_keyed_by_its_dotted_address()
+    {
+        discovery.OnReceivedBroadcast("::ffff:" + Vecino, "x:7777:Sala:Normal_Necro:1:");
+        Assert.Equal(new LanConnectionInfo(Vecino, 7777), Assert.Single(discovery.lanBroadcasts).Key);
+        Assert.Equal("Partida_" + Vecino, Assert.Single(Botones()).Name);
+    }
+
+    [Fact]
+    public void Repeated_announcements_keep_one_button_with_the_latest_text()
+    {
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        var boton = Assert.Single(Botones());
+        Frames(1);
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Cocina:Muerte_Subita_Brumo:3:");
+
+        Assert.Same(boton, Assert.Single(Botones()));
+        var info = Assert.Single(discovery.lanBroadcasts).Value;
+        Assert.Equal(("Cocina", Modo.Muerte_Subita_Brumo, 3, 6f), (info.nombre, info.modo, info.rondas, info.caducidad));
+        Assert.Equal(info.ToString(), TextoDe(boton));
+        Assert.Contains("Cocina", TextoDe(boton));
+    }
+
+    [Fact]
+    public void Two_ports_of_one_address_give_two_buttons_named_after_the_address()
+    {
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast(Vecino, "x:7778:Sala:Normal_Necro:1:");
+
+        Assert.Equal(2, discovery.lanBroadcasts.Count);
+        Assert.Equal(["Partida_" + Vecino, "Partida_" + Vecino], Botones().Select(b => b.Name));
+    }
+
+    [Fact]
+    public void A_silent_match_disappears_between_timeout_and_twice_timeout()
+    {
+        discovery.activar_cliente(); // the first sweep runs now, the next ones every timeout seconds
+        Frames(0.5);
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:"); // expires at 5.5
+        var boton = Assert.Single(Botones());
+
+        Frames(9.25); // t = 9.75: the sweep at 5 came too early, the one at 10 is still ahead
+        Assert.Single(discovery.lanBroadcasts);
+        Frames(0.25); // t = 10
+        Assert.Empty(discovery.lanBroadcasts);
+        Assert.True(boton.IsDestroyed);
+    }
+
+    [Fact]
+    public void Choosing_a_match_stops_listening_and_clears_the_list()
+    {
+        discovery.activar_cliente();
+        Assert.True(discovery.running);
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast("192.168.1.201", "x:7777:Otra:Normal_Libre:1:");
+        var botones = Botones();
+        var descripcion = discovery.lanBroadcasts[new LanConnectionInfo(Vecino, 7777)].ToString();
+
+        Assert.True(botones[0].GetComponent<Button>()!.Click());
+
+        Assert.False(discovery.running);
+        Assert.Empty(discovery.lanBroadcasts);
+        Assert.Equal(descripcion, conectando.GetChild(2).GetComponent<Text>()!.Value);
+        World.RunFrame();
+        Assert.All(botones, b => Assert.True(b.IsDestroyed));
+    }
+
+    [Fact]
+    public void A_button_destroyed_by_going_back_is_made_again_when_the_match_is_heard()
+    {
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        var viejo = Assert.Single(Botones());
+        foreach (var hijo in lista.Children.ToList()) SceneObject.Destroy(hijo); // what the menu does on going back
+        World.RunFrame();
+
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Cocina:Normal_Necro:1:");
+
+        var nuevo = Assert.Single(Botones());
+        Assert.NotSame(viejo, nuevo);
+        Assert.Equal("Partida_" + Vecino, nuevo.Name);
+        Assert.Same(nuevo, Assert.Single(discovery.lanBroadcasts).Value.partida);
+        Assert.Contains("Cocina", TextoDe(nuevo));
+        Assert.True(nuevo.GetComponent<Button>()!.Click());
+        Assert.Empty(discovery.lanBroadcasts);
+    }
+
+    public static TheoryData<Modo, int, string> Descripciones => new()
+    {
+        { Modo.Normal_Necro, 0, "<b>Normal - " + Idioma.tematica_necro[0] + "</b><br>" },
+        { Modo.Muerte_Subita_Libre, 1, "<b>Muerte Súbita - " + Idioma.tematica_libre[1] + "</b><br>" },
+        { Modo.Muerte_Subita_Brumo, 0, "<b>Muerte Súbita - " + Idioma.tematica_brumo[0] + "</b><br>" },
+        { Modo.Nada, 1, "<b>Nada - Ninguno</b><br>" },
+        { Modo.Buscar, 0, "<b>Nada - " + Idioma.mp_buscar_partida[0] + "</b><br>" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Descripciones))]
+    public void The_description_keeps_the_rule_word_in_spanish(Modo modo, int lang, string cabecera)
+    {
+        Idioma.lang = lang;
+        var info = new LanMatchInfo(5f, "Sala", modo, 1);
+        Assert.Equal(cabecera + Markup.Escape("Sala"), info.ToString());
+    }
+
+    [Fact]
+    public void Markup_in_a_device_name_shows_as_plain_text()
+    {
+        const string nombre = "<b>Yo</b><#FF0000>rojo</color><br>\u0007fin";
+        var runs = Markup.Parse(new LanMatchInfo(5f, nombre, Modo.Normal_Necro, 1).ToString());
+
+        var linea2 = string.Concat(runs.Select(r => r.Text)).Split('\n')[1];
+        Assert.Equal("<b>Yo</b><#FF0000>rojo</color><br>fin", linea2);
+        Assert.All(runs.SkipWhile(r => !r.Text.Contains('\n')).Skip(1), r => Assert.Equal((FontStyle.Regular, (Color?)null), (r.Style, r.Color)));
+    }
+
+    [Fact]
+    public void Connection_info_equality_hash_and_text()
+    {
+        var a = new LanConnectionInfo("10.0.0.1", 7777);
+        Assert.Equal(a, new LanConnectionInfo("10.0.0.1", 7777));
+        Assert.Equal(a.GetHashCode(), new LanConnectionInfo("10.0.0.1", 7777).GetHashCode());
+        Assert.NotEqual(a, new LanConnectionInfo("10.0.0.1", 7778));
+        Assert.NotEqual(a, new LanConnectionInfo("10.0.0.10", 7777));
+        Assert.NotEqual(new LanConnectionInfo("ab", 1), new LanConnectionInfo("AB", 1));
+        Assert.Equal(unchecked(796335634 + -1521134295 * "10.0.0.1".GetHashCode() + 7777), a.GetHashCode());
+        Assert.Equal("10.0.0.1:7777", a.ToString());
+    }
+
+    [Fact]
+    public void The_announcement_carries_address_port_name_mode_and_rounds()
+    {
+        var antes = Environment.GetEnvironmentVariable("VELMORA_DEVICE_NAME");
+        Environment.SetEnvironmentVariable("VELMORA_DEVICE_NAME", "Salón");
+        try
+        {
+            Logica_menu.modo = Modo.Muerte_Subita_Brumo;
+            Logica_menu.rondas = 2;
+            discovery.StartBroadcast();
+            Assert.Equal(Local + ":7777:Salón:Muerte_Subita_Brumo:2:", discovery.broadcastData);
+            Assert.False(discovery.running);
+            Frames(0.25);
+            Assert.True(discovery.IsServer);
+
+            discovery.direccionesLocales = () => [];
+            discovery.inicializacion(":7777", lista, conectando);
+            discovery.StartBroadcast();
+            Assert.False(discovery.running); // the old announcement stops at once
+            Assert.Equal(":7777:Salón:Muerte_Subita_Brumo:2:", discovery.broadcastData);
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("VELMORA_DEVICE_NAME", antes);
+        }
+    }
+
+    [Fact]
+    public void A_listener_lists_a_host_announcing_over_loopback()
+    {
+        var host = new SceneObject("Host").AddComponent<MyNetworkDiscovery>();
+        host.broadcastPort = discovery.broadcastPort;
+        host.inicializacion(":7777", null, null); // loopback mode: the address is 127.0.0.1
+        Logica_menu.modo = Modo.Normal_Libre;
+        Logica_menu.rondas = 3;
+        discovery.direccionesLocales = DeviceInfo.LocalIPv4Addresses;
+        discovery.activar_cliente();
+        host.StartBroadcast();
+
+        for (var i = 0; i < 250 && discovery.lanBroadcasts.Count == 0; i++)
+        {
+            Thread.Sleep(20);
+            Frames(1, 1);
+        }
+
+        var (clave, info) = Assert.Single(discovery.lanBroadcasts);
+        Assert.Equal("127.0.0.1:7777", clave.ToString());
+        Assert.Equal((DeviceInfo.DeviceName, Modo.Normal_Libre, 3), (info.nombre, info.modo, info.rondas));
+        Assert.Equal("Partida_127.0.0.1", Assert.Single(Botones()).Name);
+    }
+}

@@ -1,0 +1,77 @@
+#!/usr/bin/env bash
+# Real LAN discovery between network namespaces joined by one private bridge (root only).
+#   A 10.213.0.1/24 announces; it has no default route, so only its directed broadcast 10.213.0.255 leaves.
+#   B 10.213.0.2/24 listens.
+#   C 10.213.1.3/24 announces from another /24; its directed broadcast is not B's, its 255.255.255.255 is.
+# B must hear both and list only A. Everything lives in namespaces this script creates and
+# removes again; the host's own interfaces are never touched.
+# Usage: tools/netns-discovery.sh [path/to/DiscoveryProbe.dll]   exit 0 pass, 1 fail, 77 skipped.
+set -euo pipefail
+
+here=$(cd "$(dirname "$0")" && pwd)
+probe=${1:-}
+
+if [[ $(id -u) -ne 0 ]]; then echo "SKIP: needs root to create network namespaces"; exit 77; fi
+if ! ip netns list >/dev/null 2>&1; then echo "SKIP: 'ip netns' is unavailable"; exit 77; fi
+
+if [[ -z $probe ]]; then
+  timeout 300 dotnet build "$here/DiscoveryProbe" -v q -nologo >/dev/null
+  probe="$here/DiscoveryProbe/bin/Debug/net10.0/DiscoveryProbe.dll"
+fi
+[[ -f $probe ]] || { echo "FAIL: probe not found: $probe"; exit 1; }
+
+tag="vdisc$$"
+br="${tag}br" a="${tag}a" b="${tag}b" c="${tag}c"
+work=$(mktemp -d)
+cleanup() {
+  for ns in "$a" "$b" "$c" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
+  rm -rf "$work"
+}
+trap cleanup EXIT INT TERM
+
+for ns in "$br" "$a" "$b" "$c"; do ip netns add "$ns"; done
+ip -n "$br" link add br0 type bridge
+ip -n "$br" link set br0 up
+join() { # namespace, port name on the bridge, address/prefix, "default" for a default route
+  ip -n "$br" link add "$2" type veth peer name eth0 netns "$1"
+  ip -n "$br" link set "$2" master br0 up
+  ip -n "$1" link set lo up
+  ip -n "$1" addr add "$3" dev eth0
+  ip -n "$1" link set eth0 up
+  # Without a default route the 255.255.255.255 fallback cannot leave.
+  if [[ ${4:-} == default ]]; then ip -n "$1" route add default dev eth0; fi
+}
+join "$a" pa 10.213.0.1/24
+join "$b" pb 10.213.0.2/24 default
+join "$c" pc 10.213.1.3/24 default
+
+port=47790
+run() { # namespace, device name, probe arguments...
+  local ns=$1 name=$2; shift 2
+  timeout 60 ip netns exec "$ns" env VELMORA_LOOPBACK=0 VELMORA_DISCOVERY_PORT=$port VELMORA_DEVICE_NAME="$name" \
+    DOTNET_CLI_TELEMETRY_OPTOUT=1 dotnet "$probe" "$@"
+}
+
+run "$b" Tablero listen 6 >"$work/b.out" 2>"$work/b.err" &
+listener=$!
+sleep 1
+run "$a" "Líderes Ñ" announce 6 7777 Muerte_Subita_Libre 3 >"$work/a.out" 2>"$work/a.err" &
+announcer_a=$!
+run "$c" Vecino announce 6 7777 Normal_Necro 1 >"$work/c.out" 2>"$work/c.err" &
+announcer_c=$!
+status=0
+for pid in "$listener" "$announcer_a" "$announcer_c"; do wait "$pid" || status=$?; done
+
+echo "--- listener B:"
+cat "$work/b.out"
+if [[ $status -ne 0 ]]; then
+  echo "FAIL: a probe exited with $status"; cat "$work"/*.err; exit 1
+fi
+fail=0
+check() { if grep -qE "$1" "$work/b.out"; then echo "ok: $2"; else echo "FAIL: $2"; fail=1; fi; }
+refuse() { if grep -qE "$1" "$work/b.out"; then echo "FAIL: $2"; fail=1; else echo "ok: $2"; fi; }
+check '^heard 10\.213\.0\.1 10\.213\.0\.1:7777:Líderes Ñ:Muerte_Subita_Libre:3:$' "B hears A by its directed broadcast, data unchanged"
+check '^heard 10\.213\.1\.3 ' "B hears C (other /24) by the limited broadcast"
+check '^listed 10\.213\.0\.1:7777 Partida_10\.213\.0\.1 Líderes Ñ Muerte_Subita_Libre 3$' "B lists A with its name, mode and rounds"
+refuse '^listed 10\.213\.1\.3' "B does not list C: another subnet"
+exit $fail
