@@ -12,6 +12,7 @@ public static class Escenas
     public static void Registrar()
     {
         Idioma.RegistrarPlantilla();
+        PlantillaPartida.Registrar();
         SceneManager.Register("Tutorial", EscenaTutorial.Construir);
         SceneManager.Register("Galeria", EscenaGaleria.Construir);
         SceneManager.Register("Creditos", EscenaCreditos.Construir);

@@ -212,6 +212,21 @@ public class MyNetworkDiscoveryTests : IDisposable
     }
 
     [Fact]
+    public void Choosing_a_match_joins_its_address_on_the_own_game_port()
+    {
+        var manager = discovery.SceneObject.AddComponent<MyNetworkManager>();
+        manager.networkPort = FreeUdpPort();
+        discovery.direccionesLocales = () => ["127.0.0.1"];
+        discovery.OnReceivedBroadcast("127.0.0.1", "127.0.0.1:1:Sala:Normal_Necro:1:");
+
+        Assert.True(Assert.Single(Botones()).GetComponent<Button>()!.Click());
+
+        Assert.Equal("127.0.0.1", manager.networkAddress);
+        Assert.True(manager.IsClientActive);
+        manager.StopClient();
+    }
+
+    [Fact]
     public void A_button_destroyed_by_going_back_is_made_again_when_the_match_is_heard()
     {
         discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");

@@ -1,0 +1,47 @@
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.scenes;
+using Velmora.ui;
+
+namespace Velmora.Tests.scenes;
+
+public class PlantillaPartidaTests : IDisposable
+{
+    readonly int langAntes = Idioma.lang;
+
+    public PlantillaPartidaTests()
+    {
+        Log.Echo = false;
+        World.Reset(new ManualClock());
+        PlantillaPartida.Registrar();
+    }
+
+    public void Dispose()
+    {
+        World.Reset(new ManualClock());
+        Idioma.lang = langAntes;
+    }
+
+    [Theory]
+    [InlineData(Modo.Muerte_Subita_Necro, 0)]
+    [InlineData(Modo.Muerte_Subita_Necro, 1)]
+    [InlineData(Modo.Normal_Brumo, 0)]
+    [InlineData(Modo.Normal_Brumo, 1)]
+    public void Every_description_fits_on_two_lines_at_full_size(Modo modo, int lang)
+    {
+        Idioma.lang = lang;
+        var partida = Resources.Instantiate(MyNetworkDiscovery.PlantillaPartida);
+        Assert.NotNull(partida.GetComponent<Button>());
+        var texto = partida.GetChild(0).GetComponent<Text>()!;
+        texto.Value = new LanMatchInfo(5f, "Salón de Íñigo", modo, 1).ToString();
+
+        Assert.Equal(2, texto.Layout.Lines.Count);
+        Assert.True(texto.Layout.Fits);
+        Assert.Equal(40f, texto.CurrentFontSize);
+        Assert.True(texto.Runs[0].IsBold);
+    }
+}
