@@ -16,8 +16,10 @@ public sealed class Animator : Component
     double runningSince;
     bool entered;
 
+    /// <summary>Creates an animator without a controller.</summary>
     public Animator() => read = GetInteger;
 
+    /// <summary>The states and transitions played; setting one restarts at its initial state.</summary>
     public AnimatorController? Controller
     {
         get => controller;
@@ -36,8 +38,10 @@ public sealed class Animator : Component
     /// <summary>The state a running transition goes to, or null.</summary>
     public string? NextState => running?.To;
 
+    /// <summary>Whether a transition is playing.</summary>
     public bool IsInTransition => running is not null;
 
+    /// <summary>Sets an integer parameter; it is read at the animator's next Update.</summary>
     public void SetInteger(string name, int value) => parameters[name] = value;
 
     /// <summary>The parameter's last set value (0 when never set).</summary>

@@ -10,6 +10,7 @@ public sealed class AnimatorController(string initialState)
     readonly List<AnimatorTransition> transitions = [];
     readonly Dictionary<string, List<Action>> enterActions = new(StringComparer.Ordinal);
 
+    /// <summary>The state an animator starts in.</summary>
     public string InitialState { get; } = initialState;
 
     /// <summary>From <paramref name="from"/> to <paramref name="to"/> when <paramref name="parameter"/> equals <paramref name="value"/>; <paramref name="play"/> gets 0 to 1 over <paramref name="duration"/> seconds.</summary>

@@ -26,6 +26,7 @@ public sealed class UiRenderer : IDisposable
     NumVector2 offset;
     SpriteBatch? batch;
 
+    /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
     public UiRenderer(GraphicsDevice device)
     {
         this.device = device;
@@ -80,6 +81,7 @@ public sealed class UiRenderer : IDisposable
         }
     }
 
+    /// <summary>Releases the renderer's own GPU objects (sprite textures stay with their sprites).</summary>
     public void Dispose()
     {
         white.Dispose();

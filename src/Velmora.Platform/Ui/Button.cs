@@ -8,10 +8,13 @@ public class Button : Selectable
 {
     readonly List<Action> listeners = [];
 
+    /// <summary>Adds a click action.</summary>
     public void AddListener(Action action) => listeners.Add(action);
 
+    /// <summary>Removes one click action.</summary>
     public void RemoveListener(Action action) => listeners.Remove(action);
 
+    /// <summary>Removes every click action.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Runs the click actions, only when the button can be operated; returns whether it ran them.</summary>

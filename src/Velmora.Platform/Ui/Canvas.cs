@@ -18,6 +18,7 @@ public sealed class Canvas : Component
     int sortOrder;
     long sequence;
 
+    /// <summary>Drawing and hit-testing order among canvases; higher is on top.</summary>
     public int SortOrder
     {
         get => sortOrder;

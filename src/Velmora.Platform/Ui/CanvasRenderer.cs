@@ -5,6 +5,7 @@ namespace Velmora.Platform.Ui;
 /// <summary>Multiplies the drawing alpha of its object and everything below it (fades).</summary>
 public sealed class CanvasRenderer : Component
 {
+    /// <summary>Opacity of the subtree, 0 to 1; at 0 the subtree cannot be hit either.</summary>
     public float Alpha { get; set; } = 1f;
 
     /// <summary>The product of the alphas of <paramref name="obj"/> and its ancestors.</summary>

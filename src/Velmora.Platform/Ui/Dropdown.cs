@@ -12,6 +12,7 @@ namespace Velmora.Platform.Ui;
 /// </summary>
 public sealed class Dropdown : Selectable
 {
+    /// <summary>The name of the open list's object.</summary>
     public const string ListName = "Dropdown List";
     const float ListPadding = 4f;
 
@@ -22,6 +23,7 @@ public sealed class Dropdown : Selectable
     int value;
     SceneObject? list;
 
+    /// <summary>The option texts; after changing the list directly call <see cref="RefreshShownValue"/>.</summary>
     public List<string> Options => options;
 
     /// <summary>The selected index; setting clamps it and notifies the listeners when it changes.</summary>
@@ -38,23 +40,29 @@ public sealed class Dropdown : Selectable
         }
     }
 
+    /// <summary>Whether the list is shown.</summary>
     public bool IsOpen => list is not null;
 
     /// <summary>The open list's object, or null when closed.</summary>
     public SceneObject? List => list;
 
+    /// <summary>The caption label (child 0).</summary>
     public Text? CaptionText => SceneObject.ChildCount > 0 ? SceneObject.GetChild(0).GetComponent<Text>() : null;
 
+    /// <summary>The inactive template the list is copied from (child 2).</summary>
     public SceneObject? Template => SceneObject.FindChild("Template");
 
+    /// <summary>Sets the selected index (clamped) without telling the listeners.</summary>
     public void SetValueWithoutNotify(int index)
     {
         value = Clamp(index);
         RefreshShownValue();
     }
 
+    /// <summary>Adds an action that hears every change of <see cref="Value"/>.</summary>
     public void AddListener(Action<int> action) => listeners.Add(action);
 
+    /// <summary>Removes every value-change action.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Removes every option; the selected index is kept for the options added next.</summary>
@@ -64,6 +72,7 @@ public sealed class Dropdown : Selectable
         RefreshShownValue();
     }
 
+    /// <summary>Appends options; the selected index is clamped to them.</summary>
     public void AddOptions(IEnumerable<string> added)
     {
         options.AddRange(added);

@@ -19,6 +19,7 @@ public static class Fonts
     static bool triedDefault;
     static bool reportedMissing;
 
+    /// <summary>Whether the four faces are loaded.</summary>
     public static bool IsLoaded { get; private set; }
 
     /// <summary>Changes on every load, so cached layouts know to measure again.</summary>

@@ -6,6 +6,7 @@ namespace Velmora.Platform.Ui;
 /// <summary>A picture stretched over the object's rectangle, or a plain rectangle of <see cref="Color"/> without a sprite. Disabled, it is hidden.</summary>
 public sealed class Image : Component
 {
+    /// <summary>The picture, or null for a plain rectangle.</summary>
     public Sprite? Sprite { get; set; }
 
     /// <summary>Multiplies the sprite's pixels (or is the fill colour).</summary>

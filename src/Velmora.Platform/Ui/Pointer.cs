@@ -13,6 +13,7 @@ public static class Pointer
     /// <summary>Alpha at or below which a subtree is treated as invisible, and so cannot be hit.</summary>
     internal const float InvisibleAlpha = 0.001f;
 
+    /// <summary>The last position reported, in canvas units.</summary>
     public static Vector2 Position { get; private set; }
 
     static Selectable? hovered;
@@ -32,6 +33,7 @@ public static class Pointer
         private set => pressed = value;
     }
 
+    /// <summary>The pointer moved: updates hover and drags a pressed slider.</summary>
     public static void Move(Vector2 canvasPosition)
     {
         Position = canvasPosition;
@@ -39,6 +41,7 @@ public static class Pointer
         if (Pressed is { IsOperable: true } p) p.OnPointerDrag(canvasPosition);
     }
 
+    /// <summary>The pointer went down: presses the widget under it (or only closes an open list it is outside of).</summary>
     public static void Down(Vector2 canvasPosition)
     {
         Position = canvasPosition;
@@ -53,6 +56,7 @@ public static class Pointer
         target.OnPointerDown(canvasPosition);
     }
 
+    /// <summary>The pointer went up: clicks the pressed widget when it is still under the pointer.</summary>
     public static void Up(Vector2 canvasPosition)
     {
         Position = canvasPosition;

@@ -14,9 +14,13 @@ public abstract class Selectable : Component
     /// <summary>While false the widget shows <see cref="ButtonState.Disabled"/> and ignores input.</summary>
     public bool Interactable { get; set; } = true;
 
+    /// <summary>Tint when idle.</summary>
     public Color NormalTint { get; set; } = Color.White;
+    /// <summary>Tint under the pointer or with keyboard focus.</summary>
     public Color HighlightedTint { get; set; } = new(0.85f, 0.85f, 0.85f);
+    /// <summary>Tint while pressed.</summary>
     public Color PressedTint { get; set; } = new(0.68f, 0.68f, 0.68f);
+    /// <summary>Tint while it cannot be operated.</summary>
     public Color DisabledTint { get; set; } = new(0.78f, 0.78f, 0.78f, 0.5f);
 
     /// <summary>The image tinted by the state: by default the image on the same object.</summary>
@@ -34,6 +38,7 @@ public abstract class Selectable : Component
     /// <summary>Interactable, enabled, on an active object, and neither destroyed nor about to be.</summary>
     public bool IsOperable => Interactable && !DestroyPending && IsActiveAndEnabled;
 
+    /// <summary>The look state now, from the interactable flag, the pointer and the focus.</summary>
     public ButtonState State
     {
         get

@@ -17,6 +17,7 @@ public sealed class Slider : Selectable
     float maxValue = 1f;
     float value;
 
+    /// <summary>The value at the left end.</summary>
     public float MinValue
     {
         get => minValue;
@@ -27,6 +28,7 @@ public sealed class Slider : Selectable
         }
     }
 
+    /// <summary>The value at the right end.</summary>
     public float MaxValue
     {
         get => maxValue;
@@ -57,14 +59,17 @@ public sealed class Slider : Selectable
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
     public float NormalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
 
+    /// <summary>Sets the value (clamped) without telling the listeners.</summary>
     public void SetValueWithoutNotify(float v)
     {
         value = Clamp(v);
         UpdateVisuals();
     }
 
+    /// <summary>Adds an action that hears every change of <see cref="Value"/>.</summary>
     public void AddListener(Action<float> action) => listeners.Add(action);
 
+    /// <summary>Removes every value-change action.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 
     /// <summary>Builds a slider with background, fill and handle under <paramref name="parent"/>.</summary>

@@ -29,12 +29,14 @@ public sealed class Text : Component
     Vector2 layoutBox;
     int layoutFonts = -1;
 
+    /// <summary>The text shown (markup when <see cref="RichText"/> is on); null counts as empty.</summary>
     public string Value
     {
         get => value;
         set => Set(ref this.value, value ?? "", words: true);
     }
 
+    /// <summary>The colour of text outside colour tags; its alpha multiplies theirs.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>The size used when <see cref="BestFit"/> is off.</summary>
@@ -51,18 +53,21 @@ public sealed class Text : Component
         set => Set(ref bestFit, value);
     }
 
+    /// <summary>The smallest size best fit may choose.</summary>
     public float MinSize
     {
         get => minSize;
         set => Set(ref minSize, value);
     }
 
+    /// <summary>The largest size best fit may choose.</summary>
     public float MaxSize
     {
         get => maxSize;
         set => Set(ref maxSize, value);
     }
 
+    /// <summary>Where the lines sit in the rectangle.</summary>
     public TextAlign Alignment { get; set; } = TextAlign.MiddleCenter;
 
     /// <summary>The face of text outside any bold or italic tag.</summary>

@@ -16,17 +16,22 @@ public sealed class TextLayout
         LineHeight = lineHeight;
     }
 
+    /// <summary>The size the lines were laid out at, in canvas units.</summary>
     public float FontSize { get; }
 
+    /// <summary>The distance between two lines, in canvas units.</summary>
     public float LineHeight { get; }
 
+    /// <summary>The lines, top to bottom.</summary>
     public IReadOnlyList<TextLine> Lines => lines;
 
     /// <summary>True when no line is wider than the box and all lines together are not taller than it.</summary>
     public bool Fits { get; private set; }
 
+    /// <summary>The height of all lines together.</summary>
     public float Height => lines.Count * LineHeight;
 
+    /// <summary>The width of the widest line.</summary>
     public float Width
     {
         get

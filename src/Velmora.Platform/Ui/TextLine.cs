@@ -5,8 +5,10 @@ public sealed class TextLine
 {
     readonly List<TextSegment> segments = [];
 
+    /// <summary>The pieces of the line, left to right.</summary>
     public IReadOnlyList<TextSegment> Segments => segments;
 
+    /// <summary>The advance width of the line, without the spaces where it wrapped.</summary>
     public float Width { get; private set; }
 
     /// <summary>Whether a word has been placed on the line (leading spaces alone do not count).</summary>
