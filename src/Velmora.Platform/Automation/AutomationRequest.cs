@@ -26,7 +26,7 @@ public sealed class AutomationRequest(JsonObject body, AutomationDriver driver)
 
     /// <summary>A required number field.</summary>
     public double Number(string field) =>
-        Body[field] is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? v.GetValue<double>() : throw new AutomationException($"'{field}' must be a number");
+        Body[field] is JsonValue v && v.GetValueKind() == JsonValueKind.Number ? JsonValues.Number(v) : throw new AutomationException($"'{field}' must be a number");
 
     public double OptionalNumber(string field, double fallback) => Has(field) ? Number(field) : fallback;
 

@@ -61,12 +61,12 @@ public static class JsonValues
             if (type.IsEnum)
             {
                 if (kind == JsonValueKind.String && Enum.TryParse(type, v.GetValue<string>(), true, out var e) && Enum.IsDefined(type, e!)) return e;
-                if (kind == JsonValueKind.Number) return Enum.ToObject(type, v.GetValue<long>());
+                if (kind == JsonValueKind.Number && Number(v) is var n && n == Math.Floor(n)) return Enum.ToObject(type, (long)n);
             }
             if (type == typeof(Color) && kind == JsonValueKind.String && Color.FromHex(v.GetValue<string>().TrimStart('#')) is { } c) return c;
             if (kind == JsonValueKind.Number && IsNumeric(type))
             {
-                var d = v.GetValue<double>();
+                var d = Number(v);
                 if (IsWhole(type) && d != Math.Floor(d)) throw new AutomationException($"{d} is not a whole {type.Name}");
                 return Convert.ChangeType(d, type, CultureInfo.InvariantCulture);
             }
@@ -84,7 +84,7 @@ public static class JsonValues
         if (a is null || b is null) return a is null && b is null;
         if (a is JsonValue va && b is JsonValue vb
             && va.GetValueKind() == JsonValueKind.Number && vb.GetValueKind() == JsonValueKind.Number)
-            return Math.Abs(va.GetValue<double>() - vb.GetValue<double>()) <= 1e-4 * Math.Max(1, Math.Abs(va.GetValue<double>()));
+            return Math.Abs(Number(va) - Number(vb)) <= 1e-4 * Math.Max(1, Math.Abs(Number(va)));
         return JsonNode.DeepEquals(a, b);
     }
 
@@ -96,6 +96,9 @@ public static class JsonValues
         JsonObject o => o.Any(p => Contains(p.Value, text)),
         _ => false,
     };
+
+    /// <summary>A JSON number as a double, whether it was parsed from text or created from a CLR integer or float.</summary>
+    public static double Number(JsonValue v) => double.Parse(v.ToJsonString(), CultureInfo.InvariantCulture);
 
     static bool IsNumeric(Type t) => IsWhole(t) || t == typeof(float) || t == typeof(double) || t == typeof(decimal);
 

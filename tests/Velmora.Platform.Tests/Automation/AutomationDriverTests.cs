@@ -169,6 +169,17 @@ public sealed class AutomationDriverTests
         Assert.Equal(2, (int)Assert.Single(Step())["id"]!);
     }
 
+    [Theory]
+    [InlineData("Level", "2")]
+    [InlineData("Volume", "0.75")]
+    [InlineData("Mood", "\"Calm\"")]
+    public void Wait_compares_numbers_and_names_read_from_members(string member, string value)
+    {
+        _ = new SceneObject("G").AddComponent<Gauge>();
+        var a = One($$"""{"id":1,"cmd":"wait","for":{"cmd":"get","path":"G","component":"Gauge","member":"{{member}}"},"value":{{value}},"timeout":0}""");
+        Assert.True((bool)a["ok"]!, a.ToJsonString());
+    }
+
     [Fact]
     public void Wait_times_out_with_the_last_value_and_contains_matches_inside_lists()
     {
