@@ -1,0 +1,323 @@
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.ui;
+
+namespace Velmora.rules;
+
+/// <summary>
+/// The board device's board: shows the words, judges each press by the match's rules and sends the
+/// results to the server as commands of the match object.
+/// </summary>
+/// <remarks>
+/// The replica of the server's state lags one round trip behind the commands sent. So that a press is
+/// never judged on a turn that has already passed and two quick presses never send the same counter
+/// value, the board waits after each action until its replica shows what that action sent (or
+/// <see cref="ESPERA_MAXIMA"/> has passed); presses made meanwhile are queued in order, their squares
+/// dimmed, and judged one by one as the replica catches up. Until it has, judging reads the values
+/// just sent in place of the replica's.
+/// </remarks>
+public class Logica_Juego_Client : Component
+{
+    /// <summary>Seconds an action waits for the replica before the next queued one is judged anyway.</summary>
+    public const float ESPERA_MAXIMA = 3f;
+
+    /// <summary>Queue entry for the pass-turn button (squares are queued by their number).</summary>
+    const int PASAR = -1;
+
+    static readonly Color Color_En_Cola = new(0.55f, 0.55f, 0.55f, 1f);
+
+    public SceneObject panel_Tablero = null!;
+    public SceneObject menu_Pausa = null!;
+    public Button pasar_Turno_Button = null!;
+    public List<string> palabras = [];
+    public List<int> tipo = [];
+    public SceneObject contador_correctas_go = null!;
+    public int contador_correctas;
+    int modo_de_juego;
+
+    // What the last action sent and the replica has not shown yet.
+    int? esperada_marca;
+    int? esperado_turno;
+    int? esperado_restantes1;
+    int? esperado_restantes2;
+    float plazo;
+
+    // Queued actions: a square number, or PASAR with the turn it meant to end.
+    readonly Queue<(int casilla, int turno)> cola = new();
+    readonly HashSet<int> pulsadas = [];
+
+    /// <summary>True while an action waits for the replica or actions are queued.</summary>
+    public bool Esperando => Hay_Espera || cola.Count > 0;
+
+    bool Sin_Confirmar => esperada_marca is not null || esperado_turno is not null
+        || esperado_restantes1 is not null || esperado_restantes2 is not null;
+
+    bool Hay_Espera => Sin_Confirmar && Time.time < plazo;
+
+    protected internal override void Start()
+    {
+        MyNetworkManager.cargado_juego = true;
+        palabras = [];
+        tipo = [];
+        contador_correctas = 0;
+        var modo = MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada;
+        if (Modos.EsMuerteSubita(modo))
+        {
+            modo_de_juego = 1;
+            pasar_Turno_Button.Interactable = false;
+            contador_correctas_go.SetActive(true);
+        }
+        else if (Modos.EsNormal(modo))
+        {
+            modo_de_juego = 0;
+            pasar_Turno_Button.Interactable = true;
+            contador_correctas_go.SetActive(false);
+        }
+        Idiomizando();
+    }
+
+    protected internal override void Update()
+    {
+        Confirmar();
+        while (!Hay_Espera && cola.Count > 0)
+        {
+            var (casilla, turno) = cola.Dequeue();
+            if (casilla == PASAR)
+            {
+                // A pass meant for a turn that has meanwhile ended has nothing left to end.
+                if (turno == Turno()) Pasar_Turno_Ahora();
+            }
+            else
+            {
+                Pulsar(casilla);
+            }
+        }
+    }
+
+    public void Idiomizando()
+    {
+        var lang = Idioma.lang;
+        Leyenda(pasar_Turno_Button.SceneObject).Value = Idioma.jg_pasar_turno[lang];
+        var padre = pasar_Turno_Button.SceneObject.Parent!;
+        Leyenda(padre.GetChild(1)).Value = Idioma.jg_turno[lang];
+        Leyenda(padre.GetChild(3)).Value = Idioma.jg_restantes[lang];
+    }
+
+    static Text Leyenda(SceneObject o) => o.GetChild(0).GetComponent<Text>()!;
+
+    Text Etiqueta(int casilla) => Leyenda(panel_Tablero.GetChild(casilla));
+
+    /// <summary>Writes the words on the squares and fits them all to the size the tightest one needed.</summary>
+    public void RellenarTablero()
+    {
+        var minimo = 300f;
+        for (var i = 0; i < panel_Tablero.ChildCount && i < palabras.Count; i++)
+        {
+            var etiqueta = Etiqueta(i);
+            etiqueta.Value = palabras[i];
+            if (minimo > etiqueta.CurrentFontSize) minimo = etiqueta.CurrentFontSize;
+        }
+        for (var i = 0; i < palabras.Count && i < panel_Tablero.ChildCount; i++) Etiqueta(i).MaxSize = minimo;
+    }
+
+    /// <summary>True: open play (squares, and in normal play the pass-turn button). False: lock the board for good.</summary>
+    public void Activar_Btn_Pasar_Turno(bool activar)
+    {
+        if (activar)
+        {
+            if (modo_de_juego == 0 && pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = true;
+            if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.cliente_pulsar_boton = true;
+            for (var i = 0; i < panel_Tablero.ChildCount; i++)
+                if (panel_Tablero.GetChild(i).GetComponent<Button>() is { } b && !pulsadas.Contains(i)) b.Interactable = true;
+        }
+        else
+        {
+            SceneObject.Destroy(pasar_Turno_Button);
+            Quitar_Botones();
+        }
+    }
+
+    void Quitar_Botones()
+    {
+        for (var i = 0; i < panel_Tablero.ChildCount; i++)
+            SceneObject.Destroy(panel_Tablero.GetChild(i).GetComponent<Button>());
+    }
+
+    public void Activar_Desactivar_Menu_Pausa() => menu_Pausa.GetComponent<Menu_Pausa>()?.Activar_Desactivar();
+
+    /// <summary>The button of square <paramref name="num_casilla"/>.</summary>
+    public void Casilla_Pulsada(int num_casilla)
+    {
+        if (num_casilla < 0 || num_casilla >= panel_Tablero.ChildCount || !pulsadas.Add(num_casilla)) return;
+        Confirmar();
+        if (!Esperando)
+        {
+            Pulsar(num_casilla);
+            return;
+        }
+        var casilla = panel_Tablero.GetChild(num_casilla);
+        if (casilla.GetComponent<Button>() is { } boton) boton.Interactable = false;
+        if (casilla.GetComponent<Image>() is { } imagen) imagen.Color = Color_En_Cola;
+        cola.Enqueue((num_casilla, 0));
+    }
+
+    void Pulsar(int num_casilla)
+    {
+        var casilla = panel_Tablero.GetChild(num_casilla);
+        if (MyNetworkManager.objeto_red.IsAlive())
+        {
+            MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetMarcada(num_casilla);
+            esperada_marca = num_casilla;
+            plazo = Time.time + ESPERA_MAXIMA;
+        }
+
+        var clase = num_casilla < tipo.Count ? tipo[num_casilla] : -1;
+        if (casilla.GetComponent<Image>() is { } imagen)
+        {
+            imagen.Sprite = Imagenes_Casilla.Sprite_Tipo(clase);
+            imagen.Color = Color.White;
+        }
+        if (clase == 0) Sonar("Perder");
+        else if (clase == 1) Sonar("Fallo");
+        casilla.GetChild(0).SetActive(false);
+        SceneObject.Destroy(casilla.GetComponent<Button>());
+
+        if (MyNetworkManager.Componente_ObjetoRed() is null)
+        {
+            MyNetworkManager.cargado_juego = false;
+            return;
+        }
+        if (modo_de_juego == 1) Casilla_Pulsada_muerte_subita(num_casilla);
+        else Casilla_Pulsada_normal(num_casilla);
+    }
+
+    void Casilla_Pulsada_normal(int num_casilla) => Juzgar(num_casilla, muerte_subita: false);
+
+    void Casilla_Pulsada_muerte_subita(int num_casilla) => Juzgar(num_casilla, muerte_subita: true);
+
+    void Juzgar(int num_casilla, bool muerte_subita)
+    {
+        var turno = Turno();
+        if (turno is not (1 or 2) || num_casilla >= tipo.Count) return;
+        switch (tipo[num_casilla])
+        {
+            case 0:
+                Terminar_Ronda(ganador: turno == 1 ? 2 : 1);
+                break;
+            case 1:
+                Pasar_Turno_Ahora();
+                break;
+            case 2:
+            case 3:
+                var equipo = tipo[num_casilla] - 1;
+                var quedan = Bajar_Restantes(equipo);
+                if (equipo == turno)
+                {
+                    if (muerte_subita) Set_Contador_Pulsadas(1);
+                }
+                // The square that empties a counter ends the round (the counter reaction declares
+                // the winner); passing the turn then would move turno off the final 10 or 20.
+                else if (quedan > 0)
+                {
+                    Pasar_Turno_Ahora();
+                }
+                break;
+        }
+    }
+
+    int Bajar_Restantes(int equipo)
+    {
+        var ored = MyNetworkManager.Componente_ObjetoRed()!;
+        if (equipo == 1)
+        {
+            var n = (esperado_restantes1 ?? ored.restantes_eq1) - 1;
+            ored.CallCmdSetRestantes1(n);
+            esperado_restantes1 = n;
+            return n;
+        }
+        var m = (esperado_restantes2 ?? ored.restantes_eq2) - 1;
+        ored.CallCmdSetRestantes2(m);
+        esperado_restantes2 = m;
+        return m;
+    }
+
+    void Terminar_Ronda(int ganador)
+    {
+        var lang = Idioma.lang;
+        Leyenda(pasar_Turno_Button.SceneObject).Value = ganador == 1 ? Idioma.jg_ganar_eq1n[lang] : Idioma.jg_ganar_eq2v[lang];
+        pasar_Turno_Button.Interactable = false;
+        Quitar_Botones();
+        var ored = MyNetworkManager.Componente_ObjetoRed()!;
+        if (ganador == 1) ored.CallCmdSetGanadas1();
+        else ored.CallCmdSetGanadas2();
+        Enviar_Turno(ganador * 10);
+    }
+
+    /// <summary>The pass-turn button: passes now, or after the actions still waiting for the replica.</summary>
+    public void Pasar_Turno()
+    {
+        Confirmar();
+        if (Esperando) cola.Enqueue((PASAR, Turno()));
+        else Pasar_Turno_Ahora();
+    }
+
+    void Pasar_Turno_Ahora()
+    {
+        if (modo_de_juego == 1) Set_Contador_Pulsadas(0);
+        var turno = Turno();
+        if (turno == 1) Enviar_Turno(2);
+        else if (turno == 2) Enviar_Turno(1);
+    }
+
+    void Enviar_Turno(int nuevo)
+    {
+        MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetTurno(nuevo);
+        esperado_turno = nuevo;
+        plazo = Time.time + ESPERA_MAXIMA;
+    }
+
+    void Set_Contador_Pulsadas(int contador)
+    {
+        if (contador >= 1)
+        {
+            contador_correctas++;
+            if (contador_correctas >= 3 && pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = true;
+        }
+        if (contador <= 0)
+        {
+            contador_correctas = 0;
+            if (pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = false;
+        }
+        if (contador_correctas_go.GetComponent<Text>() is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The turn to judge on: the one last sent until the replica shows it, else the replica's.</summary>
+    int Turno()
+    {
+        var replica = MyNetworkManager.Componente_ObjetoRed()?.turno ?? 0;
+        // A round that is over stays over, whatever turn was sent before it ended.
+        if (replica is 10 or 20) return replica;
+        if (esperado_restantes1 <= 0) return 10;
+        if (esperado_restantes2 <= 0) return 20;
+        return esperado_turno ?? replica;
+    }
+
+    /// <summary>Forgets each sent value that the replica now shows.</summary>
+    void Confirmar()
+    {
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        if (ored is null)
+        {
+            esperada_marca = esperado_turno = esperado_restantes1 = esperado_restantes2 = null;
+            return;
+        }
+        if (esperada_marca is { } m && m < ored.lista_marcadas.Count && ored.lista_marcadas[m]) esperada_marca = null;
+        if (esperado_restantes1 == ored.restantes_eq1) esperado_restantes1 = null;
+        if (esperado_restantes2 == ored.restantes_eq2) esperado_restantes2 = null;
+        if (esperado_turno == ored.turno || ored.turno is 10 or 20) esperado_turno = null;
+    }
+
+    static void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);
+}
