@@ -1,0 +1,50 @@
+using Velmora.Platform;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using static Velmora.scenes.Piezas_Juego;
+
+namespace Velmora.scenes;
+
+/// <summary>The board device's game scene: the 20 squares, the pass-turn button, the count of correct presses and the in-game menu.</summary>
+public static class Escena_Cliente
+{
+    public const string Nombre = "Escena_Cliente";
+
+    public static void Construir()
+    {
+        var lienzo = Lienzo("Canvas");
+        Imagen(lienzo, Fondo);
+
+        var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
+        Logica_Juego_Client? logica = null;
+        var panel = Tablero(lienzo, (i, casilla) =>
+        {
+            Imagen(casilla, Color.White, placa, rayos: true);
+            var boton = casilla.AddComponent<Button>();
+            // The board opens locked and at full brightness; the leaders' start unlocks it.
+            boton.Interactable = false;
+            boton.DisabledTint = Color.White;
+            boton.AddListener(() => logica!.Casilla_Pulsada(i));
+            Palabra(casilla);
+        });
+        logica = panel.AddComponent<Logica_Juego_Client>();
+        logica.panel_Tablero = panel;
+
+        Button? pasar = null;
+        var ui = Barra_Superior(lienzo, ui => pasar = Boton_Con_Texto("btn_Pasar_Turno", ui, 930, 14, 770, 142, 56f));
+        pasar!.AddListener(logica.Pasar_Turno);
+        logica.pasar_Turno_Button = pasar;
+
+        var contador = Caja("Contador_Correctas", ui, 720, 14, 190, 142);
+        Imagen(contador, Boton);
+        Texto(contador, "0", 30f, 90f);
+        logica.contador_correctas_go = contador;
+
+        var menu = Menu_Juego(tablero: true);
+        logica.menu_Pausa = menu.SceneObject;
+        Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
+        Sonido(lienzo);
+    }
+}

@@ -1,0 +1,228 @@
+using System.Numerics;
+using Velmora.Platform;
+using Velmora.Platform.Animation;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.ui;
+
+namespace Velmora.scenes;
+
+/// <summary>
+/// Widgets and layout shared by the two game scenes: the board grid, the top bar with turn and
+/// counters, the book-shaped menu button, the in-game menu and the sound player.
+/// </summary>
+internal static class Piezas_Juego
+{
+    public static readonly Color Naranja = new(1.0f, 0.42f, 0.0f, 1.0f);
+    public static readonly Color Violeta = new(0.66f, 0.0f, 1.0f, 1.0f);
+    public static readonly Color Fondo = new(0.07f, 0.07f, 0.10f, 1f);
+    public static readonly Color Barra = new(0.12f, 0.12f, 0.17f, 1f);
+    public static readonly Color Boton = new(0.22f, 0.24f, 0.33f, 1f);
+    public static readonly Color Crema = new(0.96f, 0.93f, 0.84f, 1f);
+
+    /// <summary>Minimum size of the board words: readable across a room at 1080p.</summary>
+    public const float PALABRA_MIN = 40f;
+    public const float PALABRA_MAX = 110f;
+
+    // Canvas geometry: a top bar above a 5×4 board that spans the whole width.
+    const float MARGEN = 24f;
+    const float BARRA_ALTO = 170f;
+    const float HUECO = 14f;
+    public const int COLUMNAS = 5;
+    public const int FILAS = 4;
+
+    public static SceneObject Lienzo(string nombre, int orden = 0)
+    {
+        var o = new SceneObject(nombre);
+        o.Rect.Fill();
+        o.AddComponent<Canvas>().SortOrder = orden;
+        return o;
+    }
+
+    public static SceneObject Caja(string nombre, SceneObject padre, float x, float y, float ancho, float alto)
+    {
+        var o = new SceneObject(nombre, padre);
+        o.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(ancho, alto), Vector2.Zero);
+        return o;
+    }
+
+    public static Image Imagen(SceneObject o, Color color, Sprite? sprite = null, bool rayos = false)
+    {
+        var i = o.AddComponent<Image>();
+        i.Color = color;
+        i.Sprite = sprite;
+        i.RaycastTarget = rayos;
+        return i;
+    }
+
+    /// <summary>A label that fills its object (with insets), best-fit between <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public static Text Texto(SceneObject o, string valor, float min, float max, FontStyle estilo = FontStyle.Bold, Color? color = null)
+    {
+        var t = o.AddComponent<Text>();
+        t.BestFit = true;
+        t.MinSize = min;
+        t.MaxSize = max;
+        t.Style = estilo;
+        t.Color = color ?? Color.White;
+        t.Value = valor;
+        return t;
+    }
+
+    /// <summary>A label object filling <paramref name="padre"/> with insets.</summary>
+    public static Text Leyenda(string nombre, SceneObject padre, string valor, float min, float max, float margen = 8f, Color? color = null)
+    {
+        var o = new SceneObject(nombre, padre);
+        o.Rect.Fill(margen, margen, margen, margen);
+        return Texto(o, valor, min, max, FontStyle.Bold, color);
+    }
+
+    /// <summary>A button with a plate and a caption at child 0.</summary>
+    public static Button Boton_Con_Texto(string nombre, SceneObject padre, float x, float y, float ancho, float alto, float max = 44f, Color? color = null)
+    {
+        var o = Caja(nombre, padre, x, y, ancho, alto);
+        Imagen(o, color ?? Boton, rayos: true);
+        var b = o.AddComponent<Button>();
+        Leyenda("Texto", o, "", 18f, max, 10f);
+        return b;
+    }
+
+    /// <summary>The board panel "Panel" with 20 squares made by <paramref name="casilla"/> (index, square object).</summary>
+    public static SceneObject Tablero(SceneObject lienzo, Action<int, SceneObject> casilla)
+    {
+        var arriba = MARGEN + BARRA_ALTO + HUECO;
+        var panel = Caja("Panel", lienzo, MARGEN, arriba, RectTransform.CanvasSize.X - 2 * MARGEN, RectTransform.CanvasSize.Y - arriba - MARGEN);
+        var ancho = (RectTransform.CanvasSize.X - 2 * MARGEN - (COLUMNAS - 1) * HUECO) / COLUMNAS;
+        var alto = (RectTransform.CanvasSize.Y - arriba - MARGEN - (FILAS - 1) * HUECO) / FILAS;
+        for (var i = 0; i < Logica_Juego_Host.CASILLAS; i++)
+        {
+            var o = Caja("Casilla" + i, panel, i % COLUMNAS * (ancho + HUECO), i / COLUMNAS * (alto + HUECO), ancho, alto);
+            casilla(i, o);
+        }
+        return panel;
+    }
+
+    /// <summary>A square's word label: large, one common size fitted by the board logic.</summary>
+    public static Text Palabra(SceneObject casilla)
+    {
+        var t = Leyenda("Palabra", casilla, "", PALABRA_MIN, PALABRA_MAX, 14f, new Color(0.08f, 0.08f, 0.1f, 1f));
+        t.Wrap = true;
+        return t;
+    }
+
+    /// <summary>
+    /// The top bar "UI". Its children 0 (<paramref name="primero"/>, made by the caller), 1 turn caption,
+    /// 2 turn colour, 3 remaining caption, 4 "Eq1_Texto", 5 "Eq2_Texto" are found by index; more follow.
+    /// </summary>
+    public static SceneObject Barra_Superior(SceneObject lienzo, Action<SceneObject> primero)
+    {
+        var ui = Caja("UI", lienzo, MARGEN, MARGEN, RectTransform.CanvasSize.X - 2 * MARGEN, BARRA_ALTO);
+        Imagen(ui, Barra);
+        primero(ui);
+
+        var turno = Caja("Turno", ui, 16, 10, 230, 56);
+        Leyenda("Texto", turno, "", 20f, 40f, 2f);
+        var color = Caja("Turno_Color", ui, 36, 72, 190, 86);
+        Imagen(color, new Color(0.35f, 0.35f, 0.4f, 1f));
+
+        var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
+        Leyenda("Texto", restantes, "", 20f, 40f, 2f);
+        Contador("Eq1_Texto", ui, 280, Naranja);
+        Contador("Eq2_Texto", ui, 490, Violeta);
+        return ui;
+    }
+
+    static void Contador(string nombre, SceneObject ui, float x, Color color)
+    {
+        var o = Caja(nombre, ui, x, 72, 190, 86);
+        Imagen(o, color);
+        Leyenda("Numero", o, "", 30f, 76f, 4f);
+    }
+
+    /// <summary>The book-shaped menu button: cover, spine, page edges and a title band.</summary>
+    public static Button Boton_Libro(SceneObject ui, float x, Action alPulsar)
+    {
+        var o = Caja("Boton_Menu", ui, x, 14, 112, 142);
+        Imagen(o, new Color(0.45f, 0.22f, 0.12f, 1f), rayos: true);
+        var b = o.AddComponent<Button>();
+        b.AddListener(alPulsar);
+        Imagen(Caja("Lomo", o, 0, 0, 20, 142), new Color(0.28f, 0.12f, 0.06f, 1f));
+        Imagen(Caja("Paginas", o, 100, 8, 12, 126), Crema);
+        Imagen(Caja("Titulo", o, 34, 34, 54, 18), new Color(0.92f, 0.75f, 0.3f, 1f));
+        Imagen(Caja("Titulo2", o, 34, 62, 54, 8), new Color(0.92f, 0.75f, 0.3f, 1f));
+        return b;
+    }
+
+    /// <summary>Seconds of the in-game menu's slide; shorter than the panel's 1.0 s wait before it hides its body.</summary>
+    const float DESLIZ = 0.45f;
+
+    /// <summary>
+    /// The in-game menu: a root with <see cref="Menu_Pausa"/>, its animator and a full-screen backdrop,
+    /// and the panel body as first child. It opens shown; the back-to-menu button starts hidden and,
+    /// on the board device (<paramref name="tablero"/>), the continue button starts not pressable.
+    /// </summary>
+    public static Menu_Pausa Menu_Juego(bool tablero)
+    {
+        var raiz = Lienzo("Menu_Pausa", 10);
+        Imagen(raiz, new Color(0f, 0f, 0f, 0.72f), rayos: true);
+        var ancho = 1240f;
+        var alto = 880f;
+        var cuerpo = Caja("Menu", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
+        Imagen(cuerpo, Barra);
+        var m = raiz.AddComponent<Menu_Pausa>();
+
+        var foto = new SceneObject("Fondo_Tablero", cuerpo);
+        foto.Rect.Fill(12, 12, 12, 12);
+        m.fondo_tablero = Imagen(foto, Color.White);
+        var velo = new SceneObject("Velo", cuerpo);
+        velo.Rect.Fill(12, 12, 12, 12);
+        Imagen(velo, new Color(0.04f, 0.04f, 0.07f, 0.62f));
+
+        m.titulo = Texto(Caja("Titulo", cuerpo, 60, 40, ancho - 120, 120), "", 30f, 72f);
+        m.modoJuego = Texto(Caja("Modo_Juego", cuerpo, 60, 170, ancho - 120, 70), "", 24f, 52f, FontStyle.Italic);
+        m.rondas = Texto(Caja("Rondas", cuerpo, 60, 245, ancho - 120, 64), "", 24f, 46f, FontStyle.Regular);
+
+        var eq1 = Caja("Ganadas_Eq1", cuerpo, 250, 330, 340, 190);
+        Imagen(eq1, Naranja);
+        Leyenda("Texto", eq1, "0", 40f, 130f, 10f);
+        m.Ganadas_Eq1 = eq1;
+        var eq2 = Caja("Ganadas_Eq2", cuerpo, ancho - 250 - 340, 330, 340, 190);
+        Imagen(eq2, Violeta);
+        Leyenda("Texto", eq2, "0", 40f, 130f, 10f);
+        m.Ganadas_Eq2 = eq2;
+
+        var seguir = Caja("Volver_Al_Juego", cuerpo, 270, 570, ancho - 540, 120);
+        Imagen(seguir, new Color(0.13f, 0.55f, 0.3f, 1f), rayos: true);
+        var botonSeguir = seguir.AddComponent<Button>();
+        botonSeguir.Interactable = !tablero;
+        botonSeguir.AddListener(m.Activar_Desactivar);
+        m.volverAlJuego = Texto(seguir, "", 24f, 52f);
+
+        var salir = Boton_Con_Texto("Volver_Al_Menu", cuerpo, 370, 720, ancho - 740, 110, 44f, new Color(0.55f, 0.16f, 0.16f, 1f));
+        salir.AddListener(m.Al_Menu);
+        salir.SceneObject.SetActive(false);
+        m.volverAlMenu = salir.SceneObject;
+
+        var animador = raiz.AddComponent<Animator>();
+        animador.Controller = Deslizamiento(cuerpo.Rect);
+        return m;
+    }
+
+    /// <summary>"Transición" 0 slides the body in from above, 1 slides it out upwards.</summary>
+    static AnimatorController Deslizamiento(RectTransform cuerpo)
+    {
+        var fuera = new Vector2(0, -RectTransform.CanvasSize.Y);
+        return new AnimatorController("Mostrado")
+            .AddAnyStateTransition("Oculto", Menu_Pausa.TRANSICION, 1, DESLIZ, Tweens.Slide(cuerpo, Vector2.Zero, fuera))
+            .AddAnyStateTransition("Mostrado", Menu_Pausa.TRANSICION, 0, DESLIZ, Tweens.Slide(cuerpo, fuera, Vector2.Zero));
+    }
+
+    public static void Sonido(SceneObject lienzo)
+    {
+        var o = new SceneObject("Sonido", lienzo);
+        o.AddComponent<AudioSource>();
+        o.AddComponent<Sonido_Instancia>();
+    }
+}
