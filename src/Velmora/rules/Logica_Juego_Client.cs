@@ -44,8 +44,10 @@ public class Logica_Juego_Client : Component
     int? esperado_restantes2;
     float plazo;
 
-    // Queued actions: a square number, or PASAR with the turn it meant to end.
+    // Queued actions: a square number, or PASAR with the number of the turn shown when it was pressed.
     readonly Queue<(int casilla, int turno)> cola = new();
+    // Turn changes sent so far: numbers the turns, so that a queued pass can tell whether its turn is still on.
+    int turnos_enviados;
     readonly HashSet<int> pulsadas = [];
 
     /// <summary>True while an action waits for the replica or actions are queued.</summary>
@@ -56,7 +58,7 @@ public class Logica_Juego_Client : Component
 
     bool Hay_Espera => Sin_Confirmar && Time.time < plazo;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         MyNetworkManager.cargado_juego = true;
         palabras = [];
@@ -78,7 +80,7 @@ public class Logica_Juego_Client : Component
         Idiomizando();
     }
 
-    protected internal override void Update()
+    protected override void Update()
     {
         Confirmar();
         while (!Hay_Espera && cola.Count > 0)
@@ -87,7 +89,7 @@ public class Logica_Juego_Client : Component
             if (casilla == PASAR)
             {
                 // A pass meant for a turn that has meanwhile ended has nothing left to end.
-                if (turno == Turno()) Pasar_Turno_Ahora();
+                if (turno == turnos_enviados) Pasar_Turno_Ahora();
             }
             else
             {
@@ -169,6 +171,7 @@ public class Logica_Juego_Client : Component
         if (MyNetworkManager.objeto_red.IsAlive())
         {
             MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetMarcada(num_casilla);
+            Traza("CmdSetMarcada", num_casilla);
             esperada_marca = num_casilla;
             plazo = Time.time + ESPERA_MAXIMA;
         }
@@ -234,11 +237,13 @@ public class Logica_Juego_Client : Component
         {
             var n = (esperado_restantes1 ?? ored.restantes_eq1) - 1;
             ored.CallCmdSetRestantes1(n);
+            Traza("CmdSetRestantes1", n);
             esperado_restantes1 = n;
             return n;
         }
         var m = (esperado_restantes2 ?? ored.restantes_eq2) - 1;
         ored.CallCmdSetRestantes2(m);
+        Traza("CmdSetRestantes2", m);
         esperado_restantes2 = m;
         return m;
     }
@@ -252,6 +257,7 @@ public class Logica_Juego_Client : Component
         var ored = MyNetworkManager.Componente_ObjetoRed()!;
         if (ganador == 1) ored.CallCmdSetGanadas1();
         else ored.CallCmdSetGanadas2();
+        Traza(ganador == 1 ? "CmdSetGanadas1" : "CmdSetGanadas2");
         Enviar_Turno(ganador * 10);
     }
 
@@ -259,7 +265,9 @@ public class Logica_Juego_Client : Component
     public void Pasar_Turno()
     {
         Confirmar();
-        if (Esperando) cola.Enqueue((PASAR, Turno()));
+        // The pass ends the turn the board shows (the one before a turn change still unconfirmed);
+        // if that turn ends while the pass waits, the pass is spent.
+        if (Esperando) cola.Enqueue((PASAR, turnos_enviados - (esperado_turno is null ? 0 : 1)));
         else Pasar_Turno_Ahora();
     }
 
@@ -274,6 +282,8 @@ public class Logica_Juego_Client : Component
     void Enviar_Turno(int nuevo)
     {
         MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetTurno(nuevo);
+        Traza("CmdSetTurno", nuevo);
+        turnos_enviados++;
         esperado_turno = nuevo;
         plazo = Time.time + ESPERA_MAXIMA;
     }
@@ -318,6 +328,10 @@ public class Logica_Juego_Client : Component
         if (esperado_restantes2 == ored.restantes_eq2) esperado_restantes2 = null;
         if (esperado_turno == ored.turno || ored.turno is 10 or 20) esperado_turno = null;
     }
+
+    /// <summary>One debug line per command sent, in sending order: the trail of how presses were judged.</summary>
+    static void Traza(string comando, int? argumento = null) =>
+        Log.Debug(argumento is { } a ? $"Tablero -> {comando}({a})" : $"Tablero -> {comando}()");
 
     static void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);
 }

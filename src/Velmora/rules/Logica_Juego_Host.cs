@@ -28,7 +28,7 @@ public class Logica_Juego_Host : Component
     public List<string> palabras = [];
     public List<int> tipo = [];
 
-    protected internal override void Start()
+    protected override void Start()
     {
         MyNetworkManager.cargado_juego = true;
         palabras = [];

@@ -16,5 +16,7 @@ public static class Escenas
         SceneManager.Register("Tutorial", EscenaTutorial.Construir);
         SceneManager.Register("Galeria", EscenaGaleria.Construir);
         SceneManager.Register("Creditos", EscenaCreditos.Construir);
+        SceneManager.Register(Escena_Host.Nombre, Escena_Host.Construir);
+        SceneManager.Register(Escena_Cliente.Nombre, Escena_Cliente.Construir);
     }
 }

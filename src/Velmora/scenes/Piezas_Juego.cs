@@ -4,6 +4,7 @@ using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
@@ -222,7 +223,8 @@ internal static class Piezas_Juego
     public static void Sonido(SceneObject lienzo)
     {
         var o = new SceneObject("Sonido", lienzo);
-        o.AddComponent<AudioSource>();
+        // A fresh source per scene: it takes the stored volume, as the main menu's slider left it.
+        o.AddComponent<AudioSource>().Volume = SettingsStore.Current.GetFloat("Sonido", 0.75f);
         o.AddComponent<Sonido_Instancia>();
     }
 }

@@ -41,9 +41,9 @@ public class Menu_Pausa : Component
     /// <summary>The panel of the game scene loaded now.</summary>
     public static Menu_Pausa? instancia;
 
-    protected internal override void Awake() => instancia = this;
+    protected override void Awake() => instancia = this;
 
-    protected internal override void Start()
+    protected override void Start()
     {
         menu = SceneObject.GetChild(0);
         animador = GetComponent<Animator>()!;
