@@ -38,7 +38,7 @@ internal sealed class Mesa
         objeto.DontDestroyOnLoad();
         Red = objeto.AddComponent<Objeto_Red>();
         MyNetworkManager.objeto_red = objeto;
-        Red.Network_modo = modo;
+        Red.modo = modo;
         World.RunFrame();
         inicioLog = Log.LastSeq;
         ultimoComando = inicioLog;

@@ -170,7 +170,7 @@ public class Logica_Juego_Client : Component
         var casilla = panel_Tablero.GetChild(num_casilla);
         if (MyNetworkManager.objeto_red.IsAlive())
         {
-            MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetMarcada(num_casilla);
+            MyNetworkManager.Componente_ObjetoRed()?.CmdSetMarcada(num_casilla);
             Traza("CmdSetMarcada", num_casilla);
             esperada_marca = num_casilla;
             plazo = Time.time + ESPERA_MAXIMA;
@@ -236,13 +236,13 @@ public class Logica_Juego_Client : Component
         if (equipo == 1)
         {
             var n = (esperado_restantes1 ?? ored.restantes_eq1) - 1;
-            ored.CallCmdSetRestantes1(n);
+            ored.CmdSetRestantes1(n);
             Traza("CmdSetRestantes1", n);
             esperado_restantes1 = n;
             return n;
         }
         var m = (esperado_restantes2 ?? ored.restantes_eq2) - 1;
-        ored.CallCmdSetRestantes2(m);
+        ored.CmdSetRestantes2(m);
         Traza("CmdSetRestantes2", m);
         esperado_restantes2 = m;
         return m;
@@ -255,8 +255,8 @@ public class Logica_Juego_Client : Component
         pasar_Turno_Button.Interactable = false;
         Quitar_Botones();
         var ored = MyNetworkManager.Componente_ObjetoRed()!;
-        if (ganador == 1) ored.CallCmdSetGanadas1();
-        else ored.CallCmdSetGanadas2();
+        if (ganador == 1) ored.CmdSetGanadas1();
+        else ored.CmdSetGanadas2();
         Traza(ganador == 1 ? "CmdSetGanadas1" : "CmdSetGanadas2");
         Enviar_Turno(ganador * 10);
     }
@@ -281,7 +281,7 @@ public class Logica_Juego_Client : Component
 
     void Enviar_Turno(int nuevo)
     {
-        MyNetworkManager.Componente_ObjetoRed()?.CallCmdSetTurno(nuevo);
+        MyNetworkManager.Componente_ObjetoRed()?.CmdSetTurno(nuevo);
         Traza("CmdSetTurno", nuevo);
         turnos_enviados++;
         esperado_turno = nuevo;

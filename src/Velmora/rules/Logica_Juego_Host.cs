@@ -102,9 +102,9 @@ public class Logica_Juego_Host : Component
         {
             if (ored is not null)
             {
-                ored.Network_restantes_eq1 = 6;
-                ored.Network_restantes_eq2 = 7;
-                ored.Network_turno = 2;
+                ored.restantes_eq1 = 6;
+                ored.restantes_eq2 = 7;
+                ored.turno = 2;
             }
             bolsa.Add(3);
         }
@@ -112,9 +112,9 @@ public class Logica_Juego_Host : Component
         {
             if (ored is not null)
             {
-                ored.Network_restantes_eq1 = 7;
-                ored.Network_restantes_eq2 = 6;
-                ored.Network_turno = 1;
+                ored.restantes_eq1 = 7;
+                ored.restantes_eq2 = 6;
+                ored.turno = 1;
             }
             bolsa.Add(2);
         }
@@ -170,7 +170,7 @@ public class Logica_Juego_Host : Component
     public void Activar_Juego_Servidor_Cliente()
     {
         btn_Comenzar.SetActive(false);
-        MyNetworkManager.Componente_ObjetoRed()?.CallRpcActivarBotonTurno();
+        MyNetworkManager.Componente_ObjetoRed()?.RpcActivarBotonTurno();
     }
 
     public void Idiomizando()

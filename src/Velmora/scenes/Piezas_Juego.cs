@@ -108,9 +108,10 @@ internal static class Piezas_Juego
     /// <summary>A square's word label: large, one common size fitted by the board logic.</summary>
     public static Text Palabra(SceneObject casilla)
     {
-        var t = Leyenda("Palabra", casilla, "", PALABRA_MIN, PALABRA_MAX, 14f, new Color(0.08f, 0.08f, 0.1f, 1f));
-        t.Wrap = true;
-        return t;
+        // The kind pictures keep a light band across their middle for the word.
+        var o = new SceneObject("Palabra", casilla);
+        o.Rect.Stretch(new Vector2(0.03f, 0.29f), new Vector2(0.97f, 0.71f));
+        return Texto(o, "", PALABRA_MIN, PALABRA_MAX, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
     }
 
     /// <summary>
@@ -207,17 +208,18 @@ internal static class Piezas_Juego
         m.volverAlMenu = salir.SceneObject;
 
         var animador = raiz.AddComponent<Animator>();
-        animador.Controller = Deslizamiento(cuerpo.Rect);
+        animador.Controller = Deslizamiento(cuerpo);
         return m;
     }
 
-    /// <summary>"Transición" 0 slides the body in from above, 1 slides it out upwards.</summary>
-    static AnimatorController Deslizamiento(RectTransform cuerpo)
+    /// <summary>"Transición" 1 slides the body up off the canvas, 0 brings it back down.</summary>
+    static AnimatorController Deslizamiento(SceneObject cuerpo)
     {
-        var fuera = new Vector2(0, -RectTransform.CanvasSize.Y);
+        var dentro = cuerpo.Rect.OffsetMin;
+        var fuera = dentro - new Vector2(0, RectTransform.CanvasSize.Y);
         return new AnimatorController("Mostrado")
-            .AddAnyStateTransition("Oculto", Menu_Pausa.TRANSICION, 1, DESLIZ, Tweens.Slide(cuerpo, Vector2.Zero, fuera))
-            .AddAnyStateTransition("Mostrado", Menu_Pausa.TRANSICION, 0, DESLIZ, Tweens.Slide(cuerpo, fuera, Vector2.Zero));
+            .AddAnyStateTransition("Oculto", Menu_Pausa.TRANSICION, 1, DESLIZ, Tweens.Slide(cuerpo, dentro, fuera))
+            .AddAnyStateTransition("Mostrado", Menu_Pausa.TRANSICION, 0, DESLIZ, Tweens.Slide(cuerpo, fuera, dentro));
     }
 
     public static void Sonido(SceneObject lienzo)

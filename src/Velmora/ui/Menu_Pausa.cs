@@ -110,7 +110,7 @@ public class Menu_Pausa : Component
         switch (empezar)
         {
             case 1:
-                MyNetworkManager.objeto_red?.GetComponent<Objeto_Red>()?.CallRpcActivarBotonTurno();
+                MyNetworkManager.objeto_red?.GetComponent<Objeto_Red>()?.RpcActivarBotonTurno();
                 yield return new WaitForSeconds(ESPERA);
                 volverAlJuego.Value = Idioma.jg_volver_juego[lang];
                 Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
@@ -145,7 +145,7 @@ public class Menu_Pausa : Component
     {
         if (MyNetworkManager.cargado_juego && MyNetworkManager.Componente_ObjetoRed() is { } ored)
         {
-            ored.CallCmdAl_Menu();
+            ored.CmdAl_Menu();
             return;
         }
         Sonar("Elegir");

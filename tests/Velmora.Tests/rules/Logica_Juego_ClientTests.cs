@@ -19,9 +19,9 @@ public class Logica_Juego_ClientTests
     static Mesa Tablero(Modo modo, int turno, int r1 = 7, int r2 = 6)
     {
         var mesa = new Mesa(modo);
-        mesa.Red.Network_restantes_eq1 = r1;
-        mesa.Red.Network_restantes_eq2 = r2;
-        mesa.Red.Network_turno = turno;
+        mesa.Red.restantes_eq1 = r1;
+        mesa.Red.restantes_eq2 = r2;
+        mesa.Red.turno = turno;
         mesa.Cargar(Escena_Cliente.Nombre);
         for (var i = 0; i < 20; i++)
         {
@@ -53,9 +53,9 @@ public class Logica_Juego_ClientTests
             switch (nombre)
             {
                 case "CmdSetMarcada": mesa.Red.lista_marcadas[int.Parse(arg)] = true; break;
-                case "CmdSetRestantes1": mesa.Red.Network_restantes_eq1 = int.Parse(arg); break;
-                case "CmdSetRestantes2": mesa.Red.Network_restantes_eq2 = int.Parse(arg); break;
-                case "CmdSetTurno": mesa.Red.Network_turno = int.Parse(arg); break;
+                case "CmdSetRestantes1": mesa.Red.restantes_eq1 = int.Parse(arg); break;
+                case "CmdSetRestantes2": mesa.Red.restantes_eq2 = int.Parse(arg); break;
+                case "CmdSetTurno": mesa.Red.turno = int.Parse(arg); break;
             }
         }
     }
