@@ -1,5 +1,6 @@
 using Velmora.net;
 using Velmora.Platform;
+using Velmora.Platform.Net;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -19,10 +20,15 @@ internal sealed class Mesa
 {
     public readonly ManualClock Reloj = new();
     public readonly Objeto_Red Red;
+    public readonly MyNetworkManager? Gestor;
     readonly long inicioLog;
     readonly long inicioAudio;
 
-    public Mesa(Modo modo, string idioma = "ES")
+    /// <param name="lideres">
+    /// The leaders' device: a host on a loopback port the OS picks, whose own match object stands in
+    /// for the board object, so that its setters run their reactions and its commands run in place.
+    /// </param>
+    public Mesa(Modo modo, string idioma = "ES", bool lideres = false, int rondas = 1)
     {
         World.Reset(Reloj);
         Log.Echo = false;
@@ -33,17 +39,42 @@ internal sealed class Mesa
         MyNetworkManager.cargado_juego = false;
         Menu_Pausa.instancia = null;
         Escenas.Registrar();
+        if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => new SceneObject("Desintegrador"));
 
-        var objeto = new SceneObject("ObjetoRed");
-        objeto.DontDestroyOnLoad();
-        Red = objeto.AddComponent<Objeto_Red>();
-        MyNetworkManager.objeto_red = objeto;
-        Red.modo = modo;
-        World.RunFrame();
+        Logica_menu.modo = modo;
+        Logica_menu.rondas = rondas;
+        if (lideres)
+        {
+            NetworkMode.LoopbackOnly = true;
+            var gestor = new SceneObject("NetworkManager");
+            gestor.DontDestroyOnLoad();
+            Gestor = gestor.AddComponent<MyNetworkManager>();
+            Gestor.networkPort = 0;
+            Assert.True(Gestor.StartHost());
+            for (var i = 0; i < 200 && Gestor.ServerObjects.Count == 0; i++) World.RunFrame();
+            Red = Gestor.ServerObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
+            World.RunFrame();
+            Assert.True(Red.isServer);
+            Red.modo = modo;
+            Red.rondas = rondas;
+        }
+        else
+        {
+            var objeto = new SceneObject("ObjetoRed");
+            objeto.DontDestroyOnLoad();
+            Red = objeto.AddComponent<Objeto_Red>();
+            Red.modo = modo;
+            Red.rondas = rondas;
+            World.RunFrame();
+        }
+        MyNetworkManager.objeto_red = Red.SceneObject;
         inicioLog = Log.LastSeq;
         ultimoComando = inicioLog;
         inicioAudio = AudioPlayLog.LastSeq;
     }
+
+    /// <summary>Stops the host of a leaders' table (call at the end of a test that made one).</summary>
+    public void Cerrar() => Gestor?.pararServidor_cliente();
 
     public void Cargar(string escena)
     {

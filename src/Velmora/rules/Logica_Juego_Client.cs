@@ -64,7 +64,8 @@ public class Logica_Juego_Client : Component
         palabras = [];
         tipo = [];
         contador_correctas = 0;
-        var modo = MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada;
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        var modo = ored?.modo ?? Modo.Nada;
         if (Modos.EsMuerteSubita(modo))
         {
             modo_de_juego = 1;
@@ -78,6 +79,18 @@ public class Logica_Juego_Client : Component
             contador_correctas_go.SetActive(false);
         }
         Idiomizando();
+
+        // Under loss the scene change and the deal's updates can arrive in one batch, before this
+        // scene existed to show them: take what the replica already holds.
+        if (ored is null) return;
+        ored.Mostrar_Estado();
+        if (ored.lista_palabras.Count < Logica_Juego_Host.CASILLAS) return;
+        for (var i = 0; i < ored.lista_palabras.Count; i++)
+        {
+            tipo.Add(ored.lista_tipo[i]);
+            palabras.Add(ored.lista_palabras[i]);
+        }
+        RellenarTablero();
     }
 
     protected override void Update()
@@ -330,7 +343,7 @@ public class Logica_Juego_Client : Component
     }
 
     /// <summary>One debug line per command sent, in sending order: the trail of how presses were judged.</summary>
-    static void Traza(string comando, int? argumento = null) =>
+    internal static void Traza(string comando, int? argumento = null) =>
         Log.Debug(argumento is { } a ? $"Tablero -> {comando}({a})" : $"Tablero -> {comando}()");
 
     static void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);
