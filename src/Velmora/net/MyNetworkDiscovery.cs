@@ -64,7 +64,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     public override void OnReceivedBroadcast(string fromAddress, string data)
     {
         var piezas = data.Split(':');
-        // A device name with one ':' makes seven pieces; keep the first five, as the announcer's layout has.
+        // A device name with one ':' makes seven pieces; the first five keep the announcer's layout.
         if (piezas.Length == 7) data = string.Concat(piezas.Take(5).Select(p => p + ":"));
         base.OnReceivedBroadcast(fromAddress, data);
 
