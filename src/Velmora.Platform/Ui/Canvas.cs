@@ -55,8 +55,18 @@ public sealed class Canvas : Component
     protected internal override void OnEnable()
     {
         sequence = nextSequence++;
+        // A canvas inside this one that woke first must still come after it among equal orders.
+        foreach (var other in active)
+            if (IsBelow(other.SceneObject, SceneObject)) other.sequence = nextSequence++;
         active.Add(this);
         dirty = true;
+    }
+
+    static bool IsBelow(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     protected internal override void OnDisable() => active.Remove(this);

@@ -89,6 +89,18 @@ public sealed class ButtonAndPointerTests
     }
 
     [Fact]
+    public void A_nested_canvas_of_equal_order_stays_above_its_parent_whichever_woke_first()
+    {
+        var root = new SceneObject("root");
+        var inner = Box("inner", root, 0, 0, 100, 100);
+        inner.AddComponent<Canvas>();
+        var innerBox = Box("inner box", inner, 0, 0, 100, 100);
+        Box("cover", root, 0, 0, 100, 100); // later child of the outer layer
+        root.AddComponent<Canvas>();
+        Assert.Equal(innerBox, Pointer.HitTest(new Vector2(10, 10)));
+    }
+
+    [Fact]
     public void Hidden_and_see_through_objects_let_the_pointer_pass()
     {
         var canvas = Canvas();
