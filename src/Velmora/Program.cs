@@ -7,6 +7,7 @@ using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
+using Velmora.net;
 using Velmora.scenes;
 
 namespace Velmora;
@@ -62,6 +63,7 @@ public static class Program
             Log.Error($"Start-up scene failed: {e}");
         }
 
+        if (automation) Verbos_Red.Registrar();
         var stats = new FrameStats(startedAt);
         AutomationDriver? driver = null;
         if (answers is not null)

@@ -57,4 +57,11 @@ public sealed class JsonValuesTests
     [InlineData("[1,2]", "[1,2]", true)]
     public void Compares_values_with_a_small_number_tolerance(string a, string b, bool same) =>
         Assert.Equal(same, JsonValues.Same(JsonNode.Parse(a), JsonNode.Parse(b)));
+
+    [Fact]
+    public void An_integer_read_compares_equal_to_the_same_number_parsed_from_a_command()
+    {
+        Assert.True(JsonValues.Same(JsonValues.From(3), JsonNode.Parse("3")));
+        Assert.False(JsonValues.Same(JsonValues.From(3), JsonNode.Parse("4")));
+    }
 }
