@@ -66,8 +66,8 @@ public sealed class DesktopHost : Game
         try
         {
             devices.Read(IsActive);
-            if (devices.KeysDown.Contains(Key.F11)) ToggleFullScreen();
-            else if (devices.AltHeld && devices.KeysDown.Contains(Key.Enter))
+            // Alt+Enter belongs to the window alone; the game and the UI never see that Enter.
+            if (devices.AltHeld && devices.KeysDown.Contains(Key.Enter))
             {
                 devices.Consume(Key.Enter);
                 ToggleFullScreen();
@@ -79,6 +79,7 @@ public sealed class DesktopHost : Game
             Log.Error($"Input handling failed: {e}");
         }
         HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
+        if (Input.GetKeyDown(Key.F11)) ToggleFullScreen(); // after the frame's input, so an injected F11 counts too
     }
 
     protected override void Draw(GameTime gameTime)
@@ -176,7 +177,19 @@ public sealed class DesktopHost : Game
 
     void ToggleFullScreen()
     {
-        if (!graphics.IsFullScreen)
+        try
+        {
+            ApplyFullScreen(!graphics.IsFullScreen);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Switching full screen failed: {e}");
+        }
+    }
+
+    void ApplyFullScreen(bool fullScreen)
+    {
+        if (fullScreen)
         {
             windowedWidth = Window.ClientBounds.Width;
             windowedHeight = Window.ClientBounds.Height;
