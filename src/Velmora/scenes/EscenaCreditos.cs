@@ -13,12 +13,12 @@ public static class EscenaCreditos
         Kit.Imagen("Fondo", lienzo, "img/tutorial/0/01");
         Kit.Panel("Velo", lienzo, Kit.Fondo.WithAlpha(0.55f));
 
-        var creditos = Kit.Panel("Creditos", lienzo, Kit.Tarjeta).En(360, 90, 1200, 900);
+        var creditos = Kit.Panel("Creditos", lienzo, Kit.Tarjeta).En(960, 540, 1200, 760);
         Kit.Texto("Titulo", creditos, "<#ED1B24><b>Velmora</b></color>", 110).En(600, 110, 1000, 150);
         Kit.Texto("Creditos1", creditos, "", 52, 24, estilo: FontStyle.Italic).En(600, 250, 1040, 90);
         Kit.Panel("Linea", creditos, Kit.Naranja).En(450, 320, 300, 6);
         Kit.Panel("Linea2", creditos, Kit.Violeta).En(750, 320, 300, 6);
-        Kit.Texto("Creditos2", creditos, "", 40, 20).En(600, 560, 1040, 420);
+        Kit.Texto("Creditos2", creditos, "", 40, 20).En(600, 540, 1040, 360);
         var logica = creditos.AddComponent<Logica_Creditos>();
 
         var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.ColorBoton, 72).En(1800, 100, 110, 110);
