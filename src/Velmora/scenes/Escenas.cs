@@ -1,3 +1,4 @@
+using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.ui;
 
@@ -7,7 +8,7 @@ namespace Velmora.scenes;
 public static class Escenas
 {
     /// <summary>The scene the application opens.</summary>
-    public const string Primera = "Creditos";
+    public const string Primera = "Tutorial";
 
     public static void Registrar()
     {
@@ -18,5 +19,8 @@ public static class Escenas
         SceneManager.Register("Creditos", EscenaCreditos.Construir);
         SceneManager.Register(Escena_Host.Nombre, Escena_Host.Construir);
         SceneManager.Register(Escena_Cliente.Nombre, Escena_Cliente.Construir);
+        SceneManager.Register("Menu_principal", EscenaMenuPrincipal.Construir);
+        SceneManager.Register("Desintegrador", EscenaDesintegrador.Construir);
+        Resources.RegisterTemplate("Prefabs/Canvas_Desconexion", PlantillaDesconexion.Construir);
     }
 }

@@ -1,0 +1,268 @@
+using System.Numerics;
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Animation;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Content;
+using Velmora.Platform.Discovery;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.ui;
+
+namespace Velmora.scenes;
+
+/// <summary>
+/// "Menu_principal": under "Canvas", child 0 is the menu root with its six panels (0 main, 1 theme,
+/// 2 create, 3 options, 4 search, 5 connecting) and child 1 the splash text; then the menu logic, the
+/// sound player and the persistent "NetworkManager".
+/// </summary>
+public static class EscenaMenuPrincipal
+{
+    const float Ancho = 1920f;
+    const float Deslizamiento = 0.35f;
+    const float TextoBoton = 52f;
+
+    public static void Construir()
+    {
+        Retirar_Red_Anterior();
+
+        var fondo = Kit.Lienzo("Canvas_Fondo", -10);
+        Kit.Imagen("Fondo", fondo, "img/tutorial/0/01");
+        Kit.Panel("Velo", fondo, Kit.Fondo.WithAlpha(0.62f));
+
+        var sonido = new SceneObject("Sonido");
+        sonido.AddComponent<AudioSource>();
+        sonido.AddComponent<Sonido_Instancia>();
+
+        var lienzo = Kit.Lienzo();
+        var menu = Kit.Grupo("MenuPrincipal_Canvas", lienzo);
+        var principal = Tarjeta("MenuPrincipal", menu, 820, 980);
+        var tematicas = Tarjeta("MenuPrincipal_Tematica", menu, 1240, 980);
+        var crear = Tarjeta("MenuPrincipal_Tematica_Crear", menu, 1240, 980);
+        var opciones = Tarjeta("MenuPrincipal_Opciones", menu, 1240, 980);
+        var buscar = Tarjeta("MenuPrincipal_Buscar", menu, 1240, 980);
+        var conectar = Tarjeta("MenuPrincipal_Buscar_Conectar", menu, 1240, 760);
+
+        var logicaObj = new SceneObject("Logica");
+        var logica = logicaObj.AddComponent<Logica_menu>();
+        logicaObj.AddComponent<Tecla_Atras>().logica = logica;
+
+        // Main panel: the five buttons, then the title.
+        Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Kit.Naranja).En(410, 340, 640, 112);
+        Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Kit.Violeta).En(410, 472, 640, 112);
+        Boton("Btn_Buscar", principal, logica.btn_Buscar).En(410, 604, 640, 112);
+        Boton("Btn_Opciones", principal, logica.btn_Opc).En(410, 736, 640, 112);
+        Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112);
+        Kit.Texto("Titulo", principal, "Velmora", 150, 60, estilo: FontStyle.Bold).En(410, 140, 760, 180);
+        Acentos(principal, 410, 240, 360);
+
+        // Theme panel.
+        Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
+        for (var i = 1; i <= 3; i++)
+            Kit.Texto("Explicacion" + i, tematicas, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 170 + 58 * i, 1140, 56);
+        var tema = Leyenda("Tematica", tematicas).En(620, 440, 900, 56);
+        var desplegableTematica = Desplegable("Desplegable_Tematica", tema, []);
+        desplegableTematica.SceneObject.AddComponent<Desplegable_Tematicas>();
+        desplegableTematica.AddListener(_ => logica.SetTematica());
+        var rondasTema = Leyenda("Rondas", tematicas).En(620, 620, 900, 56);
+        var desplegableRondas = Desplegable("Desplegable_Rondas", rondasTema, Rondas());
+        desplegableRondas.AddListener(logica.setRondas);
+        Boton("Btn_Crear", tematicas, logica.btn_Crear, Kit.Naranja).En(930, 880, 500, 112);
+        Boton("Btn_Atras", tematicas, logica.btn_Atras).En(310, 880, 500, 112);
+        Acentos(tematicas, 620, 165, 500);
+
+        // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
+        var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
+        Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 200, 1140, 70);
+        Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
+        Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
+        var comenzar = Boton("Btn_Comenzar", crear, () => { }, Kit.Naranja).En(930, 880, 500, 112);
+        comenzar.Interactable = false;
+        Boton("Btn_Atras", crear, logica.btn_Atras).En(310, 880, 500, 112);
+        var rondasCrear = Leyenda("Rondas", crear).En(620, 610, 900, 56);
+        var desplegableRondasCrear = Desplegable("Desplegable_Rondas", rondasCrear, Rondas());
+        desplegableRondasCrear.AddListener(logica.setRondas);
+        var redServidor = new SceneObject("Red", crear);
+        redServidor.SetActive(false);
+        redServidor.AddComponent<activar_red>().servidor = true;
+        Acentos(crear, 620, 165, 500);
+
+        // Options panel.
+        Kit.Texto("Titulo", opciones, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
+        Boton("Btn_Tutorial", opciones, logica.Escena_Tutorial).En(330, 300, 520, 108);
+        Boton("Btn_Galeria", opciones, logica.Escena_Galeria).En(330, 436, 520, 108);
+        Boton("Btn_Creditos", opciones, logica.Escena_Creditos).En(330, 572, 520, 108);
+        var sonidoLeyenda = Leyenda("Sonido", opciones).En(910, 290, 520, 56);
+        var deslizador = Slider.Create("Slider_Sonido", sonidoLeyenda);
+        deslizador.SceneObject.En(260, 110, 500, 56);
+        deslizador.MinValue = 0f;
+        deslizador.MaxValue = 1f;
+        deslizador.AddListener(_ => logica.volumen_audio(deslizador.SceneObject));
+        Boton("Btn_Privacidad", opciones, logica.PoliticaPrivacidad).En(330, 708, 520, 108);
+        var idioma = Leyenda("Idioma", opciones).En(910, 500, 520, 56);
+        var desplegableIdioma = Desplegable("Desplegable_Idioma", idioma, ["Español", "English"]);
+        desplegableIdioma.AddListener(_ => logica.Cambiar_idioma());
+        Boton("Btn_Atras", opciones, logica.btn_Atras).En(620, 880, 500, 112);
+        Acentos(opciones, 620, 165, 500);
+
+        // Search panel: title, match list, back.
+        Kit.Texto("Titulo", buscar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
+        var lista = Kit.Panel("ListaPartidas", buscar, Kit.Fondo.WithAlpha(0.55f)).En(620, 500, 1040, 560);
+        lista.AddComponent<Columna>();
+        Boton("Btn_Atras", buscar, logica.btn_Atras).En(620, 880, 500, 112);
+        var redCliente = new SceneObject("Red", buscar);
+        redCliente.SetActive(false);
+        redCliente.AddComponent<activar_red>().servidor = false;
+        Acentos(buscar, 620, 165, 500);
+
+        // Connecting panel: title, status, detail, back.
+        Kit.Texto("Titulo", conectar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
+        Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 260, 1140, 150);
+        Kit.Texto("Detalle", conectar, "", 48, 24).En(620, 440, 1140, 170);
+        Boton("Btn_Atras", conectar, logica.btn_Atras).En(620, 660, 500, 112);
+        Acentos(conectar, 620, 165, 500);
+
+        // The splash text sits over the hidden panels until a key is pressed.
+        var splash = Kit.Texto("Btn_Continuar", lienzo, "", 64, 30, color: Kit.TextoClaro).En(960, 860, 1400, 110);
+        splash.SceneObject.AddComponent<CanvasRenderer>();
+        splash.SceneObject.AddComponent<Continuar>();
+        var portada = Kit.Texto("Portada", splash.SceneObject, "Velmora", 200, 80, estilo: FontStyle.Bold).En(700, -380, 1400, 260);
+        portada.SceneObject.AddComponent<CanvasRenderer>();
+
+        logica.desplegable_rondas_tematica = desplegableRondas;
+        logica.desplegable_rondas_crear = desplegableRondasCrear;
+        logica.desplegable_tematica = desplegableTematica;
+        logica.desplegable_idioma = desplegableIdioma;
+        logica.listaPartidas = lista;
+        logica.contenedor_partidas = lista;
+        logica.tematicas = tematicas;
+        logica.tematicas_crear = tematicaCrear.SceneObject;
+        logica.MenuPrincipal_Buscar_Conectar = conectar;
+        logica.MenuPrincipal_Tematica_Crear = crear;
+
+        Animador(menu, [principal, tematicas, crear, opciones, buscar, conectar], redServidor, redCliente);
+
+        var red = new SceneObject("NetworkManager");
+        red.DontDestroyOnLoad();
+        var mnm = red.AddComponent<MyNetworkManager>();
+        red.AddComponent<MyNetworkDiscovery>();
+        red.AddComponent<NetworkManagerHud>().showGUI = false;
+        comenzar.AddListener(mnm.cargarJuego_servidor);
+    }
+
+    /// <summary>
+    /// Every way back to the menu passes the teardown, which removes the old connection manager; one
+    /// that is still here would answer for the new menu with stale panels, so it is stopped and removed.
+    /// </summary>
+    static void Retirar_Red_Anterior()
+    {
+        if (SceneObject.Find("NetworkManager") is not { } anterior) return;
+        anterior.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
+        if (anterior.GetComponent<NetworkDiscovery>() is { running: true } d) d.StopBroadcast();
+        anterior.SetActive(false);
+        SceneObject.Destroy(anterior);
+    }
+
+    static string[] Rondas() => ["1", "2", "3", "4", "5"];
+
+    /// <summary>A panel of the menu: a card centred on the canvas, parked off screen until the animator brings it in.</summary>
+    static SceneObject Tarjeta(string nombre, SceneObject menu, float ancho, float alto)
+    {
+        var panel = Kit.Panel(nombre, menu, Kit.Tarjeta).En(960, 540, ancho, alto);
+        panel.Rect.Translate(new Vector2(Ancho, 0));
+        return panel;
+    }
+
+    static Button Boton(string nombre, SceneObject padre, Action accion, Color? acento = null)
+    {
+        var boton = Kit.Boton(nombre, padre, "", accion, tamano: TextoBoton);
+        if (acento is { } c) Kit.Panel("Acento", boton.SceneObject, c).Rect.Stretch(Vector2.Zero, new Vector2(0, 1), 0, 0, -12, 0);
+        return boton;
+    }
+
+    /// <summary>A caption whose child 1 is the control it names (child 0 is its underline).</summary>
+    static SceneObject Leyenda(string nombre, SceneObject padre)
+    {
+        var leyenda = new SceneObject(nombre, padre);
+        var texto = leyenda.AddComponent<Text>();
+        texto.BestFit = true;
+        texto.MaxSize = 46;
+        texto.MinSize = 22;
+        texto.FontSize = 46;
+        texto.Alignment = TextAlign.MiddleLeft;
+        texto.Color = Kit.TextoTenue;
+        Kit.Panel("Subrayado", leyenda, Kit.Violeta.WithAlpha(0.8f)).Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 2, 0, -6);
+        return leyenda;
+    }
+
+    static Dropdown Desplegable(string nombre, SceneObject leyenda, string[] opciones)
+    {
+        var d = Dropdown.Create(nombre, leyenda);
+        d.SceneObject.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 20, 0, -120);
+        d.AddOptions(opciones);
+        return d;
+    }
+
+    static void Acentos(SceneObject panel, float x, float y, float ancho)
+    {
+        Kit.Panel("Acento_Naranja", panel, Kit.Naranja).En(x - ancho / 4, y, ancho / 2, 6);
+        Kit.Panel("Acento_Violeta", panel, Kit.Violeta).En(x + ancho / 4, y, ancho / 2, 6);
+    }
+
+    /// <summary>
+    /// The panel animator: "transicion" 1 main, 2 theme, 3 create (from theme) or search (from main or
+    /// connecting), 4 options (from main) or connecting (from search). Panels slide sideways: forward from
+    /// the right, back from the left. A panel's network object is active only while that panel is shown.
+    /// </summary>
+    static void Animador(SceneObject menu, SceneObject[] paneles, SceneObject redServidor, SceneObject redCliente)
+    {
+        var casa = paneles.Select(p => (p.Rect.OffsetMin - new Vector2(Ancho, 0), p.Rect.OffsetMax - new Vector2(Ancho, 0))).ToArray();
+        string[] estados = ["Principal", "Tematica", "Crear", "Opciones", "Buscar", "Conectar"];
+        int Indice(string estado) => Array.IndexOf(estados, estado);
+
+        void Colocar(int panel, float dx)
+        {
+            paneles[panel].Rect.OffsetMin = casa[panel].Item1 + new Vector2(dx, 0);
+            paneles[panel].Rect.OffsetMax = casa[panel].Item2 + new Vector2(dx, 0);
+        }
+
+        Action<float> Deslizar(string? desde, string hacia, int sentido)
+        {
+            var a = desde is null ? -1 : Indice(desde);
+            var b = Indice(hacia);
+            return t =>
+            {
+                var e = 1f - (1f - t) * (1f - t) * (1f - t);
+                paneles[b].SetActive(true);
+                redServidor.SetActive(b == 2);
+                redCliente.SetActive(b == 4);
+                Colocar(b, sentido * Ancho * (1f - e));
+                if (a >= 0) Colocar(a, -sentido * Ancho * e);
+                if (t < 1f) return;
+                for (var i = 0; i < paneles.Length; i++)
+                    if (i != b) { Colocar(i, Ancho); paneles[i].SetActive(false); }
+            };
+        }
+
+        var controlador = new AnimatorController("Inicio");
+        void Paso(string? desde, string hacia, int valor, int sentido) =>
+            controlador.AddTransition(desde ?? "Inicio", hacia, Animator_Menu.Parametro, valor, Deslizamiento, Deslizar(desde, hacia, sentido));
+
+        Paso(null, "Principal", 1, 1);
+        Paso("Tematica", "Principal", 1, -1);
+        Paso("Buscar", "Principal", 1, -1);
+        Paso("Opciones", "Principal", 1, -1);
+        Paso("Principal", "Tematica", 2, 1);
+        Paso("Crear", "Tematica", 2, -1);
+        Paso("Tematica", "Crear", 3, 1);
+        Paso("Principal", "Buscar", 3, 1);
+        Paso("Conectar", "Buscar", 3, -1);
+        Paso("Principal", "Opciones", 4, 1);
+        Paso("Buscar", "Conectar", 4, 1);
+
+        var animador = menu.AddComponent<Animator>();
+        animador.Controller = controlador;
+        menu.AddComponent<Animator_Menu>();
+    }
+}
