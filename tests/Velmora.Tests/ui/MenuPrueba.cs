@@ -65,5 +65,7 @@ internal sealed class MenuPrueba
 
     public static string Texto(SceneObject o) => o.GetComponentInChildren<Text>(true)!.Value;
 
+    public static void Escribir(SceneObject o, string valor) => o.GetComponentInChildren<Text>(true)!.Value = valor;
+
     public List<string> Sonidos(long desde) => AudioPlayLog.Since(desde).Select(p => p.Clip).ToList();
 }

@@ -1,0 +1,200 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Automation;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Tests.ui;
+
+namespace Velmora.Tests.net;
+
+/// <summary>The menu's connection manager against real loopback peers in this process.</summary>
+public sealed class MenuRedTests : IDisposable
+{
+    readonly List<NetworkManager> otros = [];
+
+    public MenuRedTests()
+    {
+        NetworkMode.GamePort = AutomationClient.FreeUdpPort();
+        NetworkMode.DiscoveryPort = AutomationClient.FreeUdpPort();
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in otros) o.StopClient();
+        foreach (var o in otros) o.StopServer();
+        foreach (var o in World.Roots.ToList()) o.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
+        NetworkMode.GamePort = null;
+        NetworkMode.DiscoveryPort = null;
+    }
+
+    static MyNetworkManager Red() => SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkManager>()!;
+
+    /// <summary>Another device's connection manager in this process, on its own object.</summary>
+    NetworkManager Otro(string nombre)
+    {
+        var o = new SceneObject(nombre);
+        o.DontDestroyOnLoad();
+        var nm = o.AddComponent<NetworkManager>();
+        nm.networkAddress = "127.0.0.1";
+        nm.networkPort = NetworkMode.GamePort!.Value;
+        otros.Add(nm);
+        return nm;
+    }
+
+    /// <summary>Steps frames (with a little real time for the sockets) until <paramref name="hecho"/> holds; bounded.</summary>
+    static bool Esperar(MenuPrueba m, Func<bool> hecho, int maximo = 400)
+    {
+        for (var i = 0; i < maximo && !hecho(); i++)
+        {
+            m.Fotogramas(1);
+            Thread.Sleep(3);
+        }
+        return hecho();
+    }
+
+    static void A_Crear(MenuPrueba m)
+    {
+        m.Logica.btn_Modo_Normal();
+        m.Fotogramas(30);
+        m.Logica.btn_Crear();
+        m.Fotogramas(30);
+    }
+
+    static Text Contador(MenuPrueba m) => m.Panel(2).GetChild(2).GetComponent<Text>()!;
+
+    static Button Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponent<Button>()!;
+
+    static float Alfa_Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponentInChildren<Text>()!.Color.A;
+
+    [Theory]
+    [InlineData("ES", "Dispositivos 1/2.<br>Esperando..", "Dispositivos 2/2.<br>Pulsa Comenzar")]
+    [InlineData("EN", "Devices 1/2.<br>Waiting..", "Devices 2/2.<br>Press Start")]
+    public void El_contador_sigue_al_dispositivo_tablero(string idioma, string uno, string dos)
+    {
+        var m = new MenuPrueba(idioma);
+        A_Crear(m);
+        Assert.True(Red().IsServerActive);
+        Assert.Equal(uno, Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.Equal(0.5f, Alfa_Comenzar(m));
+
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Contador(m).Value == dos), Contador(m).Value);
+        Assert.True(Comenzar(m).Interactable);
+        Assert.Equal(1f, Alfa_Comenzar(m));
+
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => Contador(m).Value == uno), Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.Equal(0.5f, Alfa_Comenzar(m));
+    }
+
+    [Fact]
+    public void Volver_del_panel_crear_deja_de_alojar_y_volver_a_entrar_aloja_otra_vez()
+    {
+        var m = new MenuPrueba();
+        A_Crear(m);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        Assert.False(Red().IsServerActive);
+        m.Logica.btn_Crear();
+        m.Fotogramas(30);
+        Assert.True(Red().IsServerActive);
+    }
+
+    [Fact]
+    public void Un_puerto_ocupado_registra_el_fallo_y_no_cambia_el_panel()
+    {
+        using var ocupado = new UdpClient(new IPEndPoint(IPAddress.Loopback, NetworkMode.GamePort!.Value));
+        var m = new MenuPrueba();
+        var desde = Log.LastSeq;
+        A_Crear(m);
+        Assert.Contains(Log.Since(desde), l => l.IsError && l.Text == "Fallo al iniciar el host. Saliendo..");
+        Assert.Equal("", Contador(m).Value);
+        Assert.False(Red().IsServerActive);
+    }
+
+    [Theory]
+    [InlineData("ES", "Esperando al anfitrión", "Conexión interrumpida.", "Pulsa Atrás")]
+    [InlineData("EN", "Waiting for the host", "Connection aborted.", "Press Go Back")]
+    public void El_tablero_que_pierde_al_anfitrion_lo_dice_en_el_panel_de_conexion(string idioma, string esperando, string estado, string detalle)
+    {
+        var m = new MenuPrueba(idioma);
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Red().conectarCliente_a_Servidor("127.0.0.1");
+        var conectar = m.Panel(5);
+        MenuPrueba.Escribir(conectar.GetChild(1), "");
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == esperando && m.Transicion == 4));
+
+        anfitrion.StopServer();
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == estado), MenuPrueba.Texto(conectar.GetChild(1)));
+        Assert.Equal(detalle, MenuPrueba.Texto(conectar.GetChild(2)));
+    }
+
+    [Fact]
+    public void Un_tercer_dispositivo_ve_por_que_fue_rechazado()
+    {
+        var m = new MenuPrueba();
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        var primero = Otro("Primero");
+        Assert.True(primero.StartClient());
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Red().conectarCliente_a_Servidor("127.0.0.1");
+        var estado = m.Panel(5).GetChild(1);
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).StartsWith("Conexión interrumpida.<br>")), MenuPrueba.Texto(estado));
+        Assert.Equal("Conexión interrumpida.<br>La partida ya tiene su tablero.", MenuPrueba.Texto(estado));
+        Assert.Equal(NetworkDisconnectReason.Full, Red().ClientDisconnectReason);
+    }
+
+    [Theory]
+    [InlineData("ES", "Error de conexión", "Volver al Menú")]
+    [InlineData("EN", "Connection Error", "Exit to menu")]
+    public void Perder_al_tablero_en_una_escena_de_juego_muestra_el_aviso(string idioma, string mensaje, string boton)
+    {
+        var m = new MenuPrueba(idioma);
+        SceneManager.Register("Escena_Prueba", () => new SceneObject("Tablero_Prueba"));
+        A_Crear(m);
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        SceneManager.LoadNow("Escena_Prueba");
+        MyNetworkManager.cargado_juego = true;
+
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => SceneObject.Find("Canvas_Desconexion") is not null));
+        Assert.False(MyNetworkManager.cargado_juego);
+        var panel = SceneObject.Find("Canvas_Desconexion")!.GetChild(0);
+        Assert.Equal(mensaje, panel.GetChild(1).GetComponent<Text>()!.Value);
+        Assert.Equal(boton, panel.GetChild(2).GetChild(1).GetComponent<Text>()!.Value);
+
+        Assert.True(panel.GetChild(2).GetComponent<Button>()!.Click());
+        m.Fotogramas(1);
+        Assert.Equal("Desintegrador", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Perder_al_tablero_en_el_menu_no_muestra_aviso()
+    {
+        var m = new MenuPrueba();
+        A_Crear(m);
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var desde = Log.LastSeq;
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => !Comenzar(m).Interactable));
+        Assert.Null(SceneObject.Find("Canvas_Desconexion"));
+        Assert.Contains(Log.Since(desde), l => l.Text == "El cliente se ha desconectado.");
+    }
+}
