@@ -1,11 +1,17 @@
+using Velmora.Platform;
+using Velmora.Platform.Content;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.ui;
 
 namespace Velmora.net;
 
 /// <summary>
-/// The game's connection manager. The class-wide handles through which the rest of the game reaches
-/// the running match and the connection live here.
+/// The game's connection manager: hosts on the leaders' device, joins on the board device, keeps the
+/// create panel's device counter and start button in step with the board device, and reacts to lost
+/// connections. The class-wide handles through which the rest of the game reaches the running match
+/// and the connection live here.
 /// </summary>
 public class MyNetworkManager : NetworkManager
 {
@@ -14,6 +20,12 @@ public class MyNetworkManager : NetworkManager
 
     /// <summary>The scene object of the board object (the match object of the board device's connection), on both devices.</summary>
     public static SceneObject? objeto_red;
+
+    SceneObject? MenuPrincipal_Buscar_Conectar;
+    SceneObject? MenuPrincipal_Tematica_Crear;
+    SceneObject? contenedor_partidas;
+    MyNetworkDiscovery mnd = null!;
+    Logica_menu? logic;
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
 
@@ -33,4 +45,142 @@ public class MyNetworkManager : NetworkManager
         StopClient();
         StopServer();
     }
+
+    protected override void Start()
+    {
+        base.Start();
+        mnd = GetComponent<MyNetworkDiscovery>()!;
+        logic = SceneObject.Find("Logica")?.GetComponent<Logica_menu>();
+        if (logic is null) return;
+        MenuPrincipal_Buscar_Conectar = logic.MenuPrincipal_Buscar_Conectar;
+        MenuPrincipal_Tematica_Crear = logic.MenuPrincipal_Tematica_Crear;
+        contenedor_partidas = logic.contenedor_partidas;
+        mnd.inicializacion(":" + networkPort, contenedor_partidas, MenuPrincipal_Buscar_Conectar);
+    }
+
+    public void encenderElServidor()
+    {
+        if (!StartHost())
+        {
+            Log.Error("Fallo al iniciar el host. Saliendo..");
+            return;
+        }
+        mnd.StartBroadcast();
+        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
+        // Until a board device is connected there is no match object to start with.
+        Boton_Comenzar()!.Interactable = false;
+        Atenuar(0.5f);
+    }
+
+    public override void OnServerConnect(NetworkConnection conn)
+    {
+        base.OnServerConnect(conn);
+        if (conn.hostId < 0) return;
+        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        var l = Idioma.lang;
+        var comenzar = Texto(MenuPrincipal_Tematica_Crear.GetChild(4)).Value;
+        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + comenzar;
+        Boton_Comenzar()!.Interactable = true;
+        Atenuar(1f);
+    }
+
+    public override void OnServerDisconnect(NetworkConnection conn)
+    {
+        Log.Debug("El cliente se ha desconectado.");
+        cargado_juego = false;
+        if (MenuPrincipal_Tematica_Crear.IsAlive())
+        {
+            Boton_Comenzar()!.Interactable = false;
+            Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
+            Atenuar(0.5f);
+        }
+        base.OnServerDisconnect(conn);
+        if (SceneManager.ActiveSceneName == "Menu_principal") return;
+        Aviso_Desconexion();
+    }
+
+    public override void OnClientConnect(NetworkConnection conn)
+    {
+        base.OnClientConnect(conn);
+        if (MenuPrincipal_Buscar_Conectar.IsAlive())
+            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
+    }
+
+    public override void OnClientDisconnect(NetworkConnection conn)
+    {
+        if (SceneManager.ActiveSceneName == "Menu_principal")
+        {
+            if (MenuPrincipal_Buscar_Conectar.IsAlive())
+            {
+                var l = Idioma.lang;
+                var estado = Idioma.mp_dispositivos5[l];
+                // A refusal (the host already has its board device) says why, not just that it ended.
+                if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
+                Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = estado;
+                Texto(MenuPrincipal_Buscar_Conectar.GetChild(2)).Value = Idioma.mp_dispositivos4[l] + Texto(MenuPrincipal_Buscar_Conectar.GetChild(3)).Value;
+            }
+            else
+            {
+                Log.Debug("Advertencia: MenuPrincipal_Buscar_Conectar es Nulo.");
+            }
+            base.OnClientDisconnect(conn);
+            return;
+        }
+        cargado_juego = false;
+        base.OnClientDisconnect(conn);
+        Aviso_Desconexion();
+    }
+
+    public void conectarCliente_a_Servidor(string ip)
+    {
+        networkAddress = ip;
+        StartClient();
+        logic?.btn_Buscar_Conectar();
+    }
+
+    public void cargarJuego_servidor()
+    {
+        if (mnd.running) mnd.StopBroadcast();
+        if (Componente_ObjetoRed() is not { } objeto)
+        {
+            Log.Error("No hay dispositivo tablero conectado.");
+            return;
+        }
+        objeto.RpcCambioEscenaCliente();
+        SceneManager.LoadScene("Escena_Host");
+    }
+
+    static void Aviso_Desconexion()
+    {
+        var aviso = Resources.Instantiate("Prefabs/Canvas_Desconexion");
+        var panel = aviso.GetChild(0);
+        var l = Idioma.lang;
+        panel.GetChild(1).GetComponent<Text>()!.Value = Idioma.error_conexion[l];
+        panel.GetChild(2).GetChild(1).GetComponent<Text>()!.Value = Idioma.jg_volver_menu[l];
+    }
+
+    /// <summary>Why the host ended the link, when that says more than "connection aborted".</summary>
+    static string[]? Motivo(string codigo) => codigo switch
+    {
+        NetworkDisconnectReason.Full => ["La partida ya tiene su tablero.", "The match already has its board device."],
+        NetworkDisconnectReason.Incompatible => ["El anfitrión usa otra versión del juego.", "The host runs another version of the game."],
+        NetworkDisconnectReason.Refused => ["El anfitrión rechazó la conexión.", "The host refused the connection."],
+        NetworkDisconnectReason.Timeout => ["El anfitrión no responde.", "The host does not answer."],
+        NetworkDisconnectReason.Unreachable => ["No se pudo llegar al anfitrión.", "The host could not be reached."],
+        NetworkDisconnectReason.ProtocolError => ["Mensajes no válidos del anfitrión.", "Invalid messages from the host."],
+        _ => null,
+    };
+
+    static string Un_Dispositivo() => Idioma.mp_dispositivos1[Idioma.lang] + "1" + Idioma.mp_dispositivos2[Idioma.lang];
+
+    Button? Boton_Comenzar() => MenuPrincipal_Tematica_Crear?.GetChild(4).GetComponent<Button>();
+
+    void Atenuar(float alfa)
+    {
+        var etiqueta = Texto(MenuPrincipal_Tematica_Crear!.GetChild(4));
+        etiqueta.Color = etiqueta.Color.WithAlpha(alfa);
+    }
+
+    static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
 }
