@@ -32,13 +32,6 @@ public class MyNetworkManager : NetworkManager
     /// <summary>The board object's match state, or null while <see cref="objeto_red"/> is empty or destroyed.</summary>
     public static Objeto_Red? Componente_ObjetoRed() => objeto_red.IsAlive() ? objeto_red.GetComponent<Objeto_Red>() : null;
 
-    /// <summary>Joins the server at <paramref name="ip"/> on this device's own configured game port.</summary>
-    public void conectarCliente_a_Servidor(string ip)
-    {
-        networkAddress = ip;
-        StartClient();
-    }
-
     /// <summary>Stops this device's client, then its server; a side that is not running is left alone.</summary>
     public void pararServidor_cliente()
     {
@@ -132,6 +125,7 @@ public class MyNetworkManager : NetworkManager
         Aviso_Desconexion();
     }
 
+    /// <summary>Joins the server at <paramref name="ip"/> on this device's own configured game port, and shows the connecting panel.</summary>
     public void conectarCliente_a_Servidor(string ip)
     {
         networkAddress = ip;
