@@ -111,4 +111,15 @@ public sealed class MenuDosDispositivosTests : IDisposable
         Esperar_Texto(b, Conectar + "/#1", "Conexión interrumpida.");
         Assert.Equal("Pulsa Atrás", b.Text(Conectar + "/#2"));
     }
+
+    [Fact]
+    public void Comenzar_lleva_a_cada_dispositivo_a_su_escena_de_juego()
+    {
+        var (a, b) = Pareja();
+        Unirse(a, b, Crear_Y_Encontrar(a, b));
+
+        Assert.True(a.Click(Crear + "/#4"));
+        a.WaitFor(new { cmd = "scene" }, "Escena_Host");
+        b.WaitFor(new { cmd = "scene" }, "Escena_Cliente");
+    }
 }
