@@ -29,11 +29,11 @@ public static class EscenaTutorial
 
         PaginaTexto(paginas, 1, [(960, 470, 1500, 220, 96)]);
         PaginaTexto(paginas, 2, [(960, 360, 1500, 320, 50), (960, 700, 1500, 300, 46)]);
-        var p3 = PaginaTexto(paginas, 3, [(960, 170, 1200, 140, 88), (700, 430, 1000, 150, 50), (700, 700, 1000, 150, 50)]);
-        Kit.Imagen("Naranja", p3, "img/Acierto_Eq1", true).En(1350, 430, 300, 180);
-        Kit.Imagen("Violeta", p3, "img/Acierto_Eq2", true).En(1680, 430, 300, 180);
-        Kit.Imagen("Fallo", p3, "img/Fallo", true).En(1350, 700, 300, 180);
-        Kit.Imagen("Muerte", p3, "img/Muerte", true).En(1680, 700, 300, 180);
+        var p3 = PaginaTexto(paginas, 3, [(960, 170, 1200, 140, 88), (640, 430, 860, 150, 50), (640, 700, 860, 150, 50)]);
+        Kit.Imagen("Naranja", p3, "img/Acierto_Eq1", true).En(1260, 430, 270, 162);
+        Kit.Imagen("Violeta", p3, "img/Acierto_Eq2", true).En(1560, 430, 270, 162);
+        Kit.Imagen("Fallo", p3, "img/Fallo", true).En(1260, 700, 270, 162);
+        Kit.Imagen("Muerte", p3, "img/Muerte", true).En(1560, 700, 270, 162);
         PaginaTexto(paginas, 4, [(960, 500, 1500, 640, 50)]);
         PaginaTexto(paginas, 5, [(960, 500, 1500, 640, 50)]);
         PaginaTexto(paginas, 6, [(960, 500, 1500, 680, 46)]);
