@@ -33,7 +33,8 @@ public static class Program
             }
         }
         // Runs driven by tests never leave the machine; VELMORA_LOOPBACK=1 does the same for windowed runs under Xvfb.
-        if (headless || automation) NetworkMode.LoopbackOnly = true;
+        // An explicit VELMORA_LOOPBACK=0 lets a driven run use its network: the two-host run, inside namespaces it made.
+        if ((headless || automation) && Environment.GetEnvironmentVariable("VELMORA_LOOPBACK") != "0") NetworkMode.LoopbackOnly = true;
 
         // In automation mode stdout carries only the driver's answers; anything else printed goes to stderr.
         TextWriter? answers = null;

@@ -83,7 +83,8 @@ public sealed class AutomationClient : IDisposable
         var gamePort = options.GamePort ?? FreeUdpPort();
         var discoveryPort = options.DiscoveryPort ?? FreeUdpPort();
 
-        var start = new ProcessStartInfo(System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
+        var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
+        var start = new ProcessStartInfo(options.Launcher.Length > 0 ? options.Launcher[0] : dotnet)
         {
             UseShellExecute = false,
             RedirectStandardInput = true,
@@ -94,6 +95,11 @@ public sealed class AutomationClient : IDisposable
             StandardErrorEncoding = Encoding.UTF8,
             WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(gameAssembly))!,
         };
+        if (options.Launcher.Length > 0)
+        {
+            foreach (var word in options.Launcher.Skip(1)) start.ArgumentList.Add(word);
+            start.ArgumentList.Add(dotnet);
+        }
         start.ArgumentList.Add(Path.GetFullPath(gameAssembly));
         if (!options.Windowed) start.ArgumentList.Add("--headless");
         start.ArgumentList.Add("--automation");

@@ -18,6 +18,9 @@ public sealed class DeviceOptions
     /// <summary>The device name announced to the other device.</summary>
     public string DeviceName { get; init; } = "velmora-test";
 
+    /// <summary>Command words put before <c>dotnet</c>, e.g. <c>["ip", "netns", "exec", "ns1"]</c>; empty runs it directly.</summary>
+    public string[] Launcher { get; init; } = [];
+
     /// <summary>Extra environment variables for the device.</summary>
     public Dictionary<string, string> Environment { get; init; } = [];
 

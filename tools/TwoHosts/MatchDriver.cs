@@ -1,0 +1,235 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Velmora.Platform.Automation;
+
+namespace Velmora.TwoHosts;
+
+/// <summary>
+/// Plays the game on two devices through their automation drivers as a user would: by clicks on the
+/// menu, the key view and the board. The leaders' device reads its key view (the square pictures) the
+/// way a leader does, and the board device presses the squares of the team whose turn it is.
+/// Every wait is bounded; a step that cannot be done throws with what the devices showed.
+/// </summary>
+public static class MatchDriver
+{
+    // Main menu: "Canvas/#0" holds the panels 0 main, 1 theme, 2 create, 3 options, 4 search, 5 connecting.
+    public const string Principal = "Canvas/#0/#0";
+    public const string Tematica = "Canvas/#0/#1";
+    public const string Crear = "Canvas/#0/#2";
+    public const string Buscar = "Canvas/#0/#4";
+    public const string Conectar = "Canvas/#0/#5";
+    public const string BotonNormal = Principal + "/#0";
+    public const string BotonMuerteSubita = Principal + "/#1";
+    public const string BotonBuscar = Principal + "/#2";
+    public const string DesplegableTematica = Tematica + "/#4/#1";
+    public const string DesplegableRondas = Tematica + "/#5/#1";
+    public const string BotonCrear = Tematica + "/#6";
+    public const string Dispositivos = Crear + "/#2";
+    public const string BotonComenzar = Crear + "/#4";
+    public const string PrimeraPartida = Buscar + "/#1/#0";
+    public const string EstadoConexion = Conectar + "/#1";
+    public const string DetalleConexion = Conectar + "/#2";
+
+    // Game scenes.
+    public const string Casilla = "Canvas/Panel/Casilla";
+    public const string TurnoColor = "Canvas/UI/Turno_Color";
+    public const string ContadorEq1 = "Canvas/UI/Eq1_Texto";
+    public const string RestantesEq1 = ContadorEq1 + "/Numero";
+    public const string RestantesEq2 = "Canvas/UI/Eq2_Texto/Numero";
+    public const string VistaAmbas = "Canvas/UI/btn_Casilla";
+    public const string LibroMenu = "Canvas/UI/Boton_Menu";
+    public const string VolverAlJuego = "Menu_Pausa/Menu/Volver_Al_Juego";
+    public const string VolverAlMenu = "Menu_Pausa/Menu/Volver_Al_Menu";
+    public const string GanadasEq1 = "Menu_Pausa/Menu/Ganadas_Eq1/Texto";
+    public const string GanadasEq2 = "Menu_Pausa/Menu/Ganadas_Eq2/Texto";
+    public const string Aviso = "Canvas_Desconexion";
+    public const string AvisoBoton = "Canvas_Desconexion/Panel/Boton";
+
+    public const int Casillas = 20;
+    const string SpriteEq1 = "img/Acierto_Eq1";
+    const string SpriteEq2 = "img/Acierto_Eq2";
+
+    /// <summary>Rule sets by their main-menu button.</summary>
+    public enum Reglas { Normal, MuerteSubita }
+
+    /// <summary>Writes a settings file past the first run (language, tutorial seen, volume) so the device opens on the menu.</summary>
+    public static void Preparar_Ajustes(string carpeta, string idioma = "ES")
+    {
+        Directory.CreateDirectory(carpeta);
+        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = 0.5 }));
+    }
+
+    /// <summary>From launch to the main panel: the menu scene, any key past the splash, the first button in place.</summary>
+    public static void Al_Menu(AutomationClient d, double segundos = 60)
+    {
+        d.WaitFor(new { cmd = "scene" }, "Menu_principal", segundos);
+        d.WaitFrames(10);
+        d.Key("Enter");
+        d.WaitFor(new { cmd = "active", path = BotonNormal }, true, 10);
+        Asentar(d);
+    }
+
+    /// <summary>Lets a panel slide finish, so that the pointer hits the button at its centre.</summary>
+    public static void Asentar(AutomationClient d) => d.WaitFrames(30);
+
+    /// <summary>Leaders: rule set, theme (0 Necro, 1 Brumo, 2 Libre), rounds (1-5), create; waits until hosting.</summary>
+    public static void Crear_Partida(AutomationClient a, Reglas reglas, int tematica, int rondas)
+    {
+        Pulsar(a, reglas == Reglas.Normal ? BotonNormal : BotonMuerteSubita);
+        a.WaitFor(new { cmd = "active", path = BotonCrear }, true, 10);
+        Asentar(a);
+        Elegir(a, DesplegableTematica, tematica);
+        Elegir(a, DesplegableRondas, rondas - 1);
+        Pulsar(a, BotonCrear);
+        a.WaitFor(new { cmd = "text", path = Dispositivos }, "Dispositivos 1/2.<br>Esperando..", 15);
+    }
+
+    /// <summary>Board device: look for matches, wait for the first entry (by real announcement), press it; returns the entry's text.</summary>
+    public static string Buscar_Y_Unirse(AutomationClient b, AutomationClient a, double segundos = 20)
+    {
+        Pulsar(b, BotonBuscar);
+        b.WaitFor(new { cmd = "active", path = PrimeraPartida }, true, segundos);
+        Asentar(b);
+        var entrada = b.Text(PrimeraPartida + "/#0") ?? "";
+        Pulsar(b, PrimeraPartida);
+        a.WaitFor(new { cmd = "text", path = Dispositivos }, "Dispositivos 2/2.<br>Pulsa Comenzar", 15);
+        a.WaitFor(new { cmd = "interactable", path = BotonComenzar }, true, 5);
+        return entrada;
+    }
+
+    /// <summary>Leaders press start: each device loads its game scene and the board device gets its 20 words.</summary>
+    public static void Comenzar(AutomationClient a, AutomationClient b)
+    {
+        Pulsar(a, BotonComenzar);
+        a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
+        b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
+        b.WaitFor(new { cmd = "find", path = Casilla + (Casillas - 1) + "/Palabra" }, true, 10);
+        for (var i = 0; i < Casillas; i++)
+            b.WaitFor(new { cmd = "text", path = $"{Casilla}{i}/Palabra" }, a.Text($"{Casilla}{i}/Palabra"), 10);
+    }
+
+    /// <summary>Both close the in-game menu: the leaders first (which unlocks the board), then the board device.</summary>
+    public static void Abrir_Juego(AutomationClient a, AutomationClient b)
+    {
+        a.WaitFor(new { cmd = "interactable", path = VolverAlJuego }, true, 10);
+        Asentar(a);
+        Pulsar(a, VolverAlJuego);
+        b.WaitFor(new { cmd = "interactable", path = VolverAlJuego }, true, 10);
+        Asentar(b);
+        Pulsar(b, VolverAlJuego);
+        b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
+        a.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
+        b.WaitFor(new { cmd = "interactable", path = Casilla + "0" }, true, 10);
+    }
+
+    /// <summary>The key as the leaders see it in the words-and-kinds view: 2 orange, 3 violet, other kinds as -1.</summary>
+    public static int[] Leer_Clave(AutomationClient a)
+    {
+        if (a.Read("interactable", new { path = VistaAmbas })?.GetValue<bool>() == true) Pulsar(a, VistaAmbas);
+        var clave = new int[Casillas];
+        for (var i = 0; i < Casillas; i++)
+            clave[i] = a.Read("sprite", new { path = Casilla + i })?.GetValue<string>() switch
+            {
+                SpriteEq1 => 2,
+                SpriteEq2 => 3,
+                _ => -1,
+            };
+        return clave;
+    }
+
+    /// <summary>
+    /// The team whose turn the board device shows presses every one of its squares; each right press keeps
+    /// the turn, so the last one wins. Returns the winning team (1 orange, 2 violet) and the presses made.
+    /// <paramref name="antesDePulsar"/> runs before each press with its number from 1 (fault steps hook in there).
+    /// </summary>
+    public static (int Equipo, int Pulsaciones) Jugar_Hasta_Ganar(AutomationClient a, AutomationClient b, Action<int>? antesDePulsar = null)
+    {
+        var clave = Leer_Clave(a);
+        var turno = b.Read("color", new { path = TurnoColor })!.GetValue<string>();
+        var equipo = turno == b.Read("color", new { path = ContadorEq1, component = "Image" })!.GetValue<string>() ? 1 : 2;
+        var suyas = Enumerable.Range(0, Casillas).Where(i => clave[i] == equipo + 1).ToList();
+        if (suyas.Count == 0) throw new InvalidOperationException($"the key view shows no square of team {equipo}");
+        var pulsaciones = 0;
+        foreach (var i in suyas)
+        {
+            var antes = b.Text(equipo == 1 ? RestantesEq1 : RestantesEq2);
+            antesDePulsar?.Invoke(pulsaciones + 1);
+            if (!b.Click(Casilla + i)) throw new InvalidOperationException($"square {i} was not pressable on the board device");
+            pulsaciones++;
+            // The mark is shared: the leaders' counter follows the board device's.
+            var despues = (int.Parse(antes ?? "0", System.Globalization.CultureInfo.InvariantCulture) - 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            b.WaitFor(new { cmd = "text", path = equipo == 1 ? RestantesEq1 : RestantesEq2 }, despues, 15);
+            a.WaitFor(new { cmd = "text", path = equipo == 1 ? RestantesEq1 : RestantesEq2 }, despues, 15);
+        }
+        return (equipo, pulsaciones);
+    }
+
+    /// <summary>What each device shows of the match; the two must agree.</summary>
+    public static string Estado(AutomationClient d)
+    {
+        var partes = new List<string>
+        {
+            "eq1=" + d.Text(RestantesEq1),
+            "eq2=" + d.Text(RestantesEq2),
+            "turno=" + d.Read("color", new { path = TurnoColor }),
+        };
+        for (var i = 0; i < Casillas; i++) partes.Add(d.Text($"{Casilla}{i}/Palabra") ?? "");
+        return string.Join('|', partes);
+    }
+
+    /// <summary>Waits until both devices show the same match; throws with both states when they do not within the time.</summary>
+    public static void Igual_En_Ambos(AutomationClient a, AutomationClient b, double segundos = 10)
+    {
+        var limite = DateTime.UtcNow.AddSeconds(segundos);
+        string ea, eb;
+        do
+        {
+            ea = Estado(a);
+            eb = Estado(b);
+            if (ea == eb) return;
+            a.WaitFrames(10);
+        }
+        while (DateTime.UtcNow < limite);
+        throw new InvalidOperationException($"the devices disagree:\n leaders: {ea}\n board:   {eb}");
+    }
+
+    /// <summary>The in-game menu's back button on <paramref name="quien"/>: both devices return to the main menu.</summary>
+    public static void Volver_Al_Menu(AutomationClient quien, params AutomationClient[] todos)
+    {
+        if (quien.Read("active", new { path = VolverAlMenu })?.GetValue<bool>() != true)
+        {
+            quien.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
+            Pulsar(quien, LibroMenu);
+            quien.WaitFor(new { cmd = "active", path = VolverAlMenu }, true, 10);
+        }
+        Asentar(quien);
+        Pulsar(quien, VolverAlMenu);
+        foreach (var d in todos) d.WaitFor(new { cmd = "scene" }, "Menu_principal", 20);
+        foreach (var d in todos) Al_Menu(d, 20);
+    }
+
+    /// <summary>Waits for the disconnection notice, presses its button and checks the menu works again (its create panel opens).</summary>
+    public static void Aviso_Y_Menu(AutomationClient d, double segundos)
+    {
+        d.WaitFor(new { cmd = "active", path = AvisoBoton }, true, segundos);
+        Asentar(d);
+        Pulsar(d, AvisoBoton);
+        Al_Menu(d, 20);
+    }
+
+    static void Elegir(AutomationClient d, string ruta, int indice)
+    {
+        var r = d.Call("dropdown", new { path = ruta, index = indice });
+        if (r["chosen"]?.GetValue<bool>() != true) throw new InvalidOperationException($"{ruta}: option {indice} not chosen ({r["reason"]})");
+    }
+
+    /// <summary>Clicks a button as a user; throws with the reason when a user could not have pressed it.</summary>
+    public static void Pulsar(AutomationClient d, string ruta)
+    {
+        var r = d.Call("click", new { path = ruta });
+        if (r["clicked"]?.GetValue<bool>() != true) throw new InvalidOperationException($"{ruta}: not clickable ({r["reason"]})");
+    }
+
+    /// <summary>The driver's memory and frame figures of a device.</summary>
+    public static JsonObject Figuras(AutomationClient d) => d.Call("stats", new { frames = 600 });
+}
