@@ -22,8 +22,6 @@ public sealed class PantallasAyudaTests : IDisposable
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         SettingsStore.UseFolder(carpeta);
         Escenas.Registrar();
-        // Until the teardown scene is part of the registry, leaving needs a stand-in to land on.
-        if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => { });
     }
 
     public void Dispose()
@@ -79,6 +77,8 @@ public sealed class PantallasAyudaTests : IDisposable
         Assert.NotNull(SceneObject.Find("Idioma"));
         Fotogramas(2);
         Assert.Equal("Desintegrador", SceneManager.ActiveSceneName);
+        Fotogramas(12);
+        Assert.Equal("Menu_principal", SceneManager.ActiveSceneName);
     }
 
     [Fact]
