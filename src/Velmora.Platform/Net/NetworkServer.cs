@@ -13,6 +13,7 @@ internal sealed class NetworkServer
     readonly Dictionary<int, NetworkConnection> remote = [];
     readonly HashSet<int> acceptedPeers = [];
     readonly SortedDictionary<uint, NetworkIdentity> objects = [];
+    readonly NetworkWriter stateWriter = new();
     uint nextNetId = 1;
     int nextConnectionId = 1;
 
@@ -203,7 +204,7 @@ internal sealed class NetworkServer
     /// <summary>Sends the delta of every changed behaviour to the ready remote clients, then clears the bits.</summary>
     public void SendStateUpdates()
     {
-        var w = new NetworkWriter();
+        var w = stateWriter;
         foreach (var identity in objects.Values)
             for (var i = 0; i < identity.Behaviours.Length; i++)
             {
