@@ -1,25 +1,32 @@
 using System.Numerics;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.scenes;
 
-/// <summary>Stacks the children of a list top-down at a fixed height, as buttons come and go.</summary>
+/// <summary>
+/// Stacks the children of a list top-down at a fixed height as buttons come and go; while the list is
+/// empty, a pulsing placeholder says that the search goes on.
+/// </summary>
 public sealed class Columna : Component
 {
     public float alto = 130;
     public float separacion = 16;
+    public SceneObject? vacio;
 
     protected override void LateUpdate()
     {
-        var y = 0f;
+        var y = separacion;
         foreach (var hijo in SceneObject.Children)
         {
             if (!hijo.ActiveSelf || hijo.IsDestroyed) continue;
-            hijo.Rect.Stretch(new Vector2(0, 0), new Vector2(1, 0));
-            hijo.Rect.Pivot = new Vector2(0.5f, 0f);
-            hijo.Rect.OffsetMin = new Vector2(0, y);
-            hijo.Rect.OffsetMax = new Vector2(0, y + alto);
+            hijo.Rect.Stretch(Vector2.Zero, new Vector2(1, 0), separacion, y, separacion, 0);
+            hijo.Rect.OffsetMax = new Vector2(-separacion, y + alto);
+            hijo.Rect.Pivot = new Vector2(0.5f, 0.5f);
             y += alto + separacion;
         }
+        if (vacio is null) return;
+        vacio.SetActive(y == separacion);
+        if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.45f + 0.35f * MathF.Sin(Time.time * 3f);
     }
 }

@@ -61,11 +61,11 @@ public static class EscenaMenuPrincipal
         Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
         for (var i = 1; i <= 3; i++)
             Kit.Texto("Explicacion" + i, tematicas, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 170 + 58 * i, 1140, 56);
-        var tema = Leyenda("Tematica", tematicas).En(620, 440, 900, 56);
+        var tema = Leyenda("Tematica", tematicas).En(620, 420, 900, 56);
         var desplegableTematica = Desplegable("Desplegable_Tematica", tema, []);
         desplegableTematica.SceneObject.AddComponent<Desplegable_Tematicas>();
         desplegableTematica.AddListener(_ => logica.SetTematica());
-        var rondasTema = Leyenda("Rondas", tematicas).En(620, 620, 900, 56);
+        var rondasTema = Leyenda("Rondas", tematicas).En(620, 640, 900, 56);
         var desplegableRondas = Desplegable("Desplegable_Rondas", rondasTema, Rondas());
         desplegableRondas.AddListener(logica.setRondas);
         Boton("Btn_Crear", tematicas, logica.btn_Crear, Kit.Naranja).En(930, 880, 500, 112);
@@ -74,7 +74,7 @@ public static class EscenaMenuPrincipal
 
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
         var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
-        Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 200, 1140, 70);
+        Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 222, 1140, 70);
         Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
         Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
         var comenzar = Boton("Btn_Comenzar", crear, () => { }, Kit.Naranja).En(930, 880, 500, 112);
@@ -94,7 +94,7 @@ public static class EscenaMenuPrincipal
         Boton("Btn_Galeria", opciones, logica.Escena_Galeria).En(330, 436, 520, 108);
         Boton("Btn_Creditos", opciones, logica.Escena_Creditos).En(330, 572, 520, 108);
         var sonidoLeyenda = Leyenda("Sonido", opciones).En(910, 290, 520, 56);
-        var deslizador = Slider.Create("Slider_Sonido", sonidoLeyenda);
+        var deslizador = Deslizador("Slider_Sonido", sonidoLeyenda);
         deslizador.SceneObject.En(260, 110, 500, 56);
         deslizador.MinValue = 0f;
         deslizador.MaxValue = 1f;
@@ -109,11 +109,15 @@ public static class EscenaMenuPrincipal
         // Search panel: title, match list, back.
         Kit.Texto("Titulo", buscar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
         var lista = Kit.Panel("ListaPartidas", buscar, Kit.Fondo.WithAlpha(0.55f)).En(620, 500, 1040, 560);
-        lista.AddComponent<Columna>();
+        var columna = lista.AddComponent<Columna>();
         Boton("Btn_Atras", buscar, logica.btn_Atras).En(620, 880, 500, 112);
         var redCliente = new SceneObject("Red", buscar);
         redCliente.SetActive(false);
         redCliente.AddComponent<activar_red>().servidor = false;
+        // Outside the list: going back destroys every child of the list.
+        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Kit.Violeta).En(620, 500, 400, 120);
+        buscando.SceneObject.AddComponent<CanvasRenderer>();
+        columna.vacio = buscando.SceneObject;
         Acentos(buscar, 620, 165, 500);
 
         // Connecting panel: title, status, detail, back.
@@ -127,8 +131,10 @@ public static class EscenaMenuPrincipal
         var splash = Kit.Texto("Btn_Continuar", lienzo, "", 64, 30, color: Kit.TextoClaro).En(960, 860, 1400, 110);
         splash.SceneObject.AddComponent<CanvasRenderer>();
         splash.SceneObject.AddComponent<Continuar>();
-        var portada = Kit.Texto("Portada", splash.SceneObject, "Velmora", 200, 80, estilo: FontStyle.Bold).En(700, -380, 1400, 260);
-        portada.SceneObject.AddComponent<CanvasRenderer>();
+        // The title stays still while the prompt pulses, and leaves with the first panel transition.
+        var portada = Kit.Texto("Portada", lienzo, "Velmora", 220, 80, estilo: FontStyle.Bold).En(960, 440, 1400, 280);
+        var portadaAlfa = portada.SceneObject.AddComponent<CanvasRenderer>();
+        Acentos(portada.SceneObject, 700, 290, 600);
 
         logica.desplegable_rondas_tematica = desplegableRondas;
         logica.desplegable_rondas_crear = desplegableRondasCrear;
@@ -141,7 +147,7 @@ public static class EscenaMenuPrincipal
         logica.MenuPrincipal_Buscar_Conectar = conectar;
         logica.MenuPrincipal_Tematica_Crear = crear;
 
-        Animador(menu, [principal, tematicas, crear, opciones, buscar, conectar], redServidor, redCliente);
+        Animador(menu, [principal, tematicas, crear, opciones, buscar, conectar], redServidor, redCliente, portadaAlfa);
 
         var red = new SceneObject("NetworkManager");
         red.DontDestroyOnLoad();
@@ -176,7 +182,8 @@ public static class EscenaMenuPrincipal
 
     static Button Boton(string nombre, SceneObject padre, Action accion, Color? acento = null)
     {
-        var boton = Kit.Boton(nombre, padre, "", accion, tamano: TextoBoton);
+        var boton = Kit.Boton(nombre, padre, "", accion, Claro, TextoBoton);
+        Matices(boton);
         if (acento is { } c) Kit.Panel("Acento", boton.SceneObject, c).Rect.Stretch(Vector2.Zero, new Vector2(0, 1), 0, 0, -12, 0);
         return boton;
     }
@@ -196,12 +203,58 @@ public static class EscenaMenuPrincipal
         return leyenda;
     }
 
+    /// <summary>
+    /// Widget images are drawn in a light shade and tinted down: the normal state is the dark card
+    /// colour, hover and focus lighten it, a press lights it fully, so every state is visible on the dark card.
+    /// </summary>
+    static readonly Color Claro = new(0.42f, 0.36f, 0.58f);
+
+    static void Matices(Selectable s)
+    {
+        s.NormalTint = new Color(0.55f, 0.55f, 0.55f);
+        s.HighlightedTint = new Color(0.82f, 0.82f, 0.82f);
+        s.PressedTint = Color.White;
+        s.DisabledTint = new Color(0.42f, 0.42f, 0.42f, 0.7f);
+    }
+
     static Dropdown Desplegable(string nombre, SceneObject leyenda, string[] opciones)
     {
         var d = Dropdown.Create(nombre, leyenda);
-        d.SceneObject.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 20, 0, -120);
+        var o = d.SceneObject;
+        o.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 20, 0, -120);
+        o.GetComponent<Image>()!.Color = Claro;
+        Matices(d);
+        var leyendaTexto = o.GetChild(0).GetComponent<Text>()!;
+        leyendaTexto.Color = Kit.TextoClaro;
+        leyendaTexto.MaxSize = 46;
+        var flecha = o.GetChild(1);
+        flecha.GetComponent<Image>()!.Color = Color.Clear;
+        Kit.Texto("Flecha", flecha, "▼", 34, 20, color: Kit.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
+
+        var plantilla = o.GetChild(2);
+        plantilla.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f, 0.98f);
+        var item = plantilla.GetChild(0).GetChild(0).GetChild(0);
+        item.Rect.Stretch(Vector2.Zero, new Vector2(1, 0), bottom: -84);
+        item.GetChild(0).GetComponent<Image>()!.Color = Claro;
+        Matices(item.GetComponent<Button>()!);
+        item.GetChild(1).GetComponent<Image>()!.Color = Kit.Naranja;
+        var etiqueta = item.GetChild(2).GetComponent<Text>()!;
+        etiqueta.Color = Kit.TextoClaro;
+        etiqueta.MaxSize = 46;
+        etiqueta.MinSize = 20;
         d.AddOptions(opciones);
         return d;
+    }
+
+    static Slider Deslizador(string nombre, SceneObject leyenda)
+    {
+        var s = Slider.Create(nombre, leyenda);
+        s.SceneObject.GetChild(0).GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
+        s.SceneObject.GetChild(1).GetComponent<Image>()!.Color = Kit.Naranja;
+        s.SceneObject.GetChild(2).GetComponent<Image>()!.Color = Kit.TextoClaro;
+        Matices(s);
+        s.NormalTint = new Color(0.9f, 0.9f, 0.9f);
+        return s;
     }
 
     static void Acentos(SceneObject panel, float x, float y, float ancho)
@@ -215,7 +268,7 @@ public static class EscenaMenuPrincipal
     /// connecting), 4 options (from main) or connecting (from search). Panels slide sideways: forward from
     /// the right, back from the left. A panel's network object is active only while that panel is shown.
     /// </summary>
-    static void Animador(SceneObject menu, SceneObject[] paneles, SceneObject redServidor, SceneObject redCliente)
+    static void Animador(SceneObject menu, SceneObject[] paneles, SceneObject redServidor, SceneObject redCliente, CanvasRenderer portada)
     {
         var casa = paneles.Select(p => (p.Rect.OffsetMin - new Vector2(Ancho, 0), p.Rect.OffsetMax - new Vector2(Ancho, 0))).ToArray();
         string[] estados = ["Principal", "Tematica", "Crear", "Opciones", "Buscar", "Conectar"];
@@ -249,7 +302,11 @@ public static class EscenaMenuPrincipal
         void Paso(string? desde, string hacia, int valor, int sentido) =>
             controlador.AddTransition(desde ?? "Inicio", hacia, Animator_Menu.Parametro, valor, Deslizamiento, Deslizar(desde, hacia, sentido));
 
-        Paso(null, "Principal", 1, 1);
+        controlador.AddTransition("Inicio", "Principal", Animator_Menu.Parametro, 1, Deslizamiento, Tweens.All(Deslizar(null, "Principal", 1), t =>
+        {
+            portada.Alpha = 1f - t;
+            if (t >= 1f) portada.SceneObject.SetActive(false);
+        }));
         Paso("Tematica", "Principal", 1, -1);
         Paso("Buscar", "Principal", 1, -1);
         Paso("Opciones", "Principal", 1, -1);
