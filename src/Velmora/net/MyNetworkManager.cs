@@ -81,6 +81,8 @@ public class MyNetworkManager : NetworkManager
     public override void OnServerDisconnect(NetworkConnection conn)
     {
         Log.Debug("El cliente se ha desconectado.");
+        // A board device that leaves because a user asked to is no lost connection: no notice.
+        var saliendo = Componente_ObjetoRed()?.alMenu == true;
         cargado_juego = false;
         if (MenuPrincipal_Tematica_Crear.IsAlive())
         {
@@ -89,7 +91,7 @@ public class MyNetworkManager : NetworkManager
             Atenuar(0.5f);
         }
         base.OnServerDisconnect(conn);
-        if (SceneManager.ActiveSceneName == "Menu_principal") return;
+        if (SceneManager.ActiveSceneName == "Menu_principal" || saliendo) return;
         Aviso_Desconexion();
     }
 

@@ -320,7 +320,11 @@ public class Objeto_Red : NetworkBehaviour
         MyNetworkManager.cargado_juego = false;
         if (isServer)
         {
-            StartCoroutine(Al_Menu_Con_Retraso(0.2f));
+            // The board device leaves at once, and its closing connection destroys this object (it
+            // belongs to that connection) well within the wait; the manager, which lives until the
+            // teardown, carries the routine so that the leaders' device leaves too.
+            Component duenio = NetworkManager.Singleton.IsAlive() ? NetworkManager.Singleton : this;
+            duenio.StartCoroutine(Al_Menu_Con_Retraso(0.2f));
             return;
         }
         StartCoroutine(Al_Menu_Con_Retraso(0.05f));

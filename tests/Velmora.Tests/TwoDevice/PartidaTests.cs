@@ -18,7 +18,8 @@ public sealed class PartidaTests
     {
         var turno = p.Valor(p.A, "turno");
         Assert.Equal(turno, p.Valor(p.B, "turno"));
-        foreach (var i in De(p.Tipos(), turno + 1)) p.Pulsar(i, esperar);
+        var marcas = p.Marcas(p.B);
+        foreach (var i in De(p.Tipos(), turno + 1).Where(i => !marcas[i])) p.Pulsar(i, esperar);
         p.Esperar_Valor("turno", turno * 10);
         return turno;
     }

@@ -239,4 +239,26 @@ public class Objeto_RedTests
         mesa.Frame();
         Assert.Equal("Desintegrador", Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
     }
+
+    [Fact]
+    public void En_el_dispositivo_de_lideres_salir_sobrevive_a_la_marcha_del_tablero()
+    {
+        var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
+        try
+        {
+            mesa.Cargar(Escena_Host.Nombre);
+            Menu_Pausa.instancia!.Al_Menu();
+            Assert.True(mesa.Red.alMenu);
+            Assert.False(MyNetworkManager.cargado_juego);
+            mesa.Frame(0.1);
+            Assert.Equal(Escena_Host.Nombre, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+            // The board device's connection closes first and takes the board object with it.
+            Velmora.Platform.Scenes.SceneObject.Destroy(mesa.Red.SceneObject);
+            mesa.Esperar(0.2);
+            Assert.Equal("Desintegrador", Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+            Assert.False(mesa.Gestor!.IsServerActive);
+            Assert.Contains("Elegir", mesa.Sonidos());
+        }
+        finally { mesa.Cerrar(); }
+    }
 }
