@@ -125,4 +125,17 @@ public class Escena_flujoTests
         Assert.True(local.IsDestroyed);
         Assert.DoesNotContain(Log.Since(desde), l => l.IsError);
     }
+
+    [Fact]
+    public void Un_menu_cargado_sin_desintegrador_sustituye_la_red_anterior()
+    {
+        var m = new MenuPrueba();
+        var anterior = SceneObject.Find("NetworkManager")!;
+        SceneManager.LoadNow("Menu_principal");
+        m.Fotogramas(1);
+        Assert.True(anterior.IsDestroyed);
+        var nueva = SceneObject.Find("NetworkManager")!;
+        Assert.NotSame(anterior, nueva);
+        Assert.Same(nueva.GetComponent<MyNetworkManager>(), Platform.Net.NetworkManager.Singleton);
+    }
 }
