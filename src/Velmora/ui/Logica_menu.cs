@@ -43,7 +43,6 @@ public class Logica_menu : Component
     MyNetworkDiscovery? mnd;
     public MyNetworkManager? mnm;
 
-
     SceneObject PanelMenu => tematicas.Parent!;
 
     protected override void Awake()
