@@ -387,8 +387,7 @@ public class Objeto_Red : NetworkBehaviour
     void Pintar_Turno(int t)
     {
         if (Turno_Color is not { } imagen) return;
-        if (t == 1) imagen.Color = new Color(1.0f, 0.42f, 0.0f, 1.0f);
-        else if (t == 2) imagen.Color = new Color(0.66f, 0.0f, 1.0f, 1.0f);
+        if (t is 1 or 2) imagen.Color = Equipos.Color_De(t);
     }
 
     static void Mostrar_Contador(SceneObject? contador, int valor)
@@ -414,11 +413,19 @@ public class Objeto_Red : NetworkBehaviour
             clave.btn_Comenzar.SetActive(true);
             SceneObject.Destroy(clave.btn_Comenzar.GetComponent<Button>());
             if (clave.btn_Comenzar.GetChild(0).GetComponent<Text>() is { } leyenda) leyenda.Value = texto;
+            Pintar_Placa(clave.btn_Comenzar, equipo);
             return;
         }
         if (ljc is not { } tablero) return;
         if (tablero.pasar_Turno_Button.SceneObject.GetChild(0).GetComponent<Text>() is { } cartel) cartel.Value = texto;
+        Pintar_Placa(tablero.pasar_Turno_Button.SceneObject, equipo);
         tablero.Activar_Btn_Pasar_Turno(false);
+    }
+
+    // The winner label also takes the winner's colour, so that it reads across the room.
+    static void Pintar_Placa(SceneObject placa, int equipo)
+    {
+        if (placa.GetComponent<Image>() is { } imagen) imagen.Color = Equipos.Color_De(equipo);
     }
 
     static void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);

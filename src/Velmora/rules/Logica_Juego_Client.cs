@@ -313,7 +313,7 @@ public class Logica_Juego_Client : Component
             contador_correctas = 0;
             if (pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = false;
         }
-        if (contador_correctas_go.GetComponent<Text>() is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        if (contador_correctas_go.GetComponentInChildren<Text>(includeInactive: true) is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The turn to judge on: the one last sent until the replica shows it, else the replica's.</summary>

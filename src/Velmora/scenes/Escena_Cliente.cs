@@ -37,9 +37,11 @@ public static class Escena_Cliente
         pasar!.AddListener(logica.Pasar_Turno);
         logica.pasar_Turno_Button = pasar;
 
-        var contador = Caja("Contador_Correctas", ui, 720, 14, 190, 142);
+        // Sudden death's correct presses this turn: a tick beside the count.
+        var contador = Caja("Contador_Correctas", ui, 700, 14, 210, 142);
         Imagen(contador, Boton);
-        Texto(contador, "0", 30f, 90f);
+        Imagen(Caja("Icono", contador, 12, 36, 100, 70), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
+        Leyenda("Numero", Caja("Cifra", contador, 110, 0, 100, 142), "0", 30f, 90f, 6f);
         logica.contador_correctas_go = contador;
 
         var menu = Menu_Juego(tablero: true);

@@ -17,8 +17,8 @@ namespace Velmora.scenes;
 /// </summary>
 internal static class Piezas_Juego
 {
-    public static readonly Color Naranja = new(1.0f, 0.42f, 0.0f, 1.0f);
-    public static readonly Color Violeta = new(0.66f, 0.0f, 1.0f, 1.0f);
+    public static readonly Color Naranja = Equipos.Naranja;
+    public static readonly Color Violeta = Equipos.Violeta;
     public static readonly Color Fondo = new(0.07f, 0.07f, 0.10f, 1f);
     public static readonly Color Barra = new(0.12f, 0.12f, 0.17f, 1f);
     public static readonly Color Boton = new(0.22f, 0.24f, 0.33f, 1f);
@@ -110,7 +110,7 @@ internal static class Piezas_Juego
     {
         // The kind pictures keep a light band across their middle for the word.
         var o = new SceneObject("Palabra", casilla);
-        o.Rect.Stretch(new Vector2(0.03f, 0.29f), new Vector2(0.97f, 0.71f));
+        o.Rect.Stretch(new Vector2(0.06f, 0.29f), new Vector2(0.94f, 0.71f));
         return Texto(o, "", PALABRA_MIN, PALABRA_MAX, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
     }
 

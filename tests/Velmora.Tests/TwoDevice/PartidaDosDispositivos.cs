@@ -152,12 +152,6 @@ internal sealed class PartidaDosDispositivos : IDisposable
     public static List<string> Errores(AutomationClient d) =>
         d.Read("logs")!.AsArray().Where(l => l!["error"]!.GetValue<bool>()).Select(l => l!["text"]!.GetValue<string>()).ToList();
 
-    public void Captura(AutomationClient d, string nombre)
-    {
-        Directory.CreateDirectory("/tmp/velmora-shots/match");
-        d.Call("screenshot", new { path = $"/tmp/velmora-shots/match/{nombre}.png" });
-    }
-
     public static JsonNode? Leer(AutomationClient d, string ruta, string componente, string miembro) =>
         d.Read("get", new { path = ruta, component = componente, member = miembro });
 

@@ -136,10 +136,10 @@ public sealed class PartidaTests
             p.Pulsar(propias[k]);
         }
         p.B.WaitFor(new { cmd = "interactable", path = Pasar }, true, 10);
-        Assert.Equal("3", Texto(p.B, "Canvas/UI/Contador_Correctas"));
+        Assert.Equal("3", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
         Assert.True(p.B.Click(Pasar));
         p.Esperar_Valor("turno", 3 - turno);
-        Assert.Equal("0", Texto(p.B, "Canvas/UI/Contador_Correctas"));
+        Assert.Equal("0", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
         Assert.False(p.B.Read("interactable", new { path = Pasar })!.GetValue<bool>());
         foreach (var d in new[] { p.A, p.B })
             Assert.Equal(turno == 1 ? "A800FFFF" : "FF6B00FF", d.Read("color", new { path = "Canvas/UI/#2", component = "Image" })!.GetValue<string>());

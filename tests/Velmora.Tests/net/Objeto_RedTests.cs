@@ -87,6 +87,7 @@ public class Objeto_RedTests
         Assert.Equal(["CmdSetGanadas1()"], mesa.Comandos());
         Assert.Equal(10, mesa.Red.turno);
         Assert.Equal("Gana Naranja", Cliente.pasar_Turno_Button.SceneObject.GetChild(0).GetComponent<Text>()!.Value);
+        Assert.Equal(Equipos.Naranja, Cliente.pasar_Turno_Button.SceneObject.GetComponent<Image>()!.Color);
         mesa.Frame();
         Assert.All(Enumerable.Range(0, 20), i => Assert.Null(Cliente.panel_Tablero.GetChild(i).GetComponent<Button>()));
         Assert.Null(Cliente.pasar_Turno_Button.SceneObject.GetComponent<Button>());
@@ -172,6 +173,7 @@ public class Objeto_RedTests
             Assert.Contains("Ganar", mesa.Sonidos());
             Assert.True(Host.btn_Comenzar.ActiveSelf);
             Assert.Equal("Gana Naranja", Mesa.Texto(Host.btn_Comenzar));
+            Assert.Equal(Equipos.Naranja, Host.btn_Comenzar.GetComponent<Image>()!.Color);
             mesa.Frame();
             Assert.Null(Host.btn_Comenzar.GetComponent<Button>());
 

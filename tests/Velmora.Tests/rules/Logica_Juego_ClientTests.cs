@@ -126,7 +126,7 @@ public class Logica_Juego_ClientTests
     {
         var mesa = Tablero(Modo.Muerte_Subita_Libre, 1);
         var pasar = Cliente.pasar_Turno_Button;
-        var contador = Cliente.contador_correctas_go.GetComponent<Text>()!;
+        var contador = Cliente.contador_correctas_go.GetComponentInChildren<Text>()!;
         Assert.True(Cliente.contador_correctas_go.ActiveSelf);
         Assert.False(pasar.Interactable);
 
