@@ -1,4 +1,4 @@
-using System.Text.Json;
+using Velmora.TwoHosts;
 using Velmora.Platform.Automation;
 
 // Remakes the tutorial's pictures of our own screens (pages 8 to 11) from the running game, in both
@@ -29,11 +29,6 @@ return 0;
 
 static class Capturas
 {
-    const string Principal = "Canvas/#0/#0";
-    const string Tematica = "Canvas/#0/#1";
-    const string Crear = "Canvas/#0/#2";
-    const string Buscar = "Canvas/#0/#4";
-
     public static void Tomar(string juego, string idioma, string carpeta)
     {
         var puerto = AutomationClient.FreeUdpPort();
@@ -43,26 +38,11 @@ static class Capturas
 
         Foto(lideres, carpeta, "08");
 
-        lideres.Click(Principal + "/#0");
-        Panel(lideres, "Tematica");
-        lideres.Call("dropdown", new { path = Tematica + "/#4/#1", index = 2 });
-        lideres.Click(Tematica + "/#6");
-        Panel(lideres, "Crear");
-        tablero.Click(Principal + "/#2");
-        Panel(tablero, "Buscar");
-        tablero.WaitFor(new { cmd = "active", path = Buscar + "/#1/#0" }, true, 10);
-        tablero.Click(Buscar + "/#1/#0");
-        lideres.WaitFor(new { cmd = "interactable", path = Crear + "/#4" }, true, 10);
-        lideres.Click(Crear + "/#4");
-        lideres.WaitFor(new { cmd = "scene" }, "Escena_Host");
-        tablero.WaitFor(new { cmd = "scene" }, "Escena_Cliente");
-
-        // The leaders close their in-game menu, which opens play on the board device too.
-        lideres.WaitFor(new { cmd = "interactable", path = "Menu_Pausa/Menu/Volver_Al_Juego" }, true, 10);
-        lideres.Click("Menu_Pausa/Menu/Volver_Al_Juego");
-        lideres.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
-        tablero.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
-        lideres.Click("Canvas/UI/btn_Casilla");
+        MatchDriver.Crear_Partida(lideres, MatchDriver.Reglas.Normal, 2, 1);
+        MatchDriver.Buscar_Y_Unirse(tablero, lideres);
+        MatchDriver.Comenzar(lideres, tablero);
+        MatchDriver.Abrir_Juego(lideres, tablero);
+        MatchDriver.Pulsar(lideres, MatchDriver.VistaAmbas);
         Foto(lideres, carpeta, "09");
 
         // A few presses on the board device, so that page 11 shows a board mid-match.
@@ -80,22 +60,13 @@ static class Capturas
     static AutomationClient Dispositivo(string juego, string idioma, string nombre, int puerto, int descubrimiento)
     {
         var carpeta = Directory.CreateTempSubdirectory("velmora-tutorial-shots-").FullName;
-        File.WriteAllText(Path.Combine(carpeta, "settings.json"),
-            JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = 0.0 }));
+        MatchDriver.Preparar_Ajustes(carpeta, idioma);
         var d = AutomationClient.Start(juego, new DeviceOptions
         {
             Windowed = true, DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento,
         });
-        d.WaitFor(new { cmd = "scene" }, "Menu_principal", 20);
-        d.Key("Enter");
-        Panel(d, "Principal");
+        MatchDriver.Al_Menu(d);
         return d;
-    }
-
-    static void Panel(AutomationClient d, string estado)
-    {
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "CurrentState" }, estado);
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "IsInTransition" }, false);
     }
 
     /// <summary>Squares that are neither death nor the last ones, read from the board device's dealt kinds.</summary>

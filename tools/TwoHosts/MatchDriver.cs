@@ -14,6 +14,7 @@ public static class MatchDriver
 {
     // Main menu: "Canvas/#0" holds the panels 0 main, 1 theme, 2 create, 3 options, 4 search, 5 connecting.
     public const string Principal = "Canvas/#0/#0";
+    public const string Splash = "Canvas/Btn_Continuar";
     public const string Tematica = "Canvas/#0/#1";
     public const string Crear = "Canvas/#0/#2";
     public const string Buscar = "Canvas/#0/#4";
@@ -65,35 +66,48 @@ public static class MatchDriver
         d.WaitFor(new { cmd = "scene" }, "Menu_principal", segundos);
         d.WaitFrames(10);
         d.Key("Enter");
-        d.WaitFor(new { cmd = "active", path = BotonNormal }, true, 10);
-        Asentar(d);
+        // The splash fades out first and only then brings in the main panel.
+        d.WaitFor(new { cmd = "active", path = Splash }, false, 10);
+        Esperar_Panel(d, "Principal");
     }
 
-    /// <summary>Lets a panel slide finish, so that the pointer hits the button at its centre.</summary>
+    /// <summary>Until the menu's panel animator rests in <paramref name="estado"/>: a sliding panel is not where a user would press.</summary>
+    public static void Esperar_Panel(AutomationClient d, string estado)
+    {
+        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "CurrentState" }, estado, 15);
+        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "IsInTransition" }, false, 15);
+    }
+
+    /// <summary>Until the in-game menu's slide has finished, so that the pointer hits its buttons where they rest.</summary>
+    public static void Esperar_Menu_Quieto(AutomationClient d) =>
+        d.WaitFor(new { cmd = "get", path = "Menu_Pausa", component = "Animator", member = "IsInTransition" }, false, 15);
+
+    /// <summary>A few frames for a panel without an animator (the disconnection notice) to settle.</summary>
     public static void Asentar(AutomationClient d) => d.WaitFrames(30);
 
     /// <summary>Leaders: rule set, theme (0 Necro, 1 Brumo, 2 Libre), rounds (1-5), create; waits until hosting.</summary>
     public static void Crear_Partida(AutomationClient a, Reglas reglas, int tematica, int rondas)
     {
         Pulsar(a, reglas == Reglas.Normal ? BotonNormal : BotonMuerteSubita);
-        a.WaitFor(new { cmd = "active", path = BotonCrear }, true, 10);
-        Asentar(a);
+        Esperar_Panel(a, "Tematica");
         Elegir(a, DesplegableTematica, tematica);
         Elegir(a, DesplegableRondas, rondas - 1);
         Pulsar(a, BotonCrear);
-        a.WaitFor(new { cmd = "text", path = Dispositivos }, "Dispositivos 1/2.<br>Esperando..", 15);
+        // The create panel comes in only once hosting has started.
+        Esperar_Panel(a, "Crear");
     }
 
     /// <summary>Board device: look for matches, wait for the first entry (by real announcement), press it; returns the entry's text.</summary>
     public static string Buscar_Y_Unirse(AutomationClient b, AutomationClient a, double segundos = 20)
     {
         Pulsar(b, BotonBuscar);
+        Esperar_Panel(b, "Buscar");
         b.WaitFor(new { cmd = "active", path = PrimeraPartida }, true, segundos);
-        Asentar(b);
         var entrada = b.Text(PrimeraPartida + "/#0") ?? "";
         Pulsar(b, PrimeraPartida);
-        a.WaitFor(new { cmd = "text", path = Dispositivos }, "Dispositivos 2/2.<br>Pulsa Comenzar", 15);
-        a.WaitFor(new { cmd = "interactable", path = BotonComenzar }, true, 5);
+        Esperar_Panel(b, "Conectar");
+        // Start can be pressed only while a board device is connected.
+        a.WaitFor(new { cmd = "interactable", path = BotonComenzar }, true, 15);
         return entrada;
     }
 
@@ -108,18 +122,17 @@ public static class MatchDriver
             b.WaitFor(new { cmd = "text", path = $"{Casilla}{i}/Palabra" }, a.Text($"{Casilla}{i}/Palabra"), 10);
     }
 
-    /// <summary>Both close the in-game menu: the leaders first (which unlocks the board), then the board device.</summary>
+    /// <summary>The leaders close the in-game menu; that opens play on the board device, whose menu closes by itself.</summary>
     public static void Abrir_Juego(AutomationClient a, AutomationClient b)
     {
         a.WaitFor(new { cmd = "interactable", path = VolverAlJuego }, true, 10);
-        Asentar(a);
+        Esperar_Menu_Quieto(a);
         Pulsar(a, VolverAlJuego);
-        b.WaitFor(new { cmd = "interactable", path = VolverAlJuego }, true, 10);
-        Asentar(b);
-        Pulsar(b, VolverAlJuego);
-        b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
         a.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
+        b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
         b.WaitFor(new { cmd = "interactable", path = Casilla + "0" }, true, 10);
+        Esperar_Menu_Quieto(a);
+        Esperar_Menu_Quieto(b);
     }
 
     /// <summary>The key as the leaders see it in the words-and-kinds view: 2 orange, 3 violet, other kinds as -1.</summary>
@@ -202,7 +215,7 @@ public static class MatchDriver
             Pulsar(quien, LibroMenu);
             quien.WaitFor(new { cmd = "active", path = VolverAlMenu }, true, 10);
         }
-        Asentar(quien);
+        Esperar_Menu_Quieto(quien);
         Pulsar(quien, VolverAlMenu);
         foreach (var d in todos) d.WaitFor(new { cmd = "scene" }, "Menu_principal", 20);
         foreach (var d in todos) Al_Menu(d, 20);

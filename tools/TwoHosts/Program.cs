@@ -109,8 +109,8 @@ public static class Program
         Step("faults: a third device tries to join and is refused", [a, c], () =>
         {
             Pulsar(c, BotonBuscar);
+            Esperar_Panel(c, "Buscar");
             c.WaitFor(new { cmd = "active", path = PrimeraPartida }, true, 20);
-            Asentar(c);
             Pulsar(c, PrimeraPartida);
             c.WaitFor(new { cmd = "active", path = EstadoConexion }, true, 10);
             var limit = DateTime.UtcNow.AddSeconds(15);

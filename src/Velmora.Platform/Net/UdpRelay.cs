@@ -7,7 +7,7 @@ namespace Velmora.Platform.Net;
 /// <summary>
 /// Forwards datagrams between one client and a server port on loopback with a set delay, jitter and
 /// loss (tests and benchmarks: the transport's own simulation is compiled out of release builds).
-/// Clients connect to <see cref="Port"/>. Both sockets are bound to 127.0.0.1; at most
+/// Clients connect to <see cref="Port"/>; <see cref="Paused"/> cuts the link. Both sockets are bound to 127.0.0.1; at most
 /// <see cref="MaxPending"/> datagrams wait at once, further ones are dropped.
 /// </summary>
 public sealed class UdpRelay : IDisposable
@@ -25,6 +25,7 @@ public sealed class UdpRelay : IDisposable
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Thread[] threads;
     volatile bool stopped;
+    volatile bool paused;
     EndPoint? clientEndPoint;
     long forwarded;
     long dropped;
@@ -47,6 +48,9 @@ public sealed class UdpRelay : IDisposable
 
     /// <summary>The loopback port clients send to.</summary>
     public int Port => ((IPEndPoint)front.LocalEndPoint!).Port;
+
+    /// <summary>While set, every datagram in either direction is dropped: the link is cut.</summary>
+    public bool Paused { get => paused; set => paused = value; }
 
     public long Forwarded => Interlocked.Read(ref forwarded);
 
@@ -75,7 +79,7 @@ public sealed class UdpRelay : IDisposable
             if (to is null) continue;
             lock (pending)
             {
-                if (pending.Count >= MaxPending || rng.NextDouble() < lossRate)
+                if (paused || pending.Count >= MaxPending || rng.NextDouble() < lossRate)
                 {
                     dropped++;
                     continue;

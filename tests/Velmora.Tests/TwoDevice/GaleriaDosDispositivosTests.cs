@@ -1,4 +1,5 @@
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
+using static Velmora.TwoHosts.MatchDriver;
 
 namespace Velmora.Tests.TwoDevice;
 
@@ -9,8 +10,7 @@ public sealed class GaleriaDosDispositivosTests
 
     static string[] Galeria(Velmora.Platform.Automation.AutomationClient d)
     {
-        d.Key("Enter");
-        Esperar_Panel(d, "Principal");
+        Al_Menu(d);
         Assert.True(d.Click("Canvas/#0/#0/#3"));
         Esperar_Panel(d, "Opciones");
         Assert.True(d.Click(Opciones + "/#2"));
@@ -35,8 +35,8 @@ public sealed class GaleriaDosDispositivosTests
 
         Assert.True(p.A.Click("Canvas/UI/Boton_Menu"));
         Esperar_Menu_Quieto(p.A);
-        p.A.WaitFor(new { cmd = "active", path = Salir }, true, 10);
-        Assert.True(p.A.Click(Salir));
+        p.A.WaitFor(new { cmd = "active", path = VolverAlMenu }, true, 10);
+        Assert.True(p.A.Click(VolverAlMenu));
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);

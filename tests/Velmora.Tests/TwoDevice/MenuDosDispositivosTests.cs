@@ -1,7 +1,8 @@
-using System.Text.Json;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Ui;
+using Velmora.TwoHosts;
 using Velmora.ui;
+using static Velmora.TwoHosts.MatchDriver;
 
 namespace Velmora.Tests.TwoDevice;
 
@@ -11,12 +12,6 @@ namespace Velmora.Tests.TwoDevice;
 /// </summary>
 public sealed class MenuDosDispositivosTests : IDisposable
 {
-    const string Principal = "Canvas/#0/#0";
-    const string Tematica = "Canvas/#0/#1";
-    const string Crear = "Canvas/#0/#2";
-    const string Buscar = "Canvas/#0/#4";
-    const string Conectar = "Canvas/#0/#5";
-
     readonly List<AutomationClient> dispositivos = [];
 
     public void Dispose()
@@ -35,24 +30,14 @@ public sealed class MenuDosDispositivosTests : IDisposable
         var descubrimiento = AutomationClient.FreeUdpPort();
         AutomationClient Dispositivo(string nombre)
         {
-            // Past the first run, so the tutorial leaves at once for the menu.
             var carpeta = Directory.CreateTempSubdirectory("velmora-menu-").FullName;
-            File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = "ES", Tutorial = "true", Sonido = 0.5 }));
+            Preparar_Ajustes(carpeta);
             var d = AutomationClient.Start(juego, new DeviceOptions { DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento });
             dispositivos.Add(d);
-            d.WaitFor(new { cmd = "scene" }, "Menu_principal");
-            d.Key("Enter");
-            Esperar_Panel(d, "Principal");
+            Al_Menu(d);
             return d;
         }
         return (Dispositivo("Anfitrion"), Dispositivo("Tablero"));
-    }
-
-    /// <summary>Until the panel animator rests in <paramref name="estado"/>: a sliding panel is not where a user would press.</summary>
-    static void Esperar_Panel(AutomationClient d, string estado)
-    {
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "CurrentState" }, estado);
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "IsInTransition" }, false);
     }
 
     static void Esperar_Texto(AutomationClient d, string ruta, string texto, double segundos = 10) =>

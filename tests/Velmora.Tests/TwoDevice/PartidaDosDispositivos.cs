@@ -1,105 +1,92 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
+using Velmora.Platform.Net;
+using Velmora.TwoHosts;
 
 namespace Velmora.Tests.TwoDevice;
 
 /// <summary>
 /// A pair of device processes on loopback that create and join a match through the main menu and then
-/// play it: the leaders' device (A) and the board device (B). Every wait is bounded.
+/// play it: the leaders' device (A) and the board device (B). With a relay the board device reaches the
+/// leaders' server through a <see cref="UdpRelay"/> (delay, jitter, loss, a cut); discovery stays direct.
+/// Every wait is bounded.
 /// </summary>
 internal sealed class PartidaDosDispositivos : IDisposable
 {
-    const string Principal = "Canvas/#0/#0";
-    const string Tematica = "Canvas/#0/#1";
-    const string Crear = "Canvas/#0/#2";
-    const string Buscar = "Canvas/#0/#4";
-    const string Conectar = "Canvas/#0/#5";
-
     public const string Tablero = "Canvas/Panel";
     public const string Menu = "Menu_Pausa/Menu";
-    public const string Seguir = Menu + "/Volver_Al_Juego";
-    public const string Salir = Menu + "/Volver_Al_Menu";
     public const string Pasar = "Canvas/UI/btn_Pasar_Turno";
     public const string Comenzar = "Canvas/UI/btn_Comenzar";
     const string RedA = "ObjetoRed_Server_Remoto";
     const string RedB = "ObjetoRed_Cliente_Local";
 
     public readonly AutomationClient A;
-    public readonly AutomationClient B;
+    public AutomationClient B { get; private set; }
     public readonly string CarpetaA;
-    public readonly string CarpetaB;
+    public string CarpetaB { get; private set; }
+    public readonly UdpRelay? Relay;
     readonly List<string> carpetas = [];
+    readonly string juego = AutomationClient.FindGameAssembly();
+    readonly string idioma;
+    readonly bool ventanas;
+    readonly int puerto = AutomationClient.FreeUdpPort();
+    readonly int descubrimiento = AutomationClient.FreeUdpPort();
 
     /// <param name="ventanas">Windowed devices (needs DISPLAY, e.g. Xvfb) for screenshots.</param>
-    /// <param name="puertoTablero">The game port the board device joins: a relay in front of the leaders' port, or theirs.</param>
-    public PartidaDosDispositivos(string idioma = "ES", bool ventanas = false, Func<int, int>? puertoTablero = null)
+    /// <param name="enlace">A relay in front of the leaders' game port, made from that port, for the board device to join through.</param>
+    public PartidaDosDispositivos(string idioma = "ES", bool ventanas = false, Func<int, UdpRelay>? enlace = null)
     {
-        var juego = AutomationClient.FindGameAssembly();
-        var puerto = AutomationClient.FreeUdpPort();
-        var descubrimiento = AutomationClient.FreeUdpPort();
-        CarpetaA = Carpeta(idioma);
-        CarpetaB = Carpeta(idioma);
-        A = Dispositivo(juego, "Lideres", CarpetaA, puerto, descubrimiento, ventanas);
-        B = Dispositivo(juego, "Tablero", CarpetaB, puertoTablero?.Invoke(puerto) ?? puerto, descubrimiento, ventanas);
+        this.idioma = idioma;
+        this.ventanas = ventanas;
+        Relay = enlace?.Invoke(puerto);
+        (A, CarpetaA) = Dispositivo("Lideres", puerto);
+        (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto);
     }
 
-    string Carpeta(string idioma)
+    (AutomationClient, string) Dispositivo(string nombre, int puertoJuego)
     {
         // Past the first run, so the tutorial leaves at once for the menu.
         var carpeta = Directory.CreateTempSubdirectory("velmora-partida-").FullName;
-        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = 0.5 }));
+        MatchDriver.Preparar_Ajustes(carpeta, idioma);
         carpetas.Add(carpeta);
-        return carpeta;
-    }
-
-    static AutomationClient Dispositivo(string juego, string nombre, string carpeta, int puerto, int descubrimiento, bool ventanas)
-    {
         var d = AutomationClient.Start(juego, new DeviceOptions
         {
             DeviceName = nombre,
             ConfigDir = carpeta,
-            GamePort = puerto,
+            GamePort = puertoJuego,
             DiscoveryPort = descubrimiento,
             Windowed = ventanas,
             DefaultTimeout = TimeSpan.FromSeconds(30),
         });
-        return d;
+        return (d, carpeta);
     }
 
-    /// <summary>Both devices from the main menu into a started match: A creates it, B joins, A starts and closes its menu.</summary>
+    /// <summary>A fresh board device, on its own settings, in place of the old one (killed or quit).</summary>
+    public void Nuevo_Tablero()
+    {
+        B.Dispose();
+        (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto);
+    }
+
+    /// <summary>Both devices from the main menu into a started match: A creates it (3 rounds), B joins, A starts and closes its menu.</summary>
     public void Empezar(bool muerteSubita, int tema)
     {
-        foreach (var d in new[] { A, B })
-        {
-            d.WaitFor(new { cmd = "scene" }, "Menu_principal", 20);
-            d.Key("Enter");
-            Esperar_Panel(d, "Principal");
-        }
-        Assert.True(A.Click(Principal + (muerteSubita ? "/#1" : "/#0")));
-        Esperar_Panel(A, "Tematica");
-        A.Call("dropdown", new { path = Tematica + "/#4/#1", index = tema });
-        A.Call("dropdown", new { path = Tematica + "/#5/#1", index = 2 });
-        Assert.True(A.Click(Tematica + "/#6"));
-        Esperar_Panel(A, "Crear");
-
-        Assert.True(B.Click(Principal + "/#2"));
-        Esperar_Panel(B, "Buscar");
-        B.WaitFor(new { cmd = "active", path = Buscar + "/#1/#0" }, true, 10);
-        Assert.True(B.Click(Buscar + "/#1/#0"));
-        Esperar_Panel(B, "Conectar");
-        A.WaitFor(new { cmd = "interactable", path = Crear + "/#4" }, true, 15);
-        Assert.True(A.Click(Crear + "/#4"));
-
-        A.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
-        B.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
+        MatchDriver.Al_Menu(A);
+        MatchDriver.Al_Menu(B);
+        MatchDriver.Crear_Partida(A, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3);
+        MatchDriver.Buscar_Y_Unirse(B, A);
+        MatchDriver.Comenzar(A, B);
         // The board is filled when the twentieth word has arrived.
         Hasta(() => Leer(B, Tablero, "Logica_Juego_Client", "palabras")!.AsArray().Count == 20, "board filled");
-        Esperar_Menu_Quieto(A);
-        Assert.True(A.Click(Seguir));
-        B.WaitFor(new { cmd = "interactable", path = Tablero + "/Casilla0" }, true, 15);
-        B.WaitFor(new { cmd = "active", path = Menu }, false, 15);
-        A.WaitFor(new { cmd = "active", path = Menu }, false, 15);
+        MatchDriver.Abrir_Juego(A, B);
+    }
+
+    /// <summary>Kills a device process outright, as a pulled plug would.</summary>
+    public static void Matar(AutomationClient d)
+    {
+        using var p = System.Diagnostics.Process.GetProcessById(d.ProcessId);
+        p.Kill(entireProcessTree: true);
+        Assert.True(p.WaitForExit(5000));
     }
 
     /// <summary>Polls <paramref name="condicion"/> for at most <paramref name="segundos"/>.</summary>
@@ -112,15 +99,6 @@ internal sealed class PartidaDosDispositivos : IDisposable
             Thread.Sleep(50);
         }
     }
-
-    public static void Esperar_Panel(AutomationClient d, string estado)
-    {
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "CurrentState" }, estado, 15);
-        d.WaitFor(new { cmd = "get", path = "Canvas/#0", component = "Animator", member = "IsInTransition" }, false, 15);
-    }
-
-    public static void Esperar_Menu_Quieto(AutomationClient d) =>
-        d.WaitFor(new { cmd = "get", path = "Menu_Pausa", component = "Animator", member = "IsInTransition" }, false, 15);
 
     /// <summary>The board's kinds as the board device holds them.</summary>
     public int[] Tipos() =>
@@ -162,6 +140,7 @@ internal sealed class PartidaDosDispositivos : IDisposable
             if (!d.HasExited) d.Quit(TimeSpan.FromSeconds(5));
             d.Dispose();
         }
+        Relay?.Dispose();
         foreach (var c in carpetas)
         {
             try { Directory.Delete(c, recursive: true); }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmora.Platform.Net;
+using Velmora.TwoHosts;
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 
 namespace Velmora.Tests.TwoDevice;
@@ -170,9 +171,9 @@ public sealed class PartidaTests
     static void Salir_Y_Comprobar(PartidaDosDispositivos p, Velmora.Platform.Automation.AutomationClient quien)
     {
         Assert.True(quien.Click("Canvas/UI/Boton_Menu"));
-        Esperar_Menu_Quieto(quien);
-        quien.WaitFor(new { cmd = "active", path = Salir }, true, 10);
-        Assert.True(quien.Click(Salir));
+        MatchDriver.Esperar_Menu_Quieto(quien);
+        quien.WaitFor(new { cmd = "active", path = MatchDriver.VolverAlMenu }, true, 10);
+        Assert.True(quien.Click(MatchDriver.VolverAlMenu));
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);
@@ -185,13 +186,8 @@ public sealed class PartidaTests
     [Fact]
     public void A_traves_de_un_enlace_lento_y_con_perdidas_ambos_dispositivos_acaban_iguales()
     {
-        UdpRelay? enlace = null;
-        using var p = new PartidaDosDispositivos(puertoTablero: puerto =>
-        {
-            enlace = new UdpRelay(puerto, delayMs: 150, jitterMs: 20, lossRate: 0.05, seed: 7);
-            return enlace.Port;
-        });
-        using var _ = enlace;
+        // 10% of datagrams lost each way, 100 to 200 ms added to each.
+        using var p = new PartidaDosDispositivos(enlace: puerto => new UdpRelay(puerto, delayMs: 100, jitterMs: 100, lossRate: 0.10, seed: 7));
         p.Empezar(muerteSubita: false, tema: 0);
         var tipos = p.Tipos();
         var turno = p.Valor(p.B, "turno");
@@ -211,6 +207,6 @@ public sealed class PartidaTests
         Assert.Equal(De(tipos, ganador + 1).Count(), p.Marcas(p.A).Count(m => m));
         Assert.Equal(0, p.Valor(p.A, ganador == 1 ? "restantes_eq1" : "restantes_eq2"));
         Assert.Equal(1, Sonidos(p.A).Count(c => c == Ganar));
-        Assert.True(enlace!.Dropped > 0, "the relay dropped nothing: loss was not exercised");
+        Assert.True(p.Relay!.Dropped > 0, "the relay dropped nothing: loss was not exercised");
     }
 }
