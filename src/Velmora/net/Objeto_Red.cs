@@ -37,6 +37,8 @@ public class Objeto_Red : NetworkBehaviour
     const uint BitGanadas2 = 0x0400;
     const uint BitTurno = 0x0800;
     const uint BitAlMenu = 0x1000;
+    // The full form holds every member in the order of the bits, without the mask.
+    const uint TodosLosBits = 0x1FFF;
 
     public static readonly int kCmdCmdSetModoRondas;
     public static readonly int kCmdCmdSetTurno;
@@ -666,39 +668,45 @@ public class Objeto_Red : NetworkBehaviour
         return false;
     }
 
+    /// <summary>
+    /// Reads a full form (stored as it comes) or a delta (each counter, the turn and alMenu through its
+    /// reaction). The reader holds this object's state and nothing else; it is read whole before anything
+    /// changes, so a state that does not parse or leaves bytes over is dropped whole, reactions unrun.
+    /// </summary>
     public override void OnDeserialize(NetworkReader reader, bool initialState)
     {
-        var primero = reader.ReadPackedUInt32();
-        if (initialState)
+        var estado = reader.ReadRemaining();
+        Leer_Estado(new NetworkReader(estado), initialState, aplicar: false);
+        Leer_Estado(new NetworkReader(estado), initialState, aplicar: true);
+    }
+
+    void Leer_Estado(NetworkReader r, bool inicial, bool aplicar)
+    {
+        var mascara = inicial ? TodosLosBits : r.ReadPackedUInt32();
+        bool Trae(uint bit) => (mascara & bit) != 0;
+        // Every member present is read on both passes; stored, or reacted to in a delta, on the second only.
+        void Miembro<T>(uint bit, Func<NetworkReader, T> leer, Action<T> guardar, Action<T>? reaccion = null)
         {
-            r_dni = primero;
-            r_modo = (Modo)reader.ReadInt32();
-            r_rondas = Leer_Entero(reader);
-            r_ronda_actual = Leer_Entero(reader);
-            lista_tipo.ReadAll(reader);
-            lista_palabras.ReadAll(reader);
-            lista_marcadas.ReadAll(reader);
-            r_restantes_eq1 = Leer_Entero(reader);
-            r_restantes_eq2 = Leer_Entero(reader);
-            r_ganadas_eq1 = Leer_Entero(reader);
-            r_ganadas_eq2 = Leer_Entero(reader);
-            r_turno = Leer_Entero(reader);
-            r_alMenu = reader.ReadBoolean();
-            return;
+            if (!Trae(bit)) return;
+            var valor = leer(r);
+            if (!aplicar) return;
+            if (inicial || reaccion is null) guardar(valor);
+            else reaccion(valor);
         }
-        var mascara = primero;
-        if ((mascara & BitDni) != 0) r_dni = reader.ReadPackedUInt32();
-        if ((mascara & BitModo) != 0) r_modo = (Modo)reader.ReadInt32();
-        if ((mascara & BitRondas) != 0) r_rondas = Leer_Entero(reader);
-        if ((mascara & BitRondaActual) != 0) r_ronda_actual = Leer_Entero(reader);
-        if ((mascara & BitListaTipo) != 0) lista_tipo.ReadAll(reader);
-        if ((mascara & BitListaPalabras) != 0) lista_palabras.ReadAll(reader);
-        if ((mascara & BitListaMarcadas) != 0) lista_marcadas.ReadAll(reader);
-        if ((mascara & BitRestantes1) != 0) Actualizar_Restantes1(Leer_Entero(reader));
-        if ((mascara & BitRestantes2) != 0) Actualizar_Restantes2(Leer_Entero(reader));
-        if ((mascara & BitGanadas1) != 0) Actualizar_Ganadas1(Leer_Entero(reader));
-        if ((mascara & BitGanadas2) != 0) Actualizar_Ganadas2(Leer_Entero(reader));
-        if ((mascara & BitTurno) != 0) Actualizar_Turno(Leer_Entero(reader));
-        if ((mascara & BitAlMenu) != 0) Al_Menu(reader.ReadBoolean());
+
+        Miembro(BitDni, static x => x.ReadPackedUInt32(), v => r_dni = v);
+        Miembro(BitModo, static x => (Modo)x.ReadInt32(), v => r_modo = v);
+        Miembro(BitRondas, Leer_Entero, v => r_rondas = v);
+        Miembro(BitRondaActual, Leer_Entero, v => r_ronda_actual = v);
+        if (Trae(BitListaTipo)) (aplicar ? lista_tipo : new SyncListInt()).ReadAll(r);
+        if (Trae(BitListaPalabras)) (aplicar ? lista_palabras : new SyncListString()).ReadAll(r);
+        if (Trae(BitListaMarcadas)) (aplicar ? lista_marcadas : new SyncListBool()).ReadAll(r);
+        Miembro(BitRestantes1, Leer_Entero, v => r_restantes_eq1 = v, Actualizar_Restantes1);
+        Miembro(BitRestantes2, Leer_Entero, v => r_restantes_eq2 = v, Actualizar_Restantes2);
+        Miembro(BitGanadas1, Leer_Entero, v => r_ganadas_eq1 = v, Actualizar_Ganadas1);
+        Miembro(BitGanadas2, Leer_Entero, v => r_ganadas_eq2 = v, Actualizar_Ganadas2);
+        Miembro(BitTurno, Leer_Entero, v => r_turno = v, Actualizar_Turno);
+        Miembro(BitAlMenu, static x => x.ReadBoolean(), v => r_alMenu = v, Al_Menu);
+        if (r.Remaining != 0) throw new NetworkReadException($"{r.Remaining} bytes after the state of {Clase}");
     }
 }

@@ -182,4 +182,66 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         Assert.Equal(0x1800ul, o.syncVarDirtyBits);
         Assert.Empty(o.Reacciones);
     }
+
+    /// <summary>A form whole, cut short, with bytes over, or with a few bytes changed, dropped or put in.</summary>
+    static byte[] Mutar(byte[] forma, Random rng)
+    {
+        var b = forma.ToList();
+        switch (rng.Next(4))
+        {
+            case 1:
+                b = b[..rng.Next(b.Count)];
+                break;
+            case 2:
+                for (var n = rng.Next(1, 4); n > 0; n--) b.Add((byte)rng.Next(256));
+                break;
+            case 3:
+                for (var n = rng.Next(1, 4); n > 0; n--)
+                {
+                    var k = rng.Next(b.Count);
+                    switch (rng.Next(4))
+                    {
+                        case 0: b[k] ^= (byte)(1 << rng.Next(8)); break;
+                        case 1: b[k] = (byte)rng.Next(256); break;
+                        case 2: b.RemoveAt(k); break;
+                        default: b.Insert(k, (byte)rng.Next(256)); break;
+                    }
+                    if (b.Count == 0) break;
+                }
+                break;
+        }
+        return [.. b];
+    }
+
+    [Fact]
+    public void Thousands_of_mutated_full_and_delta_forms_only_fail_to_read_and_a_delta_that_fails_changes_nothing()
+    {
+        var rng = new Random(4711);
+        var copia = Nuevo();
+        for (var i = 0; i < 4000; i++)
+        {
+            var fuente = Objeto_RedObservado.Aleatorio(rng);
+            var inicial = rng.Next(3) == 0;
+            var w = new NetworkWriter();
+            fuente.OnSerialize(w, inicial);
+            var bytes = Mutar(w.ToArray(), rng);
+            SceneObject.Destroy(fuente.SceneObject);
+            var caso = $"#{i} {(inicial ? "full" : "delta")} {Convert.ToHexString(bytes)}";
+            // A full form makes a new object, which the layer discards when the form does not parse.
+            var destino = inicial ? Nuevo() : copia;
+            var antes = (copia.Estado(), copia.Reacciones.Count);
+            var tomado = false;
+            var e = Record.Exception(() => tomado = destino.Leer(bytes, inicial));
+            Assert.True(e is null, $"{caso}: {e}");
+            if (inicial)
+            {
+                Assert.True(destino.Reacciones.Count == 0, $"{caso} ran a reaction");
+                SceneObject.Destroy(destino.SceneObject);
+            }
+            else
+            {
+                Assert.True(tomado || antes == (copia.Estado(), copia.Reacciones.Count), $"{caso} was dropped but changed the copy");
+            }
+        }
+    }
 }

@@ -1,6 +1,7 @@
 using Velmora.net;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
+using Velmora.rules;
 
 namespace Velmora.Tests.net;
 
@@ -16,6 +17,65 @@ public sealed class Objeto_RedObservado : Objeto_Red
     {
         var o = new SceneObject("Objeto_Red");
         o.AddComponent<Objeto_RedObservado>();
+        return o;
+    }
+
+    /// <summary>Reads a state as the layer does: false when it does not parse or leaves bytes over (the layer drops it); any other exception escapes.</summary>
+    public bool Leer(byte[] estado, bool inicial)
+    {
+        var r = new NetworkReader(estado);
+        try
+        {
+            OnDeserialize(r, inicial);
+        }
+        catch (NetworkReadException)
+        {
+            return false;
+        }
+        return r.Remaining == 0;
+    }
+
+    /// <summary>Runs the receiver <paramref name="id"/> on <paramref name="o"/> as the layer does: false when the message does not parse; any other exception escapes.</summary>
+    public static bool Recibir(Objeto_Red o, int id, byte[] datos)
+    {
+        var receptor = receptores.Single(r => r.Id == id).Receptor;
+        try
+        {
+            receptor(o, new NetworkReader(datos));
+            return true;
+        }
+        catch (NetworkReadException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Every replicated member and list, as one line to compare copies by.</summary>
+    public string Estado() =>
+        $"{dni} {modo} {rondas} {ronda_actual} | {string.Join(",", lista_tipo)} | {string.Join(",", lista_palabras)} | "
+        + $"{string.Join(",", lista_marcadas)} | {restantes_eq1} {restantes_eq2} {ganadas_eq1} {ganadas_eq2} {turno} {alMenu}";
+
+    /// <summary>An object off the network in a random state (odd values and words included), with random members marked changed.</summary>
+    public static Objeto_RedObservado Aleatorio(Random rng)
+    {
+        string[] palabras = ["", "sol", "río", "<b>x</b>", "a,b", new string('m', 300)];
+        int Valor() => rng.Next(4) switch { 0 => rng.Next(-2, 22), 1 => int.MaxValue, 2 => int.MinValue, _ => rng.Next() };
+        var o = Crear().GetComponent<Objeto_RedObservado>()!;
+        o.dni = (uint)rng.Next();
+        o.modo = (Modo)rng.Next(-1, 12);
+        o.rondas = Valor();
+        o.ronda_actual = Valor();
+        var n = rng.Next(0, 24);
+        o.Actualizar_Listas([.. Enumerable.Range(0, n).Select(_ => rng.Next(-1, 5))], [.. Enumerable.Range(0, n).Select(_ => palabras[rng.Next(palabras.Length)])]);
+        for (var i = 0; i < n; i++) o.lista_marcadas[i] = rng.Next(2) == 0;
+        o.restantes_eq1 = Valor();
+        o.restantes_eq2 = Valor();
+        o.ganadas_eq1 = Valor();
+        o.ganadas_eq2 = Valor();
+        o.turno = Valor();
+        o.alMenu = rng.Next(2) == 0;
+        o.ClearAllDirtyBits();
+        o.SetDirtyBit((ulong)rng.Next(1, 0x2000));
         return o;
     }
 
