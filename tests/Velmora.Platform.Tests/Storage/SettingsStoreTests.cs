@@ -83,6 +83,35 @@ public class SettingsStoreTests
         Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".corrupt-*"));
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_50_MB_file_is_set_aside_when_it_does_not_parse_and_keeps_its_settings_when_it_does(bool parses)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(SettingsStore.FileName);
+        var block = new byte[1 << 20];
+        if (parses) Array.Fill(block, (byte)'x');
+        else new Random(50).NextBytes(block);
+        using (var s = File.Create(file))
+        {
+            if (parses) s.Write("{\"Idioma\": \"EN\", \"Sonido\": 0.5, \"Padding\": \""u8);
+            for (var i = 0; i < 50; i++) s.Write(block);
+            if (parses) s.Write("\"}"u8);
+        }
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal(parses ? "EN" : "", store.GetString("Idioma"));
+        Assert.Equal(parses ? 0.5f : -1f, store.GetFloat("Sonido", -1f));
+        Assert.Equal(parses ? 0 : 1, Directory.GetFiles(dir.Path, SettingsStore.FileName + ".corrupt-*").Length);
+        store.SetString("Tutorial", "true");
+        Assert.True(store.Save());
+        var again = SettingsStore.Open(dir.Path);
+        Assert.Equal((parses ? "EN" : "", "true"), (again.GetString("Idioma"), again.GetString("Tutorial")));
+        Assert.Equal(parses ? 50 << 20 : 0, again.GetString("Padding").Length);
+    }
+
     [Fact]
     public void Values_of_another_type_read_as_absent()
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Net;
 using System.Net.Sockets;
 using Velmora.net;
@@ -272,6 +273,65 @@ public class MyNetworkDiscoveryTests : IDisposable
         var linea2 = string.Concat(runs.Select(r => r.Text)).Split('\n')[1];
         Assert.Equal("<b>Yo</b><#FF0000>rojo</color><br>fin", linea2);
         Assert.All(runs.SkipWhile(r => !r.Text.Contains('\n')).Skip(1), r => Assert.Equal((FontStyle.Regular, (Color?)null), (r.Style, r.Color)));
+    }
+
+    /// <summary>The button shows the entry, its second line the name as written less its control characters, in the plain face.</summary>
+    static void Nombre_En_Texto_Llano(LanMatchInfo info)
+    {
+        var texto = info.partida!.GetChild(0).GetComponent<Text>()!;
+        Assert.Equal(info.ToString(), texto.Value);
+        Assert.True(texto.CurrentFontSize > 0);
+        var runs = texto.Runs.SkipWhile(r => !r.Text.Contains('\n')).ToList();
+        var primera = runs[0].Text;
+        runs[0] = runs[0] with { Text = primera[(primera.IndexOf('\n') + 1)..] };
+        Assert.Equal(string.Concat((info.nombre ?? "").Where(c => !char.IsControl(c))), string.Concat(runs.Select(r => r.Text)));
+        Assert.All(runs.Where(r => r.Text.Length > 0), r => Assert.Equal((FontStyle.Regular, (Color?)null), (r.Style, r.Color)));
+    }
+
+    [Fact]
+    public void Thousands_of_random_announcements_list_the_well_shaped_ones_each_showing_its_name_as_plain_text()
+    {
+        string[] trozos =
+        [
+            "7777", "-1", "99999999999", "Normal_Necro", "Muerte_Subita_Libre", "3", "tres", "<b>", "</b>", "</noparse>", "<noparse>",
+            "<#FF0000>", "</color>", "<br>", "\n", "\r", "\t", "\u0000", "\u0007", "\u001b[31m", "\u007f", "\u0085", "\u2028",
+            "\u202e", "Salón", "名前", "😀", " ", "",
+        ];
+        var rng = new Random(1009);
+        string Caracter()
+        {
+            var c = rng.Next(0x110000 - 0x800);
+            return char.ConvertFromUtf32(c < 0xD800 ? c : c + 0x800);
+        }
+        string Estado() => string.Join("; ", discovery.lanBroadcasts.Select(e => $"{e.Key} {e.Value.nombre} {e.Value.modo} {e.Value.rondas}"));
+
+        for (var i = 0; i < 3000; i++)
+        {
+            var data = string.Concat(Enumerable.Range(0, rng.Next(20)).Select(_ => rng.Next(8) switch
+            {
+                0 or 1 => ":",
+                2 => Caracter(),
+                _ => trozos[rng.Next(trozos.Length)],
+            }));
+            if (i % 100 == 0) data += new string(i % 200 == 0 ? ':' : 'x', 1000);
+            var piezas = data.Split(':');
+            var antes = Estado();
+            var e = Record.Exception(() => discovery.OnReceivedBroadcast(Vecino, data));
+            Assert.True(e is null, $"#{i} {data}: {e}");
+            // Seven pieces are a name with one ':', cut back to five and the closing ':'.
+            if (piezas.Length is 2 or >= 5)
+            {
+                var puerto = int.TryParse(piezas[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
+                var info = discovery.lanBroadcasts[new LanConnectionInfo(Vecino, puerto)];
+                Assert.Equal(piezas.Length == 2 ? null : piezas[2], info.nombre);
+                Nombre_En_Texto_Llano(info);
+            }
+            else
+            {
+                Assert.Equal(antes, Estado());
+            }
+        }
+        Assert.Equal(discovery.lanBroadcasts.Count, Botones().Count);
     }
 
     [Fact]
