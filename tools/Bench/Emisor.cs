@@ -1,6 +1,6 @@
 using Velmora.Platform.Scenes;
 
-namespace Velmora.NetBench;
+namespace Velmora.Bench;
 
 /// <summary>Runs a pending action in the next Update, where the game's presses send their commands.</summary>
 sealed class Emisor : Component

@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+using Velmora.Platform.Automation;
+using Velmora.TwoHosts;
+
+namespace Velmora.Bench;
+
+/// <summary>Windowed game processes driven through their automation drivers, loopback only, each with a settings folder past the first run.</summary>
+static class Devices
+{
+    /// <summary>
+    /// A device whose settings live in a new folder under <paramref name="root"/>; pairs share <paramref name="gamePort"/>
+    /// and <paramref name="discoveryPort"/>. <paramref name="display"/> replaces DISPLAY: two windows on one Xvfb server
+    /// slow each other down (one of them falls to about 35 frames a second), as two machines never would.
+    /// </summary>
+    public static AutomationClient Start(string root, string name, int? gamePort = null, int? discoveryPort = null, string? display = null)
+    {
+        var folder = Path.Combine(root, $"{name}-{Guid.NewGuid():N}");
+        MatchDriver.Preparar_Ajustes(folder);
+        var options = new DeviceOptions
+        {
+            Windowed = true,
+            ConfigDir = folder,
+            DeviceName = name,
+            GamePort = gamePort,
+            DiscoveryPort = discoveryPort,
+            DefaultTimeout = TimeSpan.FromSeconds(30),
+        };
+        if (display is not null) options.Environment["DISPLAY"] = display;
+        return AutomationClient.Start(AutomationClient.FindGameAssembly(), options);
+    }
+
+    /// <summary>
+    /// Lets the warm-up and the measured frames pass on every device at once, then takes each one's "stats" of the
+    /// last <see cref="WindowRuns.MeasuredFrames"/> frames.
+    /// </summary>
+    public static JsonObject[] Steady(params AutomationClient[] devices)
+    {
+        Parallel.ForEach(devices, d => d.WaitFrames(WindowRuns.WarmupFrames + WindowRuns.MeasuredFrames));
+        return devices.Select(d => d.Call("stats", new { frames = WindowRuns.MeasuredFrames })).ToArray();
+    }
+}

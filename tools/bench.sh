@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# The benchmark in one command (tools/Bench, Release): start-up, frame figures, allocations and memory of the
+# windowed game against an empty MonoGame window; round trips on loopback against raw LiteNetLib; a soak of
+# matches between two device processes. The board device gets an Xvfb display of its own (two windows on one
+# Xvfb server slow each other down); without DISPLAY the rest gets one too. Displays it starts are stopped on exit.
+# Arguments go to the tool: [--runs N] [--matches N] [--count N] [--relay-delay MS] [--relay-jitter MS] [--relay-loss P]
+set -euo pipefail
+
+here=$(cd "$(dirname "$0")" && pwd)
+xpids=()
+trap 'for pid in "${xpids[@]}"; do kill "$pid" 2>/dev/null || true; done' EXIT
+
+next=77
+start_display() { # starts Xvfb on the next free display from $next and sets $started to it, e.g. :77
+  local n=$next
+  while [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]]; do n=$((n + 1)); done
+  Xvfb ":$n" -nolisten tcp -screen 0 1920x1080x24 >/dev/null 2>&1 &
+  xpids+=($!)
+  for _ in $(seq 50); do [[ -e /tmp/.X11-unix/X$n ]] && break; sleep 0.1; done
+  [[ -e /tmp/.X11-unix/X$n ]] || { echo "bench: Xvfb :$n did not start" >&2; exit 1; }
+  next=$((n + 1))
+  started=":$n"
+}
+
+board=()
+if command -v Xvfb >/dev/null; then
+  if [[ -z ${DISPLAY:-} ]]; then start_display; export DISPLAY=$started; fi
+  start_display
+  board=(--board-display "$started")
+elif [[ -z ${DISPLAY:-} ]]; then
+  echo "bench: needs a display: set DISPLAY or install Xvfb" >&2
+  exit 2
+fi
+
+dotnet run -c Release --project "$here/Bench" -- "${board[@]}" "$@"
