@@ -22,11 +22,8 @@ static class Soak
         var discoveryPort = AutomationClient.FreeUdpPort();
         using var leaders = Devices.Start(root, "Lideres", gamePort, discoveryPort);
         using var board = Devices.Start(root, "Tablero", gamePort, discoveryPort, boardDisplay);
-        foreach (var d in new[] { leaders, board })
-        {
-            Al_Menu(d);
-            Steps.MenuSettled(d);
-        }
+        Al_Menu(leaders);
+        Al_Menu(board);
         // On the menu: before the first match, after it, after the last.
         var leadersMemory = new MemorySnapshot[3];
         var boardMemory = new MemorySnapshot[3];
@@ -50,7 +47,7 @@ static class Soak
             Crear_Partida(leaders, rules, tematica: (m - 1) % 3, rondas: 1);
             Buscar_Y_Unirse(board, leaders);
             Comenzar(leaders, board);
-            Steps.OpenPlay(leaders, board);
+            Abrir_Juego(leaders, board);
             if (m <= sceneRuns)
             {
                 var steady = Devices.Steady(leaders, board);
@@ -61,8 +58,6 @@ static class Soak
             presses += pressed;
             Igual_En_Ambos(leaders, board);
             Volver_Al_Menu(board, leaders, board);
-            Steps.MenuSettled(leaders);
-            Steps.MenuSettled(board);
             if (m == 1) Memory(1);
             if (m == matches) Memory(2);
             progress($"match {m}/{matches}: {rules}, {pressed} presses, {(clock.Elapsed - started).TotalSeconds:0.0} s");

@@ -21,7 +21,6 @@ static class WindowRuns
         var launched = DateTime.UtcNow;
         using var device = Devices.Start(root, "bench");
         MatchDriver.Al_Menu(device);
-        Steps.MenuSettled(device);
         var stats = Devices.Steady(device)[0];
         device.Quit();
         return FrameSample.From(stats, launched);
