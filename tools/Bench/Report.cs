@@ -40,7 +40,7 @@ static class Report
     {
         Console.WriteLine($"Soak: {s.Matches} matches back to back between the same two device processes, {s.Presses} presses, " +
             $"{s.Elapsed.TotalSeconds:0} s ({s.Elapsed.TotalSeconds / s.Matches:0.0} s a match)");
-        Console.WriteLine($"{"on the menu",-42}{"before match 1",16}{"after match 1",16}{$"after match {s.Matches}",16}");
+        Console.WriteLine($"{"on the menu",-42}{"before match 1",16}{"after match 1",16}{$"after match {Math.Min(3, s.Matches)}",16}{$"after match {s.Matches}",16}");
         void Row(string name, MemorySnapshot[] m, Func<MemorySnapshot, double> pick) =>
             Console.WriteLine($"{name,-42}" + string.Concat(m.Select(x => Cell(pick(x), 16))));
         Row("leaders' device, working set (MB)", s.Leaders, m => m.WorkingSetMb);

@@ -24,9 +24,10 @@ static class Soak
         using var board = Devices.Start(root, "Tablero", gamePort, discoveryPort, boardDisplay);
         Al_Menu(leaders);
         Al_Menu(board);
-        // On the menu: before the first match, after it, after the last.
-        var leadersMemory = new MemorySnapshot[3];
-        var boardMemory = new MemorySnapshot[3];
+        // On the menu: before the first match, after it, after the third (every theme and both rule sets
+        // have been played, so their pictures and words are loaded), after the last.
+        var leadersMemory = new MemorySnapshot[4];
+        var boardMemory = new MemorySnapshot[4];
         void Memory(int slot)
         {
             leadersMemory[slot] = MemorySnapshot.Of(leaders);
@@ -59,7 +60,8 @@ static class Soak
             Igual_En_Ambos(leaders, board);
             Volver_Al_Menu(board, leaders, board);
             if (m == 1) Memory(1);
-            if (m == matches) Memory(2);
+            if (m == Math.Min(3, matches)) Memory(2);
+            if (m == matches) Memory(3);
             progress($"match {m}/{matches}: {rules}, {pressed} presses, {(clock.Elapsed - started).TotalSeconds:0.0} s");
         }
         var elapsed = clock.Elapsed;
