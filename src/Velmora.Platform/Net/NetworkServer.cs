@@ -12,7 +12,9 @@ internal sealed class NetworkServer
     readonly EventBasedNetListener listener = new();
     readonly Dictionary<int, NetworkConnection> remote = [];
     readonly HashSet<int> acceptedPeers = [];
-    readonly SortedDictionary<uint, NetworkIdentity> objects = [];
+    // By netId, so that clients get objects in creation order. A sorted list, not a sorted dictionary: the state
+    // updates walk it every frame, and a sorted dictionary's enumerator allocates its stack each time.
+    readonly SortedList<uint, NetworkIdentity> objects = [];
     readonly NetworkWriter stateWriter = new();
     uint nextNetId = 1;
     int nextConnectionId = 1;
@@ -20,6 +22,7 @@ internal sealed class NetworkServer
     NetworkServer(NetworkManager manager)
     {
         this.manager = manager;
+        Objects = objects.Values.AsReadOnly();
         Transport = NetworkTransport.Create(listener, manager);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
@@ -40,7 +43,7 @@ internal sealed class NetworkServer
 
     public bool LocalConnectPending { get; private set; }
 
-    public IReadOnlyCollection<NetworkIdentity> Objects => objects.Values;
+    public IReadOnlyCollection<NetworkIdentity> Objects { get; }
 
     public IEnumerable<NetworkConnection> Connections =>
         LocalConnection is null ? remote.Values : remote.Values.Prepend(LocalConnection);
@@ -205,7 +208,9 @@ internal sealed class NetworkServer
     public void SendStateUpdates()
     {
         var w = stateWriter;
-        foreach (var identity in objects.Values)
+        for (var k = 0; k < objects.Count; k++)
+        {
+            var identity = objects.GetValueAtIndex(k);
             for (var i = 0; i < identity.Behaviours.Length; i++)
             {
                 var b = identity.Behaviours[i];
@@ -221,6 +226,7 @@ internal sealed class NetworkServer
                 }
                 b.ClearAllDirtyBits();
             }
+        }
     }
 
     /// <summary>Handles the host's local client going away: its objects go, without the disconnect event.</summary>

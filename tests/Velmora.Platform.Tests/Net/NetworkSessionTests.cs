@@ -64,6 +64,17 @@ public sealed class NetworkSessionTests : IDisposable
     }
 
     [Fact]
+    public void An_idle_session_polls_and_flushes_without_allocating_on_the_main_thread()
+    {
+        net.StartHost();
+        net.Join();
+        net.Frames(30);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        net.Frames(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Commands_from_the_owner_run_on_the_server_in_the_order_sent()
     {
         net.StartHost();
