@@ -82,9 +82,6 @@ public static class MatchDriver
     public static void Esperar_Menu_Quieto(AutomationClient d) =>
         d.WaitFor(new { cmd = "get", path = "Menu_Pausa", component = "Animator", member = "IsInTransition" }, false, 15);
 
-    /// <summary>A few frames for a panel without an animator (the disconnection notice) to settle.</summary>
-    public static void Asentar(AutomationClient d) => d.WaitFrames(30);
-
     /// <summary>Leaders: rule set, theme (0 Necro, 1 Brumo, 2 Libre), rounds (1-5), create; waits until hosting.</summary>
     public static void Crear_Partida(AutomationClient a, Reglas reglas, int tematica, int rondas)
     {
@@ -225,7 +222,8 @@ public static class MatchDriver
     public static void Aviso_Y_Menu(AutomationClient d, double segundos)
     {
         d.WaitFor(new { cmd = "active", path = AvisoBoton }, true, segundos);
-        Asentar(d);
+        // The notice has no animator: a few frames let it settle where the pointer will press.
+        d.WaitFrames(30);
         Pulsar(d, AvisoBoton);
         Al_Menu(d, 20);
     }

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Net;
 using Velmora.TwoHosts;
@@ -76,8 +75,6 @@ internal sealed class PartidaDosDispositivos : IDisposable
         MatchDriver.Crear_Partida(A, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3);
         MatchDriver.Buscar_Y_Unirse(B, A);
         MatchDriver.Comenzar(A, B);
-        // The board is filled when the twentieth word has arrived.
-        Hasta(() => Leer(B, Tablero, "Logica_Juego_Client", "palabras")!.AsArray().Count == 20, "board filled");
         MatchDriver.Abrir_Juego(A, B);
     }
 
@@ -129,9 +126,6 @@ internal sealed class PartidaDosDispositivos : IDisposable
 
     public static List<string> Errores(AutomationClient d) =>
         d.Read("logs")!.AsArray().Where(l => l!["error"]!.GetValue<bool>()).Select(l => l!["text"]!.GetValue<string>()).ToList();
-
-    public static JsonNode? Leer(AutomationClient d, string ruta, string componente, string miembro) =>
-        d.Read("get", new { path = ruta, component = componente, member = miembro });
 
     public void Dispose()
     {
