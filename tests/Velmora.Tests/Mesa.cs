@@ -49,12 +49,12 @@ internal sealed class Mesa
             var gestor = new SceneObject("NetworkManager");
             gestor.DontDestroyOnLoad();
             Gestor = gestor.AddComponent<MyNetworkManager>();
-            Gestor.networkPort = 0;
+            Gestor.NetworkPort = 0;
             Assert.True(Gestor.StartHost());
             for (var i = 0; i < 200 && Gestor.ServerObjects.Count == 0; i++) World.RunFrame();
             Red = Gestor.ServerObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
             World.RunFrame();
-            Assert.True(Red.isServer);
+            Assert.True(Red.IsServer);
             Red.modo = modo;
             Red.rondas = rondas;
         }

@@ -19,11 +19,11 @@ static class MatchObjectRoundTrip
         NetworkMode.LoopbackOnly = true;
         World.Reset(new SystemClock());
         var leaders = Manager("Lideres");
-        leaders.networkPort = 0;
+        leaders.NetworkPort = 0;
         if (!leaders.StartHost()) throw new InvalidOperationException("the in-process host did not start");
         using var udpRelay = relay.Start(leaders.ServerPort);
         var board = Manager("Tablero");
-        board.networkPort = udpRelay?.Port ?? leaders.ServerPort;
+        board.NetworkPort = udpRelay?.Port ?? leaders.ServerPort;
         board.StartClient();
         try
         {
@@ -51,7 +51,7 @@ static class MatchObjectRoundTrip
         while (clock.Elapsed < TimeSpan.FromSeconds(10) && copy is not { ronda_actual: 1 })
         {
             Frame();
-            copy = board.ClientObjects.FirstOrDefault(o => o.isLocalPlayer)?.SceneObject.GetComponent<Objeto_Red>();
+            copy = board.ClientObjects.FirstOrDefault(o => o.IsLocalPlayer)?.SceneObject.GetComponent<Objeto_Red>();
         }
         if (copy is null) throw new InvalidOperationException("the in-process board device never got its match object");
         var settled = clock.Elapsed + TimeSpan.FromSeconds(2);
@@ -68,14 +68,14 @@ static class MatchObjectRoundTrip
             sender.Pendiente = () =>
             {
                 start = clock.Elapsed.TotalMilliseconds;
-                startFrame = Time.frameCount;
+                startFrame = Time.FrameCount;
                 copy.CmdSetTurno(turn);
             };
             var limit = clock.Elapsed + TimeSpan.FromSeconds(10);
             while (copy.turno != turn && clock.Elapsed < limit) Frame();
             if (copy.turno != turn) throw new InvalidOperationException("an in-process round trip never completed");
             ms.Add(lastFrameEnd - start);
-            frames.Add(Time.frameCount - startFrame);
+            frames.Add(Time.FrameCount - startFrame);
         }
         return new RoundTrips($"match object, command -> state, frames {(pacer.Paced ? "at 60/s" : "unpaced")}", ms, pacer.Paced ? frames : null);
     }

@@ -48,7 +48,7 @@ while (DateTime.UtcNow < end)
 }
 
 Console.WriteLine("local " + string.Join(" ", DeviceInfo.LocalIPv4Addresses()));
-foreach (var heard in discovery.broadcastsReceived.Values)
+foreach (var heard in discovery.BroadcastsReceived.Values)
     Console.WriteLine($"heard {heard.ServerAddress} {heard.Data}");
 foreach (var (clave, partida) in discovery.lanBroadcasts)
     Console.WriteLine($"listed {clave} {partida.partida?.Name} {partida.nombre} {partida.modo} {partida.rondas}");

@@ -10,6 +10,6 @@ internal sealed class Toggler : Component
 
     protected override void Update()
     {
-        if (Time.frameCount % 30 == 0) Animator!.SetInteger("slide", 1 - Animator.GetInteger("slide"));
+        if (Time.FrameCount % 30 == 0) Animator!.SetInteger("slide", 1 - Animator.GetInteger("slide"));
     }
 }

@@ -13,7 +13,7 @@ internal sealed class RecordingVoice(IAudioVoice inner, int id) : IAudioVoice
     {
         MarkStopped();
         inner.Play(clip, volume);
-        current = AudioPlayLog.Record(clip.Name, Time.TimeAsDouble, Time.frameCount, volume, id);
+        current = AudioPlayLog.Record(clip.Name, Time.TimeAsDouble, Time.FrameCount, volume, id);
     }
 
     public void Stop()
@@ -32,7 +32,7 @@ internal sealed class RecordingVoice(IAudioVoice inner, int id) : IAudioVoice
 
     void MarkStopped()
     {
-        if (current is not null && inner.IsPlaying) current.StoppedFrame = Time.frameCount;
+        if (current is not null && inner.IsPlaying) current.StoppedFrame = Time.FrameCount;
         current = null;
     }
 }

@@ -26,7 +26,7 @@ public static class HostLoop
         }
         catch (Exception e)
         {
-            Log.Error($"UI key handling failed in frame {Time.frameCount + 1}: {e}");
+            Log.Error($"UI key handling failed in frame {Time.FrameCount + 1}: {e}");
         }
         try
         {
@@ -34,7 +34,7 @@ public static class HostLoop
         }
         catch (Exception e)
         {
-            Log.Error($"Frame {Time.frameCount} failed: {e}");
+            Log.Error($"Frame {Time.FrameCount} failed: {e}");
         }
     }
 }

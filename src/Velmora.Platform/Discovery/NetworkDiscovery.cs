@@ -4,7 +4,7 @@ using Velmora.Platform.Scenes;
 namespace Velmora.Platform.Discovery;
 
 /// <summary>
-/// LAN discovery beacon on a UDP port of its own: as server it announces <see cref="broadcastData"/> about
+/// LAN discovery beacon on a UDP port of its own: as server it announces <see cref="BroadcastData"/> about
 /// once a second; as client it listens and reports each announcement on the main thread through
 /// <see cref="OnReceivedBroadcast"/>. Call <see cref="Initialize"/> before every start. Loopback-only mode
 /// (<see cref="NetworkMode.LoopbackOnly"/>) keeps both sides on 127.0.0.0/8. Destroying the component stops it.
@@ -14,22 +14,22 @@ public class NetworkDiscovery : Component
     /// <summary>Discovery port when <see cref="NetworkMode.DiscoveryPort"/> is not set.</summary>
     public const int DefaultPort = 47777;
 
-    /// <summary>Senders kept in <see cref="broadcastsReceived"/>; the oldest makes room for a new one.</summary>
+    /// <summary>Senders kept in <see cref="BroadcastsReceived"/>; the oldest makes room for a new one.</summary>
     public const int MaxResults = 32;
 
     const int MaxReportsPerFrame = 64;
 
     /// <summary>UDP port that announcers send to and listeners bind.</summary>
-    public int broadcastPort = NetworkMode.DiscoveryPort ?? DefaultPort;
+    public int BroadcastPort = NetworkMode.DiscoveryPort ?? DefaultPort;
 
     /// <summary>Text announced as server; may change while announcing.</summary>
-    public string broadcastData = "HELLO";
+    public string BroadcastData = "HELLO";
 
     /// <summary>Seconds between announcements.</summary>
-    public float broadcastInterval = 1f;
+    public float BroadcastInterval = 1f;
 
     /// <summary>Latest announcement per sender address, filled by the default <see cref="OnReceivedBroadcast"/>.</summary>
-    public readonly Dictionary<string, NetworkBroadcastResult> broadcastsReceived = [];
+    public readonly Dictionary<string, NetworkBroadcastResult> BroadcastsReceived = [];
 
     BroadcastAnnouncer? announcer;
     BroadcastListener? listener;
@@ -40,9 +40,6 @@ public class NetworkDiscovery : Component
 
     /// <summary>Announcing or listening.</summary>
     public bool IsRunning => announcer is not null || listener is not null;
-
-    /// <summary>Same as <see cref="IsRunning"/>, under the classic runtime's name.</summary>
-    public bool running => IsRunning;
 
     /// <summary>Announcing.</summary>
     public bool IsServer => announcer is not null;
@@ -59,29 +56,29 @@ public class NetworkDiscovery : Component
             Log.Error("NetworkDiscovery: already running; stop it before initialising.");
             return false;
         }
-        if (broadcastPort is <= 0 or > 65535)
+        if (BroadcastPort is <= 0 or > 65535)
         {
-            Log.Error($"NetworkDiscovery: bad port {broadcastPort}.");
+            Log.Error($"NetworkDiscovery: bad port {BroadcastPort}.");
             return false;
         }
         initialized = true;
         return true;
     }
 
-    /// <summary>Starts announcing <see cref="broadcastData"/>: once now, then every <see cref="broadcastInterval"/> seconds.</summary>
+    /// <summary>Starts announcing <see cref="BroadcastData"/>: once now, then every <see cref="BroadcastInterval"/> seconds.</summary>
     public bool StartAsServer()
     {
         if (!CanStart(nameof(StartAsServer))) return false;
-        if (DiscoveryWire.Encode(broadcastData) is not { } encoded)
+        if (DiscoveryWire.Encode(BroadcastData) is not { } encoded)
         {
             Log.Error($"NetworkDiscovery: the data to announce exceeds {DiscoveryWire.MaxDataBytes} bytes.");
             return false;
         }
         datagram = encoded;
-        encodedFor = broadcastData;
+        encodedFor = BroadcastData;
         try
         {
-            announcer = BroadcastAnnouncer.Open(broadcastPort, NetworkMode.LoopbackOnly);
+            announcer = BroadcastAnnouncer.Open(BroadcastPort, NetworkMode.LoopbackOnly);
         }
         catch (SocketException e)
         {
@@ -92,20 +89,20 @@ public class NetworkDiscovery : Component
         return true;
     }
 
-    /// <summary>Starts listening on <see cref="broadcastPort"/> and forgets what was heard before.</summary>
+    /// <summary>Starts listening on <see cref="BroadcastPort"/> and forgets what was heard before.</summary>
     public bool StartAsClient()
     {
         if (!CanStart(nameof(StartAsClient))) return false;
         try
         {
-            listener = BroadcastListener.Open(broadcastPort, NetworkMode.LoopbackOnly);
+            listener = BroadcastListener.Open(BroadcastPort, NetworkMode.LoopbackOnly);
         }
         catch (SocketException e)
         {
-            Log.Error($"NetworkDiscovery: cannot listen on port {broadcastPort}: " + e.Message);
+            Log.Error($"NetworkDiscovery: cannot listen on port {BroadcastPort}: " + e.Message);
             return false;
         }
-        broadcastsReceived.Clear();
+        BroadcastsReceived.Clear();
         return true;
     }
 
@@ -122,9 +119,9 @@ public class NetworkDiscovery : Component
     /// <summary>One announcement heard, on the main thread: the sender's address and the data text as announced.</summary>
     public virtual void OnReceivedBroadcast(string fromAddress, string data)
     {
-        if (!broadcastsReceived.ContainsKey(fromAddress) && broadcastsReceived.Count >= MaxResults)
-            broadcastsReceived.Remove(broadcastsReceived.MinBy(p => p.Value.ReceivedAt).Key);
-        broadcastsReceived[fromAddress] = new NetworkBroadcastResult(fromAddress, data, Time.TimeAsDouble);
+        if (!BroadcastsReceived.ContainsKey(fromAddress) && BroadcastsReceived.Count >= MaxResults)
+            BroadcastsReceived.Remove(BroadcastsReceived.MinBy(p => p.Value.ReceivedAt).Key);
+        BroadcastsReceived[fromAddress] = new NetworkBroadcastResult(fromAddress, data, Time.TimeAsDouble);
     }
 
     protected internal override void Update()
@@ -154,11 +151,11 @@ public class NetworkDiscovery : Component
 
     void Announce()
     {
-        nextSend = Time.TimeAsDouble + broadcastInterval;
-        if (!ReferenceEquals(encodedFor, broadcastData))
+        nextSend = Time.TimeAsDouble + BroadcastInterval;
+        if (!ReferenceEquals(encodedFor, BroadcastData))
         {
-            encodedFor = broadcastData;
-            if (DiscoveryWire.Encode(broadcastData) is { } encoded) datagram = encoded;
+            encodedFor = BroadcastData;
+            if (DiscoveryWire.Encode(BroadcastData) is { } encoded) datagram = encoded;
             else Log.Error($"NetworkDiscovery: the new data exceeds {DiscoveryWire.MaxDataBytes} bytes; the previous one goes on.");
         }
         announcer!.Send(datagram!);

@@ -25,25 +25,25 @@ public abstract class NetworkBehaviour : Component
     /// <summary>The object's identity, or null while it is not networked.</summary>
     public NetworkIdentity? Identity => identity is { IsDestroyed: false } ? identity : identity = GetComponent<NetworkIdentity>();
 
-    public uint netId => Identity?.netId ?? 0;
+    public uint NetId => Identity?.NetId ?? 0;
 
-    public bool isServer => Identity is { isServer: true, Spawned: true };
+    public bool IsServer => Identity is { IsServer: true, Spawned: true };
 
-    public bool isClient => Identity is { isClient: true, Spawned: true };
+    public bool IsClient => Identity is { IsClient: true, Spawned: true };
 
-    public bool isLocalPlayer => Identity is { isLocalPlayer: true, Spawned: true };
+    public bool IsLocalPlayer => Identity is { IsLocalPlayer: true, Spawned: true };
 
-    public NetworkConnection? connectionToClient => Identity?.connectionToClient;
+    public NetworkConnection? ConnectionToClient => Identity?.ConnectionToClient;
 
     /// <summary>The manager of this copy, or null while it is not networked.</summary>
     public NetworkManager? Manager => Identity?.Manager;
 
     /// <summary>Change bits not yet sent.</summary>
-    public ulong syncVarDirtyBits { get; private set; }
+    public ulong DirtyBits { get; private set; }
 
-    public void SetDirtyBit(ulong bits) => syncVarDirtyBits |= bits;
+    public void SetDirtyBit(ulong bits) => DirtyBits |= bits;
 
-    public void ClearAllDirtyBits() => syncVarDirtyBits = 0;
+    public void ClearAllDirtyBits() => DirtyBits = 0;
 
     /// <summary>Writes the full state or the delta of the marked bits; returns whether anything was written.</summary>
     public virtual bool OnSerialize(NetworkWriter writer, bool initialState) => false;
@@ -98,14 +98,14 @@ public abstract class NetworkBehaviour : Component
     /// </summary>
     public void SendCommandInternal(NetworkWriter msg, int channel, string name)
     {
-        if (Identity is not { Spawned: true, Manager: { } manager } id || !id.isClient)
+        if (Identity is not { Spawned: true, Manager: { } manager } id || !id.IsClient)
         {
             Log.Error($"Net: command {name} sent from an object that no client of this device sees.");
             return;
         }
-        if (!id.isLocalPlayer)
+        if (!id.IsLocalPlayer)
         {
-            Log.Error($"Net: command {name} refused: object {id.netId} is not owned by this device.");
+            Log.Error($"Net: command {name} refused: object {id.NetId} is not owned by this device.");
             return;
         }
         if (Finish(msg, channel, name)) manager.SendToServer(msg.AsSpan());
@@ -117,7 +117,7 @@ public abstract class NetworkBehaviour : Component
     /// </summary>
     public void SendRPCInternal(NetworkWriter msg, int channel, string name)
     {
-        if (Identity is not { Spawned: true, isServer: true, Manager: { } manager })
+        if (Identity is not { Spawned: true, IsServer: true, Manager: { } manager })
         {
             Log.Error($"Net: remote call {name} sent from a copy that is not the server's.");
             return;

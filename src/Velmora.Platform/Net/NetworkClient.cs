@@ -32,7 +32,7 @@ internal sealed class NetworkClient
         listener.PeerConnectedEvent += _ =>
         {
             if (Connection is not { } conn) return;
-            conn.isReady = true;
+            conn.IsReady = true;
             manager.RaiseClientConnect(conn);
         };
         listener.PeerDisconnectedEvent += (_, info) => Disconnected(info);
@@ -107,7 +107,7 @@ internal sealed class NetworkClient
         if (connectPending && Connection is { } local)
         {
             connectPending = false;
-            local.isReady = true;
+            local.IsReady = true;
             manager.RaiseClientConnect(local);
         }
         for (var n = Inbox.Count; n > 0 && Inbox.Count > 0 && Connection is { } conn; n--)
@@ -116,7 +116,7 @@ internal sealed class NetworkClient
 
     public void Send(ReadOnlySpan<byte> message)
     {
-        if (Connection is { isReady: true, Closing: false } conn && !Ended) conn.Send(message);
+        if (Connection is { IsReady: true, Closing: false } conn && !Ended) conn.Send(message);
         else Log.Error("Net: not connected; message dropped.");
     }
 
@@ -128,7 +128,7 @@ internal sealed class NetworkClient
         manager.ClientDisconnectReason = ReasonOf(info);
         Log.Debug($"Net: the connection to the server ended ({info.Reason}, {manager.ClientDisconnectReason}).");
         if (Connection is not { } conn) return;
-        conn.isReady = false;
+        conn.IsReady = false;
         manager.RaiseClientDisconnect(conn);
     }
 
@@ -155,7 +155,7 @@ internal sealed class NetworkClient
 
     void RemoveReplica(NetworkIdentity identity, bool destroyObject)
     {
-        if (!replicas.Remove(identity.netId)) return;
+        if (!replicas.Remove(identity.NetId)) return;
         identity.Spawned = false;
         if (destroyObject) SceneObject.Destroy(identity.SceneObject);
     }
@@ -239,8 +239,8 @@ internal sealed class NetworkClient
             Bad(conn, $"full state of object {netId} does not parse: {e.Message}");
             return;
         }
-        identity.isClient = true;
-        identity.isLocalPlayer = owned;
+        identity.IsClient = true;
+        identity.IsLocalPlayer = owned;
         identity.Spawned = true;
         replicas[netId] = identity;
         NetworkObjects.Raise(identity, static b => b.OnStartClient());

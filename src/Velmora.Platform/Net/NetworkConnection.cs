@@ -4,7 +4,7 @@ namespace Velmora.Platform.Net;
 
 /// <summary>
 /// One end of a link between a client and a server. A remote connection wraps a transport peer; the
-/// host's own local connection (negative <see cref="hostId"/>) has no transport and hands each message
+/// host's own local connection (negative <see cref="HostId"/>) has no transport and hands each message
 /// to the other side's inbox, which is dispatched at the next poll like transport input.
 /// </summary>
 public sealed class NetworkConnection
@@ -17,8 +17,8 @@ public sealed class NetworkConnection
 
     NetworkConnection(int connectionId, int hostId, NetPeer? peer, Queue<byte[]>? peerInbox)
     {
-        this.connectionId = connectionId;
-        this.hostId = hostId;
+        ConnectionId = connectionId;
+        HostId = hostId;
         this.peer = peer;
         this.peerInbox = peerInbox;
     }
@@ -27,15 +27,15 @@ public sealed class NetworkConnection
 
     internal static NetworkConnection Local(Queue<byte[]> otherSideInbox) => new(0, LocalHostId, null, otherSideInbox);
 
-    public int connectionId { get; }
+    public int ConnectionId { get; }
 
     /// <summary>The transport host id: 0 for a transport connection, negative for the host's own local connection.</summary>
-    public int hostId { get; }
+    public int HostId { get; }
 
     /// <summary>Receives state updates, list operations and remote calls.</summary>
-    public bool isReady { get; internal set; }
+    public bool IsReady { get; internal set; }
 
-    public bool IsLocal => hostId < 0;
+    public bool IsLocal => HostId < 0;
 
     /// <summary>Round-trip time to the peer in milliseconds as the transport measures it (0 for a local connection).</summary>
     public int RoundTripTime => peer?.RoundTripTime ?? 0;
@@ -59,5 +59,5 @@ public sealed class NetworkConnection
         else peerInbox!.Enqueue(message.ToArray());
     }
 
-    public override string ToString() => $"connection {connectionId} ({Address})";
+    public override string ToString() => $"connection {ConnectionId} ({Address})";
 }

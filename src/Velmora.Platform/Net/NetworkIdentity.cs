@@ -10,19 +10,19 @@ namespace Velmora.Platform.Net;
 public sealed class NetworkIdentity : Component
 {
     /// <summary>The object's network instance id, the same on every device (0 before it is spawned).</summary>
-    public uint netId { get; internal set; }
+    public uint NetId { get; internal set; }
 
     /// <summary>This copy is the server's.</summary>
-    public bool isServer { get; internal set; }
+    public bool IsServer { get; internal set; }
 
     /// <summary>A client of this device sees this copy (on the host the server's copies are also its client's).</summary>
-    public bool isClient { get; internal set; }
+    public bool IsClient { get; internal set; }
 
     /// <summary>This device owns the object: it is this device's own player object.</summary>
-    public bool isLocalPlayer { get; internal set; }
+    public bool IsLocalPlayer { get; internal set; }
 
     /// <summary>On the server: the connection that owns the object.</summary>
-    public NetworkConnection? connectionToClient { get; internal set; }
+    public NetworkConnection? ConnectionToClient { get; internal set; }
 
     /// <summary>The manager this copy belongs to.</summary>
     public NetworkManager? Manager { get; internal set; }

@@ -28,10 +28,10 @@ public class NetworkManager : Component
     public static NetworkManager? Singleton { get; private set; }
 
     /// <summary>The server address a client joins (an IP address).</summary>
-    public string networkAddress = "127.0.0.1";
+    public string NetworkAddress = "127.0.0.1";
 
     /// <summary>The server port: the one a host listens on and a client joins (0 lets the OS pick for a host).</summary>
-    public int networkPort = NetworkMode.GamePort ?? DefaultPort;
+    public int NetworkPort = NetworkMode.GamePort ?? DefaultPort;
 
     /// <summary>Builds the player object, with its networked behaviours, for each connection (server) and each spawn (client).</summary>
     public Func<SceneObject>? PlayerTemplate { get; set; }
@@ -72,10 +72,10 @@ public class NetworkManager : Component
             Log.Error("Net: cannot host while a server or client is running.");
             return false;
         }
-        server = NetworkServer.Start(this, networkPort);
+        server = NetworkServer.Start(this, NetworkPort);
         if (server is null)
         {
-            Log.Error($"Net: could not listen on port {networkPort}.");
+            Log.Error($"Net: could not listen on port {NetworkPort}.");
             return false;
         }
         client = NetworkClient.ForHost(this, server);
@@ -83,7 +83,7 @@ public class NetworkManager : Component
         return true;
     }
 
-    /// <summary>Joins the server at <see cref="networkAddress"/>:<see cref="networkPort"/>; false when no attempt could start.</summary>
+    /// <summary>Joins the server at <see cref="NetworkAddress"/>:<see cref="NetworkPort"/>; false when no attempt could start.</summary>
     public bool StartClient()
     {
         if (client is not null)
@@ -92,7 +92,7 @@ public class NetworkManager : Component
             return false;
         }
         ClientDisconnectReason = "";
-        client = NetworkClient.Connect(this, networkAddress, networkPort);
+        client = NetworkClient.Connect(this, NetworkAddress, NetworkPort);
         if (client is null)
         {
             ClientDisconnectReason = NetworkDisconnectReason.Unreachable;
@@ -182,7 +182,7 @@ public class NetworkManager : Component
     internal void IdentityDestroyed(NetworkIdentity identity)
     {
         if (!identity.Spawned) return;
-        if (identity.isServer) server?.Unspawn(identity, destroyObject: false);
+        if (identity.IsServer) server?.Unspawn(identity, destroyObject: false);
         else client?.ReplicaDestroyed(identity);
     }
 

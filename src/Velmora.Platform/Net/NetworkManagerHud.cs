@@ -6,5 +6,5 @@ namespace Velmora.Platform.Net;
 public sealed class NetworkManagerHud : Component
 {
     /// <summary>Whether the overlay is shown.</summary>
-    public bool showGUI = true;
+    public bool Visible = true;
 }

@@ -14,7 +14,7 @@ internal static class NetworkObjects
             {
                 var obj = template();
                 var identity = obj.GetComponent<NetworkIdentity>() ?? obj.AddComponent<NetworkIdentity>();
-                identity.netId = netId;
+                identity.NetId = netId;
                 identity.Manager = manager;
                 identity.Behaviours = [.. obj.GetComponents<NetworkBehaviour>()];
                 return identity;
@@ -32,7 +32,7 @@ internal static class NetworkObjects
         foreach (var b in identity.Behaviours)
         {
             try { start(b); }
-            catch (Exception e) { Log.Error($"Net: start of {b.GetType().Name} on object {identity.netId} failed: {e}"); }
+            catch (Exception e) { Log.Error($"Net: start of {b.GetType().Name} on object {identity.NetId} failed: {e}"); }
         }
     }
 
@@ -50,7 +50,7 @@ internal static class NetworkObjects
         }
         catch (Exception e)
         {
-            Log.Error($"Net: handler on {behaviour.GetType().Name} of object {behaviour.netId} failed: {e}");
+            Log.Error($"Net: handler on {behaviour.GetType().Name} of object {behaviour.NetId} failed: {e}");
         }
     }
 }

@@ -12,7 +12,7 @@ internal sealed class NetworkServer
     readonly EventBasedNetListener listener = new();
     readonly Dictionary<int, NetworkConnection> remote = [];
     readonly HashSet<int> acceptedPeers = [];
-    // By netId, so that clients get objects in creation order. A sorted list, not a sorted dictionary: the state
+    // By NetId, so that clients get objects in creation order. A sorted list, not a sorted dictionary: the state
     // updates walk it every frame, and a sorted dictionary's enumerator allocates its stack each time.
     readonly SortedList<uint, NetworkIdentity> objects = [];
     readonly NetworkWriter stateWriter = new();
@@ -108,7 +108,7 @@ internal sealed class NetworkServer
     {
         acceptedPeers.Remove(peer.Id);
         if (!remote.Remove(peer.Id, out var conn)) return;
-        conn.isReady = false;
+        conn.IsReady = false;
         Log.Debug($"Net: {conn} closed ({info.Reason}).");
         manager.RaiseServerDisconnect(conn);
     }
@@ -119,21 +119,21 @@ internal sealed class NetworkServer
         var netId = nextNetId++;
         var identity = NetworkObjects.Build(template, manager, netId);
         if (identity is null) return null;
-        identity.isServer = true;
-        identity.connectionToClient = owner;
+        identity.IsServer = true;
+        identity.ConnectionToClient = owner;
         identity.Spawned = true;
         objects[netId] = identity;
         owner.OwnedObjects.Add(identity);
         NetworkObjects.Raise(identity, static b => b.OnStartServer());
-        if (LocalConnection is { isReady: true }) StartOnLocalClient(identity);
+        if (LocalConnection is { IsReady: true }) StartOnLocalClient(identity);
         return identity;
     }
 
     /// <summary>Marks a connection ready and brings it every object with its full state.</summary>
     public void SetReady(NetworkConnection conn)
     {
-        if (conn.isReady) return;
-        conn.isReady = true;
+        if (conn.IsReady) return;
+        conn.IsReady = true;
         foreach (var identity in objects.Values.ToList())
         {
             if (conn.IsLocal) StartOnLocalClient(identity);
@@ -145,24 +145,24 @@ internal sealed class NetworkServer
     public void SpawnToReady(NetworkIdentity identity, NetworkConnection? except)
     {
         foreach (var conn in remote.Values)
-            if (conn.isReady && conn != except) SendSpawn(identity, conn);
+            if (conn.IsReady && conn != except) SendSpawn(identity, conn);
     }
 
     void StartOnLocalClient(NetworkIdentity identity)
     {
-        if (identity.isClient) return;
-        identity.isClient = true;
-        identity.isLocalPlayer = identity.connectionToClient == LocalConnection;
+        if (identity.IsClient) return;
+        identity.IsClient = true;
+        identity.IsLocalPlayer = identity.ConnectionToClient == LocalConnection;
         NetworkObjects.Raise(identity, static b => b.OnStartClient());
-        if (identity.isLocalPlayer) NetworkObjects.Raise(identity, static b => b.OnStartLocalPlayer());
+        if (identity.IsLocalPlayer) NetworkObjects.Raise(identity, static b => b.OnStartLocalPlayer());
     }
 
     void SendSpawn(NetworkIdentity identity, NetworkConnection conn)
     {
         var w = new NetworkWriter();
         w.StartMessage(NetworkMessageType.Spawn);
-        w.WritePackedUInt32(identity.netId);
-        w.Write(identity.connectionToClient == conn);
+        w.WritePackedUInt32(identity.NetId);
+        w.Write(identity.ConnectionToClient == conn);
         w.WritePackedUInt32((uint)identity.Behaviours.Length);
         var state = new NetworkWriter();
         foreach (var b in identity.Behaviours)
@@ -173,7 +173,7 @@ internal sealed class NetworkServer
             w.WriteBytes(state.AsSpan());
         }
         if (w.FinishMessage()) conn.Send(w.AsSpan());
-        else Log.Error($"Net: full state of object {identity.netId} exceeds the message cap; not sent to {conn}.");
+        else Log.Error($"Net: full state of object {identity.NetId} exceeds the message cap; not sent to {conn}.");
     }
 
     /// <summary>Destroys the objects owned by a connection here and on every client.</summary>
@@ -186,12 +186,12 @@ internal sealed class NetworkServer
     /// <summary>Takes an object out of the server's tables and tells every ready client.</summary>
     public void Unspawn(NetworkIdentity identity, bool destroyObject)
     {
-        if (!objects.Remove(identity.netId)) return;
+        if (!objects.Remove(identity.NetId)) return;
         identity.Spawned = false;
-        identity.connectionToClient?.OwnedObjects.Remove(identity);
+        identity.ConnectionToClient?.OwnedObjects.Remove(identity);
         var w = new NetworkWriter();
         w.StartMessage(NetworkMessageType.Destroy);
-        w.WritePackedUInt32(identity.netId);
+        w.WritePackedUInt32(identity.NetId);
         w.FinishMessage();
         SendToReady(w.AsSpan(), includeLocal: false);
         if (destroyObject) SceneObject.Destroy(identity.SceneObject);
@@ -200,8 +200,8 @@ internal sealed class NetworkServer
     public void SendToReady(ReadOnlySpan<byte> message, bool includeLocal)
     {
         foreach (var conn in remote.Values)
-            if (conn.isReady && !conn.Closing) conn.Send(message);
-        if (includeLocal && LocalConnection is { isReady: true } local) local.Send(message);
+            if (conn.IsReady && !conn.Closing) conn.Send(message);
+        if (includeLocal && LocalConnection is { IsReady: true } local) local.Send(message);
     }
 
     /// <summary>Sends the delta of every changed behaviour to the ready remote clients, then clears the bits.</summary>
@@ -214,15 +214,15 @@ internal sealed class NetworkServer
             for (var i = 0; i < identity.Behaviours.Length; i++)
             {
                 var b = identity.Behaviours[i];
-                if (b.syncVarDirtyBits == 0) continue;
+                if (b.DirtyBits == 0) continue;
                 w.Reset();
                 w.StartMessage(NetworkMessageType.StateUpdate);
-                w.WritePackedUInt32(identity.netId);
+                w.WritePackedUInt32(identity.NetId);
                 w.WritePackedUInt32((uint)i);
                 if (b.OnSerialize(w, false))
                 {
                     if (w.FinishMessage()) SendToReady(w.AsSpan(), includeLocal: false);
-                    else Log.Error($"Net: delta of object {identity.netId} exceeds the message cap; not sent.");
+                    else Log.Error($"Net: delta of object {identity.NetId} exceeds the message cap; not sent.");
                 }
                 b.ClearAllDirtyBits();
             }
@@ -233,12 +233,12 @@ internal sealed class NetworkServer
     public void DisconnectLocal()
     {
         if (LocalConnection is not { } local) return;
-        local.isReady = false;
+        local.IsReady = false;
         DestroyOwnedBy(local);
         foreach (var identity in objects.Values)
         {
-            identity.isClient = false;
-            identity.isLocalPlayer = false;
+            identity.IsClient = false;
+            identity.IsLocalPlayer = false;
         }
         LocalInbox.Clear();
         LocalConnection = null;
@@ -250,7 +250,7 @@ internal sealed class NetworkServer
     {
         DisconnectLocal();
         foreach (var identity in objects.Values.ToList()) Unspawn(identity, destroyObject: true);
-        foreach (var conn in remote.Values) conn.isReady = false;
+        foreach (var conn in remote.Values) conn.IsReady = false;
         remote.Clear();
         acceptedPeers.Clear();
         Transport.Stop(true);
@@ -269,7 +269,7 @@ internal sealed class NetworkServer
             var id = unchecked((int)reader.ReadPackedUInt32());
             var netId = reader.ReadPackedUInt32();
             if (Find(netId) is not { } identity) { Bad(conn, $"command {id:X8} for unknown object {netId}"); return; }
-            if (identity.connectionToClient != conn) { Bad(conn, $"command {id:X8} for object {netId}, which that connection does not own"); return; }
+            if (identity.ConnectionToClient != conn) { Bad(conn, $"command {id:X8} for object {netId}, which that connection does not own"); return; }
             if (!NetworkBehaviour.TryFindHandler(NetworkBehaviour.HandlerKind.Command, identity, id, out var behaviour, out var handler))
             {
                 Bad(conn, $"unknown command {id:X8} for object {netId}");

@@ -137,12 +137,12 @@ public abstract class SyncList<T> : IReadOnlyList<T>
 
     void Changed(SyncListOperation op, int index, T? item)
     {
-        if (behaviour is { isServer: true, Manager: { } manager })
+        if (behaviour is { IsServer: true, Manager: { } manager })
         {
             var w = new NetworkWriter();
             w.StartMessage(NetworkMessageType.ListOperation);
             w.WritePackedUInt32(unchecked((uint)listId));
-            w.WritePackedUInt32(behaviour.netId);
+            w.WritePackedUInt32(behaviour.NetId);
             w.Write((byte)op);
             w.WritePackedUInt32((uint)index);
             if (op is SyncListOperation.Add or SyncListOperation.Insert or SyncListOperation.Set or SyncListOperation.Dirty)

@@ -4,14 +4,14 @@ namespace Velmora.Platform.Scenes;
 public static class Time
 {
     /// <summary>Seconds since the world started.</summary>
-    public static float time { get; internal set; }
+    public static float Seconds { get; internal set; }
 
     /// <summary>Seconds since the world started, at full precision.</summary>
     public static double TimeAsDouble { get; internal set; }
 
     /// <summary>Seconds between the previous frame and this one.</summary>
-    public static float deltaTime { get; internal set; }
+    public static float DeltaTime { get; internal set; }
 
     /// <summary>Frames started since the world started.</summary>
-    public static long frameCount { get; internal set; }
+    public static long FrameCount { get; internal set; }
 }

@@ -44,10 +44,10 @@ public static class World
         SceneManager.ResetState();
         Clock = clock ?? new SystemClock();
         timeStarted = false;
-        Time.time = 0f;
+        Time.Seconds = 0f;
         Time.TimeAsDouble = 0;
-        Time.deltaTime = 0f;
-        Time.frameCount = 0;
+        Time.DeltaTime = 0f;
+        Time.FrameCount = 0;
     }
 
     public static void AddHook(IFrameHook hook)
@@ -62,10 +62,10 @@ public static class World
     {
         var now = Clock.Seconds;
         if (!timeStarted) { lastFrameTime = now; timeStarted = true; }
-        Time.deltaTime = (float)(now - lastFrameTime);
+        Time.DeltaTime = (float)(now - lastFrameTime);
         Time.TimeAsDouble = now;
-        Time.time = (float)now;
-        Time.frameCount++;
+        Time.Seconds = (float)now;
+        Time.FrameCount++;
         lastFrameTime = now;
 
         hookScratch.Clear();

@@ -18,12 +18,12 @@ public class LanMatchInfo
     /// <summary>An entry known only by its address: no name, mode <see cref="Modo.Nada"/>, 0 rounds.</summary>
     public LanMatchInfo(float timeout)
     {
-        caducidad = Time.time + timeout;
+        caducidad = Time.Seconds + timeout;
     }
 
     public LanMatchInfo(float timeout, string nombre, Modo modo, int rondas)
     {
-        caducidad = Time.time + timeout;
+        caducidad = Time.Seconds + timeout;
         this.nombre = nombre;
         this.modo = modo;
         this.rondas = rondas;

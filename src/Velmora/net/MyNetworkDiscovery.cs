@@ -41,8 +41,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// <summary>Starts announcing address, port, device name, mode and rounds, 0.1 seconds from now.</summary>
     public void StartBroadcast()
     {
-        if (running) StopBroadcast();
-        broadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Logica_menu.modo + ":"
+        if (IsRunning) StopBroadcast();
+        BroadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Logica_menu.modo + ":"
                         + Logica_menu.rondas.ToString(CultureInfo.InvariantCulture) + ":";
         StartCoroutine(empezarCasteo());
     }
@@ -50,7 +50,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// <summary>Starts listening and one more expiry sweep.</summary>
     public void activar_cliente()
     {
-        if (running) StopBroadcast();
+        if (IsRunning) StopBroadcast();
         Initialize();
         StartAsClient();
         StartCoroutine(CleanupExpiredEntries());
@@ -58,7 +58,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     public void pararCast()
     {
-        if (running) StopBroadcast();
+        if (IsRunning) StopBroadcast();
     }
 
     public override void OnReceivedBroadcast(string fromAddress, string data)
@@ -140,7 +140,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, SceneObject? transform_partida)
     {
         PonerTexto(transform_partida, descripcion_partida);
-        if (running) StopBroadcast();
+        if (IsRunning) StopBroadcast();
         foreach (var info in lanBroadcasts.Values) SceneObject.Destroy(info.partida);
         lanBroadcasts.Clear();
         GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(infoConn.ipAddress);
@@ -170,7 +170,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
             foreach (var clave in lanBroadcasts.Keys.ToList())
             {
                 var info = lanBroadcasts[clave];
-                if (info.caducidad > Time.time) continue;
+                if (info.caducidad > Time.Seconds) continue;
                 SceneObject.Destroy(info.partida);
                 lanBroadcasts.Remove(clave);
             }

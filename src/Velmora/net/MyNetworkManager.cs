@@ -48,7 +48,7 @@ public class MyNetworkManager : NetworkManager
         MenuPrincipal_Buscar_Conectar = logic.MenuPrincipal_Buscar_Conectar;
         MenuPrincipal_Tematica_Crear = logic.MenuPrincipal_Tematica_Crear;
         contenedor_partidas = logic.contenedor_partidas;
-        mnd.inicializacion(":" + networkPort, contenedor_partidas, MenuPrincipal_Buscar_Conectar);
+        mnd.inicializacion(":" + NetworkPort, contenedor_partidas, MenuPrincipal_Buscar_Conectar);
     }
 
     public void encenderElServidor()
@@ -69,7 +69,7 @@ public class MyNetworkManager : NetworkManager
     public override void OnServerConnect(NetworkConnection conn)
     {
         base.OnServerConnect(conn);
-        if (conn.hostId < 0) return;
+        if (conn.HostId < 0) return;
         if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
         var l = Idioma.lang;
         var comenzar = Texto(MenuPrincipal_Tematica_Crear.GetChild(4)).Value;
@@ -130,14 +130,14 @@ public class MyNetworkManager : NetworkManager
     /// <summary>Joins the server at <paramref name="ip"/> on this device's own configured game port, and shows the connecting panel.</summary>
     public void conectarCliente_a_Servidor(string ip)
     {
-        networkAddress = ip;
+        NetworkAddress = ip;
         StartClient();
         logic?.btn_Buscar_Conectar();
     }
 
     public void cargarJuego_servidor()
     {
-        if (mnd.running) mnd.StopBroadcast();
+        if (mnd.IsRunning) mnd.StopBroadcast();
         if (Componente_ObjetoRed() is not { } objeto)
         {
             Log.Error("No hay dispositivo tablero conectado.");

@@ -223,18 +223,18 @@ public class Objeto_Red : NetworkBehaviour
 
     protected override void Start()
     {
-        dni = netId;
+        dni = NetId;
         alMenu = false;
         SceneObject.DontDestroyOnLoad();
-        (SceneObject.Name, SceneObject.Tag) = (isServer, isLocalPlayer) switch
+        (SceneObject.Name, SceneObject.Tag) = (IsServer, IsLocalPlayer) switch
         {
             (true, true) => ("ObjetoRed_Server_Local", "ObjetoServidor"),
             (true, false) => ("ObjetoRed_Server_Remoto", "ObjetoCliente"),
             (false, true) => ("ObjetoRed_Cliente_Local", "ObjetoCliente"),
             (false, false) => ("ObjetoRed_Cliente_Remoto", "ObjetoServidor"),
         };
-        if (isServer != isLocalPlayer && !MyNetworkManager.objeto_red.IsAlive()) MyNetworkManager.objeto_red = SceneObject;
-        if (isServer && !isLocalPlayer) SetModoRondas();
+        if (IsServer != IsLocalPlayer && !MyNetworkManager.objeto_red.IsAlive()) MyNetworkManager.objeto_red = SceneObject;
+        if (IsServer && !IsLocalPlayer) SetModoRondas();
         ronda_actual = 1;
     }
 
@@ -263,7 +263,7 @@ public class Objeto_Red : NetworkBehaviour
         }
         if (turno == 0) return;
         Sonar("Ganar");
-        if (!isServer) Mandar_Ganadas(1);
+        if (!IsServer) Mandar_Ganadas(1);
         Cartel_Ganador(1);
         turno = 10;
     }
@@ -280,7 +280,7 @@ public class Objeto_Red : NetworkBehaviour
         }
         if (turno == 0) return;
         Sonar("Ganar");
-        if (!isServer) Mandar_Ganadas(2);
+        if (!IsServer) Mandar_Ganadas(2);
         Cartel_Ganador(2);
         turno = 20;
     }
@@ -320,7 +320,7 @@ public class Objeto_Red : NetworkBehaviour
         alMenu = cambiar;
         if (!alMenu) return;
         MyNetworkManager.cargado_juego = false;
-        if (isServer)
+        if (IsServer)
         {
             // The board device leaves at once, and its closing connection destroys this object (it
             // belongs to that connection) well within the wait; the manager, which lives until the
@@ -344,7 +344,7 @@ public class Objeto_Red : NetworkBehaviour
 
     public virtual void OnListPalabrasChanged(SyncListOperation op, int index)
     {
-        if (isServer || lista_palabras.Count < Logica_Juego_Host.CASILLAS) return;
+        if (IsServer || lista_palabras.Count < Logica_Juego_Host.CASILLAS) return;
         // Words that arrive before the board scene is up are picked up by its start instead.
         if (ljc is not { } tablero) return;
         tablero.tipo.Clear();
@@ -361,7 +361,7 @@ public class Objeto_Red : NetworkBehaviour
     {
         if (op != SyncListOperation.Set) return;
         lista_marcadas[index] = true;
-        if (!isServer || ljh is not { } clave) return;
+        if (!IsServer || ljh is not { } clave) return;
         var marcas = new List<bool>(lista_marcadas) { [index] = true };
         clave.Marcar_Tablero(marcas);
     }
@@ -409,7 +409,7 @@ public class Objeto_Red : NetworkBehaviour
     void Cartel_Ganador(int equipo)
     {
         var texto = (equipo == 1 ? Idioma.jg_ganar_eq1n : Idioma.jg_ganar_eq2v)[Idioma.lang];
-        if (isServer)
+        if (IsServer)
         {
             if (ljh is not { } clave) return;
             clave.btn_Comenzar.SetActive(true);
@@ -481,7 +481,7 @@ public class Objeto_Red : NetworkBehaviour
             Log.Error($"Command function {nombre} called on server.");
             return;
         }
-        if (isServer)
+        if (IsServer)
         {
             cuerpo();
             return;
@@ -540,16 +540,16 @@ public class Objeto_Red : NetworkBehaviour
 
     void Cuerpo_RpcCambioEscenaCliente()
     {
-        if (Manager?.SceneObject.GetComponent<NetworkManagerHud>() is { } hud) hud.showGUI = false;
-        if (isServer) return;
-        if (Manager?.SceneObject.GetComponent<NetworkDiscovery>() is { running: true } descubrimiento) descubrimiento.StopBroadcast();
+        if (Manager?.SceneObject.GetComponent<NetworkManagerHud>() is { } hud) hud.Visible = false;
+        if (IsServer) return;
+        if (Manager?.SceneObject.GetComponent<NetworkDiscovery>() is { IsRunning: true } descubrimiento) descubrimiento.StopBroadcast();
         SceneManager.LoadScene("Escena_Cliente");
     }
 
     // Opens play on the board device and closes its in-game menu.
     void Cuerpo_RpcActivarBotonTurno()
     {
-        if (isServer) return;
+        if (IsServer) return;
         ljc?.Activar_Btn_Pasar_Turno(true);
         if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.Activar_Desactivar();
     }
@@ -562,7 +562,7 @@ public class Objeto_Red : NetworkBehaviour
         w.Write((short)0);
         w.Write((short)tipo);
         w.WritePackedUInt32(unchecked((uint)id));
-        w.WritePackedUInt32(netId);
+        w.WritePackedUInt32(NetId);
         return w;
     }
 
@@ -643,7 +643,7 @@ public class Objeto_Red : NetworkBehaviour
             writer.Write(r_alMenu);
             return true;
         }
-        var mascara = (uint)syncVarDirtyBits;
+        var mascara = (uint)DirtyBits;
         var escrito = false;
         void Antes()
         {

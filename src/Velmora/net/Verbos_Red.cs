@@ -21,8 +21,8 @@ public static class Verbos_Red
         AutomationVerbs.Register("netJoin", r =>
         {
             var m = Gestor();
-            m.networkAddress = r.String("address");
-            return new JsonObject { ["started"] = m.StartClient(), ["port"] = m.networkPort };
+            m.NetworkAddress = r.String("address");
+            return new JsonObject { ["started"] = m.StartClient(), ["port"] = m.NetworkPort };
         });
         AutomationVerbs.Register("netStop", _ =>
         {

@@ -56,7 +56,7 @@ public class Logica_Juego_Client : Component
     bool Sin_Confirmar => esperada_marca is not null || esperado_turno is not null
         || esperado_restantes1 is not null || esperado_restantes2 is not null;
 
-    bool Hay_Espera => Sin_Confirmar && Time.time < plazo;
+    bool Hay_Espera => Sin_Confirmar && Time.Seconds < plazo;
 
     protected override void Start()
     {
@@ -186,7 +186,7 @@ public class Logica_Juego_Client : Component
             MyNetworkManager.Componente_ObjetoRed()?.CmdSetMarcada(num_casilla);
             Traza("CmdSetMarcada", num_casilla);
             esperada_marca = num_casilla;
-            plazo = Time.time + ESPERA_MAXIMA;
+            plazo = Time.Seconds + ESPERA_MAXIMA;
         }
 
         var clase = num_casilla < tipo.Count ? tipo[num_casilla] : -1;
@@ -298,7 +298,7 @@ public class Logica_Juego_Client : Component
         Traza("CmdSetTurno", nuevo);
         turnos_enviados++;
         esperado_turno = nuevo;
-        plazo = Time.time + ESPERA_MAXIMA;
+        plazo = Time.Seconds + ESPERA_MAXIMA;
     }
 
     void Set_Contador_Pulsadas(int contador)

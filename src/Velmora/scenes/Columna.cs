@@ -27,6 +27,6 @@ public sealed class Columna : Component
         }
         if (vacio is null) return;
         vacio.SetActive(y == separacion);
-        if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.45f + 0.35f * MathF.Sin(Time.time * 3f);
+        if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.45f + 0.35f * MathF.Sin(Time.Seconds * 3f);
     }
 }

@@ -153,7 +153,7 @@ public static class EscenaMenuPrincipal
         red.DontDestroyOnLoad();
         var mnm = red.AddComponent<MyNetworkManager>();
         red.AddComponent<MyNetworkDiscovery>();
-        red.AddComponent<NetworkManagerHud>().showGUI = false;
+        red.AddComponent<NetworkManagerHud>().Visible = false;
         comenzar.AddListener(mnm.cargarJuego_servidor);
     }
 
@@ -165,7 +165,7 @@ public static class EscenaMenuPrincipal
     {
         if (SceneObject.Find("NetworkManager") is not { } anterior) return;
         anterior.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
-        if (anterior.GetComponent<NetworkDiscovery>() is { running: true } d) d.StopBroadcast();
+        if (anterior.GetComponent<NetworkDiscovery>() is { IsRunning: true } d) d.StopBroadcast();
         anterior.SetActive(false);
         SceneObject.Destroy(anterior);
     }

@@ -22,7 +22,7 @@ public class Continuar : Component
 
     protected override void Start()
     {
-        tiempo = Time.time;
+        tiempo = Time.Seconds;
         cr = GetComponent<CanvasRenderer>()!;
         cr.Alpha = 1f;
         encendiendose = false;
@@ -41,7 +41,7 @@ public class Continuar : Component
         if (!morir)
         {
             if (Input.AnyKeyDown) pulsado();
-            if (tiempo + INTERVALO > Time.time) return;
+            if (tiempo + INTERVALO > Time.Seconds) return;
         }
         Paso();
     }
@@ -68,7 +68,7 @@ public class Continuar : Component
             a = 1f;
         }
         cr.Alpha = a;
-        tiempo = Time.time;
+        tiempo = Time.Seconds;
     }
 
     public void pulsado()

@@ -178,7 +178,7 @@ public class Logica_menu : Component
 
     public void btn_Atras()
     {
-        if (mnd is not null && mnd.running) mnd.StopBroadcast();
+        if (mnd is not null && mnd.IsRunning) mnd.StopBroadcast();
         mnm?.pararServidor_cliente();
         foreach (var partida in listaPartidas.Children.ToList())
         {

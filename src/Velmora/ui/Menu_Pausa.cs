@@ -53,7 +53,7 @@ public class Menu_Pausa : Component
         titulo.Value = Logica_menu.Modo_a_string(ored.modo);
         rondas.Value = Idioma.jg_rondas[lang] + ored.ronda_actual.ToString(CultureInfo.InvariantCulture)
             + " / " + ored.rondas.ToString(CultureInfo.InvariantCulture);
-        if (ored.isServer)
+        if (ored.IsServer)
         {
             empezar = 1;
             volverAlJuego.Value = Idioma.mp_btn_continuar[lang];

@@ -46,7 +46,7 @@ public class NetworkDiscoveryTests : IDisposable
     T Make<T>(string name) where T : NetworkDiscovery, new()
     {
         var d = new SceneObject(name).AddComponent<T>();
-        d.broadcastPort = port;
+        d.BroadcastPort = port;
         return d;
     }
 
@@ -61,7 +61,7 @@ public class NetworkDiscoveryTests : IDisposable
     NetworkDiscovery Announcer(string data)
     {
         var d = Make<NetworkDiscovery>("announcer");
-        d.broadcastData = data;
+        d.BroadcastData = data;
         Assert.True(d.Initialize());
         Assert.True(d.StartAsServer());
         return d;
@@ -90,7 +90,7 @@ public class NetworkDiscoveryTests : IDisposable
         Assert.True(RunUntil(() => a.Heard.Count > 0 && b.Heard.Count > 0));
         Assert.Equal(("127.0.0.1", "hola"), a.Heard[0]);
         Assert.Equal(("127.0.0.1", "hola"), b.Heard[0]);
-        Assert.Equal("hola", a.broadcastsReceived["127.0.0.1"].Data);
+        Assert.Equal("hola", a.BroadcastsReceived["127.0.0.1"].Data);
     }
 
     [Fact]
@@ -128,7 +128,7 @@ public class NetworkDiscoveryTests : IDisposable
         var server = Announcer("first");
         Assert.True(RunUntil(() => a.Heard.Count > 0));
 
-        server.broadcastData = "second";
+        server.BroadcastData = "second";
         Assert.True(RunUntil(() => a.Heard[^1].Data == "second"));
     }
 
@@ -139,7 +139,7 @@ public class NetworkDiscoveryTests : IDisposable
         Assert.False(d.StartAsClient());
         Assert.True(d.Initialize());
         Assert.True(d.StartAsClient());
-        Assert.True(d.running);
+        Assert.True(d.IsRunning);
         Assert.True(d.IsClient);
         Assert.False(d.Initialize());
         Assert.False(d.StartAsServer());
@@ -156,7 +156,7 @@ public class NetworkDiscoveryTests : IDisposable
     public void Too_long_data_is_not_announced()
     {
         var d = Make<NetworkDiscovery>("d");
-        d.broadcastData = new string('x', DiscoveryWire.MaxDataBytes + 1);
+        d.BroadcastData = new string('x', DiscoveryWire.MaxDataBytes + 1);
         Assert.True(d.Initialize());
         Assert.False(d.StartAsServer());
         Assert.False(d.IsRunning);
@@ -183,7 +183,7 @@ public class NetworkDiscoveryTests : IDisposable
         var d = Make<NetworkDiscovery>("d");
         d.OnReceivedBroadcast("127.0.0.9", "old");
         d.OnReceivedBroadcast("127.0.0.9", "new");
-        Assert.Equal("new", Assert.Single(d.broadcastsReceived).Value.Data);
+        Assert.Equal("new", Assert.Single(d.BroadcastsReceived).Value.Data);
 
         for (var i = 0; i < NetworkDiscovery.MaxResults + 5; i++)
         {
@@ -191,8 +191,8 @@ public class NetworkDiscoveryTests : IDisposable
             World.RunFrame();
             d.OnReceivedBroadcast("127.0.1." + i, "x");
         }
-        Assert.Equal(NetworkDiscovery.MaxResults, d.broadcastsReceived.Count);
-        Assert.Contains("127.0.1." + (NetworkDiscovery.MaxResults + 4), d.broadcastsReceived.Keys);
-        Assert.DoesNotContain("127.0.0.9", d.broadcastsReceived.Keys);
+        Assert.Equal(NetworkDiscovery.MaxResults, d.BroadcastsReceived.Count);
+        Assert.Contains("127.0.1." + (NetworkDiscovery.MaxResults + 4), d.BroadcastsReceived.Keys);
+        Assert.DoesNotContain("127.0.0.9", d.BroadcastsReceived.Keys);
     }
 }

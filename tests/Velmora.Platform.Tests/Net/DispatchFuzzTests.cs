@@ -85,9 +85,9 @@ public sealed class DispatchFuzzTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var hostPlayer = net.Host.ServerObjects.First(i => i.connectionToClient!.IsLocal);
-        var local = hostPlayer.connectionToClient!;
-        var replicaId = client.ClientObjects.First().netId;
+        var hostPlayer = net.Host.ServerObjects.First(i => i.ConnectionToClient!.IsLocal);
+        var local = hostPlayer.ConnectionToClient!;
+        var replicaId = client.ClientObjects.First().NetId;
         byte[][] toClient =
         [
             Spawn(500), StateUpdate(replicaId), ListOp(replicaId), Destroy(500),
@@ -95,8 +95,8 @@ public sealed class DispatchFuzzTests : IDisposable
         ];
         byte[][] toServer =
         [
-            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.netId, w => w.WritePackedUInt32(4))),
-            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.netId)),
+            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId, w => w.WritePackedUInt32(4))),
+            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId)),
         ];
         var rng = new Random(1234);
         for (var i = 0; i < 4000; i++)
@@ -119,15 +119,15 @@ public sealed class DispatchFuzzTests : IDisposable
         net.StartHost();
         var hostPlayer = net.Host.ServerObjects.Single();
         var probe = hostPlayer.SceneObject.GetComponent<Probe>()!;
-        var whole = Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.netId, w => w.WritePackedUInt32(300)));
+        var whole = Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId, w => w.WritePackedUInt32(300)));
         for (var cut = 0; cut < whole.Length; cut++)
         {
             var prefix = whole[..cut];
             if (prefix.Length >= 2) (prefix[0], prefix[1]) = ((byte)(cut - 4), 0);
-            net.Host.DispatchOnServer(hostPlayer.connectionToClient!, prefix);
+            net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, prefix);
         }
         Assert.Empty(probe.Commands);
-        net.Host.DispatchOnServer(hostPlayer.connectionToClient!, whole);
+        net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, whole);
         Assert.Equal([300], probe.Commands);
     }
 
@@ -140,7 +140,7 @@ public sealed class DispatchFuzzTests : IDisposable
         net.StartHost();
         var hostPlayer = net.Host.ServerObjects.Single();
         var mark = Log.LastSeq;
-        net.Host.DispatchOnServer(hostPlayer.connectionToClient!, Finished(Probe.Message(type, 0x7777, hostPlayer.netId)));
+        net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, Finished(Probe.Message(type, 0x7777, hostPlayer.NetId)));
         var lines = Log.Since(mark);
         Assert.Single(lines);
         Assert.Contains(text, lines[0].Text);

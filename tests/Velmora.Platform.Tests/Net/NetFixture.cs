@@ -17,7 +17,7 @@ public sealed class NetFixture : IDisposable
         Log.Echo = false;
         NetworkMode.LoopbackOnly = true;
         Host = NewManager("HostManager");
-        Host.networkPort = 0;
+        Host.NetworkPort = 0;
     }
 
     public RecordingManager Host { get; }
@@ -41,7 +41,7 @@ public sealed class NetFixture : IDisposable
     public RecordingManager Join(string name = "ClientManager")
     {
         var c = NewManager(name);
-        c.networkPort = Host.ServerPort;
+        c.NetworkPort = Host.ServerPort;
         Assert.True(c.StartClient());
         Frames(until: () => c.ClientObjects.Count == Host.ServerObjects.Count && c.ClientObjects.Count >= 2);
         return c;

@@ -9,16 +9,16 @@ public sealed class NetworkSessionTests : IDisposable
 
     public void Dispose() => net.Dispose();
 
-    Probe HostPlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.connectionToClient!.hostId < 0);
+    Probe HostPlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId < 0);
 
-    Probe RemotePlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.connectionToClient!.hostId >= 0);
+    Probe RemotePlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId >= 0);
 
     [Fact]
     public void Hosting_creates_the_local_player_and_starts_it_on_the_hosts_own_client()
     {
         net.StartHost();
         var p = HostPlayerOnServer;
-        Assert.True(p.isServer && p.isClient && p.isLocalPlayer);
+        Assert.True(p.IsServer && p.IsClient && p.IsLocalPlayer);
         Assert.Equal((1, 1, 1), (p.ServerStarts, p.ClientStarts, p.LocalPlayerStarts));
         Assert.Equal(["server-connect -1", "client-connect -1"], net.Host.Events);
         Assert.Same(net.Host, NetworkManager.Singleton);
@@ -34,14 +34,14 @@ public sealed class NetworkSessionTests : IDisposable
         HostPlayerOnServer.Numbers.Add(4);
         var client = net.Join();
 
-        var hostCopy = NetFixture.ProbeOf(client.ClientObjects, i => i.netId == HostPlayerOnServer.netId);
+        var hostCopy = NetFixture.ProbeOf(client.ClientObjects, i => i.NetId == HostPlayerOnServer.NetId);
         Assert.Equal([(true, 5, "líder")], hostCopy.Received);
         Assert.Equal([3, 4], hostCopy.Numbers);
-        Assert.False(hostCopy.isLocalPlayer || hostCopy.isServer);
-        Assert.True(hostCopy.isClient);
+        Assert.False(hostCopy.IsLocalPlayer || hostCopy.IsServer);
+        Assert.True(hostCopy.IsClient);
 
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
-        Assert.Equal(RemotePlayerOnServer.netId, own.netId);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
+        Assert.Equal(RemotePlayerOnServer.NetId, own.NetId);
         Assert.Equal((1, 1, 0), (own.ClientStarts, own.LocalPlayerStarts, own.ServerStarts));
         Assert.Contains("client-connect 0", client.Events);
         Assert.Contains("server-connect 0", net.Host.Events);
@@ -52,7 +52,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
 
         RemotePlayerOnServer.Label = "x";
         net.Frames(until: () => own.Received.Count == 2);
@@ -60,7 +60,7 @@ public sealed class NetworkSessionTests : IDisposable
         net.Frames(until: () => own.Received.Count == 3);
 
         Assert.Equal([(true, 0, ""), (false, 0, "x"), (false, 9, "x")], own.Received);
-        Assert.Equal(0ul, RemotePlayerOnServer.syncVarDirtyBits);
+        Assert.Equal(0ul, RemotePlayerOnServer.DirtyBits);
     }
 
     [Fact]
@@ -79,7 +79,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
         for (var i = 1; i <= 30; i++) own.SendAdd(i - 10);
         net.Frames(until: () => RemotePlayerOnServer.Commands.Count == 30);
         Assert.Equal(Enumerable.Range(-9, 30), RemotePlayerOnServer.Commands);
@@ -90,14 +90,14 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var hostCopy = NetFixture.ProbeOf(client.ClientObjects, i => !i.isLocalPlayer);
+        var hostCopy = NetFixture.ProbeOf(client.ClientObjects, i => !i.IsLocalPlayer);
         var mark = Log.LastSeq;
 
         hostCopy.SendAdd(1);
         Assert.Contains(Log.Since(mark), l => l.IsError && l.Text.Contains("is not owned by this device"));
 
         // A peer that skips its own check is refused by the server.
-        var forged = Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostCopy.netId, w => w.WritePackedUInt32(7));
+        var forged = Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostCopy.NetId, w => w.WritePackedUInt32(7));
         forged.FinishMessage();
         client.SendToServer(forged.AsSpan());
         net.Frames(until: () => Log.Since(mark).Any(l => l.Text.Contains("which that connection does not own")));
@@ -109,7 +109,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
 
         RemotePlayerOnServer.SendSay("hola");
         RemotePlayerOnServer.SendSay("adiós");
@@ -128,7 +128,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
         var list = RemotePlayerOnServer.Numbers;
         var serverEvents = new List<(SyncListOperation, int)>();
         list.Callback = (op, i) => serverEvents.Add((op, i));
@@ -168,7 +168,7 @@ public sealed class NetworkSessionTests : IDisposable
         net.StartHost();
         var first = net.Join();
         var second = net.NewManager("Second");
-        second.networkPort = net.Host.ServerPort;
+        second.NetworkPort = net.Host.ServerPort;
         Assert.True(second.StartClient());
         net.Frames(until: () => !second.IsClientActive);
 
@@ -184,7 +184,7 @@ public sealed class NetworkSessionTests : IDisposable
         net.StartHost();
         var foreign = net.NewManager("Foreign");
         foreign.ConnectionKey = "Velmora/0";
-        foreign.networkPort = net.Host.ServerPort;
+        foreign.NetworkPort = net.Host.ServerPort;
         Assert.True(foreign.StartClient());
         net.Frames(until: () => !foreign.IsClientActive);
         Assert.Equal(NetworkDisconnectReason.Incompatible, foreign.ClientDisconnectReason);
@@ -231,10 +231,10 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var other = net.NewManager("Other");
-        other.networkPort = net.Host.ServerPort;
+        other.NetworkPort = net.Host.ServerPort;
         Assert.False(other.StartHost());
         Assert.False(other.IsServerActive || other.IsClientActive);
-        other.networkPort = 0;
+        other.NetworkPort = 0;
         Assert.True(other.StartHost());
     }
 
@@ -258,7 +258,7 @@ public sealed class NetworkSessionTests : IDisposable
         net.Frames(1);
         Assert.False(net.Host.IsServerActive);
         var again = net.NewManager("Again");
-        again.networkPort = port;
+        again.NetworkPort = port;
         Assert.True(again.StartHost());
     }
 }

@@ -69,7 +69,7 @@ public sealed class Probe : NetworkBehaviour
             Numbers.WriteAll(writer);
             return true;
         }
-        var mask = (uint)syncVarDirtyBits;
+        var mask = (uint)DirtyBits;
         writer.WritePackedUInt32(mask);
         if ((mask & 1) != 0) writer.WritePackedUInt32((uint)score);
         if ((mask & 2) != 0) writer.Write(label);
@@ -105,8 +105,8 @@ public sealed class Probe : NetworkBehaviour
     }
 
     public void SendAdd(int value) =>
-        SendCommandInternal(Message(NetworkMessageType.Command, CmdAddId, netId, w => w.WritePackedUInt32(unchecked((uint)value))), 0, "CmdAdd");
+        SendCommandInternal(Message(NetworkMessageType.Command, CmdAddId, NetId, w => w.WritePackedUInt32(unchecked((uint)value))), 0, "CmdAdd");
 
     public void SendSay(string text) =>
-        SendRPCInternal(Message(NetworkMessageType.Rpc, RpcSayId, netId, w => w.Write(text)), 0, "RpcSay");
+        SendRPCInternal(Message(NetworkMessageType.Rpc, RpcSayId, NetId, w => w.Write(text)), 0, "RpcSay");
 }

@@ -9,19 +9,19 @@ public sealed class RecordingManager : NetworkManager
 
     public override void OnServerConnect(NetworkConnection conn)
     {
-        Events.Add($"server-connect {conn.hostId}");
+        Events.Add($"server-connect {conn.HostId}");
         base.OnServerConnect(conn);
     }
 
     public override void OnServerDisconnect(NetworkConnection conn)
     {
-        Events.Add($"server-disconnect {conn.hostId}");
+        Events.Add($"server-disconnect {conn.HostId}");
         base.OnServerDisconnect(conn);
     }
 
     public override void OnClientConnect(NetworkConnection conn)
     {
-        Events.Add($"client-connect {conn.hostId}");
+        Events.Add($"client-connect {conn.HostId}");
         base.OnClientConnect(conn);
     }
 

@@ -14,12 +14,12 @@ public sealed class UdpRelayTests : IDisposable
         net.StartHost();
         using var relay = new UdpRelay(net.Host.ServerPort, delayMs: 20, jitterMs: 10, lossRate: 0.1, seed: 7);
         var client = net.NewManager("Client");
-        client.networkPort = relay.Port;
+        client.NetworkPort = relay.Port;
         Assert.True(client.StartClient());
         net.Frames(until: () => client.ClientObjects.Count == 2);
 
-        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.isLocalPlayer);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => !i.connectionToClient!.IsLocal);
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
+        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
         for (var i = 0; i < 50; i++) own.SendAdd(i);
         net.Frames(until: () => onServer.Commands.Count == 50);
         Assert.Equal(Enumerable.Range(0, 50), onServer.Commands);

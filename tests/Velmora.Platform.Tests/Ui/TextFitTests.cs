@@ -88,7 +88,7 @@ public sealed class TextFitTests
         Assert.True(longer < first);
         t.SceneObject.Rect.Place(Vector2.Zero, Vector2.Zero, new Vector2(900, 100));
         Assert.True(t.CurrentFontSize > longer);
-        Assert.Equal(0, Time.frameCount);
+        Assert.Equal(0, Time.FrameCount);
     }
 
     [Fact]

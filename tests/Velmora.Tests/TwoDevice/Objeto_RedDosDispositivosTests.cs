@@ -37,11 +37,11 @@ public sealed class Objeto_RedDosDispositivosTests : IDisposable
     {
         tablero.WaitFor(Miembro("modo"), "Muerte_Subita_Libre");
         tablero.WaitFor(Miembro("rondas"), 3);
-        Assert.Equal(tablero.Read("boardGet", new { member = "netId" })!.GetValue<long>(), tablero.Read("boardGet", new { member = "dni" })!.GetValue<long>());
+        Assert.Equal(tablero.Read("boardGet", new { member = "NetId" })!.GetValue<long>(), tablero.Read("boardGet", new { member = "dni" })!.GetValue<long>());
         Assert.True(Existe(lideres, "ObjetoRed_Server_Local") && Existe(lideres, "ObjetoRed_Server_Remoto"));
         Assert.True(Existe(tablero, "ObjetoRed_Cliente_Local") && Existe(tablero, "ObjetoRed_Cliente_Remoto"));
-        Assert.False(lideres.Read("get", new { path = "ObjetoRed_Server_Remoto", component = "Objeto_Red", member = "isLocalPlayer" })!.GetValue<bool>());
-        Assert.True(tablero.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "isLocalPlayer" })!.GetValue<bool>());
+        Assert.False(lideres.Read("get", new { path = "ObjetoRed_Server_Remoto", component = "Objeto_Red", member = "IsLocalPlayer" })!.GetValue<bool>());
+        Assert.True(tablero.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "IsLocalPlayer" })!.GetValue<bool>());
         Assert.Equal(2, lideres.Read("netState")!["connections"]!.GetValue<int>());
     }
 

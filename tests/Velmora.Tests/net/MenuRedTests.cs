@@ -38,8 +38,8 @@ public sealed class MenuRedTests : IDisposable
         var o = new SceneObject(nombre);
         o.DontDestroyOnLoad();
         var nm = o.AddComponent<NetworkManager>();
-        nm.networkAddress = "127.0.0.1";
-        nm.networkPort = NetworkMode.GamePort!.Value;
+        nm.NetworkAddress = "127.0.0.1";
+        nm.NetworkPort = NetworkMode.GamePort!.Value;
         otros.Add(nm);
         return nm;
     }

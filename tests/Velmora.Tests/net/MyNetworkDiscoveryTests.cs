@@ -33,7 +33,7 @@ public class MyNetworkDiscoveryTests : IDisposable
         conectando = new SceneObject("Conectando");
         for (var i = 0; i < 3; i++) new SceneObject("Hijo" + i, conectando).AddComponent<Text>();
         discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
-        discovery.broadcastPort = FreeUdpPort();
+        discovery.BroadcastPort = FreeUdpPort();
         discovery.direccionesLocales = () => [Local];
         discovery.inicializacion(":7777", lista, conectando);
     }
@@ -134,7 +134,7 @@ public class MyNetworkDiscoveryTests : IDisposable
     {
         discovery.OnReceivedBroadcast(from, "x:7777:Sala:Normal_Necro:1:");
         Assert.Empty(discovery.lanBroadcasts);
-        Assert.Equal(from, Assert.Single(discovery.broadcastsReceived).Key); // heard, then left out by the rule
+        Assert.Equal(from, Assert.Single(discovery.BroadcastsReceived).Key); // heard, then left out by the rule
     }
 
     [Fact]
@@ -197,7 +197,7 @@ public class MyNetworkDiscoveryTests : IDisposable
     public void Choosing_a_match_stops_listening_and_clears_the_list()
     {
         discovery.activar_cliente();
-        Assert.True(discovery.running);
+        Assert.True(discovery.IsRunning);
         discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
         discovery.OnReceivedBroadcast("192.168.1.201", "x:7777:Otra:Normal_Libre:1:");
         var botones = Botones();
@@ -205,7 +205,7 @@ public class MyNetworkDiscoveryTests : IDisposable
 
         Assert.True(botones[0].GetComponent<Button>()!.Click());
 
-        Assert.False(discovery.running);
+        Assert.False(discovery.IsRunning);
         Assert.Empty(discovery.lanBroadcasts);
         Assert.Equal(descripcion, conectando.GetChild(2).GetComponent<Text>()!.Value);
         World.RunFrame();
@@ -216,13 +216,13 @@ public class MyNetworkDiscoveryTests : IDisposable
     public void Choosing_a_match_joins_its_address_on_the_own_game_port()
     {
         var manager = discovery.SceneObject.AddComponent<MyNetworkManager>();
-        manager.networkPort = FreeUdpPort();
+        manager.NetworkPort = FreeUdpPort();
         discovery.direccionesLocales = () => ["127.0.0.1"];
         discovery.OnReceivedBroadcast("127.0.0.1", "127.0.0.1:1:Sala:Normal_Necro:1:");
 
         Assert.True(Assert.Single(Botones()).GetComponent<Button>()!.Click());
 
-        Assert.Equal("127.0.0.1", manager.networkAddress);
+        Assert.Equal("127.0.0.1", manager.NetworkAddress);
         Assert.True(manager.IsClientActive);
         manager.StopClient();
     }
@@ -357,16 +357,16 @@ public class MyNetworkDiscoveryTests : IDisposable
             Logica_menu.modo = Modo.Muerte_Subita_Brumo;
             Logica_menu.rondas = 2;
             discovery.StartBroadcast();
-            Assert.Equal(Local + ":7777:Salón:Muerte_Subita_Brumo:2:", discovery.broadcastData);
-            Assert.False(discovery.running);
+            Assert.Equal(Local + ":7777:Salón:Muerte_Subita_Brumo:2:", discovery.BroadcastData);
+            Assert.False(discovery.IsRunning);
             Frames(0.25);
             Assert.True(discovery.IsServer);
 
             discovery.direccionesLocales = () => [];
             discovery.inicializacion(":7777", lista, conectando);
             discovery.StartBroadcast();
-            Assert.False(discovery.running); // the old announcement stops at once
-            Assert.Equal(":7777:Salón:Muerte_Subita_Brumo:2:", discovery.broadcastData);
+            Assert.False(discovery.IsRunning); // the old announcement stops at once
+            Assert.Equal(":7777:Salón:Muerte_Subita_Brumo:2:", discovery.BroadcastData);
         }
         finally
         {
@@ -378,7 +378,7 @@ public class MyNetworkDiscoveryTests : IDisposable
     public void A_listener_lists_a_host_announcing_over_loopback()
     {
         var host = new SceneObject("Host").AddComponent<MyNetworkDiscovery>();
-        host.broadcastPort = discovery.broadcastPort;
+        host.BroadcastPort = discovery.BroadcastPort;
         host.inicializacion(":7777", null, null); // loopback mode: the address is 127.0.0.1
         Logica_menu.modo = Modo.Normal_Libre;
         Logica_menu.rondas = 3;

@@ -29,7 +29,7 @@ public sealed class Objeto_RedComprobacionesTests : IDisposable
 
     void SinCambios()
     {
-        Assert.Equal(0ul, objeto.syncVarDirtyBits);
+        Assert.Equal(0ul, objeto.DirtyBits);
         Assert.Equal((0, 0, 0, 0, 0, false), (objeto.turno, objeto.restantes_eq1, objeto.restantes_eq2, objeto.ganadas_eq1, objeto.ganadas_eq2, objeto.alMenu));
         Assert.Empty(objeto.lista_tipo);
     }

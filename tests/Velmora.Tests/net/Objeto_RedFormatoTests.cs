@@ -176,10 +176,10 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         var o = Nuevo();
         o.ClearAllDirtyBits();
         o.turno = 0;
-        Assert.Equal(0ul, o.syncVarDirtyBits);
+        Assert.Equal(0ul, o.DirtyBits);
         o.turno = 1;
         o.alMenu = true;
-        Assert.Equal(0x1800ul, o.syncVarDirtyBits);
+        Assert.Equal(0x1800ul, o.DirtyBits);
         Assert.Empty(o.Reacciones);
     }
 

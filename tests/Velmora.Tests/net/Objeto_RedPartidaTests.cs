@@ -30,7 +30,7 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         Assert.Same(Lideres.SceneObject, MyNetworkManager.objeto_red);
         Assert.Same(Lideres, MyNetworkManager.Componente_ObjetoRed());
         Assert.Equal((Modo.Muerte_Subita_Brumo, 3, 1), (Tablero.modo, Tablero.rondas, Tablero.ronda_actual));
-        Assert.Equal(Tablero.netId, Tablero.dni);
+        Assert.Equal(Tablero.NetId, Tablero.dni);
         Assert.True(Tablero.SceneObject.Persistent && Lideres.SceneObject.Persistent);
 
         var lideres = p.ObjetoLideresEnLideres;
@@ -66,7 +66,7 @@ public sealed class Objeto_RedPartidaTests : IDisposable
     {
         p.Olvidar();
         Lideres.turno = 2;
-        Assert.Equal(0x0800ul, Lideres.syncVarDirtyBits);
+        Assert.Equal(0x0800ul, Lideres.DirtyBits);
         Assert.Equal(["Actualizar_Turno 2"], Lideres.Reacciones);
         p.Frames(hasta: () => Tablero.turno == 2);
         Assert.Equal(["Actualizar_Turno 2"], Tablero.Reacciones);
@@ -83,7 +83,7 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         Lideres.restantes_eq1 = 0;
         Assert.Equal(["Actualizar_Restantes1 0"], Lideres.Reacciones);
         Assert.Equal(10, Lideres.turno);
-        Assert.Equal(0x0880ul, Lideres.syncVarDirtyBits);
+        Assert.Equal(0x0880ul, Lideres.DirtyBits);
         p.Frames(hasta: () => Tablero.turno == 10);
         Assert.Equal(["Actualizar_Restantes1 0", "Actualizar_Turno 10"], Tablero.Reacciones);
     }
@@ -95,7 +95,7 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         Lideres.turno = 1;
         p.Frames(hasta: () => Tablero.turno == 1);
         Lideres.turno = 1;
-        Assert.Equal(0ul, Lideres.syncVarDirtyBits);
+        Assert.Equal(0ul, Lideres.DirtyBits);
         Assert.Equal(["Actualizar_Turno 1", "Actualizar_Turno 1"], Lideres.Reacciones);
         p.Frames(20);
         Assert.Equal(["Actualizar_Turno 1"], Tablero.Reacciones);
@@ -201,16 +201,16 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         SceneManager.Register("Escena_Cliente", () => _ = new SceneObject("Marca_Escena_Cliente"));
         var escuchaLideres = p.Lideres.SceneObject.AddComponent<NetworkDiscovery>();
         var escuchaTablero = p.Tablero!.SceneObject.AddComponent<NetworkDiscovery>();
-        escuchaLideres.broadcastPort = escuchaTablero.broadcastPort = AutomationClient.FreeUdpPort();
+        escuchaLideres.BroadcastPort = escuchaTablero.BroadcastPort = AutomationClient.FreeUdpPort();
         Assert.True(escuchaLideres.Initialize() && escuchaLideres.StartAsClient());
         Assert.True(escuchaTablero.Initialize() && escuchaTablero.StartAsClient());
 
         Lideres.RpcCambioEscenaCliente();
         p.Frames(hasta: () => SceneManager.ActiveSceneName == "Escena_Cliente");
-        Assert.False(p.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
-        Assert.False(p.Tablero.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
-        Assert.True(escuchaLideres.running);
-        Assert.False(escuchaTablero.running);
+        Assert.False(p.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.Visible);
+        Assert.False(p.Tablero.SceneObject.GetComponent<NetworkManagerHud>()!.Visible);
+        Assert.True(escuchaLideres.IsRunning);
+        Assert.False(escuchaTablero.IsRunning);
         escuchaLideres.StopBroadcast();
     }
 
@@ -221,7 +221,7 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         using var q = new PartidaEnProceso(unirTablero: false);
         SceneManager.Register("Escena_Cliente", () => _ = new SceneObject("Marca_Escena_Cliente"));
         q.ObjetoLideresEnLideres!.RpcCambioEscenaCliente();
-        q.Frames(hasta: () => !q.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.showGUI);
+        q.Frames(hasta: () => !q.Lideres.SceneObject.GetComponent<NetworkManagerHud>()!.Visible);
         q.Frames(5);
         Assert.Equal("", SceneManager.ActiveSceneName);
     }

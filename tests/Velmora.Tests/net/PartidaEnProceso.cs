@@ -27,7 +27,7 @@ public sealed class PartidaEnProceso : IDisposable
         Logica_menu.modo = Modo.Muerte_Subita_Brumo;
         Logica_menu.rondas = 3;
         Lideres = Gestor("NetworkManager_Lideres");
-        Lideres.networkPort = 0;
+        Lideres.NetworkPort = 0;
         Assert.True(Lideres.StartHost());
         Frames(hasta: () => ObjetoLideresEnLideres is not null);
         if (unirTablero) UnirTablero();
@@ -57,7 +57,7 @@ public sealed class PartidaEnProceso : IDisposable
     public void UnirTablero()
     {
         Tablero = Gestor("NetworkManager_Tablero");
-        Tablero.networkPort = Lideres.ServerPort;
+        Tablero.NetworkPort = Lideres.ServerPort;
         Assert.True(Tablero.StartClient());
         Frames(hasta: () => Tablero.ClientObjects.Count == 2 && TableroEnTablero is { dni: > 0, ronda_actual: 1, modo: not Modo.Nada });
     }
@@ -66,16 +66,16 @@ public sealed class PartidaEnProceso : IDisposable
         objetos.Where(cual).Select(i => i.SceneObject.GetComponent<Objeto_RedObservado>()).FirstOrDefault();
 
     /// <summary>The leaders' object on the leaders' device.</summary>
-    public Objeto_RedObservado? ObjetoLideresEnLideres => De(Lideres.ServerObjects, i => i.connectionToClient!.IsLocal);
+    public Objeto_RedObservado? ObjetoLideresEnLideres => De(Lideres.ServerObjects, i => i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the leaders' device.</summary>
-    public Objeto_RedObservado? TableroEnLideres => De(Lideres.ServerObjects, i => !i.connectionToClient!.IsLocal);
+    public Objeto_RedObservado? TableroEnLideres => De(Lideres.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the board device.</summary>
-    public Objeto_RedObservado? TableroEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => i.isLocalPlayer);
+    public Objeto_RedObservado? TableroEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => i.IsLocalPlayer);
 
     /// <summary>The leaders' object on the board device.</summary>
-    public Objeto_RedObservado? ObjetoLideresEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => !i.isLocalPlayer);
+    public Objeto_RedObservado? ObjetoLideresEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => !i.IsLocalPlayer);
 
     /// <summary>Runs frames until the condition holds; fails after a bounded count and time.</summary>
     public void Frames(Func<bool> hasta, int maximo = 3000)
