@@ -79,8 +79,7 @@ public static class Program
         }
         else
         {
-            using var game = new DesktopHost(stats, driver);
-            game.Run();
+            DesktopWindow.Run(stats, driver);
         }
         Log.Debug("Velmora stopped");
         return 0;

@@ -12,7 +12,7 @@ namespace Velmora.Platform.Desktop;
 /// toggle full screen. Each frame it reads the devices into <see cref="Input"/> and the UI pointer,
 /// runs the world frame, then draws the UI tree.
 /// </summary>
-public sealed class DesktopHost : Game
+sealed class DesktopHost : Game
 {
     readonly GraphicsDeviceManager graphics;
     readonly FrameStats stats;
