@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Net;
@@ -92,9 +93,24 @@ public abstract class NetworkBehaviour : Component
         return false;
     }
 
+    /// <summary>A command message of this object with its header written (type, id, object); the caller appends only the arguments.</summary>
+    protected NetworkWriter StartCommand(int id) => StartCall(NetworkMessageType.Command, id);
+
+    /// <summary>A remote-call message of this object with its header written (type, id, object); the caller appends only the arguments.</summary>
+    protected NetworkWriter StartRpc(int id) => StartCall(NetworkMessageType.Rpc, id);
+
+    NetworkWriter StartCall(ushort type, int id)
+    {
+        var w = new NetworkWriter();
+        w.StartMessage(type);
+        w.WritePackedUInt32(unchecked((uint)id));
+        w.WritePackedUInt32(NetId);
+        return w;
+    }
+
     /// <summary>
-    /// Sends a command message the caller wrote (length placeholder, type 5, id, object, arguments) to
-    /// the server. Only this device's own object may send; the layer fills in the length.
+    /// Sends a command begun with <see cref="StartCommand"/> to the server. Only this device's own object
+    /// may send; the layer fills in the length.
     /// </summary>
     public void SendCommandInternal(NetworkWriter msg, int channel, string name)
     {
@@ -108,12 +124,12 @@ public abstract class NetworkBehaviour : Component
             Log.Error($"Net: command {name} refused: object {id.NetId} is not owned by this device.");
             return;
         }
-        if (Finish(msg, channel, name)) manager.SendToServer(msg.AsSpan());
+        if (Finish(msg, NetworkMessageType.Command, channel, name)) manager.SendToServer(msg.AsSpan());
     }
 
     /// <summary>
-    /// Sends a remote-call message the caller wrote (length placeholder, type 2, id, object, arguments)
-    /// from the server's copy to every ready client, the host's own local client included.
+    /// Sends a remote call begun with <see cref="StartRpc"/> from the server's copy to every ready client,
+    /// the host's own local client included.
     /// </summary>
     public void SendRPCInternal(NetworkWriter msg, int channel, string name)
     {
@@ -122,11 +138,16 @@ public abstract class NetworkBehaviour : Component
             Log.Error($"Net: remote call {name} sent from a copy that is not the server's.");
             return;
         }
-        if (Finish(msg, channel, name)) manager.SendToReadyClients(msg.AsSpan(), includeLocal: true);
+        if (Finish(msg, NetworkMessageType.Rpc, channel, name)) manager.SendToReadyClients(msg.AsSpan(), includeLocal: true);
     }
 
-    static bool Finish(NetworkWriter msg, int channel, string name)
+    static bool Finish(NetworkWriter msg, ushort type, int channel, string name)
     {
+        if (msg.Position < MessageFrame.HeaderSize || BinaryPrimitives.ReadUInt16LittleEndian(msg.AsSpan()[2..]) != type)
+        {
+            Log.Error($"Net: {name} message was not begun as a message of type {type}.");
+            return false;
+        }
         if (channel != 0)
         {
             Log.Error($"Net: {name} names channel {channel}; only channel 0 exists.");

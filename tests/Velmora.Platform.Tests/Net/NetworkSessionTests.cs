@@ -105,6 +105,22 @@ public sealed class NetworkSessionTests : IDisposable
     }
 
     [Fact]
+    public void A_command_begun_as_another_kind_of_message_is_not_sent()
+    {
+        net.StartHost();
+        var client = net.Join();
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
+        var mark = Log.LastSeq;
+
+        own.SendAddOnRpcHeader(5);
+        own.SendAdd(6);
+        net.Frames(until: () => RemotePlayerOnServer.Commands.Count > 0);
+
+        Assert.Equal([6], RemotePlayerOnServer.Commands);
+        Assert.Contains(Log.Since(mark), l => l.IsError && l.Text.Contains("CmdAdd message was not begun as a message of type 5"));
+    }
+
+    [Fact]
     public void A_remote_call_reaches_the_client_and_the_hosts_own_client_at_the_next_poll()
     {
         net.StartHost();

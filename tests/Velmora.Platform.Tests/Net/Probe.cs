@@ -96,17 +96,32 @@ public sealed class Probe : NetworkBehaviour
     public static NetworkWriter Message(ushort type, int id, uint netId, Action<NetworkWriter>? args = null)
     {
         var w = new NetworkWriter();
-        w.Write((short)0);
-        w.Write((short)type);
+        w.StartMessage(type);
         w.WritePackedUInt32(unchecked((uint)id));
         w.WritePackedUInt32(netId);
         args?.Invoke(w);
         return w;
     }
 
-    public void SendAdd(int value) =>
-        SendCommandInternal(Message(NetworkMessageType.Command, CmdAddId, NetId, w => w.WritePackedUInt32(unchecked((uint)value))), 0, "CmdAdd");
+    public void SendAdd(int value)
+    {
+        var w = StartCommand(CmdAddId);
+        w.WritePackedUInt32(unchecked((uint)value));
+        SendCommandInternal(w, 0, "CmdAdd");
+    }
 
-    public void SendSay(string text) =>
-        SendRPCInternal(Message(NetworkMessageType.Rpc, RpcSayId, NetId, w => w.Write(text)), 0, "RpcSay");
+    public void SendSay(string text)
+    {
+        var w = StartRpc(RpcSayId);
+        w.Write(text);
+        SendRPCInternal(w, 0, "RpcSay");
+    }
+
+    /// <summary>A command sent on a writer begun as a remote call: the layer must refuse to send it.</summary>
+    public void SendAddOnRpcHeader(int value)
+    {
+        var w = StartRpc(CmdAddId);
+        w.WritePackedUInt32(unchecked((uint)value));
+        SendCommandInternal(w, 0, "CmdAdd");
+    }
 }
