@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
 using Velmora.TwoHosts;
 
@@ -30,12 +29,20 @@ static class Devices
     }
 
     /// <summary>
-    /// Lets the warm-up and the measured frames pass on every device at once, then takes each one's "stats" of the
-    /// last <see cref="WindowRuns.MeasuredFrames"/> frames.
+    /// Lets the warm-up frames pass on every device at once, then measures the next <see cref="WindowRuns.MeasuredFrames"/>
+    /// frames of each: its "stats" before and after them.
     /// </summary>
-    public static JsonObject[] Steady(params AutomationClient[] devices)
+    public static FrameSample[] Steady(DateTime? launchedUtc, params AutomationClient[] devices)
     {
-        Parallel.ForEach(devices, d => d.WaitFrames(WindowRuns.WarmupFrames + WindowRuns.MeasuredFrames));
-        return devices.Select(d => d.Call("stats", new { frames = WindowRuns.MeasuredFrames })).ToArray();
+        var samples = new FrameSample[devices.Length];
+        Parallel.For(0, devices.Length, i =>
+        {
+            var d = devices[i];
+            d.WaitFrames(WindowRuns.WarmupFrames);
+            var start = d.Call("stats", new { frames = 1 });
+            d.WaitFrames(WindowRuns.MeasuredFrames);
+            samples[i] = FrameSample.From(start, d.Call("stats", new { frames = WindowRuns.MeasuredFrames }), launchedUtc);
+        });
+        return samples;
     }
 }

@@ -8,11 +8,14 @@ sealed class EmptyWindow : Game
 {
     readonly FrameStats stats;
     readonly long stopAfterFrames;
+    readonly Action warmedUp;
 
-    public EmptyWindow(FrameStats stats, long stopAfterFrames)
+    /// <summary>Stops after <paramref name="stopAfterFrames"/> frames; <paramref name="warmedUp"/> runs as the measured frames begin.</summary>
+    public EmptyWindow(FrameStats stats, long stopAfterFrames, Action warmedUp)
     {
         this.stats = stats;
         this.stopAfterFrames = stopAfterFrames;
+        this.warmedUp = warmedUp;
         _ = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = 1280,
@@ -27,6 +30,7 @@ sealed class EmptyWindow : Game
     protected override void Update(GameTime gameTime)
     {
         if (stats.FrameCount >= stopAfterFrames) Exit();
+        if (stats.FrameCount == stopAfterFrames - WindowRuns.MeasuredFrames) warmedUp();
         stats.BeginFrame();
     }
 
@@ -34,5 +38,11 @@ sealed class EmptyWindow : Game
     {
         GraphicsDevice.Clear(Color.Black);
         stats.EndFrame();
+    }
+
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        stats.Shown();
     }
 }

@@ -6,8 +6,9 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// The project's figures in one run, against an empty MonoGame window and raw LiteNetLib on this machine (under Xvfb,
-/// see tools/bench.sh): start-up to first frame; steady frame time, managed allocations per frame and peak memory of
-/// the main menu, the key view and the board; round trips on loopback, from the transport alone up to a press on the
+/// see tools/bench.sh): start-up to the first frame and to the main menu on screen; steady main-thread frame work,
+/// whole-process CPU per frame, managed allocations per frame and peak memory of the main menu (splash pulsing and at
+/// rest), the key view and the board; round trips on loopback, from the transport alone up to a press on the
 /// board device; and a soak of matches back to back between the same two device processes with their memory first
 /// and last. Progress goes to stderr, the report to stdout.
 /// Arguments: <see cref="Usage"/>.
@@ -68,6 +69,8 @@ public static class Program
             }
             var empty = Runs(runs, "empty window", WindowRuns.EmptyWindow);
             var menu = Runs(runs, "game to its main menu", () => WindowRuns.Game(root));
+            var splash = menu.Select(m => m.Splash).ToList();
+            var rest = menu.Select(m => m.AtRest).ToList();
             Progress($"soak: {matches} matches between two device processes");
             var soak = Soak.Run(root, matches, Math.Min(runs, matches), boardDisplay, Progress);
             trips.Add(soak.MarkOnLeaders);
@@ -79,7 +82,9 @@ public static class Program
                 ? $"display: {display} for every window (the two devices share one X server)"
                 : $"displays: {display} for the single runs and the leaders' device, {boardDisplay} for the board device");
             Console.WriteLine();
-            Report.Frames(runs, empty, menu, soak.KeyView, soak.Board);
+            Report.Frames(runs, empty, splash, rest, soak.KeyView, soak.Board);
+            Console.WriteLine();
+            Report.Ratios(empty, splash, rest, soak);
             Console.WriteLine();
             Report.RoundTrips(relay, trips);
             Console.WriteLine();
@@ -97,7 +102,7 @@ public static class Program
         }
     }
 
-    static List<FrameSample> Runs(int runs, string what, Func<FrameSample> measure) =>
+    static List<T> Runs<T>(int runs, string what, Func<T> measure) =>
         Enumerable.Range(1, runs).Select(n =>
         {
             Progress($"{what}, run {n}/{runs}");

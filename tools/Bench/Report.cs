@@ -5,24 +5,56 @@ namespace Velmora.Bench;
 /// <summary>Prints the figures of one run as three plain-text tables.</summary>
 static class Report
 {
-    public static void Frames(int runs, List<FrameSample> empty, List<FrameSample> menu, List<FrameSample> keyView, List<FrameSample> board)
+    public static void Frames(int runs, List<FrameSample> empty, List<FrameSample> splash, List<FrameSample> rest, List<FrameSample> keyView, List<FrameSample> board)
     {
-        Console.WriteLine($"Frames: windowed, the last {WindowRuns.MeasuredFrames} of {WindowRuns.WarmupFrames + WindowRuns.MeasuredFrames}, medians over {runs} run(s). " +
+        Console.WriteLine($"Frames: windowed, {WindowRuns.MeasuredFrames} frames after {WindowRuns.WarmupFrames} of warm-up, medians over {runs} run(s). " +
             "Empty window and main menu: fresh processes, start-up from launch;");
-        Console.WriteLine($"Escena_Host and Escena_Cliente: the soak's two devices in open play, at once, in its first {keyView.Count} match(es). " +
-            "Work: update and drawing on the main thread; interval: start to start.");
-        var columns = new[] { empty, menu, keyView, board };
-        Console.WriteLine($"{"figure",-34}{"empty window",14}{"main menu",14}{"Escena_Host",14}{"Escena_Cliente",16}");
+        Console.WriteLine("the menu first while its splash pulses (an animation), then at rest on the main panel. " +
+            $"Escena_Host and Escena_Cliente: the soak's two devices at rest in open play, at once, in its first {keyView.Count} match(es).");
+        Console.WriteLine("Work: update and drawing on the main thread, up to handing the frame over to be presented; CPU: every thread of the " +
+            "process as the OS counts it, per frame; drawn: frames drawn and presented; interval: start to start.");
+        var columns = new[] { empty, splash, rest, keyView, board };
+        var widths = new[] { 14, 14, 14, 14, 16 };
+        Console.WriteLine($"{"figure",-40}{"empty window",14}{"menu, splash",14}{"menu, rest",14}{"Escena_Host",14}{"Escena_Cliente",16}");
         void Row(string name, Func<FrameSample, double?> pick) =>
-            Console.WriteLine($"{name,-34}" + string.Concat(columns.Select((c, i) => Cell(Median(c, pick), i == 3 ? 16 : 14))));
-        Row("start-up to first frame (ms)", s => s.StartupMs);
-        Row("frame work, median (ms)", s => s.WorkMedianMs);
-        Row("frame work, p99 (ms)", s => s.WorkP99Ms);
+            Console.WriteLine($"{name,-40}" + string.Concat(columns.Select((c, i) => Cell(Median(c, pick), widths[i]))));
+        Row("start-up to first frame on screen (ms)", s => s.StartupMs);
+        Row("start-up to the menu on screen (ms)", s => s.MenuShownMs);
+        Row("main-thread work, median (ms)", s => s.WorkMedianMs);
+        Row("main-thread work, p99 (ms)", s => s.WorkP99Ms);
+        Row("process CPU per frame (ms)", s => s.CpuMsPerFrame);
+        Row("frames drawn (%)", s => s.ShownPercent);
         Row("frame interval, median (ms)", s => s.IntervalMedianMs);
         Row("frame interval, p99 (ms)", s => s.IntervalP99Ms);
         Row("allocated per frame, median (B)", s => s.AllocMedian);
         Row("allocated per frame, mean (B)", s => s.AllocMean);
         Row("peak working set (MB)", s => s.PeakWorkingSetMb);
+        Console.WriteLine("The game's first frame on screen is its entry scene's dark cover on the way to the menu; the menu's row is when its");
+        Console.WriteLine("first frame was on screen, with the splash taking keys from the next frame on.");
+    }
+
+    /// <summary>The figures that have goals, each against the empty window of the same run.</summary>
+    public static void Ratios(List<FrameSample> empty, List<FrameSample> splash, List<FrameSample> rest, SoakResult soak)
+    {
+        double M(List<FrameSample> samples, Func<FrameSample, double?> pick) => Median(samples, pick) ?? double.NaN;
+        var emptyStart = M(empty, s => s.StartupMs);
+        var emptyMemory = M(empty, s => s.PeakWorkingSetMb);
+        var emptyCpu = M(empty, s => s.CpuMsPerFrame);
+        Console.WriteLine("Against the empty window of this run");
+        void Line(string name, double value, double baseline, string unit) =>
+            Console.WriteLine($"{name,-62}{Cell(value, 9)} {unit,-3}{Cell(value / baseline, 7)} x");
+        Line("start-up to the menu on screen, against the first frame", M(splash, s => s.MenuShownMs), emptyStart, "ms");
+        Line("  the same less the teardown's 0.1 s wait", M(splash, s => s.MenuShownMs) - 100, emptyStart, "ms");
+        Line("peak working set, menu", M(rest, s => s.PeakWorkingSetMb), emptyMemory, "MB");
+        Line("peak working set, match (leaders' device)", M(soak.KeyView, s => s.PeakWorkingSetMb), emptyMemory, "MB");
+        Line("peak working set, match (board device)", M(soak.Board, s => s.PeakWorkingSetMb), emptyMemory, "MB");
+        Line("process CPU per frame, menu at rest", M(rest, s => s.CpuMsPerFrame), emptyCpu, "ms");
+        Line("process CPU per frame, key view at rest", M(soak.KeyView, s => s.CpuMsPerFrame), emptyCpu, "ms");
+        Line("process CPU per frame, board at rest", M(soak.Board, s => s.CpuMsPerFrame), emptyCpu, "ms");
+        Line("process CPU per frame, menu splash (animating)", M(splash, s => s.CpuMsPerFrame), emptyCpu, "ms");
+        var after1 = soak.Leaders[1].WorkingSetMb;
+        Console.WriteLine($"{"working set after the last match less after the first (leaders' / board)",-62}" +
+            $"{Cell(soak.Leaders[^1].WorkingSetMb - after1, 9)} / {Cell(soak.BoardDevice[^1].WorkingSetMb - soak.BoardDevice[1].WorkingSetMb, 0)} MB");
     }
 
     public static void RoundTrips(Relay relay, IEnumerable<RoundTrips> all)

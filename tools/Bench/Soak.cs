@@ -51,9 +51,9 @@ static class Soak
             Abrir_Juego(leaders, board);
             if (m <= sceneRuns)
             {
-                var steady = Devices.Steady(leaders, board);
-                keyView.Add(FrameSample.From(steady[0]));
-                boardFrames.Add(FrameSample.From(steady[1]));
+                var steady = Devices.Steady(null, leaders, board);
+                keyView.Add(steady[0]);
+                boardFrames.Add(steady[1]);
             }
             var pressed = PressUntilOver(leaders, board, mark, back);
             presses += pressed;

@@ -15,15 +15,17 @@ static class WindowRuns
     public const int WarmupFrames = 120;
     public const int MeasuredFrames = 600;
 
-    /// <summary>The game from launch to its main menu, then its steady frames there.</summary>
-    public static FrameSample Game(string root)
+    /// <summary>The game from launch to its main menu: its frames while the splash pulses, then at rest on the main panel.</summary>
+    public static (FrameSample Splash, FrameSample AtRest) Game(string root)
     {
         var launched = DateTime.UtcNow;
         using var device = Devices.Start(root, "bench");
+        device.WaitFor(new { cmd = "scene" }, FrameSample.MenuScene, 60);
+        var splash = Devices.Steady(launched, device)[0];
         MatchDriver.Al_Menu(device);
-        var stats = Devices.Steady(device)[0];
+        var rest = Devices.Steady(launched, device)[0];
         device.Quit();
-        return FrameSample.From(stats, launched);
+        return (splash, rest);
     }
 
     public static FrameSample EmptyWindow()
@@ -40,21 +42,32 @@ static class WindowRuns
         using var process = Process.Start(start)!;
         var output = process.StandardOutput.ReadToEnd();
         if (!process.WaitForExit(TimeSpan.FromSeconds(60))) process.Kill();
-        var stats = JsonNode.Parse(output.Trim().Split('\n')[^1])!;
-        return FrameSample.From(stats, launched);
+        var lines = output.Trim().Split('\n');
+        return FrameSample.From(JsonNode.Parse(lines[^2])!, JsonNode.Parse(lines[^1])!, launched);
     }
 
-    /// <summary>The child process's side: runs the empty window and prints its figures as one JSON line.</summary>
+    /// <summary>The child process's side: runs the empty window and prints its figures before and after the measured frames, one JSON line each.</summary>
     public static int RunEmptyWindow()
     {
         var stats = new FrameStats(Stopwatch.GetTimestamp());
-        using (var game = new EmptyWindow(stats, WarmupFrames + MeasuredFrames)) game.Run();
+        JsonObject? start = null;
+        using (var game = new EmptyWindow(stats, WarmupFrames + MeasuredFrames, () => start = Figures(stats))) game.Run();
+        Console.WriteLine(JsonSerializer.Serialize(start));
+        Console.WriteLine(JsonSerializer.Serialize(Figures(stats)));
+        return 0;
+    }
+
+    // The fields of the game's "stats" answer that a FrameSample reads.
+    static JsonObject Figures(FrameStats stats)
+    {
         var (median, p99) = stats.WorkPercentiles(MeasuredFrames);
         var (intervalMedian, intervalP99) = stats.IntervalPercentiles(MeasuredFrames);
         var (allocMedian, allocMean) = stats.AllocationPerFrame(MeasuredFrames);
         using var self = Process.GetCurrentProcess();
-        Console.WriteLine(JsonSerializer.Serialize(new JsonObject
+        return new JsonObject
         {
+            ["frames"] = stats.FrameCount,
+            ["framesShown"] = stats.FramesShown,
             ["medianMs"] = median,
             ["p99Ms"] = p99,
             ["intervalMedianMs"] = intervalMedian,
@@ -62,8 +75,8 @@ static class WindowRuns
             ["allocBytesPerFrameMedian"] = allocMedian,
             ["allocBytesPerFrameMean"] = allocMean,
             ["peakWorkingSetBytes"] = self.PeakWorkingSet64,
+            ["processCpuMs"] = self.TotalProcessorTime.TotalMilliseconds,
             ["firstFrameUtc"] = stats.FirstFrameUtc?.ToString("O"),
-        }));
-        return 0;
+        };
     }
 }

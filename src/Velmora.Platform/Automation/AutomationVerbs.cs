@@ -145,9 +145,12 @@ public static class AutomationVerbs
         var (intervalMedian, intervalP99) = stats.IntervalPercentiles(frames);
         var (allocMedian, allocMean) = stats.AllocationPerFrame(frames);
         using var process = Process.GetCurrentProcess();
+        var shown = new JsonObject();
+        foreach (var (scene, utc) in stats.ScenesShownUtc) shown[scene] = utc.ToString("O");
         return new JsonObject
         {
             ["frames"] = stats.FrameCount,
+            ["framesShown"] = stats.FramesShown,
             ["lastFrameMs"] = stats.LastFrameMs,
             ["medianMs"] = median,
             ["p99Ms"] = p99,
@@ -158,6 +161,9 @@ public static class AutomationVerbs
             ["allocBytesPerFrameMean"] = allocMean,
             ["startupMs"] = stats.StartupMs,
             ["firstFrameUtc"] = stats.FirstFrameUtc?.ToString("O"),
+            ["scenesShownUtc"] = shown,
+            // Every thread of the process, as the OS counts it: the frame work above is the main thread's alone.
+            ["processCpuMs"] = process.TotalProcessorTime.TotalMilliseconds,
             ["workingSetBytes"] = process.WorkingSet64,
             ["peakWorkingSetBytes"] = process.PeakWorkingSet64,
             ["managedHeapBytes"] = GC.GetTotalMemory(false),

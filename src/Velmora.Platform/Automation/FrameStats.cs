@@ -1,11 +1,13 @@
 using System.Diagnostics;
+using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Automation;
 
 /// <summary>
-/// Frame figures kept by the host: work time per frame (from the world update to the end of drawing),
-/// the interval between frame starts, and managed bytes allocated on the main thread per frame.
-/// Recording allocates nothing; only reading the percentiles does.
+/// Frame figures kept by the host: work time per frame (from the world update to the end of drawing,
+/// before the frame is presented), the interval between frame starts, managed bytes allocated on the
+/// main thread per frame, how many frames were drawn, and when each scene was first on screen.
+/// Recording allocates nothing (but for a scene's first showing); only reading the figures does.
 /// </summary>
 public sealed class FrameStats
 {
@@ -14,6 +16,8 @@ public sealed class FrameStats
     readonly double[] intervalMs = new double[Capacity];
     readonly long[] allocBytes = new long[Capacity];
     readonly long processStart;
+    readonly Dictionary<string, DateTime> scenesShown = new(StringComparer.Ordinal);
+    string? lastSceneShown;
     long frameStart;
     long previousStart;
     long allocAtStart;
@@ -25,11 +29,17 @@ public sealed class FrameStats
     /// <summary>Frames completed.</summary>
     public long FrameCount { get; private set; }
 
-    /// <summary>Milliseconds from the start of Main to the end of the first completed frame, or null before it.</summary>
+    /// <summary>Frames that were drawn and presented; the others changed nothing on screen.</summary>
+    public long FramesShown { get; private set; }
+
+    /// <summary>Milliseconds from the start of Main to the first frame on screen, or null before it.</summary>
     public double? StartupMs { get; private set; }
 
-    /// <summary>UTC time at which the first frame completed (lets another process measure from its own launch).</summary>
+    /// <summary>UTC time at which the first frame was on screen (lets another process measure from its own launch).</summary>
     public DateTime? FirstFrameUtc { get; private set; }
+
+    /// <summary>UTC time at which a frame of each scene was first on screen, by scene name.</summary>
+    public IReadOnlyDictionary<string, DateTime> ScenesShownUtc => scenesShown;
 
     public double LastFrameMs => FrameCount == 0 ? 0 : workMs[(FrameCount - 1) % Capacity];
 
@@ -55,12 +65,23 @@ public sealed class FrameStats
         var slot = FrameCount % Capacity;
         workMs[slot] = Stopwatch.GetElapsedTime(frameStart, now).TotalMilliseconds;
         allocBytes[slot] = GC.GetAllocatedBytesForCurrentThread() - allocAtStart;
-        if (FrameCount == 0)
-        {
-            StartupMs = Stopwatch.GetElapsedTime(processStart, now).TotalMilliseconds;
-            FirstFrameUtc = DateTime.UtcNow;
-        }
         FrameCount++;
+    }
+
+    /// <summary>Marks the frame just completed as on screen (after the host presented it).</summary>
+    public void Shown()
+    {
+        FramesShown++;
+        var scene = SceneManager.ActiveSceneName;
+        if (FirstFrameUtc is not null && ReferenceEquals(scene, lastSceneShown)) return;
+        var now = DateTime.UtcNow;
+        if (FirstFrameUtc is null)
+        {
+            StartupMs = Stopwatch.GetElapsedTime(processStart).TotalMilliseconds;
+            FirstFrameUtc = now;
+        }
+        lastSceneShown = scene;
+        scenesShown.TryAdd(scene, now);
     }
 
     /// <summary>Median and 99th percentile of the work time over the last <paramref name="frames"/> frames.</summary>

@@ -23,6 +23,7 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
             stats.BeginFrame();
             HostLoop.RunFrame([], false, false);
             stats.EndFrame();
+            stats.Shown();
 
             next += period;
             var wait = next - clock.Elapsed;

@@ -95,6 +95,12 @@ sealed class DesktopHost : Game
         stats.EndFrame();
     }
 
+    protected override void EndDraw()
+    {
+        base.EndDraw();
+        stats.Shown();
+    }
+
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
         driver?.Stop();

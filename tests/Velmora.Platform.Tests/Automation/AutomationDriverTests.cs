@@ -218,10 +218,13 @@ public sealed class AutomationDriverTests
             driver.Stats.BeginFrame();
             Frame();
             driver.Stats.EndFrame();
+            if (i == 0) driver.Stats.Shown();
         }
         var a = One("""{"cmd":"stats","frames":10}""");
         Assert.Equal(3, (long)a["frames"]!);
+        Assert.Equal(1, (long)a["framesShown"]!);
         Assert.NotNull(a["startupMs"]);
+        Assert.True((double)a["processCpuMs"]! > 0);
         Assert.True((long)a["workingSetBytes"]! > 0);
     }
 
