@@ -11,21 +11,11 @@ namespace Velmora.rules;
 /// results to the server as commands of the match object.
 /// </summary>
 /// <remarks>
-/// The replica of the server's state lags one round trip behind the commands sent. So that a press is
-/// never judged on a turn that has already passed and two quick presses never send the same counter
-/// value, the board waits after each action until its replica shows what that action sent (or
-/// <see cref="ESPERA_MAXIMA"/> has passed); presses made meanwhile are queued in order, their squares
-/// dimmed, and judged one by one as the replica catches up. Until it has, judging reads the values
-/// just sent in place of the replica's.
+/// Presses made while an action waits for the replica (<see cref="Vista_Pendiente"/>) are queued in
+/// order, their squares dimmed, and judged one by one as the replica catches up.
 /// </remarks>
 public class Logica_Juego_Client : Component
 {
-    /// <summary>Seconds an action waits for the replica before the next queued one is judged anyway.</summary>
-    public const float ESPERA_MAXIMA = 3f;
-
-    /// <summary>Queue entry for the pass-turn button (squares are queued by their number).</summary>
-    const int PASAR = -1;
-
     static readonly Color Color_En_Cola = new(0.55f, 0.55f, 0.55f, 1f);
 
     public SceneObject panel_Tablero = null!;
@@ -37,26 +27,11 @@ public class Logica_Juego_Client : Component
     public int contador_correctas;
     int modo_de_juego;
 
-    // What the last action sent and the replica has not shown yet.
-    int? esperada_marca;
-    int? esperado_turno;
-    int? esperado_restantes1;
-    int? esperado_restantes2;
-    float plazo;
-
-    // Queued actions: a square number, or PASAR with the number of the turn shown when it was pressed.
-    readonly Queue<(int casilla, int turno)> cola = new();
-    // Turn changes sent so far: numbers the turns, so that a queued pass can tell whether its turn is still on.
-    int turnos_enviados;
+    readonly Vista_Pendiente pendiente = new();
     readonly HashSet<int> pulsadas = [];
 
     /// <summary>True while an action waits for the replica or actions are queued.</summary>
-    public bool Esperando => Hay_Espera || cola.Count > 0;
-
-    bool Sin_Confirmar => esperada_marca is not null || esperado_turno is not null
-        || esperado_restantes1 is not null || esperado_restantes2 is not null;
-
-    bool Hay_Espera => Sin_Confirmar && Time.Seconds < plazo;
+    public bool Esperando => pendiente.Esperando(Time.Seconds);
 
     protected override void Start()
     {
@@ -96,18 +71,10 @@ public class Logica_Juego_Client : Component
     protected override void Update()
     {
         Confirmar();
-        while (!Hay_Espera && cola.Count > 0)
+        while (pendiente.Siguiente(Time.Seconds, out var casilla))
         {
-            var (casilla, turno) = cola.Dequeue();
-            if (casilla == PASAR)
-            {
-                // A pass meant for a turn that has meanwhile ended has nothing left to end.
-                if (turno == turnos_enviados) Pasar_Turno_Ahora();
-            }
-            else
-            {
-                Pulsar(casilla);
-            }
+            if (casilla == Vista_Pendiente.PASAR) Pasar_Turno_Ahora();
+            else Pulsar(casilla);
         }
     }
 
@@ -175,7 +142,7 @@ public class Logica_Juego_Client : Component
         var casilla = panel_Tablero.GetChild(num_casilla);
         if (casilla.GetComponent<Button>() is { } boton) boton.Interactable = false;
         if (casilla.GetComponent<Image>() is { } imagen) imagen.Color = Color_En_Cola;
-        cola.Enqueue((num_casilla, 0));
+        pendiente.Encolar_Casilla(num_casilla);
     }
 
     void Pulsar(int num_casilla)
@@ -185,8 +152,7 @@ public class Logica_Juego_Client : Component
         {
             MyNetworkManager.Componente_ObjetoRed()?.CmdSetMarcada(num_casilla);
             Traza("CmdSetMarcada", num_casilla);
-            esperada_marca = num_casilla;
-            plazo = Time.Seconds + ESPERA_MAXIMA;
+            pendiente.Marca_Enviada(num_casilla, Time.Seconds);
         }
 
         var clase = num_casilla < tipo.Count ? tipo[num_casilla] : -1;
@@ -246,19 +212,12 @@ public class Logica_Juego_Client : Component
     int Bajar_Restantes(int equipo)
     {
         var ored = MyNetworkManager.Componente_ObjetoRed()!;
-        if (equipo == 1)
-        {
-            var n = (esperado_restantes1 ?? ored.restantes_eq1) - 1;
-            ored.CmdSetRestantes1(n);
-            Traza("CmdSetRestantes1", n);
-            esperado_restantes1 = n;
-            return n;
-        }
-        var m = (esperado_restantes2 ?? ored.restantes_eq2) - 1;
-        ored.CmdSetRestantes2(m);
-        Traza("CmdSetRestantes2", m);
-        esperado_restantes2 = m;
-        return m;
+        var quedan = pendiente.Restantes(equipo, equipo == 1 ? ored.restantes_eq1 : ored.restantes_eq2) - 1;
+        if (equipo == 1) ored.CmdSetRestantes1(quedan);
+        else ored.CmdSetRestantes2(quedan);
+        Traza(equipo == 1 ? "CmdSetRestantes1" : "CmdSetRestantes2", quedan);
+        pendiente.Restantes_Enviados(equipo, quedan);
+        return quedan;
     }
 
     void Terminar_Ronda(int ganador)
@@ -278,9 +237,7 @@ public class Logica_Juego_Client : Component
     public void Pasar_Turno()
     {
         Confirmar();
-        // The pass ends the turn the board shows (the one before a turn change still unconfirmed);
-        // if that turn ends while the pass waits, the pass is spent.
-        if (Esperando) cola.Enqueue((PASAR, turnos_enviados - (esperado_turno is null ? 0 : 1)));
+        if (Esperando) pendiente.Encolar_Pasar();
         else Pasar_Turno_Ahora();
     }
 
@@ -296,9 +253,7 @@ public class Logica_Juego_Client : Component
     {
         MyNetworkManager.Componente_ObjetoRed()?.CmdSetTurno(nuevo);
         Traza("CmdSetTurno", nuevo);
-        turnos_enviados++;
-        esperado_turno = nuevo;
-        plazo = Time.Seconds + ESPERA_MAXIMA;
+        pendiente.Turno_Enviado(nuevo, Time.Seconds);
     }
 
     void Set_Contador_Pulsadas(int contador)
@@ -316,30 +271,14 @@ public class Logica_Juego_Client : Component
         if (contador_correctas_go.GetComponentInChildren<Text>(includeInactive: true) is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
-    /// <summary>The turn to judge on: the one last sent until the replica shows it, else the replica's.</summary>
-    int Turno()
-    {
-        var replica = MyNetworkManager.Componente_ObjetoRed()?.turno ?? 0;
-        // A round that is over stays over, whatever turn was sent before it ended.
-        if (replica is 10 or 20) return replica;
-        if (esperado_restantes1 <= 0) return 10;
-        if (esperado_restantes2 <= 0) return 20;
-        return esperado_turno ?? replica;
-    }
+    int Turno() => pendiente.Turno(MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO);
 
-    /// <summary>Forgets each sent value that the replica now shows.</summary>
     void Confirmar()
     {
-        var ored = MyNetworkManager.Componente_ObjetoRed();
-        if (ored is null)
-        {
-            esperada_marca = esperado_turno = esperado_restantes1 = esperado_restantes2 = null;
-            return;
-        }
-        if (esperada_marca is { } m && m < ored.lista_marcadas.Count && ored.lista_marcadas[m]) esperada_marca = null;
-        if (esperado_restantes1 == ored.restantes_eq1) esperado_restantes1 = null;
-        if (esperado_restantes2 == ored.restantes_eq2) esperado_restantes2 = null;
-        if (esperado_turno == ored.turno || ored.turno is 10 or 20) esperado_turno = null;
+        if (MyNetworkManager.Componente_ObjetoRed() is { } ored)
+            pendiente.Confirmar(ored.lista_marcadas, ored.restantes_eq1, ored.restantes_eq2, ored.turno);
+        else
+            pendiente.Olvidar();
     }
 
     /// <summary>One debug line per command sent, in sending order: the trail of how presses were judged.</summary>

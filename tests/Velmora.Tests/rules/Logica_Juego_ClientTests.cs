@@ -272,11 +272,11 @@ public class Logica_Juego_ClientTests
         Pulsar(4);
         Pulsar(3);
         mesa.Comandos();
-        mesa.Esperar(Logica_Juego_Client.ESPERA_MAXIMA - 0.5);
+        mesa.Esperar(Vista_Pendiente.ESPERA_MAXIMA - 0.5);
         Assert.Empty(mesa.Comandos());
         mesa.Esperar(1.0);
         Assert.Equal(["CmdSetMarcada(4)", "CmdSetRestantes1(5)"], mesa.Comandos());
-        mesa.Esperar(Logica_Juego_Client.ESPERA_MAXIMA + 0.1);
+        mesa.Esperar(Vista_Pendiente.ESPERA_MAXIMA + 0.1);
         Assert.Equal(["CmdSetMarcada(3)", "CmdSetRestantes2(5)", "CmdSetTurno(2)"], mesa.Comandos());
     }
 
