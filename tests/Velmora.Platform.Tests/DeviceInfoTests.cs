@@ -1,4 +1,5 @@
 using Velmora.Platform.Storage;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests;
 

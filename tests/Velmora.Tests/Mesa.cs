@@ -8,6 +8,7 @@ using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests;
 
@@ -30,14 +31,9 @@ internal sealed class Mesa
     /// </param>
     public Mesa(Modo modo, string idioma = "ES", bool lideres = false, int rondas = 1)
     {
-        World.Reset(Reloj);
-        Log.Echo = false;
-        SettingsStore.UseMemory();
-        AudioBackend.Use(new RecordingAudioBackend());
+        StaticState.Reset(Reloj);
         Idioma.Set_Idioma(idioma);
         Rng.Seed(1234);
-        MyNetworkManager.cargado_juego = false;
-        Menu_Pausa.instancia = null;
         Escenas.Registrar();
         if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => new SceneObject("Desintegrador"));
 

@@ -1,5 +1,5 @@
 using Velmora.Platform.Automation;
-using Velmora.TwoHosts;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

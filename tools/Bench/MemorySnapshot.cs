@@ -1,4 +1,5 @@
 using Velmora.Platform.Automation;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

@@ -1,4 +1,5 @@
 using Velmora.Platform.Net;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

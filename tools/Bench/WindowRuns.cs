@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
-using Velmora.TwoHosts;
+using Velmora.Testing;
 
 namespace Velmora.Bench;
 

@@ -1,4 +1,4 @@
-using Velmora.TwoHosts;
+using Velmora.Testing;
 using Velmora.Platform.Automation;
 
 // Remakes the tutorial's pictures of our own screens (pages 8 to 11) from the running game, in both

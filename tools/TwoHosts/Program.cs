@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Velmora.Platform.Automation;
-using static Velmora.TwoHosts.MatchDriver;
+using static Velmora.Testing.MatchDriver;
+using Velmora.Testing;
 
 namespace Velmora.TwoHosts;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Animation;
 
@@ -13,8 +14,7 @@ public sealed class AnimatorTests
 
     public AnimatorTests()
     {
-        Log.Echo = false;
-        World.Reset(clock);
+        StaticState.Reset(clock);
         animator = new SceneObject("Canvas").AddComponent<Animator>();
         animator.Controller = new AnimatorController("Hidden")
             .AddTransition("Hidden", "Main", "transicion", 1, 0.5f, t => played.Add($"main {t:0.0}"))

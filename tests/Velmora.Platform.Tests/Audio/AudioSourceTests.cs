@@ -1,5 +1,6 @@
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Audio;
 
@@ -10,8 +11,7 @@ public sealed class AudioSourceTests : IDisposable
 
     public AudioSourceTests()
     {
-        World.Reset(clock);
-        AudioBackend.Use(new RecordingAudioBackend());
+        StaticState.Reset(clock);
         logStart = AudioPlayLog.LastSeq;
     }
 

@@ -4,6 +4,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Automation;
 
@@ -37,9 +38,7 @@ public sealed class AutomationDriverTests
 
     public AutomationDriverTests()
     {
-        Log.Echo = false;
-        World.Reset(clock);
-        Input.Reset();
+        StaticState.Reset(clock);
         driver = new AutomationDriver(output, new FrameStats(Stopwatch.GetTimestamp()));
     }
 

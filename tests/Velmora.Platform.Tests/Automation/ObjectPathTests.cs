@@ -1,5 +1,6 @@
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Automation;
 
@@ -7,8 +8,7 @@ public sealed class ObjectPathTests
 {
     public ObjectPathTests()
     {
-        Log.Echo = false;
-        World.Reset(new ManualClock());
+        StaticState.Reset();
     }
 
     [Theory]

@@ -1,5 +1,6 @@
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Content;
 
@@ -9,7 +10,7 @@ public sealed class ResourcesTests : IDisposable
 
     public ResourcesTests()
     {
-        World.Reset(new ManualClock());
+        StaticState.Reset();
         Resources.Root = assets.Path;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Desktop;
 
@@ -9,8 +10,7 @@ public sealed class UiRendererLayoutTests
 {
     public UiRendererLayoutTests()
     {
-        Log.Echo = false;
-        World.Reset(new ManualClock());
+        StaticState.Reset();
         Assert.True(Fonts.Load(Fonts.DefaultDirectory));
     }
 

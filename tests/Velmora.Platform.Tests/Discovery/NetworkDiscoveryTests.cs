@@ -2,6 +2,7 @@ using System.Net;
 using System.Net.Sockets;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Discovery;
 
@@ -20,20 +21,16 @@ public class NetworkDiscoveryTests : IDisposable
     }
 
     readonly ManualClock clock = new();
-    readonly bool wasLoopbackOnly = NetworkMode.LoopbackOnly;
     readonly int port = FreeUdpPort();
 
     public NetworkDiscoveryTests()
     {
-        Log.Echo = false;
-        NetworkMode.LoopbackOnly = true;
-        World.Reset(clock);
+        StaticState.Reset(clock);
     }
 
     public void Dispose()
     {
-        World.Reset(new ManualClock()); // destroys the components, which closes their sockets
-        NetworkMode.LoopbackOnly = wasLoopbackOnly;
+        StaticState.Reset(); // destroys the components, which closes their sockets
     }
 
     static int FreeUdpPort()

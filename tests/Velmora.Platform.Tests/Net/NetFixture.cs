@@ -1,21 +1,18 @@
-using System.Diagnostics;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Net;
 
 /// <summary>A fresh world with a host on an OS-picked loopback port; clients join it in the same process.</summary>
 public sealed class NetFixture : IDisposable
 {
-    readonly ManualClock clock = new();
+    readonly FrameStepper stepper = new();
     readonly List<NetworkManager> managers = [];
-    readonly bool loopbackBefore = NetworkMode.LoopbackOnly;
 
     public NetFixture()
     {
-        World.Reset(clock);
-        Log.Echo = false;
-        NetworkMode.LoopbackOnly = true;
+        StaticState.Reset(stepper.Clock);
         Host = NewManager("HostManager");
         Host.NetworkPort = 0;
     }
@@ -47,30 +44,9 @@ public sealed class NetFixture : IDisposable
         return c;
     }
 
-    /// <summary>Runs frames until <paramref name="until"/> holds; fails after a bounded count and time.</summary>
-    public void Frames(Func<bool> until, int maxFrames = 3000)
-    {
-        var watch = Stopwatch.StartNew();
-        for (var i = 0; i < maxFrames && watch.Elapsed < TimeSpan.FromSeconds(10); i++)
-        {
-            if (until()) return;
-            Step();
-        }
-        Assert.True(until(), "condition not reached within the frame and time bound");
-    }
+    public void Frames(Func<bool> until, int maxFrames = 3000) => stepper.Frames(until, maxFrames);
 
-    /// <summary>Runs a fixed number of frames (to show that something does not happen).</summary>
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++) Step();
-    }
-
-    void Step()
-    {
-        clock.Advance(1 / 60.0);
-        World.RunFrame();
-        Thread.Sleep(1);
-    }
+    public void Frames(int count) => stepper.Frames(count);
 
     public static Probe ProbeOf(IEnumerable<NetworkIdentity> objects, Func<NetworkIdentity, bool> which) =>
         objects.First(which).SceneObject.GetComponent<Probe>()!;
@@ -82,7 +58,6 @@ public sealed class NetFixture : IDisposable
             m.StopClient();
             m.StopServer();
         }
-        World.Reset(new ManualClock());
-        NetworkMode.LoopbackOnly = loopbackBefore;
+        StaticState.Reset();
     }
 }

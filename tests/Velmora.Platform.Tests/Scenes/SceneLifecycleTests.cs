@@ -1,5 +1,6 @@
 using System.Collections;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Scenes;
 
@@ -9,8 +10,7 @@ public sealed class SceneLifecycleTests
 
     public SceneLifecycleTests()
     {
-        Log.Echo = false;
-        World.Reset(clock);
+        StaticState.Reset(clock);
     }
 
     sealed class Probe : Component

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Ui;
 
@@ -8,8 +9,7 @@ public sealed class TextFitTests
 {
     public TextFitTests()
     {
-        Log.Echo = false;
-        World.Reset(new ManualClock());
+        StaticState.Reset();
         Assert.True(Fonts.Load(Fonts.DefaultDirectory));
     }
 

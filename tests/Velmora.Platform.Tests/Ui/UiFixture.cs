@@ -1,6 +1,7 @@
 using System.Numerics;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Ui;
 
@@ -9,10 +10,7 @@ internal static class UiFixture
 {
     public static void ResetWorld()
     {
-        Log.Echo = false;
-        World.Reset(new ManualClock());
-        Pointer.Reset();
-        UiFocus.Current = null;
+        StaticState.Reset();
     }
 
     public static SceneObject Canvas(string name = "Canvas", int sortOrder = 0)

@@ -1,6 +1,7 @@
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.scenes;
+using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 

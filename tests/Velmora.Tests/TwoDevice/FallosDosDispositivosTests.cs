@@ -1,5 +1,6 @@
 using Velmora.Platform.Net;
-using static Velmora.TwoHosts.MatchDriver;
+using static Velmora.Testing.MatchDriver;
+using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 

@@ -1,5 +1,6 @@
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
-using static Velmora.TwoHosts.MatchDriver;
+using static Velmora.Testing.MatchDriver;
+using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 
@@ -8,7 +9,7 @@ public sealed class GaleriaDosDispositivosTests
 {
     const string Opciones = "Canvas/#0/#3";
 
-    static string[] Galeria(Velmora.Platform.Automation.AutomationClient d)
+    static string[] Galeria(AutomationClient d)
     {
         Al_Menu(d);
         Assert.True(d.Click("Canvas/#0/#0/#3"));

@@ -1,8 +1,8 @@
 using Velmora.Platform.Automation;
 using Velmora.Platform.Ui;
-using Velmora.TwoHosts;
+using Velmora.Testing;
 using Velmora.ui;
-using static Velmora.TwoHosts.MatchDriver;
+using static Velmora.Testing.MatchDriver;
 
 namespace Velmora.Tests.TwoDevice;
 

@@ -1,6 +1,6 @@
 using Velmora.Platform.Automation;
 using Velmora.Platform.Net;
-using Velmora.TwoHosts;
+using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 

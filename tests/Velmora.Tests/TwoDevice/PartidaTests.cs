@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Velmora.Platform.Net;
-using Velmora.TwoHosts;
+using Velmora.Testing;
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 
 namespace Velmora.Tests.TwoDevice;
@@ -10,7 +10,7 @@ public sealed class PartidaTests
 {
     const string Ganar = "sound/ganar";
 
-    static string Texto(Velmora.Platform.Automation.AutomationClient d, string ruta) => d.Text(ruta)!;
+    static string Texto(AutomationClient d, string ruta) => d.Text(ruta)!;
 
     static IEnumerable<int> De(int[] tipos, int tipo) => Enumerable.Range(0, tipos.Length).Where(i => tipos[i] == tipo);
 
@@ -168,7 +168,7 @@ public sealed class PartidaTests
         Salir_Y_Comprobar(p, p.B);
     }
 
-    static void Salir_Y_Comprobar(PartidaDosDispositivos p, Velmora.Platform.Automation.AutomationClient quien)
+    static void Salir_Y_Comprobar(PartidaDosDispositivos p, AutomationClient quien)
     {
         Assert.True(quien.Click("Canvas/UI/Boton_Menu"));
         MatchDriver.Esperar_Menu_Quieto(quien);

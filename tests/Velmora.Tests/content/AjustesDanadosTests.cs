@@ -2,6 +2,7 @@ using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Storage;
 using Velmora.scenes;
+using Velmora.Testing;
 
 namespace Velmora.Tests.content;
 

@@ -6,6 +6,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.content;
 
@@ -17,8 +18,7 @@ public sealed class PantallasAyudaTests : IDisposable
 
     public PantallasAyudaTests()
     {
-        Log.Echo = false;
-        World.Reset(reloj);
+        StaticState.Reset(reloj);
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         SettingsStore.UseFolder(carpeta);
         Escenas.Registrar();
@@ -26,7 +26,7 @@ public sealed class PantallasAyudaTests : IDisposable
 
     public void Dispose()
     {
-        World.Reset();
+        StaticState.Reset();
         Directory.Delete(carpeta, true);
     }
 

@@ -7,6 +7,7 @@ using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.Tests.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 

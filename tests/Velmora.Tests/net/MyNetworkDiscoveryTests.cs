@@ -8,6 +8,7 @@ using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 
@@ -17,17 +18,13 @@ public class MyNetworkDiscoveryTests : IDisposable
     const string Vecino = "192.168.1.200";
 
     readonly ManualClock clock = new();
-    readonly bool wasLoopbackOnly = NetworkMode.LoopbackOnly;
-    readonly int langAntes = Idioma.lang;
     readonly SceneObject lista;
     readonly SceneObject conectando;
     readonly MyNetworkDiscovery discovery;
 
     public MyNetworkDiscoveryTests()
     {
-        Log.Echo = false;
-        NetworkMode.LoopbackOnly = true;
-        World.Reset(clock);
+        StaticState.Reset(clock);
         PlantillaPartida.Registrar();
         lista = new SceneObject("Lista_Partidas");
         conectando = new SceneObject("Conectando");
@@ -40,9 +37,7 @@ public class MyNetworkDiscoveryTests : IDisposable
 
     public void Dispose()
     {
-        World.Reset(new ManualClock());
-        NetworkMode.LoopbackOnly = wasLoopbackOnly;
-        Idioma.lang = langAntes;
+        StaticState.Reset();
     }
 
     static int FreeUdpPort()

@@ -2,6 +2,7 @@ using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 
@@ -12,13 +13,12 @@ public sealed class Objeto_RedComprobacionesTests : IDisposable
 
     public Objeto_RedComprobacionesTests()
     {
-        World.Reset(new ManualClock());
-        Log.Echo = false;
+        StaticState.Reset();
         objeto = Objeto_Red.Plantilla().GetComponent<Objeto_Red>()!;
         objeto.ClearAllDirtyBits();
     }
 
-    public void Dispose() => World.Reset(new ManualClock());
+    public void Dispose() => StaticState.Reset();
 
     List<string> Errores(Action accion)
     {

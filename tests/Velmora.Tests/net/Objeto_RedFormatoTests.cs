@@ -3,6 +3,7 @@ using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.rules;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 
@@ -11,11 +12,10 @@ public sealed class Objeto_RedFormatoTests : IDisposable
 {
     public Objeto_RedFormatoTests()
     {
-        World.Reset(new ManualClock());
-        Log.Echo = false;
+        StaticState.Reset();
     }
 
-    public void Dispose() => World.Reset(new ManualClock());
+    public void Dispose() => StaticState.Reset();
 
     static Objeto_RedObservado Nuevo() => Objeto_RedObservado.Crear().GetComponent<Objeto_RedObservado>()!;
 

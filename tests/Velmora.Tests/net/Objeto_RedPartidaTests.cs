@@ -5,6 +5,7 @@ using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.rules;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 

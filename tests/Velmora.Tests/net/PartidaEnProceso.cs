@@ -1,9 +1,9 @@
-using System.Diagnostics;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.rules;
+using Velmora.Testing;
 using Velmora.ui;
 
 namespace Velmora.Tests.net;
@@ -14,16 +14,11 @@ namespace Velmora.Tests.net;
 /// </summary>
 public sealed class PartidaEnProceso : IDisposable
 {
-    readonly ManualClock reloj = new();
-    readonly bool loopbackAntes = NetworkMode.LoopbackOnly;
+    readonly FrameStepper pasos = new();
 
     public PartidaEnProceso(bool unirTablero = true)
     {
-        World.Reset(reloj);
-        Log.Echo = false;
-        NetworkMode.LoopbackOnly = true;
-        MyNetworkManager.objeto_red = null;
-        MyNetworkManager.cargado_juego = false;
+        StaticState.Reset(pasos.Clock);
         Logica_menu.modo = Modo.Muerte_Subita_Brumo;
         Logica_menu.rondas = 3;
         Lideres = Gestor("NetworkManager_Lideres");
@@ -77,37 +72,14 @@ public sealed class PartidaEnProceso : IDisposable
     /// <summary>The leaders' object on the board device.</summary>
     public Objeto_RedObservado? ObjetoLideresEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => !i.IsLocalPlayer);
 
-    /// <summary>Runs frames until the condition holds; fails after a bounded count and time.</summary>
-    public void Frames(Func<bool> hasta, int maximo = 3000)
-    {
-        var reloj = Stopwatch.StartNew();
-        for (var i = 0; i < maximo && reloj.Elapsed < TimeSpan.FromSeconds(10); i++)
-        {
-            if (hasta()) return;
-            Paso();
-        }
-        Assert.True(hasta(), "condition not reached within the frame and time bound");
-    }
+    public void Frames(Func<bool> hasta, int maximo = 3000) => pasos.Frames(hasta, maximo);
 
-    /// <summary>Runs a fixed number of frames, to show that something does not arrive.</summary>
-    public void Frames(int cuantos)
-    {
-        for (var i = 0; i < cuantos; i++) Paso();
-    }
-
-    void Paso()
-    {
-        reloj.Advance(1 / 60.0);
-        World.RunFrame();
-        Thread.Sleep(1);
-    }
+    public void Frames(int cuantos) => pasos.Frames(cuantos);
 
     public void Dispose()
     {
         Tablero?.pararServidor_cliente();
         Lideres.pararServidor_cliente();
-        World.Reset(new ManualClock());
-        MyNetworkManager.objeto_red = null;
-        NetworkMode.LoopbackOnly = loopbackAntes;
+        StaticState.Reset();
     }
 }

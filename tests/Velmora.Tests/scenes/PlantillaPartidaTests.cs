@@ -6,24 +6,22 @@ using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.scenes;
 
 public class PlantillaPartidaTests : IDisposable
 {
-    readonly int langAntes = Idioma.lang;
 
     public PlantillaPartidaTests()
     {
-        Log.Echo = false;
-        World.Reset(new ManualClock());
+        StaticState.Reset();
         PlantillaPartida.Registrar();
     }
 
     public void Dispose()
     {
-        World.Reset(new ManualClock());
-        Idioma.lang = langAntes;
+        StaticState.Reset();
     }
 
     [Theory]

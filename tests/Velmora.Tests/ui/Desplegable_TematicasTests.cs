@@ -1,6 +1,7 @@
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
@@ -40,7 +41,7 @@ public class Desplegable_TematicasTests
     public void Dos_pasadas_igualan_las_entradas_al_menor_tamano_y_la_plantilla_lo_guarda()
     {
         var reloj = new ManualClock();
-        World.Reset(reloj);
+        StaticState.Reset(reloj);
         var (d, entradas, plantilla, _) = Abierto(40, 36, 44);
 
         Fotograma(reloj);
@@ -62,7 +63,7 @@ public class Desplegable_TematicasTests
     public void Con_la_lista_cerrada_no_cuenta_pasadas()
     {
         var reloj = new ManualClock();
-        World.Reset(reloj);
+        StaticState.Reset(reloj);
         var (d, _, _, raiz) = Abierto(40);
         raiz.GetChild(3).Name = "Cerrada";
         Fotograma(reloj);

@@ -6,6 +6,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
@@ -83,9 +84,7 @@ public class Escena_flujoTests
     public void El_desintegrador_quita_la_red_y_vuelve_al_menu_una_decima_despues()
     {
         var reloj = new ManualClock();
-        World.Reset(reloj);
-        Log.Echo = false;
-        SettingsStore.UseMemory();
+        StaticState.Reset(reloj);
         Escenas.Registrar();
         SceneManager.LoadNow("Menu_principal");
         var persistentes = new[] { "NetworkManager", "ObjetoRed_Cliente_Remoto", "ObjetoRed_Cliente_Local" }
@@ -113,8 +112,7 @@ public class Escena_flujoTests
     public void El_desintegrador_salta_los_nombres_que_no_encuentra()
     {
         var reloj = new ManualClock();
-        World.Reset(reloj);
-        Log.Echo = false;
+        StaticState.Reset(reloj);
         Escenas.Registrar();
         var desde = Log.LastSeq;
         var local = new SceneObject("ObjetoRed_Cliente_Local");

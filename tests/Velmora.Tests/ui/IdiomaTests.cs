@@ -4,30 +4,27 @@ using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
 public sealed class IdiomaTests : IDisposable
 {
-    readonly CarpetaTemporal carpeta = new();
+    readonly TempFolder carpeta = new();
 
     public IdiomaTests()
     {
-        World.Reset(new ManualClock());
-        Log.Echo = false;
-        SettingsStore.UseFolder(carpeta.Ruta);
-        Idioma.lang = 0;
+        StaticState.Reset();
+        SettingsStore.UseFolder(carpeta.Path);
     }
 
     public void Dispose()
     {
-        SettingsStore.UseMemory();
-        DeviceInfo.SystemLanguage = null;
-        Idioma.lang = 0;
+        StaticState.Reset();
         carpeta.Dispose();
     }
 
-    string EnDisco() => SettingsStore.Open(carpeta.Ruta).GetString("Idioma");
+    string EnDisco() => SettingsStore.Open(carpeta.Path).GetString("Idioma");
 
     static readonly string[] Claves =
     [

@@ -5,6 +5,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
@@ -16,11 +17,7 @@ internal sealed class MenuPrueba
 
     public MenuPrueba(string idioma = "ES", float? sonido = null, bool entrar = true)
     {
-        World.Reset(Reloj);
-        Input.Reset();
-        Log.Echo = false;
-        AudioPlayLog.Clear();
-        NetworkMode.LoopbackOnly = true;
+        StaticState.Reset(Reloj);
         var store = SettingsStore.UseMemory();
         if (sonido is { } s) store.SetFloat("Sonido", s);
         Escenas.Registrar();

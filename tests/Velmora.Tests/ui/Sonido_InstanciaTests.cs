@@ -3,6 +3,7 @@ using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
@@ -15,9 +16,7 @@ public sealed class Sonido_InstanciaTests
 
     public Sonido_InstanciaTests()
     {
-        World.Reset(new ManualClock());
-        Log.Echo = false;
-        AudioBackend.Use(new RecordingAudioBackend());
+        StaticState.Reset();
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         desde = AudioPlayLog.LastSeq;
     }

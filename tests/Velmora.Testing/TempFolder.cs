@@ -1,4 +1,4 @@
-namespace Velmora.Platform.Tests;
+namespace Velmora.Testing;
 
 /// <summary>A fresh folder under the system temp folder, deleted with its contents on dispose.</summary>
 public sealed class TempFolder : IDisposable

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
 
-namespace Velmora.TwoHosts;
+namespace Velmora.Testing;
 
 /// <summary>
 /// Plays the game on two devices through their automation drivers as a user would: by clicks on the

@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Net;
 using System.Net.Sockets;
 
-namespace Velmora.Platform.Net;
+namespace Velmora.Testing;
 
 /// <summary>
 /// Forwards datagrams between one client and a server port on loopback with a set delay, jitter and

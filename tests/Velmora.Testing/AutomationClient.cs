@@ -5,8 +5,9 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Velmora.Platform.Automation;
 
-namespace Velmora.Platform.Automation;
+namespace Velmora.Testing;
 
 /// <summary>
 /// The test side of the automation driver: starts one device process from the built game assembly

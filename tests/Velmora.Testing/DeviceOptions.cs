@@ -1,4 +1,4 @@
-namespace Velmora.Platform.Automation;
+namespace Velmora.Testing;
 
 /// <summary>How <see cref="AutomationClient"/> starts a device process.</summary>
 public sealed class DeviceOptions

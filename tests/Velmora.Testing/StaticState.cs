@@ -1,0 +1,49 @@
+using Velmora.net;
+using Velmora.Platform;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.rules;
+using Velmora.ui;
+
+namespace Velmora.Testing;
+
+/// <summary>
+/// Every class-wide value of the platform and the game, back to what a fresh device has, so that one test
+/// never sees what another left: in-process tests share one process, and the game keeps state per class.
+/// </summary>
+public static class StaticState
+{
+    /// <summary>
+    /// A new world on <paramref name="clock"/> (a fresh manual clock when null), quiet log, loopback-only
+    /// network, recorded audio, an in-memory settings store, no pointer, keys, focus
+    /// or cues from before, and the game's handles and menu choices unset.
+    /// </summary>
+    public static void Reset(IClock? clock = null)
+    {
+        World.Reset(clock ?? new ManualClock());
+        Log.Echo = false;
+        // The port overrides stay: like the environment they come from, a test class sets them for its whole run.
+        NetworkMode.LoopbackOnly = true;
+        AudioBackend.Use(new RecordingAudioBackend());
+        AudioPlayLog.Clear();
+        SettingsStore.UseMemory();
+        Input.Reset();
+        Pointer.Reset();
+        UiFocus.Current = null;
+        Rng.Seed(null);
+        DeviceInfo.SystemLanguage = null;
+        DeviceInfo.UrlLauncher = null;
+
+        MyNetworkManager.objeto_red = null;
+        MyNetworkManager.cargado_juego = false;
+        Logica_menu.modo = Modo.Nada;
+        Logica_menu.rondas = 0;
+        Idioma.lang = 0;
+        Menu_Pausa.empezar = 0;
+        Menu_Pausa.instancia = null;
+        Sonido_Instancia.sonidos = null;
+        Sonido_Instancia.listaClips = [];
+    }
+}
