@@ -5,6 +5,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 
+[Trait("Category", TestCategories.Process)]
 public sealed class DeviceProcessTests
 {
     [Fact]

@@ -8,6 +8,7 @@ namespace Velmora.Tests.TwoDevice;
 /// The faults a real room brings to a match between two device processes, played by clicks: a link
 /// that drops for a few seconds, and a device that dies.
 /// </summary>
+[Trait("Category", TestCategories.Process)]
 public sealed class FallosDosDispositivosTests
 {
     [Fact]

@@ -5,6 +5,7 @@ using Velmora.Testing;
 namespace Velmora.Tests.TwoDevice;
 
 /// <summary>A round won in a Libre match unlocks the Libre picture of the gallery on both devices, and only that one.</summary>
+[Trait("Category", TestCategories.Process)]
 public sealed class GaleriaDosDispositivosTests
 {
     const string Opciones = "Canvas/#0/#3";

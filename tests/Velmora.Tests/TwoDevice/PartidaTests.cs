@@ -6,6 +6,7 @@ using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 namespace Velmora.Tests.TwoDevice;
 
 /// <summary>Whole matches on two device processes: created and joined through the menu, played on the board device.</summary>
+[Trait("Category", TestCategories.Process)]
 public sealed class PartidaTests
 {
     const string Ganar = "sound/ganar";

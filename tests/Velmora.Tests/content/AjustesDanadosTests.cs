@@ -7,6 +7,7 @@ using Velmora.Testing;
 namespace Velmora.Tests.content;
 
 /// <summary>A device process started on a damaged settings file.</summary>
+[Trait("Category", TestCategories.Process)]
 public sealed class AjustesDanadosTests
 {
     [Theory]

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 
@@ -29,6 +30,7 @@ public sealed class NetnsFactAttribute : FactAttribute
 }
 
 /// <summary>Real broadcast between network namespaces on a private bridge that tools/netns-discovery.sh creates and removes.</summary>
+[Trait("Category", TestCategories.Process)]
 public class NetnsDiscoveryTests
 {
     [NetnsFact]
