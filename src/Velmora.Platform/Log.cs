@@ -1,6 +1,9 @@
 namespace Velmora.Platform;
 
-/// <summary>Debug and error log: stderr, an optional log file, and a bounded in-memory tail for automation and tests.</summary>
+/// <summary>
+/// Debug and error log: stderr, an optional log file, and a bounded in-memory tail for automation and tests.
+/// Under a flood, stderr and the file get repeats folded (<see cref="LogFolding"/>); the tail keeps every line.
+/// </summary>
 public static class Log
 {
     public readonly record struct Line(long Seq, bool IsError, string Text);
@@ -9,6 +12,8 @@ public static class Log
     static readonly Queue<Line> tail = new();
     static long seq;
     static StreamWriter? file;
+    static readonly LogFolding folding = new();
+    static readonly List<(bool IsError, string Text)> summaries = [];
 
     /// <summary>Raised for every line written.</summary>
     public static event Action<Line>? Written;
@@ -47,19 +52,54 @@ public static class Log
         get { lock (tail) return seq; }
     }
 
+    /// <summary>Writes the summaries of lines folded in a second that has ended; the hosts call it once a frame.</summary>
+    public static void Tick()
+    {
+        lock (tail)
+        {
+            folding.Roll(summaries);
+            if (summaries.Count == 0) return;
+        }
+        WriteSummaries();
+    }
+
+    // Every line reaches the tail and the listeners; stderr and the file get a folded stream.
     static void Write(bool isError, string text)
     {
         Line line;
+        bool admitted;
         lock (tail)
         {
             line = new Line(++seq, isError, text);
             tail.Enqueue(line);
             if (tail.Count > TailSize) tail.Dequeue();
+            admitted = folding.Admit(isError, text, summaries);
         }
+        WriteSummaries();
+        if (admitted) ToSinks(isError, text);
+        Written?.Invoke(line);
+    }
+
+    static void WriteSummaries()
+    {
+        while (true)
+        {
+            (bool IsError, string Text) s;
+            lock (tail)
+            {
+                if (summaries.Count == 0) return;
+                s = summaries[0];
+                summaries.RemoveAt(0);
+            }
+            ToSinks(s.IsError, s.Text);
+        }
+    }
+
+    static void ToSinks(bool isError, string text)
+    {
         var stamped = (isError ? "ERROR " : "DEBUG ") + text;
         if (Echo) Console.Error.WriteLine(stamped);
         try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {stamped}"); }
         catch (IOException) { }
-        Written?.Invoke(line);
     }
 }

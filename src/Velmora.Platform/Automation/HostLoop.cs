@@ -18,6 +18,7 @@ public static class HostLoop
     /// </summary>
     public static void RunFrame(ReadOnlySpan<Key> keysDown, bool otherDown, bool shiftHeld)
     {
+        Log.Tick();
         Input.BeginFrame(keysDown, otherDown);
         try
         {

@@ -7,7 +7,7 @@ namespace Velmora.Platform.Automation;
 
 /// <summary>
 /// The widget operations of the verb table: they act as a user would, so a widget that a user could not
-/// operate (inactive, not interactable, removed, invisible or covered by another widget) is reported as
+/// operate (inactive, not interactable, removed, invisible, outside the window or covered by another widget) is reported as
 /// not operated, with the reason, instead of being forced.
 /// </summary>
 internal static class WidgetVerbs
@@ -67,6 +67,7 @@ internal static class WidgetVerbs
         if (Canvas.Of(o) is null) return null;
         var rect = o.Rect.WorldRect;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
+        if (!Pointer.OnCanvas(centre)) return $"outside the window (its centre is at {centre.X:0}, {centre.Y:0})";
         var hit = Pointer.HitTest(centre);
         var handler = Pointer.HandlerOf(hit);
         if (handler == widget) return null;

@@ -197,6 +197,7 @@ public class NetworkManager : Component
 
     void BeforeUpdate()
     {
+        TransportLog.Tick();
         server?.Poll();
         client?.Poll();
         if (client is { Ended: true } ended)

@@ -8,6 +8,8 @@ internal static class NetworkTransport
     /// <summary>A silent peer is dropped after this long: short enough for a living-room game to notice a lost device quickly.</summary>
     public const int DisconnectTimeoutMs = 4000;
 
+    static NetworkTransport() => TransportLog.Install();
+
     public static NetManager Create(EventBasedNetListener listener, NetworkManager manager) => new(listener)
     {
         ChannelsCount = 1,

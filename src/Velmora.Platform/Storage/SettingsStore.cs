@@ -62,6 +62,7 @@ public sealed class SettingsStore
     public static SettingsStore Open(string folder)
     {
         var store = new SettingsStore(Path.GetFullPath(folder));
+        store.RemoveLeftoverTemporaryFiles();
         store.Load();
         return store;
     }
@@ -154,7 +155,7 @@ public sealed class SettingsStore
             if (!File.Exists(path)) return;
             bytes = File.ReadAllBytes(path);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
             SetAside(path, $"unreadable ({e.Message})");
             return;
@@ -175,10 +176,51 @@ public sealed class SettingsStore
                     values[p.Name] = (float)d;
             }
         }
-        catch (JsonException e)
+        catch (Exception e)
         {
+            // Whatever the reader throws (a JsonException, or InvalidOperationException for invalid UTF-8 inside a
+            // string), the file cannot be used: the game must still start.
             values.Clear();
-            SetAside(path, $"corrupt ({e.Message})");
+            SetAside(path, $"corrupt ({e.GetType().Name}: {e.Message})");
+        }
+    }
+
+    /// <summary>
+    /// Deletes the temporary files of saves that were interrupted (a kill between write and rename). A file whose
+    /// writer is still alive is left alone: two processes may share a folder, and that save may still finish.
+    /// </summary>
+    void RemoveLeftoverTemporaryFiles()
+    {
+        string[] leftovers;
+        try
+        {
+            if (!Directory.Exists(FolderPath)) return;
+            leftovers = Directory.GetFiles(FolderPath!, $"{FileName}.tmp-*");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return;
+        }
+        foreach (var leftover in leftovers)
+            if (!WriterAlive(Path.GetFileName(leftover)) || File.GetLastWriteTimeUtc(leftover) < DateTime.UtcNow.AddHours(-1))
+                TryDelete(leftover);
+    }
+
+    // The temporary name is "settings.json.tmp-<pid>-<guid>".
+    static bool WriterAlive(string name)
+    {
+        var rest = name[$"{FileName}.tmp-".Length..];
+        var dash = rest.IndexOf('-');
+        if (dash <= 0 || !int.TryParse(rest[..dash], out var pid)) return false;
+        if (pid == Environment.ProcessId) return false;
+        try
+        {
+            using var process = System.Diagnostics.Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (Exception e) when (e is ArgumentException or InvalidOperationException)
+        {
+            return false;
         }
     }
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 using System.Text.RegularExpressions;
 
@@ -41,14 +42,16 @@ public static partial class Markup
 
     /// <summary>
     /// Makes outside text (a device name, a peer's data) show exactly as written inside marked-up text:
-    /// control characters are removed and the rest is wrapped so no tag in it takes effect.
+    /// control characters and invisible format characters (bidirectional overrides and isolates, zero-width
+    /// spaces and joiners, which could reorder or hide what the screen shows) are removed, and the rest is
+    /// wrapped so no tag in it takes effect.
     /// </summary>
     public static string Escape(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
         var sb = new StringBuilder(text.Length);
         foreach (var c in text)
-            if (!char.IsControl(c)) sb.Append(c);
+            if (!char.IsControl(c) && char.GetUnicodeCategory(c) != UnicodeCategory.Format) sb.Append(c);
         if (sb.Length == 0) return "";
         // A literal "</noparse>" would end the wrapper early: split it so each half sits in its own wrapper.
         var body = NoParseEndPattern().Replace(sb.ToString(), m => "<</noparse><noparse>" + m.Value[1..]);

@@ -77,6 +77,8 @@ public static class Pointer
     /// <summary>The topmost object at <paramref name="canvasPosition"/> that can be hit: a visible, raycast-target image, or a widget without an image.</summary>
     public static SceneObject? HitTest(Vector2 canvasPosition)
     {
+        // Nothing is drawn over the letterbox bars, so nothing there can be hit.
+        if (!OnCanvas(canvasPosition)) return null;
         var canvases = Canvas.Active;
         for (var i = canvases.Count - 1; i >= 0; i--)
         {
@@ -87,6 +89,9 @@ public static class Pointer
         }
         return null;
     }
+
+    /// <summary>Whether a canvas position lies inside the canvas (the part of the window that is drawn).</summary>
+    public static bool OnCanvas(Vector2 p) => p.X >= 0f && p.Y >= 0f && p.X < RectTransform.CanvasSize.X && p.Y < RectTransform.CanvasSize.Y;
 
     /// <summary>The widget that handles a hit on <paramref name="hit"/>: the nearest at or above it.</summary>
     public static Selectable? HandlerOf(SceneObject? hit)

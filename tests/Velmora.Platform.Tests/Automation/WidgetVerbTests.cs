@@ -28,7 +28,7 @@ public sealed class WidgetVerbTests
         return (JsonObject)JsonNode.Parse(text)!;
     }
 
-    public enum Blocker { None, NotInteractable, Inactive, Removed, Invisible, Covered }
+    public enum Blocker { None, NotInteractable, Inactive, Removed, Invisible, Covered, OffWindow, PanelSlidOff }
 
     [Theory]
     [InlineData(Blocker.None, null)]
@@ -37,10 +37,13 @@ public sealed class WidgetVerbTests
     [InlineData(Blocker.Removed, "no Button")]
     [InlineData(Blocker.Invisible, "invisible")]
     [InlineData(Blocker.Covered, "covered by 'Canvas/Overlay'")]
+    [InlineData(Blocker.OffWindow, "outside the window (its centre is at 2100, 150)")]
+    [InlineData(Blocker.PanelSlidOff, "outside the window (its centre is at -1720, 150)")]
     public void Click_presses_only_what_a_user_could_press(Blocker blocker, string? reason)
     {
         var canvas = Canvas();
-        var (button, clicks) = Button("Btn", canvas, 100, 100);
+        var panel = Box("Panel", canvas, 0, 0, 1920, 1080, image: false);
+        var (button, clicks) = Button("Btn", blocker == Blocker.PanelSlidOff ? panel : canvas, blocker == Blocker.OffWindow ? 2000 : 100, 100);
         switch (blocker)
         {
             case Blocker.NotInteractable: button.Interactable = false; break;
@@ -48,9 +51,10 @@ public sealed class WidgetVerbTests
             case Blocker.Removed: SceneObject.Destroy(button); World.RunFrame(); break;
             case Blocker.Invisible: canvas.AddComponent<CanvasRenderer>().Alpha = 0f; break;
             case Blocker.Covered: Box("Overlay", canvas, 0, 0, 1920, 1080); break;
+            case Blocker.PanelSlidOff: panel.Rect.Place(System.Numerics.Vector2.Zero, new(-1920, 0), new(1920, 1080), System.Numerics.Vector2.Zero); break;
         }
 
-        var a = Run("""{"cmd":"click","path":"Canvas/Btn"}""");
+        var a = Run(blocker == Blocker.PanelSlidOff ? """{"cmd":"click","path":"Canvas/Panel/Btn"}""" : """{"cmd":"click","path":"Canvas/Btn"}""");
 
         Assert.True((bool)a["ok"]!);
         Assert.Equal(reason is null, (bool)a["clicked"]!);

@@ -85,6 +85,45 @@ public class SettingsStoreTests
     }
 
     [Theory]
+    [InlineData(new byte[] { 0xF1 })] // "ñ" as a Latin-1 editor saves it
+    [InlineData(new byte[] { 0xC3 })] // a sequence cut short
+    [InlineData(new byte[] { 0xED, 0xA0, 0x80 })] // an encoded surrogate
+    [InlineData(new byte[] { 0xC0, 0xAF })] // an overlong form
+    public void Invalid_UTF8_inside_a_string_sets_the_file_aside(byte[] bad)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(SettingsStore.FileName);
+        byte[] content = [.. "{\"Sonido\": 0.5, \"Nombre\": \"Espa"u8, .. bad, .. "ol\"}"u8];
+        File.WriteAllBytes(file, content);
+        var log = new LogProbe();
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.False(store.HasKey("Sonido"));
+        Assert.Contains("set aside", Assert.Single(log.Errors));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(dir.Path, SettingsStore.FileName + ".corrupt-*"))));
+        Assert.False(File.Exists(file));
+    }
+
+    [Fact]
+    public void Temporary_files_of_interrupted_saves_are_removed_on_open_unless_their_writer_lives()
+    {
+        using var dir = new TempFolder();
+        var dead = dir.File($"{SettingsStore.FileName}.tmp-999999999-{Guid.NewGuid():N}"); // no such process
+        var unnamed = dir.File($"{SettingsStore.FileName}.tmp-x");
+        var alive = dir.File($"{SettingsStore.FileName}.tmp-1-{Guid.NewGuid():N}"); // process 1 always runs
+        var other = dir.File("notes.tmp-1");
+        foreach (var f in new[] { dead, unnamed, alive, other }) File.WriteAllText(f, "{");
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"Idioma\": \"EN\"}");
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.Equal("EN", store.GetString("Idioma"));
+        Assert.Equal(new[] { SettingsStore.FileName, Path.GetFileName(alive), "notes.tmp-1" }.Order(),
+            Directory.GetFiles(dir.Path).Select(Path.GetFileName).Order());
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_50_MB_file_is_set_aside_when_it_does_not_parse_and_keeps_its_settings_when_it_does(bool parses)

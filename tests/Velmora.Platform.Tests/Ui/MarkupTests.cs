@@ -55,6 +55,10 @@ public sealed class MarkupTests
     [InlineData("x</NoParse>y</noparse>", "x</NoParse>y</noparse>")]
     [InlineData("tab\there\nline\u0007", "tabhereline")]
     [InlineData("<br>", "<br>")]
+    [InlineData("Sala\u202Egnp.exe", "Salagnp.exe")] // right-to-left override
+    [InlineData("\u2067Ana\u2069 \u200Fy\u200E Luis\u061C", "Ana y Luis")] // isolates and marks
+    [InlineData("A\u200Bn\u200Ca\u200D\u2060\uFEFF", "Ana")] // zero-width space, non-joiner, joiner, word joiner, BOM
+    [InlineData("Peña · 東京", "Peña · 東京")]
     public void Escaped_text_shows_literally_without_control_characters(string outside, string shown)
     {
         var runs = Markup.Parse("[" + Markup.Escape(outside) + "]<b>!</b>");
@@ -66,6 +70,7 @@ public sealed class MarkupTests
     {
         Assert.Equal("", Markup.Escape(""));
         Assert.Equal("", Markup.Escape("\n\r"));
+        Assert.Equal("", Markup.Escape("\u202E\u200B"));
         Assert.Equal("", Markup.Escape(null));
     }
 }

@@ -1,3 +1,4 @@
+using System.Text;
 using System.Text.Json.Nodes;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Storage;
@@ -11,15 +12,17 @@ namespace Velmora.Tests.content;
 public sealed class AjustesDanadosTests
 {
     [Theory]
-    [InlineData("{\"Idioma\": \"EN\", \"Tutorial\": \"tr", true)] // cut short
-    [InlineData("{\"Idioma\": 3, \"Tutorial\": true, \"Sonido\": \"alto\", \"Fondo1\": {\"x\": 1}}", false)] // values of other types
-    public void The_game_reaches_its_first_screen_and_writes_a_good_file(string contenido, bool apartado)
+    [InlineData("{\"Idioma\": \"EN\", \"Tutorial\": \"tr", false, true)] // cut short
+    [InlineData("{\"Idioma\": 3, \"Tutorial\": true, \"Sonido\": \"alto\", \"Fondo1\": {\"x\": 1}}", false, false)] // values of other types
+    [InlineData("{\"Idioma\": \"ES\", \"Nombre\": \"Español\"}", true, true)] // saved by a Latin-1 editor: invalid UTF-8 inside a string
+    public void The_game_reaches_its_first_screen_and_writes_a_good_file(string texto, bool latin1, bool apartado)
     {
         var carpeta = Directory.CreateTempSubdirectory("velmora-ajustes-").FullName;
         try
         {
             var fichero = Path.Combine(carpeta, SettingsStore.FileName);
-            File.WriteAllText(fichero, contenido);
+            var contenido = (latin1 ? Encoding.Latin1 : Encoding.UTF8).GetBytes(texto);
+            File.WriteAllBytes(fichero, contenido);
             using (var d = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { ConfigDir = carpeta }))
             {
                 d.WaitFor(new { cmd = "scene" }, Escenas.Primera);
@@ -35,7 +38,7 @@ public sealed class AjustesDanadosTests
             Assert.Contains(ajustes["Idioma"]!.GetValue<string>(), new[] { "ES", "EN" });
             Assert.Equal(0.75, ajustes["Sonido"]!.GetValue<double>(), 3);
             var apartados = Directory.GetFiles(carpeta, SettingsStore.FileName + ".corrupt-*");
-            if (apartado) Assert.Equal(contenido, File.ReadAllText(Assert.Single(apartados)));
+            if (apartado) Assert.Equal(contenido, File.ReadAllBytes(Assert.Single(apartados)));
             else Assert.Empty(apartados);
         }
         finally

@@ -279,7 +279,9 @@ public class MyNetworkDiscoveryTests : IDisposable
         var runs = texto.Runs.SkipWhile(r => !r.Text.Contains('\n')).ToList();
         var primera = runs[0].Text;
         runs[0] = runs[0] with { Text = primera[(primera.IndexOf('\n') + 1)..] };
-        Assert.Equal(string.Concat((info.nombre ?? "").Where(c => !char.IsControl(c))), string.Concat(runs.Select(r => r.Text)));
+        // Control characters and invisible format characters (bidi overrides, zero-width ones) never reach the screen.
+        var visibles = (info.nombre ?? "").Where(c => !char.IsControl(c) && char.GetUnicodeCategory(c) != UnicodeCategory.Format);
+        Assert.Equal(string.Concat(visibles), string.Concat(runs.Select(r => r.Text)));
         Assert.All(runs.Where(r => r.Text.Length > 0), r => Assert.Equal((FontStyle.Regular, (Color?)null), (r.Style, r.Color)));
     }
 
