@@ -35,9 +35,6 @@ public sealed class Animator : Component
     /// <summary>The state shown; during a transition, the state it leaves.</summary>
     public string CurrentState { get; private set; } = "";
 
-    /// <summary>The state a running transition goes to, or null.</summary>
-    public string? NextState => running?.To;
-
     /// <summary>Whether a transition is playing.</summary>
     public bool IsInTransition => running is not null;
 

@@ -46,9 +46,6 @@ public abstract class Component
     /// <summary>Starts a delayed routine that belongs to this component.</summary>
     public Coroutine StartCoroutine(IEnumerator routine) => World.StartCoroutine(this, routine);
 
-    /// <summary>Ends every routine of this component.</summary>
-    public void StopAllCoroutines() => World.StopCoroutines(this);
-
     protected internal virtual void Awake() { }
     protected internal virtual void OnEnable() { }
     protected internal virtual void Start() { }

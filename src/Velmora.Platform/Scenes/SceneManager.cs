@@ -9,9 +9,6 @@ public static class SceneManager
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public static string ActiveSceneName { get; private set; } = "";
 
-    /// <summary>Raised after a scene has been built and its components have started.</summary>
-    public static event Action<string>? SceneLoaded;
-
     public static void Register(string name, Action builder) => builders[name] = builder;
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -48,7 +45,6 @@ public static class SceneManager
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
-        SceneLoaded?.Invoke(name);
     }
 
     internal static void ResetState()

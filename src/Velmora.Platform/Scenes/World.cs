@@ -201,7 +201,7 @@ public static class World
     {
         var co = new Coroutine(owner, routine);
         coroutines.Add(co);
-        co.Step(Time.TimeAsDouble); // runs up to its first yield now, like the classic runtime
+        co.Step(Time.TimeAsDouble); // up to its first yield now: what a routine does before waiting happens in the caller's frame, not the next
         return co;
     }
 

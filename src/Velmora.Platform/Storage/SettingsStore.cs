@@ -137,9 +137,6 @@ public sealed class SettingsStore
         }
     }
 
-    /// <summary>Saves only when something changed since the last load or save.</summary>
-    public bool SaveIfDirty() => !IsDirty || Save();
-
     void Set(string key, object value)
     {
         values[key] = value;

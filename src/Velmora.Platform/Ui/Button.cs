@@ -11,9 +11,6 @@ public class Button : Selectable
     /// <summary>Adds a click action.</summary>
     public void AddListener(Action action) => listeners.Add(action);
 
-    /// <summary>Removes one click action.</summary>
-    public void RemoveListener(Action action) => listeners.Remove(action);
-
     /// <summary>Removes every click action.</summary>
     public void RemoveAllListeners() => listeners.Clear();
 

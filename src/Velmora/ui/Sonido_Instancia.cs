@@ -22,8 +22,8 @@ public sealed class Sonido_Instancia : Component
     static readonly string[] rutas =
         ["sound/campana", "sound/escribir", "sound/borrar", "sound/elegir", "sound/ganar", "sound/perder", "sound/fallo"];
 
-    /// <summary>The player that woke last.</summary>
-    public static Sonido_Instancia getInstancia() => unicaInstancia!;
+    /// <summary>The player that woke last, or null while none is alive (no scene built yet, or torn down).</summary>
+    public static Sonido_Instancia? getInstancia() => unicaInstancia.IsAlive() ? unicaInstancia : null;
 
     /// <summary>Plays the cue named <paramref name="sonido"/>; any other name plays nothing.</summary>
     public void escuchar(string sonido)

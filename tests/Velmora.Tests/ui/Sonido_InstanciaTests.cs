@@ -56,7 +56,7 @@ public sealed class Sonido_InstanciaTests
     public void Each_cue_plays_its_clip(string cue, int indice)
     {
         NuevoReproductor();
-        Sonido_Instancia.getInstancia().escuchar(cue);
+        Sonido_Instancia.getInstancia()!.escuchar(cue);
         Assert.Equal([Rutas[indice]], Oidos());
         Assert.Same(Sonido_Instancia.listaClips[indice], Sonido_Instancia.sonidos!.Clip);
         Assert.True(Sonido_Instancia.sonidos.IsPlaying);
@@ -71,7 +71,7 @@ public sealed class Sonido_InstanciaTests
     public void Unknown_names_play_nothing(string cue)
     {
         NuevoReproductor();
-        Sonido_Instancia.getInstancia().escuchar(cue);
+        Sonido_Instancia.getInstancia()!.escuchar(cue);
         Assert.Empty(AudioPlayLog.Since(desde));
         Assert.Null(Sonido_Instancia.sonidos!.Clip);
     }
@@ -81,13 +81,13 @@ public sealed class Sonido_InstanciaTests
     {
         NuevoReproductor();
         Sonido_Instancia.sonidos!.Volume = 0.75f;
-        Sonido_Instancia.getInstancia().escuchar("Ganar");
-        Sonido_Instancia.getInstancia().escuchar("Perder");
+        Sonido_Instancia.getInstancia()!.escuchar("Ganar");
+        Sonido_Instancia.getInstancia()!.escuchar("Perder");
         Assert.Equal(["sound/perder"], Oidos());
         Assert.Equal([0.75f, 0.75f], AudioPlayLog.Since(desde).Select(p => p.Volume));
         Sonido_Instancia.sonidos.Volume = 0.2f;
         World.RunFrame();
-        Sonido_Instancia.getInstancia().escuchar("Fallo");
+        Sonido_Instancia.getInstancia()!.escuchar("Fallo");
         Assert.Equal(0.2f, AudioPlayLog.Since(desde)[^1].Volume);
     }
 
