@@ -1,6 +1,7 @@
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.content;
 
@@ -19,6 +20,6 @@ public sealed class Logica_Creditos : Component
     public void Salir()
     {
         fondo.SetActive(true);
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 }

@@ -2,6 +2,7 @@ using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
+using Velmora.scenes;
 
 namespace Velmora.content;
 
@@ -63,6 +64,6 @@ public sealed class Logica_Galeria : Component
     public void Salir()
     {
         fondo.SetActive(true);
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 }

@@ -4,6 +4,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.content;
 
@@ -113,6 +114,6 @@ public sealed class Logica_Tutorial : Component
     IEnumerator Salir2()
     {
         yield return new WaitForSeconds(0.01f);
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 }

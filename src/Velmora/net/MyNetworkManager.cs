@@ -4,6 +4,7 @@ using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.net;
 
@@ -91,7 +92,7 @@ public class MyNetworkManager : NetworkManager
             Atenuar(0.5f);
         }
         base.OnServerDisconnect(conn);
-        if (SceneManager.ActiveSceneName == "Menu_principal" || saliendo) return;
+        if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;
         Aviso_Desconexion();
     }
 
@@ -104,7 +105,7 @@ public class MyNetworkManager : NetworkManager
 
     public override void OnClientDisconnect(NetworkConnection conn)
     {
-        if (SceneManager.ActiveSceneName == "Menu_principal")
+        if (SceneManager.ActiveSceneName == Escenas.Menu_principal)
         {
             if (MenuPrincipal_Buscar_Conectar.IsAlive())
             {
@@ -144,7 +145,7 @@ public class MyNetworkManager : NetworkManager
             return;
         }
         objeto.RpcCambioEscenaCliente();
-        SceneManager.LoadScene("Escena_Host");
+        SceneManager.LoadScene(Escenas.Escena_Host);
     }
 
     static void Aviso_Desconexion()

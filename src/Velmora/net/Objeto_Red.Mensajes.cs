@@ -3,6 +3,7 @@ using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.net;
 
@@ -156,7 +157,7 @@ public partial class Objeto_Red
         if (Manager?.SceneObject.GetComponent<NetworkManagerHud>() is { } hud) hud.Visible = false;
         if (IsServer) return;
         if (Manager?.SceneObject.GetComponent<NetworkDiscovery>() is { IsRunning: true } descubrimiento) descubrimiento.StopBroadcast();
-        SceneManager.LoadScene("Escena_Cliente");
+        SceneManager.LoadScene(Escenas.Escena_Cliente);
     }
 
     // Opens play on the board device and closes its in-game menu.

@@ -5,6 +5,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.net;
 
@@ -114,7 +115,7 @@ public partial class Objeto_Red
             return;
         }
         StartCoroutine(Al_Menu_Con_Retraso(0.05f));
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 
     /// <summary>Plays the leave cue, then after <paramref name="tiempo"/> stops this device's network and tears down.</summary>
@@ -123,7 +124,7 @@ public partial class Objeto_Red
         Sonar("Elegir");
         yield return new WaitForSeconds(tiempo);
         NetworkManager.Singleton?.SceneObject.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 
     public virtual void OnListPalabrasChanged(SyncListOperation op, int index)

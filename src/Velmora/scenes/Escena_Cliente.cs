@@ -10,8 +10,6 @@ namespace Velmora.scenes;
 /// <summary>The board device's game scene: the 20 squares, the pass-turn button, the count of correct presses and the in-game menu.</summary>
 public static class Escena_Cliente
 {
-    public const string Nombre = "Escena_Cliente";
-
     public static void Construir()
     {
         var lienzo = Lienzo("Canvas");

@@ -11,8 +11,6 @@ namespace Velmora.scenes;
 /// <summary>The leaders' game scene: the key of the board, the view buttons, the start button and the in-game menu.</summary>
 public static class Escena_Host
 {
-    public const string Nombre = "Escena_Host";
-
     public static void Construir()
     {
         var lienzo = Lienzo("Canvas");

@@ -4,23 +4,31 @@ using Velmora.ui;
 
 namespace Velmora.scenes;
 
-/// <summary>Registers every scene and template of the game with the platform.</summary>
+/// <summary>The game's scene names, and the registration of every scene and template with the platform.</summary>
 public static class Escenas
 {
+    public const string Tutorial = "Tutorial";
+    public const string Menu_principal = "Menu_principal";
+    public const string Escena_Host = "Escena_Host";
+    public const string Escena_Cliente = "Escena_Cliente";
+    public const string Desintegrador = "Desintegrador";
+    public const string Galeria = "Galeria";
+    public const string Creditos = "Creditos";
+
     /// <summary>The scene the application opens.</summary>
-    public const string Primera = "Tutorial";
+    public const string Primera = Tutorial;
 
     public static void Registrar()
     {
         Idioma.RegistrarPlantilla();
         PlantillaPartida.Registrar();
-        SceneManager.Register("Tutorial", EscenaTutorial.Construir);
-        SceneManager.Register("Galeria", EscenaGaleria.Construir);
-        SceneManager.Register("Creditos", EscenaCreditos.Construir);
-        SceneManager.Register(Escena_Host.Nombre, Escena_Host.Construir);
-        SceneManager.Register(Escena_Cliente.Nombre, Escena_Cliente.Construir);
-        SceneManager.Register("Menu_principal", EscenaMenuPrincipal.Construir);
-        SceneManager.Register("Desintegrador", EscenaDesintegrador.Construir);
+        SceneManager.Register(Tutorial, EscenaTutorial.Construir);
+        SceneManager.Register(Galeria, EscenaGaleria.Construir);
+        SceneManager.Register(Creditos, EscenaCreditos.Construir);
+        SceneManager.Register(Escena_Host, scenes.Escena_Host.Construir);
+        SceneManager.Register(Escena_Cliente, scenes.Escena_Cliente.Construir);
+        SceneManager.Register(Menu_principal, EscenaMenuPrincipal.Construir);
+        SceneManager.Register(Desintegrador, EscenaDesintegrador.Construir);
         Resources.RegisterTemplate("Prefabs/Canvas_Desconexion", PlantillaDesconexion.Construir);
     }
 }

@@ -1,6 +1,7 @@
 using System.Collections;
 using Velmora.net;
 using Velmora.Platform.Scenes;
+using Velmora.scenes;
 
 namespace Velmora.ui;
 
@@ -20,6 +21,6 @@ public class Desintegrador : Component
     static IEnumerator Al_Menu()
     {
         yield return new WaitForSeconds(0.1f);
-        SceneManager.LoadScene("Menu_principal");
+        SceneManager.LoadScene(Escenas.Menu_principal);
     }
 }

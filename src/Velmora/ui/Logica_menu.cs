@@ -5,6 +5,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
+using Velmora.scenes;
 
 namespace Velmora.ui;
 
@@ -215,11 +216,11 @@ public class Logica_menu : Component
         Idiomizando();
     }
 
-    public void Escena_Tutorial() => SceneManager.LoadScene("Tutorial");
+    public void Escena_Tutorial() => SceneManager.LoadScene(Escenas.Tutorial);
 
-    public void Escena_Galeria() => SceneManager.LoadScene("Galeria");
+    public void Escena_Galeria() => SceneManager.LoadScene(Escenas.Galeria);
 
-    public void Escena_Creditos() => SceneManager.LoadScene("Creditos");
+    public void Escena_Creditos() => SceneManager.LoadScene(Escenas.Creditos);
 
     public void Salir_Del_Juego() => DeviceInfo.Quit();
 

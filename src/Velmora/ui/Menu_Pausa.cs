@@ -8,6 +8,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
+using Velmora.scenes;
 
 namespace Velmora.ui;
 
@@ -150,7 +151,7 @@ public class Menu_Pausa : Component
         }
         Sonar("Elegir");
         NetworkManager.Singleton?.SceneObject.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
-        SceneManager.LoadScene("Desintegrador");
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 
     /// <summary>Shows both teams' wins and unlocks the theme's gallery picture once a round has been won.</summary>

@@ -23,7 +23,7 @@ public class Objeto_RedTests
         mesa.Red.restantes_eq1 = r1;
         mesa.Red.restantes_eq2 = r2;
         mesa.Red.turno = turno;
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         mesa.Red.OnStartClient();
         for (var i = 0; i < 20; i++)
         {
@@ -120,7 +120,7 @@ public class Objeto_RedTests
     public void El_tablero_se_llena_solo_con_la_vigesima_palabra()
     {
         var mesa = new Mesa(Modo.Normal_Libre);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         mesa.Red.OnStartClient();
         var llenados = 0;
         for (var i = 0; i < 20; i++)
@@ -149,7 +149,7 @@ public class Objeto_RedTests
             mesa.Red.lista_palabras.Add("PALABRA" + i);
             mesa.Red.lista_marcadas.Add(false);
         }
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Assert.Equal(20, Cliente.palabras.Count);
         Assert.Equal("PALABRA19", Mesa.Texto(Cliente.panel_Tablero.GetChild(19)));
         Assert.Equal("7", Contador("Eq1_Texto"));
@@ -161,7 +161,7 @@ public class Objeto_RedTests
         var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             Assert.Empty(mesa.Sonidos());
             mesa.Red.turno = 2;
             mesa.Red.restantes_eq1 = 1;
@@ -190,7 +190,7 @@ public class Objeto_RedTests
         var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             var etiqueta3 = Host.panel_Tablero.GetChild(3).GetChild(1);
 
             mesa.Red.CmdSetMarcada(3);
@@ -217,7 +217,7 @@ public class Objeto_RedTests
         var mesa = new Mesa(Modo.Muerte_Subita_Brumo, lideres: true);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             Assert.Equal(20, mesa.Red.lista_palabras.Count);
             Assert.Empty(mesa.Sonidos());
             Assert.Equal(mesa.Red.restantes_eq1.ToString(), Contador("Eq1_Texto"));
@@ -234,7 +234,7 @@ public class Objeto_RedTests
         var mesa = Tablero(1, 3, 3);
         mesa.Red.Al_Menu(false);
         mesa.Frame();
-        Assert.Equal(Escena_Cliente.Nombre, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+        Assert.Equal(Escenas.Escena_Cliente, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
         mesa.Red.Al_Menu(true);
         Assert.False(MyNetworkManager.cargado_juego);
         Assert.Equal(["Elegir"], mesa.Sonidos());
@@ -248,12 +248,12 @@ public class Objeto_RedTests
         var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             Menu_Pausa.instancia!.Al_Menu();
             Assert.True(mesa.Red.alMenu);
             Assert.False(MyNetworkManager.cargado_juego);
             mesa.Frame(0.1);
-            Assert.Equal(Escena_Host.Nombre, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+            Assert.Equal(Escenas.Escena_Host, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
             // The board device's connection closes first and takes the board object with it.
             Velmora.Platform.Scenes.SceneObject.Destroy(mesa.Red.SceneObject);
             mesa.Esperar(0.2);

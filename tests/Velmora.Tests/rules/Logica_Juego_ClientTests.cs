@@ -22,7 +22,7 @@ public class Logica_Juego_ClientTests
         mesa.Red.restantes_eq1 = r1;
         mesa.Red.restantes_eq2 = r2;
         mesa.Red.turno = turno;
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         for (var i = 0; i < 20; i++)
         {
             mesa.Red.lista_tipo.Add(TIPOS[i]);
@@ -207,7 +207,7 @@ public class Logica_Juego_ClientTests
     public void Antes_de_abrir_el_juego_las_casillas_no_se_pulsan()
     {
         var mesa = new Mesa(Modo.Normal_Libre);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Assert.All(Enumerable.Range(0, 20), i => Assert.False(Boton(i)!.Click()));
         Assert.Empty(mesa.Comandos());
     }

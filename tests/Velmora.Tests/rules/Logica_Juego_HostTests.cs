@@ -23,7 +23,7 @@ public class Logica_Juego_HostTests : IDisposable
     {
         var mesa = new Mesa(modo);
         Rng.Use(new Guion(guion));
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         return mesa;
     }
 
@@ -66,7 +66,7 @@ public class Logica_Juego_HostTests : IDisposable
     {
         var mesa = new Mesa(Modo.Normal_Brumo, "EN");
         Rng.Use(new Guion([.. Enumerable.Range(0, 20)]));
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Assert.Equal(Diccionario_EN.brumo.Take(20).Select(w => w.ToUpper(CultureInfo.CurrentCulture)), Host.palabras);
     }
 
@@ -103,7 +103,7 @@ public class Logica_Juego_HostTests : IDisposable
     public void Un_reparto_al_azar_publica_20_tipos_palabras_y_marcas_sin_marcar(Modo modo)
     {
         var mesa = new Mesa(modo);
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Assert.Equal(Host.tipo, mesa.Red.lista_tipo);
         Assert.Equal(Host.palabras, mesa.Red.lista_palabras);
         Assert.Equal(Enumerable.Repeat(false, 20), mesa.Red.lista_marcadas);
@@ -133,7 +133,7 @@ public class Logica_Juego_HostTests : IDisposable
     public void La_vista_2_tras_tres_marcas_deja_las_marcadas_con_su_tipo_y_su_marcador()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         int[] marcadas = [0, 7, 19];
         foreach (var m in marcadas) mesa.Red.lista_marcadas[m] = true;
         Host.Marcar_Tablero([.. mesa.Red.lista_marcadas]);
@@ -165,7 +165,7 @@ public class Logica_Juego_HostTests : IDisposable
     {
         var mesa = new Mesa(Modo.Normal_Necro);
         Rng.Use(new Guion([.. Enumerable.Range(0, 20), 0, .. Enumerable.Repeat(7, 13)]));
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Assert.Equal(2, Host.tipo[0]);
 
         Host.Cambiar_Modo(vista == 1 ? 2 : 1);
@@ -182,7 +182,7 @@ public class Logica_Juego_HostTests : IDisposable
     public void Una_marca_en_la_vista_3_solo_anade_el_marcador()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Host.Cambiar_Modo(3);
         mesa.Red.lista_marcadas[4] = true;
         Host.Marcar_Tablero([.. mesa.Red.lista_marcadas]);
@@ -198,7 +198,7 @@ public class Logica_Juego_HostTests : IDisposable
     public void Una_vista_desconocida_deja_constancia_y_todos_los_botones_pulsables(int vista)
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Host.Cambiar_Modo(2);
         var antes = Enumerable.Range(0, 20).Select(i => Imagen(i).Sprite!.Path).ToList();
 
@@ -213,7 +213,7 @@ public class Logica_Juego_HostTests : IDisposable
     public void Los_rotulos_salen_en_el_idioma_y_comenzar_se_oculta_al_pulsarlo()
     {
         var mesa = new Mesa(Modo.Normal_Necro, "EN");
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
         Assert.Equal("Just<br>Words", Mesa.Texto(Host.btn_Neutro));
         Assert.Equal("Show<br>Both", Mesa.Texto(Host.btn_Casilla));
         Assert.Equal("Just<br>Squares", Mesa.Texto(Host.btn_SinPalabras));

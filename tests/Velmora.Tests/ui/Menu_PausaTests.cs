@@ -20,7 +20,7 @@ public class Menu_PausaTests
         var mesa = new Mesa(Modo.Muerte_Subita_Necro, lideres: true, rondas: 3);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             Assert.Equal("La Búsqueda del Necronomicón", Menu.titulo.Value);
             Assert.Equal("Muerte Súbita", Menu.modoJuego.Value);
             Assert.Equal("Ronda: 1 / 3", Menu.rondas.Value);
@@ -40,7 +40,7 @@ public class Menu_PausaTests
     public void En_el_tablero_espera_al_anfitrion(Modo modo, string idioma, string titulo, string reglas, string fondo)
     {
         var mesa = new Mesa(modo, idioma);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Assert.Equal(titulo, Menu.titulo.Value);
         Assert.Equal(reglas, Menu.modoJuego.Value);
         Assert.Equal(fondo, Menu.fondo_tablero.Sprite!.Path);
@@ -53,7 +53,7 @@ public class Menu_PausaTests
     public void En_el_tablero_pulsar_antes_de_empezar_no_hace_nada()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Assert.False(Seguir.Click());
         Cliente().Activar_Desactivar_Menu_Pausa();
         Menu.Activar_Desactivar();
@@ -72,7 +72,7 @@ public class Menu_PausaTests
         var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
         try
         {
-            mesa.Cargar(Escena_Host.Nombre);
+            mesa.Cargar(Escenas.Escena_Host);
             Assert.True(Seguir.Click());
             Assert.Equal(["Borrar"], mesa.Sonidos());
             Assert.Equal(1, Menu.animador.GetInteger(Menu_Pausa.TRANSICION));
@@ -101,7 +101,7 @@ public class Menu_PausaTests
     public void En_el_tablero_la_llamada_de_los_lideres_abre_el_juego_y_cambia_los_rotulos_un_segundo_despues()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         // What the leaders' start call does on the board device.
         Cliente().Activar_Btn_Pasar_Turno(true);
         Menu.Activar_Desactivar();
@@ -121,7 +121,7 @@ public class Menu_PausaTests
     public void Las_victorias_se_muestran_y_desbloquean_el_fondo_una_vez()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         var ajustes = SettingsStore.Current;
 
         Menu.Actualizar_Ganadas(0, 0);
@@ -144,7 +144,7 @@ public class Menu_PausaTests
     public void Cada_tema_desbloquea_su_fondo(Modo modo, string clave, string valor)
     {
         var mesa = new Mesa(modo, "EN");
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Menu.Actualizar_Ganadas(1, 0);
         Assert.Equal(valor, SettingsStore.Current.GetString(clave));
     }
@@ -153,7 +153,7 @@ public class Menu_PausaTests
     public void Sin_tema_se_muestran_las_victorias_y_no_se_desbloquea_nada()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         mesa.Red.modo = Modo.Nada;
         Menu.Actualizar_Ganadas(2, 1);
         Assert.Equal("2", Mesa.Texto(Menu.Ganadas_Eq1));
@@ -164,13 +164,13 @@ public class Menu_PausaTests
     public void Volver_al_menu_en_partida_manda_una_orden_y_no_carga_nada()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         Assert.True(MyNetworkManager.cargado_juego);
         Menu.Al_Menu();
         mesa.Esperar(0.5);
         // Without a connection the one command attempt shows as its sender's log line.
         Assert.Equal(["Command function CmdAl_Menu called on server."], mesa.Errores());
-        Assert.Equal(Escena_Cliente.Nombre, SceneManager.ActiveSceneName);
+        Assert.Equal(Escenas.Escena_Cliente, SceneManager.ActiveSceneName);
         Assert.Empty(mesa.Sonidos());
     }
 
@@ -178,7 +178,7 @@ public class Menu_PausaTests
     public void Volver_al_menu_sin_partida_sale_por_el_desintegrador()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
-        mesa.Cargar(Escena_Cliente.Nombre);
+        mesa.Cargar(Escenas.Escena_Cliente);
         MyNetworkManager.cargado_juego = false;
         Menu.Al_Menu();
         Assert.Equal(["Elegir"], mesa.Sonidos());
