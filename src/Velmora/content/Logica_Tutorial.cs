@@ -66,7 +66,7 @@ public sealed class Logica_Tutorial : Component
         Idiomizando();
     }
 
-    static void CrearIdioma() => Resources.Instantiate("Prefabs/Idioma").Name = "Idioma";
+    static void CrearIdioma() => Resources.Instantiate(Escenas.Plantilla_Idioma).Name = "Idioma";
 
     void Idiomizando()
     {

@@ -7,6 +7,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
+using Velmora.scenes;
 
 namespace Velmora.net;
 
@@ -16,8 +17,6 @@ namespace Velmora.net;
 /// </summary>
 public class MyNetworkDiscovery : NetworkDiscovery
 {
-    public const string PlantillaPartida = "Prefabs/Partida";
-
     /// <summary>Lifetime of a heard announcement and period of the expiry sweep, in seconds.</summary>
     public float timeout = 5f;
 
@@ -121,7 +120,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     void CreateLanMatch(LanConnectionInfo infoConn, LanMatchInfo infoMatch)
     {
         if (!contenedor_partidas.IsAlive()) return;
-        var partida = Resources.Instantiate(PlantillaPartida);
+        var partida = Resources.Instantiate(Escenas.Plantilla_Partida);
         partida.Name = "Partida_" + infoConn.ipAddress;
         partida.SetParent(contenedor_partidas);
         partida.Rect.Scale = System.Numerics.Vector2.One;

@@ -150,7 +150,7 @@ public class MyNetworkManager : NetworkManager
 
     static void Aviso_Desconexion()
     {
-        var aviso = Resources.Instantiate("Prefabs/Canvas_Desconexion");
+        var aviso = Resources.Instantiate(Escenas.Plantilla_Desconexion);
         var panel = aviso.GetChild(0);
         var l = Idioma.lang;
         panel.GetChild(1).GetComponent<Text>()!.Value = Idioma.error_conexion[l];

@@ -15,6 +15,11 @@ public static class Escenas
     public const string Galeria = "Galeria";
     public const string Creditos = "Creditos";
 
+    // Template paths.
+    public const string Plantilla_Idioma = "Prefabs/Idioma";
+    public const string Plantilla_Partida = "Prefabs/Partida";
+    public const string Plantilla_Desconexion = "Prefabs/Canvas_Desconexion";
+
     /// <summary>The scene the application opens.</summary>
     public const string Primera = Tutorial;
 
@@ -29,6 +34,6 @@ public static class Escenas
         SceneManager.Register(Escena_Cliente, scenes.Escena_Cliente.Construir);
         SceneManager.Register(Menu_principal, EscenaMenuPrincipal.Construir);
         SceneManager.Register(Desintegrador, EscenaDesintegrador.Construir);
-        Resources.RegisterTemplate("Prefabs/Canvas_Desconexion", PlantillaDesconexion.Construir);
+        Resources.RegisterTemplate(Plantilla_Desconexion, PlantillaDesconexion.Construir);
     }
 }

@@ -21,7 +21,7 @@ public static class PlantillaPartida
     static readonly Color borde = new(0.66f, 0.0f, 1.0f);
     static Sprite? forma;
 
-    public static void Registrar() => Resources.RegisterTemplate(MyNetworkDiscovery.PlantillaPartida, Crear);
+    public static void Registrar() => Resources.RegisterTemplate(Escenas.Plantilla_Partida, Crear);
 
     static SceneObject Crear()
     {
@@ -74,6 +74,6 @@ public static class PlantillaPartida
             rgba[i + 2] = (byte)(c.B * 255);
             rgba[i + 3] = (byte)(c.A * 255);
         }
-        return new Sprite("Prefabs/Partida", w, h, rgba);
+        return new Sprite(Escenas.Plantilla_Partida, w, h, rgba);
     }
 }

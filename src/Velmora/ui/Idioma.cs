@@ -2,6 +2,7 @@ using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
+using Velmora.scenes;
 
 namespace Velmora.ui;
 
@@ -11,9 +12,6 @@ namespace Velmora.ui;
 /// </summary>
 public sealed class Idioma : Component
 {
-    /// <summary>The resource path of the template that the tutorial scene instantiates.</summary>
-    public const string Plantilla = "Prefabs/Idioma";
-
     const string Clave = "Idioma";
 
     /// <summary>The language index: 0 Spanish, 1 English. Declared before the table, which reads it while being built.</summary>
@@ -164,7 +162,7 @@ public sealed class Idioma : Component
     public static readonly string[] p12C = ["Ambos dispositivos vuelven<br>al menú principal.", "Both devices return to the main menu."];
 
     /// <summary>Registers the "Prefabs/Idioma" template: an object named "Idioma" carrying this component.</summary>
-    public static void RegistrarPlantilla() => Resources.RegisterTemplate(Plantilla, () =>
+    public static void RegistrarPlantilla() => Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>
     {
         var objeto = new SceneObject("Idioma");
         objeto.AddComponent<Idioma>();

@@ -32,7 +32,7 @@ public class PlantillaPartidaTests : IDisposable
     public void Every_description_fits_on_two_lines_at_full_size(Modo modo, int lang)
     {
         Idioma.lang = lang;
-        var partida = Resources.Instantiate(MyNetworkDiscovery.PlantillaPartida);
+        var partida = Resources.Instantiate(Escenas.Plantilla_Partida);
         Assert.NotNull(partida.GetComponent<Button>());
         var texto = partida.GetChild(0).GetComponent<Text>()!;
         texto.Value = new LanMatchInfo(5f, "Salón de Íñigo", modo, 1).ToString();
