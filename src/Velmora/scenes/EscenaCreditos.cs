@@ -1,6 +1,7 @@
 using Velmora.content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.rules;
 
 namespace Velmora.scenes;
 
@@ -16,8 +17,8 @@ public static class EscenaCreditos
         var creditos = Kit.Panel("Creditos", lienzo, Kit.Tarjeta).En(960, 540, 1200, 760);
         Kit.Texto("Titulo", creditos, "<#ED1B24><b>Velmora</b></color>", 110).En(600, 110, 1000, 150);
         Kit.Texto("Creditos1", creditos, "", 52, 24, estilo: FontStyle.Italic).En(600, 250, 1040, 90);
-        Kit.Panel("Linea", creditos, Kit.Naranja).En(450, 320, 300, 6);
-        Kit.Panel("Linea2", creditos, Kit.Violeta).En(750, 320, 300, 6);
+        Kit.Panel("Linea", creditos, Equipos.Naranja).En(450, 320, 300, 6);
+        Kit.Panel("Linea2", creditos, Equipos.Violeta).En(750, 320, 300, 6);
         Kit.Texto("Creditos2", creditos, "", 40, 20).En(600, 540, 1040, 360);
         var logica = creditos.AddComponent<Logica_Creditos>();
 

@@ -9,6 +9,7 @@ using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.ui;
+using Velmora.rules;
 
 namespace Velmora.scenes;
 
@@ -49,8 +50,8 @@ public static class EscenaMenuPrincipal
         logicaObj.AddComponent<Tecla_Atras>().logica = logica;
 
         // Main panel: the five buttons, then the title.
-        Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Kit.Naranja).En(410, 340, 640, 112);
-        Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Kit.Violeta).En(410, 472, 640, 112);
+        Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Equipos.Naranja).En(410, 340, 640, 112);
+        Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Equipos.Violeta).En(410, 472, 640, 112);
         Boton("Btn_Buscar", principal, logica.btn_Buscar).En(410, 604, 640, 112);
         Boton("Btn_Opciones", principal, logica.btn_Opc).En(410, 736, 640, 112);
         Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112);
@@ -58,7 +59,7 @@ public static class EscenaMenuPrincipal
         Acentos(principal, 410, 240, 360);
 
         // Theme panel.
-        Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
+        Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
         for (var i = 1; i <= 3; i++)
             Kit.Texto("Explicacion" + i, tematicas, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 170 + 58 * i, 1140, 56);
         var tema = Leyenda("Tematica", tematicas).En(620, 420, 900, 56);
@@ -68,16 +69,16 @@ public static class EscenaMenuPrincipal
         var rondasTema = Leyenda("Rondas", tematicas).En(620, 640, 900, 56);
         var desplegableRondas = Desplegable("Desplegable_Rondas", rondasTema, Rondas());
         desplegableRondas.AddListener(logica.setRondas);
-        Boton("Btn_Crear", tematicas, logica.btn_Crear, Kit.Naranja).En(930, 880, 500, 112);
+        Boton("Btn_Crear", tematicas, logica.btn_Crear, Equipos.Naranja).En(930, 880, 500, 112);
         Boton("Btn_Atras", tematicas, logica.btn_Atras).En(310, 880, 500, 112);
         Acentos(tematicas, 620, 165, 500);
 
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
-        var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 100, 1140, 110);
+        var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
         Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 222, 1140, 70);
         Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
         Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
-        var comenzar = Boton("Btn_Comenzar", crear, () => { }, Kit.Naranja).En(930, 880, 500, 112);
+        var comenzar = Boton("Btn_Comenzar", crear, () => { }, Equipos.Naranja).En(930, 880, 500, 112);
         comenzar.Interactable = false;
         Boton("Btn_Atras", crear, logica.btn_Atras).En(310, 880, 500, 112);
         var rondasCrear = Leyenda("Rondas", crear).En(620, 610, 900, 56);
@@ -115,14 +116,14 @@ public static class EscenaMenuPrincipal
         redCliente.SetActive(false);
         redCliente.AddComponent<activar_red>().servidor = false;
         // Outside the list: going back destroys every child of the list.
-        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Kit.Violeta).En(620, 500, 400, 120);
+        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Equipos.Violeta).En(620, 500, 400, 120);
         buscando.SceneObject.AddComponent<CanvasRenderer>();
         columna.vacio = buscando.SceneObject;
         Acentos(buscar, 620, 165, 500);
 
         // Connecting panel: title, status, detail, back.
         Kit.Texto("Titulo", conectar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
-        Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Kit.Naranja).En(620, 260, 1140, 150);
+        Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 260, 1140, 150);
         Kit.Texto("Detalle", conectar, "", 48, 24).En(620, 440, 1140, 170);
         Boton("Btn_Atras", conectar, logica.btn_Atras).En(620, 660, 500, 112);
         Acentos(conectar, 620, 165, 500);
@@ -199,7 +200,7 @@ public static class EscenaMenuPrincipal
         texto.FontSize = 46;
         texto.Alignment = TextAlign.MiddleLeft;
         texto.Color = Kit.TextoTenue;
-        Kit.Panel("Subrayado", leyenda, Kit.Violeta.WithAlpha(0.8f)).Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 2, 0, -6);
+        Kit.Panel("Subrayado", leyenda, Equipos.Violeta.WithAlpha(0.8f)).Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 2, 0, -6);
         return leyenda;
     }
 
@@ -229,7 +230,7 @@ public static class EscenaMenuPrincipal
         leyendaTexto.MaxSize = 46;
         var flecha = o.GetChild(1);
         flecha.GetComponent<Image>()!.Color = Color.Clear;
-        Kit.Texto("Flecha", flecha, "▼", 34, 20, color: Kit.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
+        Kit.Texto("Flecha", flecha, "▼", 34, 20, color: Equipos.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
 
         var plantilla = o.GetChild(2);
         plantilla.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f, 0.98f);
@@ -237,7 +238,7 @@ public static class EscenaMenuPrincipal
         item.Rect.Stretch(Vector2.Zero, new Vector2(1, 0), bottom: -84);
         item.GetChild(0).GetComponent<Image>()!.Color = Claro;
         Matices(item.GetComponent<Button>()!);
-        item.GetChild(1).GetComponent<Image>()!.Color = Kit.Naranja;
+        item.GetChild(1).GetComponent<Image>()!.Color = Equipos.Naranja;
         var etiqueta = item.GetChild(2).GetComponent<Text>()!;
         etiqueta.Color = Kit.TextoClaro;
         etiqueta.MaxSize = 46;
@@ -250,7 +251,7 @@ public static class EscenaMenuPrincipal
     {
         var s = Slider.Create(nombre, leyenda);
         s.SceneObject.GetChild(0).GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
-        s.SceneObject.GetChild(1).GetComponent<Image>()!.Color = Kit.Naranja;
+        s.SceneObject.GetChild(1).GetComponent<Image>()!.Color = Equipos.Naranja;
         s.SceneObject.GetChild(2).GetComponent<Image>()!.Color = Kit.TextoClaro;
         Matices(s);
         s.NormalTint = new Color(0.9f, 0.9f, 0.9f);
@@ -259,8 +260,8 @@ public static class EscenaMenuPrincipal
 
     static void Acentos(SceneObject panel, float x, float y, float ancho)
     {
-        Kit.Panel("Acento_Naranja", panel, Kit.Naranja).En(x - ancho / 4, y, ancho / 2, 6);
-        Kit.Panel("Acento_Violeta", panel, Kit.Violeta).En(x + ancho / 4, y, ancho / 2, 6);
+        Kit.Panel("Acento_Naranja", panel, Equipos.Naranja).En(x - ancho / 4, y, ancho / 2, 6);
+        Kit.Panel("Acento_Violeta", panel, Equipos.Violeta).En(x + ancho / 4, y, ancho / 2, 6);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.rules;
 
 namespace Velmora.scenes;
 
@@ -14,8 +15,6 @@ public static class Kit
     public static readonly Color ColorBoton = new(0.22f, 0.19f, 0.30f);
     public static readonly Color TextoClaro = new(0.96f, 0.94f, 0.90f);
     public static readonly Color TextoTenue = new(0.72f, 0.69f, 0.78f);
-    public static readonly Color Naranja = new(1.0f, 0.42f, 0.0f);
-    public static readonly Color Violeta = new(0.66f, 0.0f, 1.0f);
     public static readonly Color Cubierta = new(0f, 0f, 0f);
 
     /// <summary>A root that is drawn, filling the canvas.</summary>

@@ -17,8 +17,6 @@ namespace Velmora.scenes;
 /// </summary>
 internal static class Piezas_Juego
 {
-    public static readonly Color Naranja = Equipos.Naranja;
-    public static readonly Color Violeta = Equipos.Violeta;
     public static readonly Color Fondo = new(0.07f, 0.07f, 0.10f, 1f);
     public static readonly Color Barra = new(0.12f, 0.12f, 0.17f, 1f);
     public static readonly Color Boton = new(0.22f, 0.24f, 0.33f, 1f);
@@ -131,8 +129,8 @@ internal static class Piezas_Juego
 
         var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
         Leyenda("Texto", restantes, "", 20f, 40f, 2f);
-        Contador("Eq1_Texto", ui, 280, Naranja);
-        Contador("Eq2_Texto", ui, 490, Violeta);
+        Contador("Eq1_Texto", ui, 280, Equipos.Naranja);
+        Contador("Eq2_Texto", ui, 490, Equipos.Violeta);
         return ui;
     }
 
@@ -187,11 +185,11 @@ internal static class Piezas_Juego
         m.rondas = Texto(Caja("Rondas", cuerpo, 60, 245, ancho - 120, 64), "", 24f, 46f, FontStyle.Regular);
 
         var eq1 = Caja("Ganadas_Eq1", cuerpo, 250, 330, 340, 190);
-        Imagen(eq1, Naranja);
+        Imagen(eq1, Equipos.Naranja);
         Leyenda("Texto", eq1, "0", 40f, 130f, 10f);
         m.Ganadas_Eq1 = eq1;
         var eq2 = Caja("Ganadas_Eq2", cuerpo, ancho - 250 - 340, 330, 340, 190);
-        Imagen(eq2, Violeta);
+        Imagen(eq2, Equipos.Violeta);
         Leyenda("Texto", eq2, "0", 40f, 130f, 10f);
         m.Ganadas_Eq2 = eq2;
 

@@ -1,6 +1,7 @@
 using Velmora.net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.rules;
 
 namespace Velmora.scenes;
 
@@ -14,11 +15,11 @@ public static class PlantillaDesconexion
         velo.GetComponent<Image>()!.RaycastTarget = true;
 
         var tarjeta = Kit.Panel("Tarjeta", velo, Kit.Tarjeta).En(960, 540, 900, 460);
-        Kit.Panel("Acento", tarjeta, Kit.Naranja).En(450, 4, 900, 8);
+        Kit.Panel("Acento", tarjeta, Equipos.Naranja).En(450, 4, 900, 8);
 
         Kit.Texto("Mensaje", velo, "", 64, 28, estilo: FontStyle.Bold).En(960, 450, 820, 120);
 
-        var boton = Kit.Boton("Boton", velo, "", color: Kit.Naranja, tamano: 52).En(960, 640, 560, 112);
+        var boton = Kit.Boton("Boton", velo, "", color: Equipos.Naranja, tamano: 52).En(960, 640, 560, 112);
         var etiqueta = boton.SceneObject.GetChild(0);
         // The label sits at child 1 of the button: child 0 is the arrow in front of it.
         Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold).En(60, 56, 80, 100);

@@ -4,6 +4,7 @@ using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
+using Velmora.rules;
 
 namespace Velmora.scenes;
 
@@ -18,7 +19,7 @@ public static class PlantillaPartida
     const int Radio = 36;
 
     static readonly Color fondo = new(0.16f, 0.11f, 0.24f, 0.92f);
-    static readonly Color borde = new(0.66f, 0.0f, 1.0f);
+    static readonly Color borde = Equipos.Violeta;
     static Sprite? forma;
 
     public static void Registrar() => Resources.RegisterTemplate(Escenas.Plantilla_Partida, Crear);
