@@ -2,6 +2,7 @@ using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
+using Velmora.rules;
 using Velmora.scenes;
 
 namespace Velmora.content;
@@ -11,14 +12,6 @@ public sealed class Logica_Galeria : Component
 {
     public const int MAX_PAGS = 3;
     public const string SinFondo = "img/fondos/noFondo";
-
-    /// <summary>Page order: settings key, the value that unlocks it, the picture.</summary>
-    public static readonly (string clave, string valor, string imagen)[] Paginas =
-    [
-        ("Fondo1", "Necro", "img/fondos/castke_ruins_hours_drawing_32008_1920x1080"),
-        ("Fondo2", "Brumo", "img/fondos/raven"),
-        ("Fondo3", "Libre", "img/fondos/university_of_cambridge_cambridge_uk_98174_1600x900"),
-    ];
 
     public SceneObject fondo = null!;
     public SceneObject pagina = null!;
@@ -39,8 +32,9 @@ public sealed class Logica_Galeria : Component
         button_Izquierda = btn_Izquierda.GetComponent<Button>()!;
         button_Derecha = btn_Derecha.GetComponent<Button>()!;
         var ajustes = SettingsStore.Current;
-        foreach (var (clave, valor, ruta) in Paginas)
-            fondos.Add(ajustes.GetString(clave) == valor ? ruta : SinFondo);
+        // One page per theme, in the themes' order.
+        foreach (var tema in Tematicas.Todas)
+            fondos.Add(ajustes.GetString(tema.Clave) == tema.Valor ? tema.Imagen : SinFondo);
         Cargar_Pagina();
         fondo.SetActive(false);
     }

@@ -73,13 +73,7 @@ public class Menu_Pausa : Component
     }
 
     /// <summary>The theme picture of a match mode, or null outside 3-8.</summary>
-    public static string? Fondo(Modo modo)
-    {
-        if (Modos.EsNecro(modo)) return "img/fondos/castke_ruins_hours_drawing_32008_1920x1080";
-        if (Modos.EsBrumo(modo)) return "img/fondos/raven";
-        if (Modos.EsLibre(modo)) return "img/fondos/university_of_cambridge_cambridge_uk_98174_1600x900";
-        return null;
-    }
+    public static string? Fondo(Modo modo) => Tematicas.De(modo)?.Imagen;
 
     /// <summary>Opens or closes the panel (continue button, menu buttons, the leaders' start call).</summary>
     public void Activar_Desactivar()
@@ -164,17 +158,9 @@ public class Menu_Pausa : Component
 
     static void Desbloquear_Fondo()
     {
-        var lang = Idioma.lang;
-        var tema = Logica_menu.Modo_a_string(MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada);
-        (string clave, string valor)? fondo =
-            tema == Idioma.tematica_necro[lang] ? ("Fondo1", "Necro")
-            : tema == Idioma.tematica_brumo[lang] ? ("Fondo2", "Brumo")
-            : tema == Idioma.tematica_libre[lang] ? ("Fondo3", "Libre")
-            : null;
-        if (fondo is not { } f) return;
-        var (clave, valor) = f;
+        if (Tematicas.De(MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada) is not { } tema) return;
         var ajustes = SettingsStore.Current;
-        if (ajustes.GetString(clave) != valor) ajustes.SetString(clave, valor);
+        if (ajustes.GetString(tema.Clave) != tema.Valor) ajustes.SetString(tema.Clave, tema.Valor);
     }
 
     static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(includeInactive: true)!;
