@@ -43,10 +43,10 @@ public sealed class Logica_Tutorial : Component
     protected override void Start()
     {
         var ajustes = SettingsStore.Current;
-        if (ajustes.GetString("Tutorial") != "true")
+        if (ajustes.GetString(Ajustes.Tutorial) != "true")
         {
-            ajustes.SetString("Tutorial", "true");
-            ajustes.SetFloat("Sonido", 0.75f);
+            ajustes.SetString(Ajustes.Tutorial, "true");
+            ajustes.SetFloat(Ajustes.Sonido, Ajustes.SONIDO_INICIAL);
             CrearIdioma();
             ajustes.Save();
         }

@@ -94,7 +94,7 @@ public class Logica_Juego_Client : Component
     /// <summary>Writes the words on the squares and fits them all to the size the tightest one needed.</summary>
     public void RellenarTablero()
     {
-        var minimo = 300f;
+        var minimo = Ajustes.TAMANO_FUENTE_INICIAL;
         for (var i = 0; i < panel_Tablero.ChildCount && i < palabras.Count; i++)
         {
             var etiqueta = Etiqueta(i);

@@ -16,9 +16,6 @@ public class Logica_Juego_Host : Component
 {
     public const int CASILLAS = 20;
 
-    /// <summary>Start value of the running minimum of the labels' font sizes.</summary>
-    const float TAMANO_INICIAL = 300f;
-
     public SceneObject panel_Tablero = null!;
     public SceneObject btn_Comenzar = null!;
     public SceneObject btn_Casilla = null!;
@@ -57,7 +54,7 @@ public class Logica_Juego_Host : Component
         // A mode outside 3-8 has no list: the board keeps the scene's look and no words are published.
         if (lista.Length < CASILLAS) return;
         var sacadas = new HashSet<int>();
-        var minimo = TAMANO_INICIAL;
+        var minimo = Ajustes.TAMANO_FUENTE_INICIAL;
         for (var i = 0; i < CASILLAS; i++)
         {
             int p;

@@ -224,7 +224,7 @@ internal static class Piezas_Juego
     {
         var o = new SceneObject("Sonido", lienzo);
         // A fresh source per scene: it takes the stored volume, as the main menu's slider left it.
-        o.AddComponent<AudioSource>().Volume = SettingsStore.Current.GetFloat("Sonido", 0.75f);
+        o.AddComponent<AudioSource>().Volume = SettingsStore.Current.GetFloat(Ajustes.Sonido, Ajustes.SONIDO_INICIAL);
         o.AddComponent<Sonido_Instancia>();
     }
 }

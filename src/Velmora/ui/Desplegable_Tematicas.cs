@@ -11,7 +11,7 @@ public class Desplegable_Tematicas : Component
 {
     public SceneObject tematicas_desplegable = null!;
     public int comprobado;
-    public float max_font_size = 300;
+    public float max_font_size = Ajustes.TAMANO_FUENTE_INICIAL;
 
     protected override void Awake() => tematicas_desplegable = SceneObject;
 

@@ -57,7 +57,7 @@ public class Logica_menu : Component
 
         var store = SettingsStore.Current;
         var deslizador = Deslizador_Sonido();
-        deslizador.Value = store.HasKey("Sonido") ? store.GetFloat("Sonido") : 0f;
+        deslizador.Value = store.HasKey(Ajustes.Sonido) ? store.GetFloat(Ajustes.Sonido) : 0f;
         // An unchanged value notifies nobody; the player must still play at what the slider shows.
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
 
@@ -138,7 +138,7 @@ public class Logica_menu : Component
     public void SetTematica()
     {
         var v = desplegable_tematica.Value;
-        modo = (Modo)(3 + 3 * modoElegido + (v == 1 ? 1 : v == 2 ? 2 : 0));
+        modo = Modos.Componer(modoElegido, v is 1 or 2 ? v : 0);
         var l = Idioma.lang;
         Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
         var titulo = Modo_a_string(modo);
@@ -206,7 +206,7 @@ public class Logica_menu : Component
         if (audio.Name != "Slider_Sonido") return;
         var valor = audio.GetComponent<Slider>()!.Value;
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = valor;
-        SettingsStore.Current.SetFloat("Sonido", valor);
+        SettingsStore.Current.SetFloat(Ajustes.Sonido, valor);
         SettingsStore.Current.Save();
     }
 
@@ -226,7 +226,7 @@ public class Logica_menu : Component
 
     /// <summary>Opens the privacy page; the platform refuses anything but a web address.</summary>
     public void PoliticaPrivacidad() =>
-        DeviceInfo.OpenUrl(SettingsStore.Current.GetString("PrivacyUrl", PrivacidadPorDefecto));
+        DeviceInfo.OpenUrl(SettingsStore.Current.GetString(Ajustes.PrivacyUrl, PrivacidadPorDefecto));
 
     /// <summary>The text of a label, or of the first label under a button or caption.</summary>
     static Text Etiqueta(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
