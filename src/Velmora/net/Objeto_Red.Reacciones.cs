@@ -42,15 +42,15 @@ public partial class Objeto_Red
         Mostrar_Contador(eq1_restantes, _restantes1);
         if (_restantes1 > 0)
         {
-            if (turno == 1) Sonar("Elegir");
-            else if (turno == 2) Sonar("Fallo");
+            if (turno == Turnos.EQ1) Sonar("Elegir");
+            else if (turno == Turnos.EQ2) Sonar("Fallo");
             return;
         }
-        if (turno == 0) return;
+        if (turno == Turnos.NINGUNO) return;
         Sonar("Ganar");
         if (!IsServer) Mandar_Ganadas(1);
         Cartel_Ganador(1);
-        turno = 10;
+        turno = Turnos.GANA_EQ1;
     }
 
     public virtual void Actualizar_Restantes2(int _restantes2)
@@ -59,15 +59,15 @@ public partial class Objeto_Red
         Mostrar_Contador(eq2_restantes, _restantes2);
         if (_restantes2 > 0)
         {
-            if (turno == 1) Sonar("Fallo");
-            else if (turno == 2) Sonar("Elegir");
+            if (turno == Turnos.EQ1) Sonar("Fallo");
+            else if (turno == Turnos.EQ2) Sonar("Elegir");
             return;
         }
-        if (turno == 0) return;
+        if (turno == Turnos.NINGUNO) return;
         Sonar("Ganar");
         if (!IsServer) Mandar_Ganadas(2);
         Cartel_Ganador(2);
-        turno = 20;
+        turno = Turnos.GANA_EQ2;
     }
 
     public virtual void Actualizar_Ganadas1(int _ganadas1)
@@ -87,14 +87,14 @@ public partial class Objeto_Red
         turno = _turno;
         switch (_turno)
         {
-            case 1:
-            case 2:
+            case Turnos.EQ1:
+            case Turnos.EQ2:
                 Pintar_Turno(_turno);
                 break;
-            case 10:
+            case Turnos.GANA_EQ1:
                 Cartel_Ganador(1);
                 break;
-            case 20:
+            case Turnos.GANA_EQ2:
                 Cartel_Ganador(2);
                 break;
         }
@@ -174,7 +174,7 @@ public partial class Objeto_Red
     void Pintar_Turno(int t)
     {
         if (Turno_Color is not { } imagen) return;
-        if (t is 1 or 2) imagen.Color = Equipos.Color_De(t);
+        if (t is Turnos.EQ1 or Turnos.EQ2) imagen.Color = Equipos.Color_De(t);
     }
 
     static void Mostrar_Contador(SceneObject? contador, int valor)

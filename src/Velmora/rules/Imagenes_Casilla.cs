@@ -15,10 +15,10 @@ public static class Imagenes_Casilla
     /// <summary>The resource path of the picture that reveals a square of kind <paramref name="tipo"/>.</summary>
     public static string Ruta(int tipo) => tipo switch
     {
-        0 => Muerte,
-        1 => Fallo,
-        2 => Acierto_Eq1,
-        3 => Acierto_Eq2,
+        Casillas.MUERTE => Muerte,
+        Casillas.FALLO => Fallo,
+        Casillas.EQ1 => Acierto_Eq1,
+        Casillas.EQ2 => Acierto_Eq2,
         _ => PlacaBN,
     };
 

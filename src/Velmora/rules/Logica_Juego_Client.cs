@@ -161,8 +161,8 @@ public class Logica_Juego_Client : Component
             imagen.Sprite = Imagenes_Casilla.Sprite_Tipo(clase);
             imagen.Color = Color.White;
         }
-        if (clase == 0) Sonar("Perder");
-        else if (clase == 1) Sonar("Fallo");
+        if (clase == Casillas.MUERTE) Sonar("Perder");
+        else if (clase == Casillas.FALLO) Sonar("Fallo");
         casilla.GetChild(0).SetActive(false);
         SceneObject.Destroy(casilla.GetComponent<Button>());
 
@@ -182,18 +182,18 @@ public class Logica_Juego_Client : Component
     void Juzgar(int num_casilla, bool muerte_subita)
     {
         var turno = Turno();
-        if (turno is not (1 or 2) || num_casilla >= tipo.Count) return;
+        if (turno is not (Turnos.EQ1 or Turnos.EQ2) || num_casilla >= tipo.Count) return;
         switch (tipo[num_casilla])
         {
-            case 0:
-                Terminar_Ronda(ganador: turno == 1 ? 2 : 1);
+            case Casillas.MUERTE:
+                Terminar_Ronda(ganador: turno == Turnos.EQ1 ? 2 : 1);
                 break;
-            case 1:
+            case Casillas.FALLO:
                 Pasar_Turno_Ahora();
                 break;
-            case 2:
-            case 3:
-                var equipo = tipo[num_casilla] - 1;
+            case Casillas.EQ1:
+            case Casillas.EQ2:
+                var equipo = Casillas.Equipo(tipo[num_casilla]);
                 var quedan = Bajar_Restantes(equipo);
                 if (equipo == turno)
                 {
@@ -230,7 +230,7 @@ public class Logica_Juego_Client : Component
         if (ganador == 1) ored.CmdSetGanadas1();
         else ored.CmdSetGanadas2();
         Traza(ganador == 1 ? "CmdSetGanadas1" : "CmdSetGanadas2");
-        Enviar_Turno(ganador * 10);
+        Enviar_Turno(ganador == 1 ? Turnos.GANA_EQ1 : Turnos.GANA_EQ2);
     }
 
     /// <summary>The pass-turn button: passes now, or after the actions still waiting for the replica.</summary>
@@ -245,8 +245,8 @@ public class Logica_Juego_Client : Component
     {
         if (modo_de_juego == 1) Set_Contador_Pulsadas(0);
         var turno = Turno();
-        if (turno == 1) Enviar_Turno(2);
-        else if (turno == 2) Enviar_Turno(1);
+        if (turno == Turnos.EQ1) Enviar_Turno(Turnos.EQ2);
+        else if (turno == Turnos.EQ2) Enviar_Turno(Turnos.EQ1);
     }
 
     void Enviar_Turno(int nuevo)

@@ -89,10 +89,10 @@ public class Logica_Juego_Host : Component
     void Repartir_Tipos(int muertes, int fallos)
     {
         var bolsa = new List<int>(CASILLAS);
-        for (var i = 0; i < muertes; i++) bolsa.Add(0);
-        for (var i = 0; i < fallos; i++) bolsa.Add(1);
-        for (var i = 0; i < 6; i++) bolsa.Add(2);
-        for (var i = 0; i < 6; i++) bolsa.Add(3);
+        for (var i = 0; i < muertes; i++) bolsa.Add(Casillas.MUERTE);
+        for (var i = 0; i < fallos; i++) bolsa.Add(Casillas.FALLO);
+        for (var i = 0; i < 6; i++) bolsa.Add(Casillas.EQ1);
+        for (var i = 0; i < 6; i++) bolsa.Add(Casillas.EQ2);
 
         var ored = MyNetworkManager.Componente_ObjetoRed();
         if (Rng.Range(0, 2) == 1)
@@ -101,9 +101,9 @@ public class Logica_Juego_Host : Component
             {
                 ored.restantes_eq1 = 6;
                 ored.restantes_eq2 = 7;
-                ored.turno = 2;
+                ored.turno = Turnos.EQ2;
             }
-            bolsa.Add(3);
+            bolsa.Add(Casillas.EQ2);
         }
         else
         {
@@ -111,9 +111,9 @@ public class Logica_Juego_Host : Component
             {
                 ored.restantes_eq1 = 7;
                 ored.restantes_eq2 = 6;
-                ored.turno = 1;
+                ored.turno = Turnos.EQ1;
             }
-            bolsa.Add(2);
+            bolsa.Add(Casillas.EQ1);
         }
 
         for (var i = 0; i < CASILLAS; i++)
