@@ -267,7 +267,9 @@ public static class EscenaMenuPrincipal
     /// <summary>
     /// The panel animator: "transicion" 1 main, 2 theme, 3 create (from theme) or search (from main or
     /// connecting), 4 options (from main) or connecting (from search). Panels slide sideways: forward from
-    /// the right, back from the left. A panel's network object is active only while that panel is shown.
+    /// the right, back from the left. A panel's network object is active only while that panel is the
+    /// animator's state: entering the create panel hosts, entering the search panel searches, and entering
+    /// any other panel ends both.
     /// </summary>
     static void Animador(SceneObject menu, SceneObject[] paneles, SceneObject redServidor, SceneObject redCliente, CanvasRenderer portada)
     {
@@ -289,8 +291,6 @@ public static class EscenaMenuPrincipal
             {
                 var e = 1f - (1f - t) * (1f - t) * (1f - t);
                 paneles[b].SetActive(true);
-                redServidor.SetActive(b == 2);
-                redCliente.SetActive(b == 4);
                 Colocar(b, sentido * Ancho * (1f - e));
                 if (a >= 0) Colocar(a, -sentido * Ancho * e);
                 if (t < 1f) return;
@@ -318,6 +318,13 @@ public static class EscenaMenuPrincipal
         Paso("Conectar", "Buscar", 3, -1);
         Paso("Principal", "Opciones", 4, 1);
         Paso("Buscar", "Conectar", 4, 1);
+
+        foreach (var estado in estados)
+            controlador.OnEnter(estado, () =>
+            {
+                redServidor.SetActive(estado == "Crear");
+                redCliente.SetActive(estado == "Buscar");
+            });
 
         var animador = menu.AddComponent<Animator>();
         animador.Controller = controlador;

@@ -7,6 +7,7 @@ using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.Tests.ui;
+using Velmora.ui;
 using Velmora.Testing;
 
 namespace Velmora.Tests.net;
@@ -105,6 +106,35 @@ public sealed class MenuRedTests : IDisposable
         m.Logica.btn_Crear();
         m.Fotogramas(30);
         Assert.True(Red().IsServerActive);
+    }
+
+    [Fact]
+    public void Alojar_y_buscar_empiezan_al_entrar_en_su_panel_no_durante_el_deslizamiento()
+    {
+        var m = new MenuPrueba();
+        var animador = Animator_Menu.getAnim()!.canvas;
+        m.Logica.btn_Modo_Normal();
+        m.Fotogramas(30);
+        m.Logica.btn_Crear();
+        m.Fotogramas(5);
+        Assert.True(animador.IsInTransition);
+        Assert.False(Red().IsServerActive);
+        m.Fotogramas(30);
+        Assert.Equal("Crear", animador.CurrentState);
+        Assert.True(Red().IsServerActive);
+
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        Assert.False(Red().IsServerActive);
+        var descubrimiento = SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!;
+        m.Logica.btn_Buscar();
+        m.Fotogramas(5);
+        Assert.False(descubrimiento.IsRunning);
+        m.Fotogramas(30);
+        Assert.Equal("Buscar", animador.CurrentState);
+        Assert.True(descubrimiento.IsClient);
     }
 
     [Fact]
