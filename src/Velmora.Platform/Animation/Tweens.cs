@@ -14,13 +14,28 @@ public static class Tweens
         return t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f;
     }
 
-    /// <summary>Moves a panel so that its minimum-corner offset (OffsetMin) goes from <paramref name="from"/> to <paramref name="to"/>, keeping its size.</summary>
-    public static Action<float> Slide(SceneObject panel, Vector2 from, Vector2 to) => t =>
+    /// <summary>Fast start, slow finish: 0 at 0, 1 at 1 (cubic).</summary>
+    public static float EaseOut(float t)
     {
-        var r = panel.Rect;
-        var p = Vector2.Lerp(from, to, EaseInOut(t));
-        r.Translate(p - r.OffsetMin);
-    };
+        t = Math.Clamp(t, 0f, 1f);
+        var u = 1f - t;
+        return 1f - u * u * u;
+    }
+
+    /// <summary>
+    /// Moves a panel so that its minimum-corner offset (OffsetMin) goes from <paramref name="from"/> to <paramref name="to"/>,
+    /// keeping its size, eased by <paramref name="ease"/> (<see cref="EaseInOut"/> when null).
+    /// </summary>
+    public static Action<float> Slide(SceneObject panel, Vector2 from, Vector2 to, Func<float, float>? ease = null)
+    {
+        ease ??= EaseInOut;
+        return t =>
+        {
+            var r = panel.Rect;
+            var p = Vector2.Lerp(from, to, ease(t));
+            r.Translate(p - r.OffsetMin);
+        };
+    }
 
     /// <summary>Fades a canvas alpha from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Action<float> Fade(CanvasRenderer renderer, float from, float to) => t =>

@@ -287,12 +287,14 @@ public static class EscenaMenuPrincipal
         {
             var a = desde is null ? -1 : Indice(desde);
             var b = Indice(hacia);
+            var fuera = new Vector2(sentido * Ancho, 0);
+            var entra = Tweens.Slide(paneles[b], casa[b].Item1 + fuera, casa[b].Item1, Tweens.EaseOut);
+            var sale = a >= 0 ? Tweens.Slide(paneles[a], casa[a].Item1, casa[a].Item1 - fuera, Tweens.EaseOut) : null;
             return t =>
             {
-                var e = 1f - (1f - t) * (1f - t) * (1f - t);
                 paneles[b].SetActive(true);
-                Colocar(b, sentido * Ancho * (1f - e));
-                if (a >= 0) Colocar(a, -sentido * Ancho * e);
+                entra(t);
+                sale?.Invoke(t);
                 if (t < 1f) return;
                 for (var i = 0; i < paneles.Length; i++)
                     if (i != b) { Colocar(i, Ancho); paneles[i].SetActive(false); }

@@ -130,4 +130,20 @@ public sealed class AnimatorTests
         fade(1f);
         Assert.Equal(1f, panel.GetComponent<CanvasRenderer>()!.Alpha);
     }
+
+    [Fact]
+    public void A_slide_eased_out_starts_fast_and_still_ends_on_its_target()
+    {
+        var panel = new SceneObject("panel");
+        panel.Rect.Place(Vector2.Zero, new Vector2(1920, 0), new Vector2(400, 300), Vector2.Zero);
+        var slide = Tweens.Slide(panel, new Vector2(1920, 0), Vector2.Zero, Tweens.EaseOut);
+
+        slide(0.25f);
+        Assert.True(panel.Rect.OffsetMin.X < 1920 * 0.5f); // more than half the way after a quarter of the time
+        slide(1f);
+        Assert.Equal(Vector2.Zero, panel.Rect.OffsetMin);
+        Assert.Equal(new Vector2(400, 300), panel.Rect.OffsetMax);
+        Assert.Equal(0f, Tweens.EaseOut(-1f));
+        Assert.Equal(1f, Tweens.EaseOut(2f));
+    }
 }
