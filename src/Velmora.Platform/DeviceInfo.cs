@@ -93,6 +93,23 @@ public static class DeviceInfo
         }
     }
 
+    /// <summary>
+    /// On Windows, a windowed program started from a console has no output of its own: this writes to that
+    /// console (for --help and --version). Output already redirected, and other systems, are left alone.
+    /// </summary>
+    public static void AttachParentConsole()
+    {
+        const int StdOutput = -11;
+        const int ParentProcess = -1;
+        if (OperatingSystem.IsWindows() && GetStdHandle(StdOutput) == IntPtr.Zero) AttachConsole(ParentProcess);
+    }
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll")]
+    static extern bool AttachConsole(int processId);
+
+    [System.Runtime.InteropServices.DllImport("kernel32.dll")]
+    static extern IntPtr GetStdHandle(int handle);
+
     /// <summary>Saves the settings store, then asks the host to close.</summary>
     public static void Quit()
     {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Text;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
@@ -14,39 +15,43 @@ namespace Velmora;
 
 public static class Program
 {
-    const string Usage = "usage: Velmora [--headless] [--automation]";
-
     public static int Main(string[] args)
     {
         var startedAt = Stopwatch.GetTimestamp();
-        var headless = false;
-        var automation = false;
-        foreach (var a in args)
+        var argumentos = Argumentos.Leer(args);
+        if (argumentos.desconocido is not null)
         {
-            switch (a)
-            {
-                case "--headless": headless = true; break;
-                case "--automation": automation = true; break;
-                default:
-                    Console.Error.WriteLine($"unknown argument '{a}'\n{Usage}");
-                    return 2;
-            }
+            DeviceInfo.AttachParentConsole();
+            Console.Error.WriteLine($"Velmora: unknown argument '{argumentos.desconocido}'");
+            Console.Error.WriteLine(Argumentos.Ayuda);
+            return 2;
         }
+        if (argumentos.ayuda || argumentos.version)
+        {
+            DeviceInfo.AttachParentConsole();
+            Console.WriteLine(argumentos.ayuda ? Argumentos.Ayuda : $"Velmora {Argumentos.Version}");
+            return 0;
+        }
+        var headless = argumentos.headless;
+        var automation = argumentos.automation;
         // Runs driven by tests never leave the machine; VELMORA_LOOPBACK=1 does the same for windowed runs under Xvfb.
         // An explicit VELMORA_LOOPBACK=0 lets a driven run use its network: the two-host run, inside namespaces it made.
         if ((headless || automation) && Environment.GetEnvironmentVariable("VELMORA_LOOPBACK") != "0") NetworkMode.LoopbackOnly = true;
 
         // In automation mode stdout carries only the driver's answers; anything else printed goes to stderr.
+        // Commands and answers are UTF-8 on every system: Windows would otherwise use the console's code page.
+        var utf8 = new UTF8Encoding(false);
         TextWriter? answers = null;
         if (automation)
         {
-            answers = Console.Out;
+            answers = new StreamWriter(Console.OpenStandardOutput(), utf8) { AutoFlush = true };
+            Console.SetError(new StreamWriter(Console.OpenStandardError(), utf8) { AutoFlush = true });
             Console.SetOut(Console.Error);
         }
 
         var settingsFolder = SettingsStore.Folder;
         if (settingsFolder is not null) Log.OpenFile(Path.Combine(settingsFolder, "velmora.log"));
-        Log.Debug($"Velmora starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
+        Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
 
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
@@ -70,7 +75,7 @@ public static class Program
         if (answers is not null)
         {
             driver = new AutomationDriver(answers, stats);
-            driver.StartReading(Console.In);
+            driver.StartReading(new StreamReader(Console.OpenStandardInput(), utf8));
         }
 
         if (headless)
@@ -82,6 +87,7 @@ public static class Program
             DesktopWindow.Run(stats, driver);
         }
         Log.Debug("Velmora stopped");
+        Log.CloseFile();
         return 0;
     }
 

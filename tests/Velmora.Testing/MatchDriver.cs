@@ -71,6 +71,21 @@ public static class MatchDriver
         Esperar_Panel(d, "Principal");
     }
 
+    /// <summary>
+    /// On the Spanish main menu: reads a caption with an accent, then waits for it by its value, so the
+    /// driver's answers and its commands must both be UTF-8; returns what was read, throws when it differs.
+    /// </summary>
+    public static string Acentos(AutomationClient d)
+    {
+        var esperado = Velmora.ui.Idioma.mp_muerte_subita[0];
+        var ruta = BotonMuerteSubita + "/#0";
+        d.WaitFor(new { cmd = "scene" }, "Menu_principal", 60);
+        var leido = d.Text(ruta) ?? "";
+        if (leido != esperado) throw new InvalidOperationException($"read \"{leido}\" ({Convert.ToHexString(System.Text.Encoding.UTF8.GetBytes(leido))}) for \"{esperado}\"");
+        d.WaitFor(new { cmd = "text", path = ruta }, esperado, 5);
+        return leido;
+    }
+
     /// <summary>Until the menu's panel animator rests in <paramref name="estado"/>: a sliding panel is not where a user would press.</summary>
     public static void Esperar_Panel(AutomationClient d, string estado)
     {

@@ -5,7 +5,7 @@ using Velmora.rules;
 
 namespace Velmora.scenes;
 
-/// <summary>"Creditos": the credit line at child 1 and the thanks at child 4 of the credits object.</summary>
+/// <summary>"Creditos": the credit line at child 1 and the thanks at child 4 of the credits object, the version small in its corner.</summary>
 public static class EscenaCreditos
 {
     public static void Construir()
@@ -20,6 +20,7 @@ public static class EscenaCreditos
         Kit.Panel("Linea", creditos, Equipos.Naranja).En(450, 320, 300, 6);
         Kit.Panel("Linea2", creditos, Equipos.Violeta).En(750, 320, 300, 6);
         Kit.Texto("Creditos2", creditos, "", 40, 20).En(600, 540, 1040, 360);
+        Kit.Texto("Version", creditos, Argumentos.Version, 26, 16, TextAlign.LowerRight, color: Kit.TextoTenue).En(1080, 730, 200, 40);
         var logica = creditos.AddComponent<Logica_Creditos>();
 
         var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.ColorBoton, 72).En(1800, 100, 110, 110);

@@ -28,4 +28,14 @@ public sealed class DeviceProcessTests
         Assert.Contains("loopback only", device.Stderr);
         Assert.DoesNotContain("Fonts", device.Stderr);
     }
+
+    [Fact]
+    public void A_device_reads_a_text_with_accents_back_exact_both_ways()
+    {
+        using var config = new TempFolder();
+        MatchDriver.Preparar_Ajustes(config.Path, "ES");
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { ConfigDir = config.Path, DeviceName = "Líderes ñ" });
+        Assert.Equal("Muerte Súbita", MatchDriver.Acentos(device));
+        Assert.True(device.Quit(), device.Stderr);
+    }
 }

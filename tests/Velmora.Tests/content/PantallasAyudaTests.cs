@@ -193,5 +193,9 @@ public sealed class PantallasAyudaTests : IDisposable
         Assert.Equal(Idioma.creditos1[lang], creditos.GetChild(1).GetComponent<Text>()!.Value);
         Assert.Equal(Idioma.creditos2[lang], creditos.GetChild(4).GetComponent<Text>()!.Value);
         Assert.Contains("Velmora", Idioma.creditos1[lang]);
+        var version = creditos.FindChild("Version")!.GetComponent<Text>()!;
+        Assert.Matches(@"^\d+\.\d+\.\d+$", version.Value);
+        Assert.Equal(typeof(Argumentos).Assembly.GetName().Version!.ToString(3), version.Value);
+        Assert.True(version.MaxSize < creditos.GetChild(4).GetComponent<Text>()!.MaxSize, "the version is small print");
     }
 }
