@@ -9,9 +9,16 @@ public static class Log
     public readonly record struct Line(long Seq, bool IsError, string Text);
 
     const int TailSize = 4096;
+
+    /// <summary>The log file is kept under this size: past it, the file becomes the previous one (replacing it) and a fresh one starts.</summary>
+    public const long DefaultMaxFileBytes = 4 << 20;
+
     static readonly Queue<Line> tail = new();
+    static readonly Lock fileLock = new();
     static long seq;
     static StreamWriter? file;
+    static string? filePath;
+    static long maxFileBytes = DefaultMaxFileBytes;
     static readonly LogFolding folding = new();
     static readonly List<(bool IsError, string Text)> summaries = [];
 
@@ -25,20 +32,44 @@ public static class Log
 
     public static void Error(string text) => Write(true, text);
 
-    /// <summary>Starts appending to a log file; a failure to open it is reported on stderr and otherwise ignored.</summary>
-    public static void OpenFile(string path)
+    /// <summary>
+    /// Starts appending to a log file, kept under <paramref name="maxBytes"/> together with one previous file
+    /// (<see cref="PreviousFile"/>); a failure to open it is reported on stderr and otherwise ignored.
+    /// </summary>
+    public static void OpenFile(string path, long maxBytes = DefaultMaxFileBytes)
     {
-        try
+        lock (fileLock)
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            file?.Dispose();
-            file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            filePath = path;
+            maxFileBytes = maxBytes;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+                file?.Dispose();
+                file = Append(path);
+                if (file.BaseStream.Length >= maxBytes) Rotate();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                file = null;
+                Console.Error.WriteLine($"log file unavailable: {e.Message}");
+            }
         }
     }
+
+    /// <summary>Stops writing to the log file (the end of a run).</summary>
+    public static void CloseFile()
+    {
+        lock (fileLock)
+        {
+            file?.Dispose();
+            file = null;
+            filePath = null;
+        }
+    }
+
+    /// <summary>Where the file before the current one is kept: velmora.log's is velmora.1.log.</summary>
+    public static string PreviousFile(string path) => Path.ChangeExtension(path, ".1" + Path.GetExtension(path));
 
     /// <summary>Lines written after <paramref name="afterSeq"/>, oldest first.</summary>
     public static List<Line> Since(long afterSeq)
@@ -99,7 +130,31 @@ public static class Log
     {
         var stamped = (isError ? "ERROR " : "DEBUG ") + text;
         if (Echo) Console.Error.WriteLine(stamped);
-        try { file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {stamped}"); }
-        catch (IOException) { }
+        lock (fileLock)
+        {
+            if (file is null) return;
+            try
+            {
+                var dated = $"{DateTime.Now:yyyy-MM-dd HH:mm:ss.fff} {stamped}";
+                var length = file.BaseStream.Length;
+                if (length > 0 && length + file.Encoding.GetByteCount(dated) + file.NewLine.Length > maxFileBytes) Rotate();
+                file?.WriteLine(dated);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+
+    static StreamWriter Append(string path) =>
+        new(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete)) { AutoFlush = true };
+
+    // Under fileLock. Another process holding the file open (a second device on one settings folder) may
+    // refuse the move; then this one goes on in the same file and tries again before its next line.
+    static void Rotate()
+    {
+        file!.Dispose();
+        file = null;
+        try { File.Move(filePath!, PreviousFile(filePath!), overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        file = Append(filePath!);
     }
 }
