@@ -13,4 +13,6 @@ Raven.Draw(dir);
 College.Draw(dir);
 Locked.Draw(dir);
 Tutorial.Draw(dir);
+// The application icon is no game resource: it goes beside assets/, into the game project's icon folder.
+Icon.Draw(Path.GetFullPath(Path.Combine(dir, "..", "..", "icon")));
 return 0;
