@@ -37,13 +37,22 @@ public static class Resources
         reportedTemplates.Clear();
     }
 
-    /// <summary>The picture at <paramref name="path"/> (PNG or JPEG, no extension given), decoded to RGBA; cached.</summary>
+    /// <summary>The picture at <paramref name="path"/> (PNG or JPEG, no extension given), decoded to premultiplied RGBA; cached until <see cref="Unload"/>.</summary>
     public static Sprite LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
         var sprite = DecodeSprite(path);
         sprites[path] = sprite;
         return sprite;
+    }
+
+    /// <summary>
+    /// Forgets the picture at <paramref name="path"/> and frees its texture, for pictures that only one screen shows
+    /// while it is up; the next <see cref="LoadSprite"/> reads the file again.
+    /// </summary>
+    public static void Unload(string path)
+    {
+        if (sprites.Remove(path, out var sprite)) sprite.ReleaseTexture();
     }
 
     /// <summary>The sound at <paramref name="path"/> (a 16-bit PCM WAV, mono or stereo, no extension given); cached.</summary>
@@ -96,7 +105,7 @@ public static class Resources
         try
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
-            return new Sprite(path, image.Width, image.Height, image.Data);
+            return Sprite.FromStraightRgba(path, image.Width, image.Height, image.Data);
         }
         catch (Exception e) // the decoder reports bad data with plain exceptions of several types
         {

@@ -10,7 +10,7 @@ namespace Velmora.Platform.Desktop;
 /// <summary>
 /// The windowed host: a resizable "Velmora" window with vsync at 60 frames a second; F11 and Alt+Enter
 /// toggle full screen. Each frame it reads the devices into <see cref="Input"/> and the UI pointer,
-/// runs the world frame, then draws the UI tree.
+/// runs the world frame, then records the UI tree and draws it only when it differs from what is on screen.
 /// </summary>
 sealed class DesktopHost : Game
 {
@@ -18,6 +18,7 @@ sealed class DesktopHost : Game
     readonly FrameStats stats;
     readonly AutomationDriver? driver;
     readonly DeviceInput devices = new();
+    readonly UiFrame frame = new();
     SpriteBatch? batch;
     UiRenderer? renderer;
     NumVector2 lastMouse = new(float.NaN);
@@ -59,6 +60,7 @@ sealed class DesktopHost : Game
         driver?.BeginFrame();
         if (quit || driver?.QuitRequested == true)
         {
+            SuppressDraw();
             Exit();
             return;
         }
@@ -80,13 +82,18 @@ sealed class DesktopHost : Game
         }
         HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
         if (Input.GetKeyDown(Key.F11)) ToggleFullScreen(); // after the frame's input, so an injected F11 counts too
+        if (RecordFrame()) return;
+        // Nothing on screen changed: no drawing and no present this frame; input, network and timers ran above.
+        SuppressDraw();
+        stats.EndFrame();
     }
 
     protected override void Draw(GameTime gameTime)
     {
         try
         {
-            DrawFrame(Width, Height);
+            DrawFrame();
+            frame.MarkShown();
         }
         catch (Exception e)
         {
@@ -120,6 +127,28 @@ sealed class DesktopHost : Game
     }
 
     void OnQuitRequested() => quit = true;
+
+    // A window that comes back to the front may have lost what it showed.
+    protected override void OnActivated(object sender, EventArgs args)
+    {
+        frame.Invalidate();
+        base.OnActivated(sender, args);
+    }
+
+    // True when the frame must be drawn: it differs from the one on screen, or recording it failed.
+    bool RecordFrame()
+    {
+        try
+        {
+            return frame.Record(Width, Height);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Recording frame {stats.FrameCount} failed: {e}");
+            frame.Invalidate();
+            return true;
+        }
+    }
 
     int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
 
@@ -156,10 +185,10 @@ sealed class DesktopHost : Game
         }
     }
 
-    void DrawFrame(int width, int height)
+    void DrawFrame()
     {
         GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        renderer?.Draw(batch!, width, height);
+        renderer?.Draw(batch!, frame);
     }
 
     // A window resized by the user gets a back buffer of its new size, so the canvas is letterboxed into all of it.
@@ -222,7 +251,8 @@ sealed class DesktopHost : Game
         GraphicsDevice.SetRenderTarget(target);
         try
         {
-            DrawFrame(w, h);
+            frame.Record(w, h);
+            DrawFrame();
         }
         finally
         {

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Testing;
@@ -24,9 +25,9 @@ public sealed class ResourcesTests : IDisposable
     }
 
     [Fact]
-    public void A_png_is_decoded_to_rgba_and_cached()
+    public void A_png_is_decoded_to_premultiplied_rgba_and_cached()
     {
-        Put("img/fondos/f1.png", TestFiles.Png(3, 2, (x, y) => ((byte)(x * 100), (byte)(y * 200), 7, 255)));
+        Put("img/fondos/f1.png", TestFiles.Png(3, 2, (x, y) => ((byte)(x * 100), (byte)(y * 200), 7, x == 0 ? (byte)51 : (byte)255)));
 
         var sprite = Resources.LoadSprite("img/fondos/f1");
 
@@ -35,8 +36,50 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal("img/fondos/f1", sprite.Path);
         // Pixel (2, 1): rows top to bottom, 4 bytes a pixel.
         var at = (1 * 3 + 2) * 4;
-        Assert.Equal(new byte[] { 200, 200, 7, 255 }, sprite.Rgba[at..(at + 4)]);
+        Assert.Equal(new byte[] { 200, 200, 7, 255 }, sprite.Pixels.Span[at..(at + 4)].ToArray());
+        // Pixel (0, 1) at a fifth opaque: its colour is premultiplied once, here, not at each upload.
+        at = 1 * 3 * 4;
+        Assert.Equal(new byte[] { 0, 40, 1, 51 }, sprite.Pixels.Span[at..(at + 4)].ToArray());
         Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1"));
+    }
+
+    [Fact]
+    public void Once_its_texture_is_made_a_sprite_keeps_no_copy_of_its_pixels_and_unloading_frees_the_texture()
+    {
+        Put("img/fondos/f1.png", TestFiles.Png(64, 32, (x, y) => ((byte)x, (byte)y, 9, 255)));
+        var (sprite, decoded) = Load();
+        var texture = new Texture();
+
+        sprite.AttachTexture(texture);
+
+        Assert.True(sprite.Pixels.IsEmpty);
+        Assert.Equal((64, 32), (sprite.Width, sprite.Height));
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(decoded.IsAlive); // nothing else (cache, a staging buffer) holds the decoded pixels either
+        Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1"));
+
+        Resources.Unload("img/fondos/f1");
+        Assert.True(texture.Disposed);
+        Assert.Null(sprite.HostTexture);
+        var again = Resources.LoadSprite("img/fondos/f1");
+        Assert.NotSame(sprite, again);
+        Assert.Equal(64 * 32 * 4, again.Pixels.Length);
+    }
+
+    // Apart, so that no local of the test method keeps the decoded array alive.
+    static (Sprite, WeakReference) Load()
+    {
+        var sprite = Resources.LoadSprite("img/fondos/f1");
+        Assert.True(MemoryMarshal.TryGetArray(sprite.Pixels, out var pixels));
+        return (sprite, new WeakReference(pixels.Array));
+    }
+
+    sealed class Texture : IDisposable
+    {
+        public bool Disposed;
+
+        public void Dispose() => Disposed = true;
     }
 
     [Theory]
@@ -56,9 +99,9 @@ public sealed class ResourcesTests : IDisposable
         Assert.Contains(reason, error);
         Assert.Contains(path, error);
         // Magenta and black cells, opaque.
-        Assert.Equal(new byte[] { 255, 0, 255, 255 }, sprite.Rgba[..4]);
+        Assert.Equal(new byte[] { 255, 0, 255, 255 }, sprite.Pixels.Span[..4].ToArray());
         var corner = (4 * sprite.Width) * 4;
-        Assert.Equal(new byte[] { 0, 0, 0, 255 }, sprite.Rgba[corner..(corner + 4)]);
+        Assert.Equal(new byte[] { 0, 0, 0, 255 }, sprite.Pixels.Span[corner..(corner + 4)].ToArray());
     }
 
     [Theory]

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Velmora.Platform.Desktop;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using static Velmora.Platform.Tests.Ui.UiFixture;
+
+namespace Velmora.Platform.Tests.Desktop;
+
+public sealed class UiFrameTests
+{
+    readonly ManualClock clock = new();
+    readonly UiFrame frame = new();
+    readonly SceneObject canvas;
+    readonly Button button;
+    readonly Text label;
+
+    public UiFrameTests()
+    {
+        ResetWorld();
+        World.Reset(clock);
+        Assert.True(Fonts.Load(Fonts.DefaultDirectory));
+        canvas = Canvas();
+        Box("fondo", canvas, 0, 0, 1920, 1080).GetComponent<Image>()!.Color = new Color(0.1f, 0.1f, 0.2f);
+        button = Button("boton", canvas, 100, 100).Button;
+        label = Box("etiqueta", canvas, 600, 100, 600, 200, image: false).AddComponent<Text>();
+        label.Value = "Hola";
+        Step();
+    }
+
+    void Step()
+    {
+        clock.Advance(1 / 60.0);
+        World.RunFrame();
+    }
+
+    // Records the frame as the host does each frame, and shows it when it changed: whether it was drawn.
+    bool Frame(int width = 1280, int height = 720)
+    {
+        Step();
+        if (!frame.Record(width, height)) return false;
+        frame.MarkShown();
+        return true;
+    }
+
+    [Fact]
+    public void A_frame_at_rest_is_not_drawn_again()
+    {
+        Assert.True(Frame());
+        Assert.NotEqual(0, frame.Commands.Length);
+        for (var i = 0; i < 120; i++) Assert.False(Frame(), $"frame {i} at rest was drawn again");
+        Pointer.Move(new Vector2(1800, 1000)); // the pointer over nothing changes nothing on screen
+        Assert.False(Frame());
+    }
+
+    public enum Change { Text, Colour, Hover, Hidden, Alpha, Focus, Resized, Invalidated }
+
+    [Theory]
+    [InlineData(Change.Text)]
+    [InlineData(Change.Colour)]
+    [InlineData(Change.Hover)]
+    [InlineData(Change.Hidden)]
+    [InlineData(Change.Alpha)]
+    [InlineData(Change.Focus)]
+    [InlineData(Change.Resized)]
+    [InlineData(Change.Invalidated)]
+    public void Any_change_on_screen_is_drawn_once(Change change)
+    {
+        Assert.True(Frame());
+        Assert.False(Frame());
+        var (w, h) = (1280, 720);
+        switch (change)
+        {
+            case Change.Text: label.Value = "Adiós"; break;
+            case Change.Colour: label.Color = new Color(1f, 0.42f, 0f); break;
+            case Change.Hover: Pointer.Move(new Vector2(150, 150)); break;
+            case Change.Hidden: button.SceneObject.SetActive(false); break;
+            case Change.Alpha: canvas.AddComponent<CanvasRenderer>().Alpha = 0.5f; break;
+            case Change.Focus: UiFocus.Current = button; break;
+            case Change.Resized: (w, h) = (1920, 1080); break;
+            case Change.Invalidated: frame.Invalidate(); break;
+        }
+        Assert.True(Frame(w, h));
+        Assert.False(Frame(w, h));
+    }
+
+    [Fact]
+    public void An_animation_is_drawn_every_frame_it_runs_and_not_after()
+    {
+        var fade = new SceneObject("pulso", canvas).AddComponent<Pulse>();
+        var text = new SceneObject("Texto", fade.SceneObject).AddComponent<Text>();
+        text.Value = "Pulsa una tecla";
+        Assert.True(Frame());
+        for (var i = 0; i < 30; i++) Assert.True(Frame(), $"animated frame {i} was not drawn");
+        fade.Enabled = false; // the fade stops where it was
+        Assert.False(Frame());
+    }
+
+    [Fact]
+    public void A_label_given_the_same_text_again_is_not_drawn_again()
+    {
+        Assert.True(Frame());
+        label.Value = string.Concat("Ho", "la"); // an equal string, not the same one
+        Assert.False(Frame());
+    }
+
+    /// <summary>Fades its object a step every frame, as a pulsing splash does.</summary>
+    sealed class Pulse : Component
+    {
+        CanvasRenderer? renderer;
+
+        protected internal override void Update()
+        {
+            renderer ??= SceneObject.AddComponent<CanvasRenderer>();
+            renderer.Alpha = renderer.Alpha <= 0.05f ? 1f : renderer.Alpha - 0.01f;
+        }
+    }
+}
