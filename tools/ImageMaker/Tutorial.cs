@@ -2,10 +2,17 @@ using SkiaSharp;
 
 namespace ImageMaker;
 
-/// <summary>The quiet backdrop of the tutorial's text pages: night colours, the team glows and faint square motifs.</summary>
+/// <summary>
+/// The quiet backdrop of the tutorial's text pages: night colours, the team glows and faint square motifs; and the
+/// main menu's backdrop made from it.
+/// </summary>
 static class Tutorial
 {
     const int W = 1920, H = 1080;
+    // The menu shows the backdrop under a veil of the screens' dark ground at 62%: baked in, at half size, it is one
+    // opaque layer of a quarter of the pixels, with nothing fine left under the veil to lose.
+    const int MenuW = W / 2, MenuH = H / 2;
+    static readonly SKColor MenuVeil = Art.Rgb(0.06f, 0.05f, 0.09f, 0.62f);
 
     public static void Draw(string dir)
     {
@@ -34,5 +41,12 @@ static class Tutorial
         Art.Vignette(c, W, H, 140);
         Art.Save(s, dir, "tutorial/0/01");
         Art.Save(s, dir, "tutorial/1/01");
+
+        using var menu = Art.Surface(MenuW, MenuH, true);
+        using var full = s.Snapshot();
+        menu.Canvas.DrawImage(full, new SKRect(0, 0, MenuW, MenuH), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        using var veil = Art.Fill(MenuVeil);
+        menu.Canvas.DrawRect(0, 0, MenuW, MenuH, veil);
+        Art.Save(menu, dir, "menu/fondo");
     }
 }

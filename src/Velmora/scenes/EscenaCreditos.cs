@@ -11,8 +11,7 @@ public static class EscenaCreditos
     public static void Construir()
     {
         var lienzo = Kit.Lienzo();
-        Kit.Imagen("Fondo", lienzo, "img/tutorial/0/01");
-        Kit.Panel("Velo", lienzo, Kit.Fondo.WithAlpha(0.55f));
+        Kit.Imagen("Fondo", lienzo, Kit.FondoVelado);
 
         var creditos = Kit.Panel("Creditos", lienzo, Kit.Tarjeta).En(960, 540, 1200, 760);
         Kit.Texto("Titulo", creditos, "<#ED1B24><b>Velmora</b></color>", 110).En(600, 110, 1000, 150);

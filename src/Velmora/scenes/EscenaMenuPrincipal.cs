@@ -29,8 +29,7 @@ public static class EscenaMenuPrincipal
         Retirar_Red_Anterior();
 
         var fondo = Kit.Lienzo("Canvas_Fondo", -10);
-        Kit.Imagen("Fondo", fondo, "img/tutorial/0/01");
-        Kit.Panel("Velo", fondo, Kit.Fondo.WithAlpha(0.62f));
+        Kit.Imagen("Fondo", fondo, Kit.FondoVelado);
 
         var sonido = new SceneObject("Sonido");
         sonido.AddComponent<AudioSource>();

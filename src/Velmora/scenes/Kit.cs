@@ -17,6 +17,9 @@ public static class Kit
     public static readonly Color TextoTenue = new(0.72f, 0.69f, 0.78f);
     public static readonly Color Cubierta = new(0f, 0f, 0f);
 
+    /// <summary>The menu's backdrop with its dark veil baked in, at half the canvas size: one opaque layer.</summary>
+    public const string FondoVelado = "img/menu/fondo";
+
     /// <summary>A root that is drawn, filling the canvas.</summary>
     public static SceneObject Lienzo(string nombre = "Canvas", int orden = 0)
     {
