@@ -39,6 +39,12 @@ public sealed class Logica_Galeria : Component
         fondo.SetActive(false);
     }
 
+    // The gallery's pictures are shown nowhere else while it is up; leaving frees them.
+    protected override void OnDestroy()
+    {
+        foreach (var ruta in fondos) Resources.Unload(ruta);
+    }
+
     void Cargar_Pagina()
     {
         imagen.Sprite = Resources.LoadSprite(fondos[pag_actual - 1]);

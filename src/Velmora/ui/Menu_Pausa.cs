@@ -44,6 +44,12 @@ public class Menu_Pausa : Component
 
     protected override void Awake() => instancia = this;
 
+    // The theme picture is this screen's alone: it goes with the match instead of staying for the rest of the run.
+    protected override void OnDestroy()
+    {
+        if (fondo_tablero.Sprite is { } fondo) Resources.Unload(fondo.Path);
+    }
+
     protected override void Start()
     {
         menu = SceneObject.GetChild(0);

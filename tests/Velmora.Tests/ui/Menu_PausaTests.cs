@@ -1,4 +1,5 @@
 using Velmora.net;
+using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
@@ -47,6 +48,19 @@ public class Menu_PausaTests
         Assert.Equal(idioma == "ES" ? "Esperando al anfitrión" : "Waiting for the host", Menu.volverAlJuego.Value);
         Assert.Equal(2, Menu_Pausa.empezar);
         Assert.False(Menu.cliente_pulsar_boton);
+    }
+
+    [Fact]
+    public void La_imagen_del_tema_se_libera_al_salir_de_la_partida()
+    {
+        var mesa = new Mesa(Modo.Normal_Brumo);
+        mesa.Cargar(Escenas.Escena_Cliente);
+        var imagen = Menu.fondo_tablero.Sprite!;
+        Assert.Same(imagen, Resources.LoadSprite(imagen.Path));
+
+        mesa.Cargar(Escenas.Desintegrador);
+
+        Assert.NotSame(imagen, Resources.LoadSprite(imagen.Path)); // read again next time, not kept for the run
     }
 
     [Fact]
