@@ -12,6 +12,12 @@ public static class Fonts
     public static readonly IReadOnlyList<string> FileNames =
         ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf", "DejaVuSans-Oblique.ttf", "DejaVuSans-BoldOblique.ttf"];
 
+    /// <summary>
+    /// Side of a glyph atlas page in pixels. A face holds a few sizes of a few dozen glyphs; a page this size holds
+    /// them at a 1280×720 window, and a fuller screen adds pages as it needs them instead of every face reserving 4 MB.
+    /// </summary>
+    const int AtlasSize = 512;
+
     /// <summary>Average advance of a character as a fraction of the size, used only when no font could be loaded.</summary>
     const float FallbackAdvance = 0.6f;
 
@@ -36,7 +42,7 @@ public static class Fonts
         {
             for (var i = 0; i < loaded.Length; i++)
             {
-                loaded[i] = new FontSystem();
+                loaded[i] = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
                 loaded[i].AddFont(File.ReadAllBytes(Path.Combine(directory, FileNames[i])));
             }
         }
