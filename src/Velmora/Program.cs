@@ -54,19 +54,23 @@ public static class Program
         Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
 
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
-        else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
+        // Settings, fonts and the menu's picture are read while the window and its GL device are made; nothing
+        // else touches them until the first scene is built.
+        var lectura = Task.Run(Leer_Al_Arrancar);
         UseAudio(headless, automation);
-
-        try
+        Escenas.Registrar();
+        void Primera_Escena()
         {
-            Escenas.Registrar();
-            if (SceneManager.IsRegistered(Escenas.Primera)) SceneManager.LoadNow(Escenas.Primera);
-            else Log.Error($"Scene not registered: {Escenas.Primera}");
-        }
-        catch (Exception e)
-        {
-            Log.Error($"Start-up scene failed: {e}");
+            try
+            {
+                lectura.Wait();
+                if (SceneManager.IsRegistered(Escenas.Primera)) SceneManager.LoadNow(Escenas.Primera);
+                else Log.Error($"Scene not registered: {Escenas.Primera}");
+            }
+            catch (Exception e)
+            {
+                Log.Error($"Start-up scene failed: {e}");
+            }
         }
 
         if (automation) Verbos_Red.Registrar();
@@ -80,15 +84,24 @@ public static class Program
 
         if (headless)
         {
+            Primera_Escena();
             new HeadlessHost(stats, driver).Run();
         }
         else
         {
-            DesktopWindow.Run(stats, driver);
+            DesktopWindow.Run(stats, driver, Primera_Escena);
         }
         Log.Debug("Velmora stopped");
         Log.CloseFile();
         return 0;
+    }
+
+    static void Leer_Al_Arrancar()
+    {
+        _ = SettingsStore.Current;
+        if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
+        else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
+        Resources.LoadSprite(Kit.FondoVelado);
     }
 
     // Headless runs play nothing; automation runs record every play so tests can read the cues.

@@ -17,6 +17,7 @@ sealed class DesktopHost : Game
     readonly GraphicsDeviceManager graphics;
     readonly FrameStats stats;
     readonly AutomationDriver? driver;
+    readonly Action? ready;
     readonly DeviceInput devices = new();
     readonly UiFrame frame = new();
     SpriteBatch? batch;
@@ -27,10 +28,12 @@ sealed class DesktopHost : Game
     int windowedWidth = 1280;
     int windowedHeight = 720;
 
-    public DesktopHost(FrameStats stats, AutomationDriver? driver)
+    /// <summary>A host whose <paramref name="ready"/> runs once the GL device is made, before the first frame.</summary>
+    public DesktopHost(FrameStats stats, AutomationDriver? driver, Action? ready = null)
     {
         this.stats = stats;
         this.driver = driver;
+        this.ready = ready;
         graphics = new GraphicsDeviceManager(this)
         {
             PreferredBackBufferWidth = windowedWidth,
@@ -53,6 +56,7 @@ sealed class DesktopHost : Game
     {
         batch = new SpriteBatch(GraphicsDevice);
         renderer = new UiRenderer(GraphicsDevice);
+        ready?.Invoke();
     }
 
     protected override void Update(GameTime gameTime)

@@ -8,10 +8,13 @@ namespace Velmora.Platform.Desktop;
 /// </summary>
 public static class DesktopWindow
 {
-    /// <summary>Opens the window and runs frames until it closes or the game or the driver asks to quit.</summary>
-    public static void Run(FrameStats stats, AutomationDriver? driver)
+    /// <summary>
+    /// Opens the window and runs frames until it closes or the game or the driver asks to quit; <paramref name="ready"/>
+    /// runs once the GL device is made, before the first frame (what it waits for can be read meanwhile).
+    /// </summary>
+    public static void Run(FrameStats stats, AutomationDriver? driver, Action? ready = null)
     {
-        using var host = new DesktopHost(stats, driver);
+        using var host = new DesktopHost(stats, driver, ready);
         host.Run();
     }
 }

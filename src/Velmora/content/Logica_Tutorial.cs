@@ -22,6 +22,8 @@ public sealed class Logica_Tutorial : Component
     Button? button_Derecha;
     public int pag_actual;
     public int lang;
+    /// <summary>Builds the pages under <see cref="textos_onGui"/>; run only when the tutorial is shown.</summary>
+    public Action? construirPaginas;
 
     /// <summary>Page → (child index → row) of every text the pages carry; page 12 is filled but never paged to.</summary>
     static readonly (int pagina, string[][] filas)[] Textos =
@@ -57,6 +59,7 @@ public sealed class Logica_Tutorial : Component
             return;
         }
 
+        construirPaginas?.Invoke();
         Idioma.Get_Idioma();
         lang = Idioma.lang;
         fondo.SetActive(false);

@@ -25,8 +25,25 @@ public static class EscenaTutorial
         var lienzo = Kit.Lienzo();
         Kit.Panel("Fondo_Base", lienzo, Kit.Fondo);
         var paginas = Kit.Grupo("Paginas", lienzo);
-        Kit.Grupo("Cabecera", paginas);
 
+        var logica = lienzo.AddComponent<Logica_Tutorial>();
+        logica.textos_onGui = paginas;
+        // A later launch only passes through this scene: the pages are built when the tutorial is shown.
+        logica.construirPaginas = () => World.Build(() => Paginas(paginas));
+        var izquierda = Kit.Boton("Btn_Izquierda", lienzo, "◀", logica.Izquierda, tamano: 56).En(740, 1020, 150, 90);
+        izquierda.Interactable = false;
+        logica.btn_Izquierda = izquierda.SceneObject;
+        logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "01 / 11", 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
+        logica.btn_Derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90).SceneObject;
+        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();
+        lienzo.AddComponent<TeclasFlecha>().Asignar(izquierda, logica.btn_Derecha.GetComponent<Button>()!);
+        logica.fondo = Kit.Cubrir(lienzo);
+    }
+
+    /// <summary>The header at child 0, pages 1 to 11 and the scoreboard texts' child 12, page 1 shown.</summary>
+    static SceneObject Paginas(SceneObject paginas)
+    {
+        Kit.Grupo("Cabecera", paginas);
         PaginaTexto(paginas, 1, [(960, 470, 1500, 220, 96)]);
         PaginaTexto(paginas, 2, [(960, 360, 1500, 320, 50), (960, 700, 1500, 300, 46)]);
         var p3 = PaginaTexto(paginas, 3, [(960, 170, 1200, 140, 88), (640, 430, 860, 150, 50), (640, 700, 860, 150, 50)]);
@@ -39,17 +56,7 @@ public static class EscenaTutorial
         PaginaTexto(paginas, 6, [(960, 500, 1500, 680, 46)]);
         PaginaTexto(paginas, 7, [(960, 160, 1200, 140, 88), (960, 560, 1500, 620, 46)]);
         for (var k = 8; k <= 12; k++) PaginaCaptura(paginas, k, Llamadas[k - 8]);
-
-        var logica = lienzo.AddComponent<Logica_Tutorial>();
-        logica.textos_onGui = paginas;
-        var izquierda = Kit.Boton("Btn_Izquierda", lienzo, "◀", logica.Izquierda, tamano: 56).En(740, 1020, 150, 90);
-        izquierda.Interactable = false;
-        logica.btn_Izquierda = izquierda.SceneObject;
-        logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "01 / 11", 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
-        logica.btn_Derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90).SceneObject;
-        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();
-        lienzo.AddComponent<TeclasFlecha>().Asignar(izquierda, logica.btn_Derecha.GetComponent<Button>()!);
-        logica.fondo = Kit.Cubrir(lienzo);
+        return paginas;
     }
 
     /// <summary>A rule page: the shared backdrop at child 0 and its texts at children 1, 2, ...</summary>

@@ -75,6 +75,7 @@ public sealed class PantallasAyudaTests : IDisposable
         SettingsStore.Current.SetString("Tutorial", "true");
         SceneManager.LoadNow("Tutorial");
         Assert.NotNull(SceneObject.Find("Idioma"));
+        Assert.Equal(0, Objeto("Canvas", "Paginas").ChildCount); // passing through builds no pages
         Fotogramas(2);
         Assert.Equal("Desintegrador", SceneManager.ActiveSceneName);
         Fotogramas(12);
