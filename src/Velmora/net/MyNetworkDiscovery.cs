@@ -23,6 +23,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
     string infoBroadcastPrevia = "";
     SceneObject? contenedor_partidas;
     SceneObject? menu_principal_buscar_conectar;
+    readonly List<LanConnectionInfo> caducadas = [];
+    WaitForSeconds? espera;
     /// <summary>The discovered matches, by address and announced port.</summary>
     public readonly Dictionary<LanConnectionInfo, LanMatchInfo> lanBroadcasts = [];
 
@@ -162,18 +164,25 @@ public class MyNetworkDiscovery : NetworkDiscovery
         StartAsServer();
     }
 
+    /// <summary>
+    /// The expiry sweep: at once, then every <see cref="timeout"/> seconds. It ends when nothing listens and nothing is
+    /// left to expire (a match was chosen, or the list the user left has run out), so no sweep runs through a match;
+    /// the next search starts its own. It allocates nothing while it runs.
+    /// </summary>
     IEnumerator CleanupExpiredEntries()
     {
-        while (true)
+        while (IsClient || lanBroadcasts.Count > 0)
         {
-            foreach (var clave in lanBroadcasts.Keys.ToList())
+            foreach (var (clave, info) in lanBroadcasts)
+                if (info.caducidad <= Time.Seconds) caducadas.Add(clave);
+            foreach (var clave in caducadas)
             {
-                var info = lanBroadcasts[clave];
-                if (info.caducidad > Time.Seconds) continue;
-                SceneObject.Destroy(info.partida);
+                SceneObject.Destroy(lanBroadcasts[clave].partida);
                 lanBroadcasts.Remove(clave);
             }
-            yield return new WaitForSeconds(timeout);
+            caducadas.Clear();
+            if (espera is null || espera.Seconds != timeout) espera = new WaitForSeconds(timeout);
+            yield return espera;
         }
     }
 }

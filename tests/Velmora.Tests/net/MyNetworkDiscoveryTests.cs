@@ -189,6 +189,48 @@ public class MyNetworkDiscoveryTests : IDisposable
     }
 
     [Fact]
+    public void No_sweep_runs_through_the_match_once_one_is_chosen()
+    {
+        discovery.activar_cliente();
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        Assert.True(Assert.Single(Botones()).GetComponent<Button>()!.Click());
+        Frames(6); // the sweep's next turn finds nothing listening and nothing to expire
+
+        // An entry that a running sweep would remove at its next turn stays: no sweep is left.
+        var clave = new LanConnectionInfo(Vecino, 7777);
+        discovery.lanBroadcasts[clave] = new LanMatchInfo(-1f);
+        Frames(30);
+        Assert.True(discovery.lanBroadcasts.ContainsKey(clave));
+    }
+
+    [Fact]
+    public void Leaving_the_search_leaves_the_heard_matches_to_the_sweep_which_then_ends()
+    {
+        discovery.activar_cliente();
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:"); // expires at 5
+        discovery.StopBroadcast(); // back from the search panel
+        Frames(10.25);
+        Assert.Empty(discovery.lanBroadcasts);
+
+        var clave = new LanConnectionInfo(Vecino, 7777);
+        discovery.lanBroadcasts[clave] = new LanMatchInfo(-1f);
+        Frames(30);
+        Assert.True(discovery.lanBroadcasts.ContainsKey(clave));
+    }
+
+    [Fact]
+    public void A_running_sweep_allocates_nothing()
+    {
+        discovery.activar_cliente();
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
+        Frames(12); // one expiry done, the routine and its wait made
+        var antes = GC.GetAllocatedBytesForCurrentThread();
+        Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - antes);
+        Assert.True(discovery.IsClient);
+    }
+
+    [Fact]
     public void Choosing_a_match_stops_listening_and_clears_the_list()
     {
         discovery.activar_cliente();
