@@ -3,6 +3,7 @@ using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
+using static Velmora.scenes.Kit;
 using static Velmora.scenes.Piezas_Juego;
 
 namespace Velmora.scenes;
@@ -37,7 +38,7 @@ public static class Escena_Cliente
 
         // Sudden death's correct presses this turn: a tick beside the count.
         var contador = Caja("Contador_Correctas", ui, 700, 14, 210, 142);
-        Imagen(contador, Boton);
+        Imagen(contador, ColorBoton);
         Imagen(Caja("Icono", contador, 12, 36, 100, 70), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
         Leyenda("Numero", Caja("Cifra", contador, 110, 0, 100, 142), "0", 30f, 90f, 6f);
         logica.contador_correctas_go = contador;

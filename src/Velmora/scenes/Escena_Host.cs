@@ -4,6 +4,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
+using static Velmora.scenes.Kit;
 using static Velmora.scenes.Piezas_Juego;
 
 namespace Velmora.scenes;

@@ -7,7 +7,10 @@ using Velmora.rules;
 
 namespace Velmora.scenes;
 
-/// <summary>The game's look in one place: colours and the few widget shapes every screen is built from.</summary>
+/// <summary>
+/// The game's one widget kit: its colours and the few widget shapes every screen is built from. Builders
+/// that take a name make a new child; the overloads that take an object dress that object.
+/// </summary>
 public static class Kit
 {
     public static readonly Color Fondo = new(0.06f, 0.05f, 0.09f);
@@ -16,6 +19,8 @@ public static class Kit
     public static readonly Color TextoClaro = new(0.96f, 0.94f, 0.90f);
     public static readonly Color TextoTenue = new(0.72f, 0.69f, 0.78f);
     public static readonly Color Cubierta = new(0f, 0f, 0f);
+    public static readonly Color Barra = new(0.12f, 0.12f, 0.17f);
+    public static readonly Color Crema = new(0.96f, 0.93f, 0.84f);
 
     /// <summary>The menu's backdrop with its dark veil baked in, at half the canvas size: one opaque layer.</summary>
     public const string FondoVelado = "img/menu/fondo";
@@ -24,17 +29,34 @@ public static class Kit
     public static SceneObject Lienzo(string nombre = "Canvas", int orden = 0)
     {
         var raiz = new SceneObject(nombre);
+        raiz.Rect.Fill();
         raiz.AddComponent<Canvas>().SortOrder = orden;
         return raiz;
+    }
+
+    /// <summary>An empty node with its top-left corner at <paramref name="x"/>,<paramref name="y"/> of its parent.</summary>
+    public static SceneObject Caja(string nombre, SceneObject padre, float x, float y, float ancho, float alto)
+    {
+        var o = new SceneObject(nombre, padre);
+        o.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(ancho, alto), Vector2.Zero);
+        return o;
+    }
+
+    /// <summary>Gives <paramref name="o"/> an image; <paramref name="rayos"/> lets it take the pointer.</summary>
+    public static Image Imagen(SceneObject o, Color color, Sprite? sprite = null, bool rayos = false)
+    {
+        var i = o.AddComponent<Image>();
+        i.Color = color;
+        i.Sprite = sprite;
+        i.RaycastTarget = rayos;
+        return i;
     }
 
     /// <summary>A plain rectangle filling its parent (size it through Rect afterwards).</summary>
     public static SceneObject Panel(string nombre, SceneObject padre, Color color)
     {
         var panel = new SceneObject(nombre, padre);
-        var imagen = panel.AddComponent<Image>();
-        imagen.Color = color;
-        imagen.RaycastTarget = false;
+        Imagen(panel, color);
         return panel;
     }
 
@@ -44,10 +66,7 @@ public static class Kit
     public static SceneObject Imagen(string nombre, SceneObject padre, string? ruta, bool conservarAspecto = false)
     {
         var obj = new SceneObject(nombre, padre);
-        var imagen = obj.AddComponent<Image>();
-        if (ruta is not null) imagen.Sprite = Resources.LoadSprite(ruta);
-        imagen.PreserveAspect = conservarAspecto;
-        imagen.RaycastTarget = false;
+        Imagen(obj, Color.White, ruta is null ? null : Resources.LoadSprite(ruta)).PreserveAspect = conservarAspecto;
         return obj;
     }
 
@@ -55,17 +74,31 @@ public static class Kit
     public static Text Texto(string nombre, SceneObject padre, string valor, float maximo, float minimo = 18,
         TextAlign alineacion = TextAlign.MiddleCenter, FontStyle estilo = FontStyle.Regular, Color? color = null)
     {
-        var obj = new SceneObject(nombre, padre);
-        var texto = obj.AddComponent<Text>();
-        texto.Value = valor;
-        texto.BestFit = true;
-        texto.MaxSize = maximo;
-        texto.MinSize = minimo;
+        var texto = Texto(new SceneObject(nombre, padre), valor, minimo, maximo, estilo, color);
         texto.FontSize = maximo;
         texto.Alignment = alineacion;
-        texto.Style = estilo;
-        texto.Color = color ?? TextoClaro;
         return texto;
+    }
+
+    /// <summary>Gives <paramref name="o"/> a label that fits its text between <paramref name="min"/> and <paramref name="max"/>.</summary>
+    public static Text Texto(SceneObject o, string valor, float min, float max, FontStyle estilo = FontStyle.Bold, Color? color = null)
+    {
+        var t = o.AddComponent<Text>();
+        t.BestFit = true;
+        t.MinSize = min;
+        t.MaxSize = max;
+        t.Style = estilo;
+        t.Color = color ?? TextoClaro;
+        t.Value = valor;
+        return t;
+    }
+
+    /// <summary>A label object filling <paramref name="padre"/> with insets.</summary>
+    public static Text Leyenda(string nombre, SceneObject padre, string valor, float min, float max, float margen = 8f, Color? color = null)
+    {
+        var o = new SceneObject(nombre, padre);
+        o.Rect.Fill(margen, margen, margen, margen);
+        return Texto(o, valor, min, max, FontStyle.Bold, color);
     }
 
     /// <summary>A button whose child 0 is its caption.</summary>
@@ -73,12 +106,19 @@ public static class Kit
         Color? color = null, float tamano = 48)
     {
         var obj = new SceneObject(nombre, padre);
-        var imagen = obj.AddComponent<Image>();
-        imagen.Color = color ?? ColorBoton;
+        Imagen(obj, color ?? ColorBoton, rayos: true);
         var boton = obj.AddComponent<Button>();
         if (alPulsar is not null) boton.AddListener(alPulsar);
         Texto("Texto", obj, leyenda, tamano, 16, estilo: FontStyle.Bold).SceneObject.Rect.Fill(16, 6, 16, 6);
         return boton;
+    }
+
+    /// <summary>A <see cref="Boton"/> without a caption yet, its top-left corner at <paramref name="x"/>,<paramref name="y"/>.</summary>
+    public static Button Boton_Con_Texto(string nombre, SceneObject padre, float x, float y, float ancho, float alto, float max = 44f, Color? color = null)
+    {
+        var b = Boton(nombre, padre, "", color: color, tamano: max);
+        b.SceneObject.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(ancho, alto), Vector2.Zero);
+        return b;
     }
 
     /// <summary>A full-screen black cover, hidden; screens show it while they are being left.</summary>

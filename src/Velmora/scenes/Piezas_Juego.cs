@@ -8,20 +8,16 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
+using static Velmora.scenes.Kit;
 
 namespace Velmora.scenes;
 
 /// <summary>
-/// Widgets and layout shared by the two game scenes: the board grid, the top bar with turn and
-/// counters, the book-shaped menu button, the in-game menu and the sound player.
+/// The pieces shared by the two game scenes, built from <see cref="Kit"/>: the board grid, the top bar with
+/// turn and counters, the book-shaped menu button, the in-game menu and the sound player.
 /// </summary>
 internal static class Piezas_Juego
 {
-    public static readonly Color Fondo = new(0.07f, 0.07f, 0.10f, 1f);
-    public static readonly Color Barra = new(0.12f, 0.12f, 0.17f, 1f);
-    public static readonly Color Boton = new(0.22f, 0.24f, 0.33f, 1f);
-    public static readonly Color Crema = new(0.96f, 0.93f, 0.84f, 1f);
-
     /// <summary>Minimum size of the board words: readable across a room at 1080p.</summary>
     public const float PALABRA_MIN = 40f;
     public const float PALABRA_MAX = 110f;
@@ -32,61 +28,6 @@ internal static class Piezas_Juego
     const float HUECO = 14f;
     public const int COLUMNAS = 5;
     public const int FILAS = 4;
-
-    public static SceneObject Lienzo(string nombre, int orden = 0)
-    {
-        var o = new SceneObject(nombre);
-        o.Rect.Fill();
-        o.AddComponent<Canvas>().SortOrder = orden;
-        return o;
-    }
-
-    public static SceneObject Caja(string nombre, SceneObject padre, float x, float y, float ancho, float alto)
-    {
-        var o = new SceneObject(nombre, padre);
-        o.Rect.Place(Vector2.Zero, new Vector2(x, y), new Vector2(ancho, alto), Vector2.Zero);
-        return o;
-    }
-
-    public static Image Imagen(SceneObject o, Color color, Sprite? sprite = null, bool rayos = false)
-    {
-        var i = o.AddComponent<Image>();
-        i.Color = color;
-        i.Sprite = sprite;
-        i.RaycastTarget = rayos;
-        return i;
-    }
-
-    /// <summary>A label that fills its object (with insets), best-fit between <paramref name="min"/> and <paramref name="max"/>.</summary>
-    public static Text Texto(SceneObject o, string valor, float min, float max, FontStyle estilo = FontStyle.Bold, Color? color = null)
-    {
-        var t = o.AddComponent<Text>();
-        t.BestFit = true;
-        t.MinSize = min;
-        t.MaxSize = max;
-        t.Style = estilo;
-        t.Color = color ?? Color.White;
-        t.Value = valor;
-        return t;
-    }
-
-    /// <summary>A label object filling <paramref name="padre"/> with insets.</summary>
-    public static Text Leyenda(string nombre, SceneObject padre, string valor, float min, float max, float margen = 8f, Color? color = null)
-    {
-        var o = new SceneObject(nombre, padre);
-        o.Rect.Fill(margen, margen, margen, margen);
-        return Texto(o, valor, min, max, FontStyle.Bold, color);
-    }
-
-    /// <summary>A button with a plate and a caption at child 0.</summary>
-    public static Button Boton_Con_Texto(string nombre, SceneObject padre, float x, float y, float ancho, float alto, float max = 44f, Color? color = null)
-    {
-        var o = Caja(nombre, padre, x, y, ancho, alto);
-        Imagen(o, color ?? Boton, rayos: true);
-        var b = o.AddComponent<Button>();
-        Leyenda("Texto", o, "", 18f, max, 10f);
-        return b;
-    }
 
     /// <summary>The board panel "Panel" with 20 squares made by <paramref name="casilla"/> (index, square object).</summary>
     public static SceneObject Tablero(SceneObject lienzo, Action<int, SceneObject> casilla)
