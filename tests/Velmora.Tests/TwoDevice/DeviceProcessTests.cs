@@ -1,6 +1,4 @@
 using Velmora.Platform.Automation;
-using Velmora.Platform.Scenes;
-using Velmora.scenes;
 using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
@@ -15,9 +13,8 @@ public sealed class DeviceProcessTests
         Assert.True(Directory.Exists(Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts")), "the game's assets must be copied beside it");
         using var device = AutomationClient.Start(game, new DeviceOptions { DeviceName = "prueba" });
 
-        Escenas.Registrar();
-        var expected = SceneManager.IsRegistered(Escenas.Primera) ? Escenas.Primera : "";
-        Assert.Equal(expected, device.Scene());
+        // A fresh device opens on the tutorial.
+        Assert.Equal("Tutorial", device.Scene());
 
         var missing = device.TryCall("active", new { path = "No_Existe/#0" });
         Assert.False(missing["ok"]!.GetValue<bool>());
