@@ -34,7 +34,7 @@ public static class DeviceInfo
     /// The IPv4 address of the first up, non-loopback interface, or null when there is none; "127.0.0.1"
     /// in loopback-only mode. Read from the interface list: host-name resolution often yields 127.0.1.1.
     /// </summary>
-    public static string? LocalIPv4() => LocalIPv4Addresses().FirstOrDefault();
+    public static string? LocalIPv4() => LocalIPv4Addresses() is [var first, ..] ? first : null;
 
     /// <summary>Every IPv4 address of the up, non-loopback interfaces (link-local ones last); loopback-only mode: 127.0.0.1.</summary>
     public static IReadOnlyList<string> LocalIPv4Addresses()

@@ -43,7 +43,7 @@ public sealed class DeviceInfoTests : IDisposable
             Assert.Equal(System.Net.Sockets.AddressFamily.InterNetwork, ip.AddressFamily);
             Assert.False(System.Net.IPAddress.IsLoopback(ip));
         });
-        Assert.Equal(all.FirstOrDefault(), DeviceInfo.LocalIPv4());
+        Assert.Equal(all.Count > 0 ? all[0] : null, DeviceInfo.LocalIPv4());
     }
 
     [Fact]

@@ -1,9 +1,7 @@
 using Velmora.net;
 using Velmora.Platform;
-using Velmora.Platform.Net;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
@@ -35,7 +33,7 @@ internal sealed class Mesa
         Idioma.Set_Idioma(idioma);
         Rng.Seed(1234);
         Escenas.Registrar();
-        if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => new SceneObject("Desintegrador"));
+        if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => _ = new SceneObject("Desintegrador"));
 
         Logica_menu.modo = modo;
         Logica_menu.rondas = rondas;

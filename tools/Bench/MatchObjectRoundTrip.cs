@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Velmora.net;
 using Velmora.Platform;
-using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Bench;

@@ -1,4 +1,3 @@
-using Velmora.Platform.Net;
 using Velmora.Testing;
 
 namespace Velmora.Bench;

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velmora.Platform.Automation;
 using static Velmora.Testing.MatchDriver;
 using Velmora.Testing;
 

@@ -1,5 +1,5 @@
+using System.Globalization;
 using Velmora.Testing;
-using Velmora.Platform.Automation;
 
 // Remakes the tutorial's pictures of our own screens (pages 8 to 11) from the running game, in both
 // languages: two windowed devices on loopback play into a match through the automation driver.
@@ -20,7 +20,7 @@ var salida = Path.GetFullPath(args[0]);
 var juego = AutomationClient.FindGameAssembly();
 foreach (var (codigo, lang) in new[] { ("ES", 0), ("EN", 1) })
 {
-    var carpeta = Path.Combine(salida, lang.ToString());
+    var carpeta = Path.Combine(salida, lang.ToString(CultureInfo.InvariantCulture));
     Directory.CreateDirectory(carpeta);
     Capturas.Tomar(juego, codigo, carpeta);
     Console.WriteLine($"{codigo}: pictures 08-11 written to {carpeta}");

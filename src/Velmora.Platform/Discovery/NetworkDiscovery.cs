@@ -20,16 +20,16 @@ public class NetworkDiscovery : Component
     const int MaxReportsPerFrame = 64;
 
     /// <summary>UDP port that announcers send to and listeners bind.</summary>
-    public int BroadcastPort = NetworkMode.DiscoveryPort ?? DefaultPort;
+    public int BroadcastPort { get; set; } = NetworkMode.DiscoveryPort ?? DefaultPort;
 
     /// <summary>Text announced as server; may change while announcing.</summary>
-    public string BroadcastData = "HELLO";
+    public string BroadcastData { get; set; } = "HELLO";
 
     /// <summary>Seconds between announcements.</summary>
-    public float BroadcastInterval = 1f;
+    public float BroadcastInterval { get; set; } = 1f;
 
     /// <summary>Latest announcement per sender address, filled by the default <see cref="OnReceivedBroadcast"/>.</summary>
-    public readonly Dictionary<string, NetworkBroadcastResult> BroadcastsReceived = [];
+    public Dictionary<string, NetworkBroadcastResult> BroadcastsReceived { get; } = [];
 
     BroadcastAnnouncer? announcer;
     BroadcastListener? listener;

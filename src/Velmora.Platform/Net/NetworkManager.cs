@@ -28,10 +28,10 @@ public class NetworkManager : Component
     public static NetworkManager? Singleton { get; private set; }
 
     /// <summary>The server address a client joins (an IP address).</summary>
-    public string NetworkAddress = "127.0.0.1";
+    public string NetworkAddress { get; set; } = "127.0.0.1";
 
     /// <summary>The server port: the one a host listens on and a client joins (0 lets the OS pick for a host).</summary>
-    public int NetworkPort = NetworkMode.GamePort ?? DefaultPort;
+    public int NetworkPort { get; set; } = NetworkMode.GamePort ?? DefaultPort;
 
     /// <summary>Builds the player object, with its networked behaviours, for each connection (server) and each spawn (client).</summary>
     public Func<SceneObject>? PlayerTemplate { get; set; }

@@ -10,5 +10,5 @@ namespace Velmora.Platform.Net;
 public sealed class NetworkManagerHud : Component
 {
     /// <summary>Whether the overlay would be shown.</summary>
-    public bool Visible = true;
+    public bool Visible { get; set; } = true;
 }

@@ -157,7 +157,7 @@ internal sealed class NetworkServer
         if (identity.IsLocalPlayer) NetworkObjects.Raise(identity, static b => b.OnStartLocalPlayer());
     }
 
-    void SendSpawn(NetworkIdentity identity, NetworkConnection conn)
+    static void SendSpawn(NetworkIdentity identity, NetworkConnection conn)
     {
         var w = new NetworkWriter();
         w.StartMessage(NetworkMessageType.Spawn);

@@ -209,7 +209,7 @@ public sealed class Dropdown : Selectable
     int Clamp(int index) => Math.Clamp(index, 0, Math.Max(0, options.Count - 1));
 
     /// <summary>Below the drop-down, or above it when there is no room below.</summary>
-    void Place(SceneObject built, float height)
+    static void Place(SceneObject built, float height)
     {
         var r = built.Rect;
         r.AnchorMin = new Vector2(r.AnchorMin.X, 1);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
@@ -93,7 +94,7 @@ public sealed class Logica_Tutorial : Component
         textos_onGui.GetChild(pagina).GetChild(0).GetComponent<Image>()!.Sprite = Resources.LoadSprite(ruta);
 
     void Cargar_Pagina() =>
-        Num_Pag_Texto.Value = (pag_actual > 9 ? pag_actual.ToString() : "0" + pag_actual) + " / " + MAX_PAGS;
+        Num_Pag_Texto.Value = pag_actual.ToString("00", CultureInfo.InvariantCulture) + " / " + MAX_PAGS;
 
     public void Derecha() => Pasar(+1);
 

@@ -117,7 +117,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// The first IPv4 address of the device's interfaces. Host-name resolution, the obvious way, gives
     /// 127.0.x.x on many Linux systems, which would put every real announcement in the wrong subnet.
     /// </summary>
-    string? getLocalIP() => direccionesLocales().FirstOrDefault();
+    string? getLocalIP() => direccionesLocales() is [var primera, ..] ? primera : null;
 
     void CreateLanMatch(LanConnectionInfo infoConn, LanMatchInfo infoMatch)
     {

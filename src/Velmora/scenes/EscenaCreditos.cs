@@ -1,5 +1,4 @@
 using Velmora.content;
-using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 

@@ -3,7 +3,6 @@ using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
-using Velmora.Platform.Content;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;

@@ -1,6 +1,5 @@
 using Velmora.Platform;
 using Velmora.Platform.Content;
-using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using static Velmora.scenes.Kit;

@@ -3,7 +3,6 @@ using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.rules;
 
 namespace Velmora.scenes;
 

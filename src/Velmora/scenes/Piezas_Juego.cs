@@ -2,7 +2,6 @@ using System.Numerics;
 using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
-using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;

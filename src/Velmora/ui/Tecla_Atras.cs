@@ -1,6 +1,5 @@
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Ui;
 
 namespace Velmora.ui;
 

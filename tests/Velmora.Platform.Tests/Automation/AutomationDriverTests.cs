@@ -8,7 +8,7 @@ using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Automation;
 
-public sealed class AutomationDriverTests
+public sealed class AutomationDriverTests : IDisposable
 {
     public enum Mood { Calm, Loud }
 
@@ -303,4 +303,6 @@ public sealed class AutomationDriverTests
         Assert.Equal(0.5, (double)play["volume"]!);
         Assert.Equal(AudioPlayLog.LastSeq, (long)a["last"]!);
     }
+
+    public void Dispose() => output.Dispose();
 }

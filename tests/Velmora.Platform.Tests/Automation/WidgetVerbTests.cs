@@ -8,7 +8,7 @@ using static Velmora.Platform.Tests.Ui.UiFixture;
 
 namespace Velmora.Platform.Tests.Automation;
 
-public sealed class WidgetVerbTests
+public sealed class WidgetVerbTests : IDisposable
 {
     readonly StringWriter output = new();
     readonly AutomationDriver driver;
@@ -109,4 +109,6 @@ public sealed class WidgetVerbTests
         Assert.Equal(0.25f, slider.Value);
         Assert.Contains("has no Slider", (string)Run("""{"cmd":"slider","path":"Canvas/Tema","value":1}""")["error"]!);
     }
+
+    public void Dispose() => output.Dispose();
 }

@@ -183,7 +183,7 @@ public sealed class ResourcesTests : IDisposable
             root.AddComponent(new Probe { Label = "root" });
             var child = new SceneObject("Hijo", root);
             child.AddComponent(new Probe { Label = "child" });
-            new SceneObject("Nieto", child);
+            _ = new SceneObject("Nieto", child);
             return root;
         });
 

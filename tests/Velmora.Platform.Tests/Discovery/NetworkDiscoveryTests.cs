@@ -7,7 +7,7 @@ using Velmora.Testing;
 namespace Velmora.Platform.Tests.Discovery;
 
 /// <summary>Real sockets, loopback only; every wait is bounded by a frame count.</summary>
-public class NetworkDiscoveryTests : IDisposable
+public sealed class NetworkDiscoveryTests : IDisposable
 {
     sealed class RecordingDiscovery : NetworkDiscovery
     {

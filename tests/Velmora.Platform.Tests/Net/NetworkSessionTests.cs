@@ -220,7 +220,7 @@ public sealed class NetworkSessionTests : IDisposable
         Assert.False(client.IsClientActive);
         net.Frames(until: () => net.Host.ServerObjects.Count == 1 && remoteOnServer.IsDestroyed);
         Assert.All(replicas, o => Assert.True(o.IsDestroyed));
-        Assert.DoesNotContain(client.Events, e => e.StartsWith("client-disconnect"));
+        Assert.DoesNotContain(client.Events, e => e.StartsWith("client-disconnect", StringComparison.Ordinal));
         Assert.Contains("server-disconnect 0", net.Host.Events);
     }
 
@@ -239,7 +239,7 @@ public sealed class NetworkSessionTests : IDisposable
         net.Frames(2);
         Assert.All(serverObjects.Concat(replicas), o => Assert.True(o.IsDestroyed));
         Assert.Equal("client-disconnect closed", client.Events.Last());
-        Assert.DoesNotContain(net.Host.Events, e => e.StartsWith("server-disconnect"));
+        Assert.DoesNotContain(net.Host.Events, e => e.StartsWith("server-disconnect", StringComparison.Ordinal));
     }
 
     [Fact]

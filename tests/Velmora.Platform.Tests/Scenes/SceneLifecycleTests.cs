@@ -130,7 +130,7 @@ public sealed class SceneLifecycleTests
     {
         var built = 0;
         SceneManager.Register("A", () => new SceneObject("inA").AddComponent<Probe>());
-        SceneManager.Register("B", () => { built++; new SceneObject("inB"); });
+        SceneManager.Register("B", () => { built++; _ = new SceneObject("inB"); });
         SceneManager.LoadNow("A");
         var keeper = new SceneObject("keeper");
         keeper.DontDestroyOnLoad();

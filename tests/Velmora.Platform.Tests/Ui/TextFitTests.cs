@@ -159,6 +159,6 @@ public sealed class TextFitTests
         var since = Log.LastSeq;
         Assert.False(Fonts.Load(Path.Combine(Path.GetTempPath(), "velmora-no-fonts-here")));
         Assert.True(Fonts.IsLoaded);
-        Assert.Contains(Log.Since(since), l => l.IsError && l.Text.StartsWith("Fonts not loaded"));
+        Assert.Contains(Log.Since(since), l => l.IsError && l.Text.StartsWith("Fonts not loaded", StringComparison.Ordinal));
     }
 }

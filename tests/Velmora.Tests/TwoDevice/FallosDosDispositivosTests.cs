@@ -1,4 +1,3 @@
-using Velmora.Platform.Net;
 using static Velmora.Testing.MatchDriver;
 using Velmora.Testing;
 

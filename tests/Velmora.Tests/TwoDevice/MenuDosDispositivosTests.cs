@@ -1,4 +1,3 @@
-using Velmora.Platform.Automation;
 using Velmora.Platform.Ui;
 using Velmora.Testing;
 using Velmora.ui;

@@ -1,4 +1,3 @@
-using Velmora.Platform.Automation;
 using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;

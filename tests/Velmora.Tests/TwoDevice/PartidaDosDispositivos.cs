@@ -1,5 +1,3 @@
-using Velmora.Platform.Automation;
-using Velmora.Platform.Net;
 using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;

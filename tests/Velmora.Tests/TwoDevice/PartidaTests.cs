@@ -1,5 +1,4 @@
 using System.Text.Json.Nodes;
-using Velmora.Platform.Net;
 using Velmora.Testing;
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 

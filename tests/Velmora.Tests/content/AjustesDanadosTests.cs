@@ -1,6 +1,5 @@
 using System.Text;
 using System.Text.Json.Nodes;
-using Velmora.Platform.Automation;
 using Velmora.Platform.Storage;
 using Velmora.scenes;
 using Velmora.Testing;

@@ -2,7 +2,6 @@ using System.Net;
 using System.Net.Sockets;
 using Velmora.net;
 using Velmora.Platform;
-using Velmora.Platform.Automation;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
@@ -183,7 +182,7 @@ public sealed class MenuRedTests : IDisposable
         m.Fotogramas(30);
         Red().conectarCliente_a_Servidor("127.0.0.1");
         var estado = m.Panel(5).GetChild(1);
-        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).StartsWith("Conexión interrumpida.<br>")), MenuPrueba.Texto(estado));
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).StartsWith("Conexión interrumpida.<br>", StringComparison.Ordinal)), MenuPrueba.Texto(estado));
         Assert.Equal("Conexión interrumpida.<br>La partida ya tiene su tablero.", MenuPrueba.Texto(estado));
         Assert.Equal(NetworkDisconnectReason.Full, Red().ClientDisconnectReason);
     }
@@ -194,7 +193,7 @@ public sealed class MenuRedTests : IDisposable
     public void Perder_al_tablero_en_una_escena_de_juego_muestra_el_aviso(string idioma, string mensaje, string boton)
     {
         var m = new MenuPrueba(idioma);
-        SceneManager.Register("Escena_Prueba", () => new SceneObject("Tablero_Prueba"));
+        SceneManager.Register("Escena_Prueba", () => _ = new SceneObject("Tablero_Prueba"));
         A_Crear(m);
         var tablero = Otro("Tablero");
         Assert.True(tablero.StartClient());

@@ -12,7 +12,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.net;
 
-public class MyNetworkDiscoveryTests : IDisposable
+public sealed class MyNetworkDiscoveryTests : IDisposable
 {
     const string Local = "192.168.1.7";
     const string Vecino = "192.168.1.200";

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Collections.Concurrent;
 using Velmora.net;
 using Velmora.Platform;
@@ -186,7 +187,7 @@ public sealed class Objeto_RedFuzzTests : IDisposable
             {
                 var (id, datos) = Para_El_Tablero(rng);
                 var antes = (Tablero.Estado(), Tablero.Reacciones.Count);
-                var caso = $"#{i} {(id is { } x ? x.ToString("X8") : "delta")} {Convert.ToHexString(datos)}";
+                var caso = $"#{i} {(id is { } x ? x.ToString("X8", CultureInfo.InvariantCulture) : "delta")} {Convert.ToHexString(datos)}";
                 var tomado = Sin_Excepcion(() => id is { } receptor ? Objeto_RedObservado.Recibir(Tablero, receptor, datos) : Tablero.Leer(datos, false), caso);
                 Assert.True(tomado == (id is { } llamada && Llamadas.Contains(llamada)), caso);
                 Assert.True(antes == (Tablero.Estado(), Tablero.Reacciones.Count), $"{caso} changed the board device's copy");

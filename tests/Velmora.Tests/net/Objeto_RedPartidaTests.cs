@@ -1,6 +1,5 @@
 using Velmora.net;
 using Velmora.Platform;
-using Velmora.Platform.Automation;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;

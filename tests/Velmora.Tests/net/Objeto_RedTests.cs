@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Net;
@@ -220,8 +221,8 @@ public class Objeto_RedTests
             mesa.Cargar(Escenas.Escena_Host);
             Assert.Equal(20, mesa.Red.lista_palabras.Count);
             Assert.Empty(mesa.Sonidos());
-            Assert.Equal(mesa.Red.restantes_eq1.ToString(), Contador("Eq1_Texto"));
-            Assert.Equal(mesa.Red.restantes_eq2.ToString(), Contador("Eq2_Texto"));
+            Assert.Equal(mesa.Red.restantes_eq1.ToString(CultureInfo.InvariantCulture), Contador("Eq1_Texto"));
+            Assert.Equal(mesa.Red.restantes_eq2.ToString(CultureInfo.InvariantCulture), Contador("Eq2_Texto"));
             var color = Velmora.Platform.Scenes.SceneObject.Find("UI")!.GetChild(2).GetComponent<Image>()!.Color;
             Assert.Equal(mesa.Red.turno == 1 ? new Color(1f, 0.42f, 0f, 1f) : new Color(0.66f, 0f, 1f, 1f), color);
         }

@@ -1,5 +1,4 @@
 using Velmora.net;
-using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.rules;

@@ -31,9 +31,11 @@ public class DiccionarioTests
 
     static Estilo EstiloDe(string w)
     {
+#pragma warning disable CA1862 // a word against its own upper or lower form: the test of its casing, not a case-blind match
         if (w == w.ToUpperInvariant()) return Estilo.Mayusculas;
         if (w == w.ToLowerInvariant()) return Estilo.Minusculas;
         if (char.IsUpper(w[0]) && w[1..] == w[1..].ToLowerInvariant()) return Estilo.Capitalizada;
+#pragma warning restore CA1862
         return Estilo.Otra;
     }
 

@@ -1,10 +1,10 @@
+using System.Globalization;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
-using Velmora.ui;
 
 namespace Velmora.Tests.rules;
 
@@ -52,10 +52,10 @@ public class Logica_Juego_ClientTests
             var nombre = c[..c.IndexOf('(')];
             switch (nombre)
             {
-                case "CmdSetMarcada": mesa.Red.lista_marcadas[int.Parse(arg)] = true; break;
-                case "CmdSetRestantes1": mesa.Red.restantes_eq1 = int.Parse(arg); break;
-                case "CmdSetRestantes2": mesa.Red.restantes_eq2 = int.Parse(arg); break;
-                case "CmdSetTurno": mesa.Red.turno = int.Parse(arg); break;
+                case "CmdSetMarcada": mesa.Red.lista_marcadas[int.Parse(arg, CultureInfo.InvariantCulture)] = true; break;
+                case "CmdSetRestantes1": mesa.Red.restantes_eq1 = int.Parse(arg, CultureInfo.InvariantCulture); break;
+                case "CmdSetRestantes2": mesa.Red.restantes_eq2 = int.Parse(arg, CultureInfo.InvariantCulture); break;
+                case "CmdSetTurno": mesa.Red.turno = int.Parse(arg, CultureInfo.InvariantCulture); break;
             }
         }
     }

@@ -7,7 +7,7 @@ using Velmora.scenes;
 
 namespace Velmora.Tests.rules;
 
-public class Logica_Juego_HostTests : IDisposable
+public sealed class Logica_Juego_HostTests : IDisposable
 {
     readonly CultureInfo cultura = CultureInfo.CurrentCulture;
 

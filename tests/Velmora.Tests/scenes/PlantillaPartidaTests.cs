@@ -1,7 +1,5 @@
 using Velmora.net;
-using Velmora.Platform;
 using Velmora.Platform.Content;
-using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
@@ -10,7 +8,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.scenes;
 
-public class PlantillaPartidaTests : IDisposable
+public sealed class PlantillaPartidaTests : IDisposable
 {
 
     public PlantillaPartidaTests()

@@ -11,8 +11,8 @@ public class Desplegable_TematicasTests
     static (Desplegable_Tematicas d, Text[] entradas, Text plantilla, SceneObject raiz) Abierto(params float[] tamanos)
     {
         var raiz = new SceneObject("Desplegable");
-        new SceneObject("Label", raiz);
-        new SceneObject("Arrow", raiz);
+        _ = new SceneObject("Label", raiz);
+        _ = new SceneObject("Arrow", raiz);
         var plantilla = Lista("Template", raiz, [48f]);
         var abierta = Lista(Dropdown.ListName, raiz, [48f, .. tamanos]);
         var d = raiz.AddComponent<Desplegable_Tematicas>();
@@ -25,8 +25,8 @@ public class Desplegable_TematicasTests
         return tamanos.Select(t =>
         {
             var item = new SceneObject("Item", contenido);
-            new SceneObject("Item Background", item);
-            new SceneObject("Item Checkmark", item);
+            _ = new SceneObject("Item Background", item);
+            _ = new SceneObject("Item Checkmark", item);
             return new SceneObject("Item Label", item).AddComponent(new Text { BestFit = false, FontSize = t, MaxSize = 300 });
         }).ToArray();
     }

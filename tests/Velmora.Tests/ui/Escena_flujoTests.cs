@@ -2,8 +2,6 @@ using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
-using Velmora.Platform.Ui;
 using Velmora.scenes;
 using Velmora.ui;
 using Velmora.Testing;

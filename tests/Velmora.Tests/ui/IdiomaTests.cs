@@ -154,7 +154,7 @@ public sealed class IdiomaTests : IDisposable
     {
         DeviceInfo.SystemLanguage = sistema;
         Idioma.RegistrarPlantilla();
-        SceneManager.Register("Vacia", () => new SceneObject("Otra"));
+        SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
         var desde = Log.LastSeq;
 
         var objeto = Resources.Instantiate("Prefabs/Idioma");

@@ -197,7 +197,7 @@ public class MenuPrincipalTests
         m.Logica.btn_Buscar();
         m.Fotogramas(30);
         string[] nombres = ["Partida_127.0.0.2", "Partida_127.0.0.3", "Partida_127.0.0.4"];
-        foreach (var n in nombres) new SceneObject(n, m.Logica.listaPartidas);
+        foreach (var n in nombres) _ = new SceneObject(n, m.Logica.listaPartidas);
         var desde = Log.LastSeq;
 
         m.Logica.btn_Atras();
