@@ -282,11 +282,6 @@ internal sealed class NetworkClient
     void Bad(NetworkConnection conn, string reason)
     {
         Log.Error($"Net: dropped a message from the server: {reason}.");
-        if (conn.IsLocal || conn.Closing || ++conn.BadMessages <= NetworkManager.MaxBadMessages) return;
-        conn.Closing = true;
-        Log.Error($"Net: leaving the server after {conn.BadMessages} malformed messages.");
-        var w = new NetDataWriter();
-        w.Put(NetworkDisconnectReason.ProtocolError);
-        conn.Peer?.Disconnect(w);
+        if (conn.CountBadMessage()) Log.Error($"Net: leaving the server after {conn.BadMessages} malformed messages.");
     }
 }

@@ -1,4 +1,5 @@
 using LiteNetLib;
+using LiteNetLib.Utils;
 
 namespace Velmora.Platform.Net;
 
@@ -46,7 +47,21 @@ public sealed class NetworkConnection
     /// <summary>Objects owned by this connection (its player objects), on the server.</summary>
     internal List<NetworkIdentity> OwnedObjects { get; } = [];
 
-    internal int BadMessages { get; set; }
+    internal int BadMessages { get; private set; }
+
+    /// <summary>
+    /// Counts a malformed message from the peer; past <see cref="NetworkManager.MaxBadMessages"/> it asks
+    /// the peer to disconnect with a protocol error and returns true (once). The local connection never is.
+    /// </summary>
+    internal bool CountBadMessage()
+    {
+        if (IsLocal || Closing || ++BadMessages <= NetworkManager.MaxBadMessages) return false;
+        Closing = true;
+        var w = new NetDataWriter();
+        w.Put(NetworkDisconnectReason.ProtocolError);
+        peer?.Disconnect(w);
+        return true;
+    }
 
     /// <summary>Set once a disconnect has been asked for; further input from it is ignored.</summary>
     internal bool Closing { get; set; }

@@ -286,11 +286,6 @@ internal sealed class NetworkServer
     void Bad(NetworkConnection conn, string reason)
     {
         Log.Error($"Net: dropped a message from {conn}: {reason}.");
-        if (conn.IsLocal || conn.Closing || ++conn.BadMessages <= NetworkManager.MaxBadMessages) return;
-        conn.Closing = true;
-        Log.Error($"Net: disconnecting {conn} after {conn.BadMessages} malformed messages.");
-        var w = new NetDataWriter();
-        w.Put(NetworkDisconnectReason.ProtocolError);
-        conn.Peer?.Disconnect(w);
+        if (conn.CountBadMessage()) Log.Error($"Net: disconnecting {conn} after {conn.BadMessages} malformed messages.");
     }
 }

@@ -172,56 +172,31 @@ public partial class Objeto_Red
 
     static int Leer_Entero(NetworkReader r) => unchecked((int)r.ReadPackedUInt32());
 
-    static int Registrar_Comando(string nombre, Action<Objeto_Red, NetworkReader> cuerpo)
+    static int Registrar_Comando(string nombre, Action<Objeto_Red, NetworkReader> cuerpo) =>
+        Registrar("Cmd", nombre, RegisterCommand, m => m.IsServerActive, $"Command {nombre} called on client.", cuerpo);
+
+    static int Registrar_Rpc(string nombre, Action<Objeto_Red> cuerpo) =>
+        Registrar("Rpc", nombre, RegisterRpc, m => m.IsClientActive, $"RPC {nombre} called on server.", (o, _) => cuerpo(o));
+
+    static int Registrar_Lista<T>(string nombre, Func<Objeto_Red, SyncList<T>> lista) =>
+        Registrar("List", nombre, RegisterSyncList, m => m.IsClientActive, $"SyncList {nombre} called on server.", (o, r) => lista(o).HandleMsg(r));
+
+    // A receiver runs only on the side its kind is meant for (commands on the server, the rest on a client).
+    static int Registrar(string tipo, string nombre, Action<Type, int, NetworkBehaviour.MessageHandler> registrar,
+        Func<NetworkManager, bool> lado, string error, Action<Objeto_Red, NetworkReader> cuerpo)
     {
-        var id = Identificador_Red.Calcular(Clase, "Cmd", nombre);
+        var id = Identificador_Red.Calcular(Clase, tipo, nombre);
         NetworkBehaviour.MessageHandler receptor = (b, r) =>
         {
             var o = (Objeto_Red)b;
-            if (o.Manager is not { IsServerActive: true })
+            if (o.Manager is not { } m || !lado(m))
             {
-                Log.Error($"Command {nombre} called on client.");
+                Log.Error(error);
                 return;
             }
             cuerpo(o, r);
         };
-        RegisterCommand(typeof(Objeto_Red), id, receptor);
-        receptores.Add((id, receptor));
-        return id;
-    }
-
-    static int Registrar_Rpc(string nombre, Action<Objeto_Red> cuerpo)
-    {
-        var id = Identificador_Red.Calcular(Clase, "Rpc", nombre);
-        NetworkBehaviour.MessageHandler receptor = (b, _) =>
-        {
-            var o = (Objeto_Red)b;
-            if (o.Manager is not { IsClientActive: true })
-            {
-                Log.Error($"RPC {nombre} called on server.");
-                return;
-            }
-            cuerpo(o);
-        };
-        RegisterRpc(typeof(Objeto_Red), id, receptor);
-        receptores.Add((id, receptor));
-        return id;
-    }
-
-    static int Registrar_Lista<T>(string nombre, Func<Objeto_Red, SyncList<T>> lista)
-    {
-        var id = Identificador_Red.Calcular(Clase, "List", nombre);
-        NetworkBehaviour.MessageHandler receptor = (b, r) =>
-        {
-            var o = (Objeto_Red)b;
-            if (o.Manager is not { IsClientActive: true })
-            {
-                Log.Error($"SyncList {nombre} called on server.");
-                return;
-            }
-            lista(o).HandleMsg(r);
-        };
-        RegisterSyncList(typeof(Objeto_Red), id, receptor);
+        registrar(typeof(Objeto_Red), id, receptor);
         receptores.Add((id, receptor));
         return id;
     }

@@ -39,35 +39,29 @@ public partial class Objeto_Red
     public virtual void Actualizar_Restantes1(int _restantes1)
     {
         restantes_eq1 = _restantes1;
-        Mostrar_Contador(eq1_restantes, _restantes1);
-        if (_restantes1 > 0)
-        {
-            if (turno == Turnos.EQ1) Sonar("Elegir");
-            else if (turno == Turnos.EQ2) Sonar("Fallo");
-            return;
-        }
-        if (turno == Turnos.NINGUNO) return;
-        Sonar("Ganar");
-        if (!IsServer) Mandar_Ganadas(1);
-        Cartel_Ganador(1);
-        turno = Turnos.GANA_EQ1;
+        Contar_Restantes(1, eq1_restantes, _restantes1);
     }
 
     public virtual void Actualizar_Restantes2(int _restantes2)
     {
         restantes_eq2 = _restantes2;
-        Mostrar_Contador(eq2_restantes, _restantes2);
-        if (_restantes2 > 0)
+        Contar_Restantes(2, eq2_restantes, _restantes2);
+    }
+
+    // A team's counter went down: a hit when that team is in turn, a miss otherwise; at 0 the team wins.
+    void Contar_Restantes(int equipo, SceneObject? contador, int restantes)
+    {
+        Mostrar_Contador(contador, restantes);
+        if (restantes > 0)
         {
-            if (turno == Turnos.EQ1) Sonar("Fallo");
-            else if (turno == Turnos.EQ2) Sonar("Elegir");
+            if (turno is Turnos.EQ1 or Turnos.EQ2) Sonar(turno == equipo ? "Elegir" : "Fallo");
             return;
         }
         if (turno == Turnos.NINGUNO) return;
         Sonar("Ganar");
-        if (!IsServer) Mandar_Ganadas(2);
-        Cartel_Ganador(2);
-        turno = Turnos.GANA_EQ2;
+        if (!IsServer) Mandar_Ganadas(equipo);
+        Cartel_Ganador(equipo);
+        turno = equipo == 1 ? Turnos.GANA_EQ1 : Turnos.GANA_EQ2;
     }
 
     public virtual void Actualizar_Ganadas1(int _ganadas1)

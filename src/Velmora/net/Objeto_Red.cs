@@ -49,25 +49,25 @@ public partial class Objeto_Red : NetworkBehaviour
     public uint dni
     {
         get => r_dni;
-        set { if (r_dni != value) { r_dni = value; SetDirtyBit(BitDni); } }
+        set => Guardar(ref r_dni, value, BitDni);
     }
 
     public Modo modo
     {
         get => r_modo;
-        set { if (r_modo != value) { r_modo = value; SetDirtyBit(BitModo); } }
+        set => Guardar(ref r_modo, value, BitModo);
     }
 
     public int rondas
     {
         get => r_rondas;
-        set { if (r_rondas != value) { r_rondas = value; SetDirtyBit(BitRondas); } }
+        set => Guardar(ref r_rondas, value, BitRondas);
     }
 
     public int ronda_actual
     {
         get => r_ronda_actual;
-        set { if (r_ronda_actual != value) { r_ronda_actual = value; SetDirtyBit(BitRondaActual); } }
+        set => Guardar(ref r_ronda_actual, value, BitRondaActual);
     }
 
     public int restantes_eq1
@@ -106,7 +106,7 @@ public partial class Objeto_Red : NetworkBehaviour
         set
         {
             Reaccionar(Al_Menu, value);
-            if (r_alMenu != value) { r_alMenu = value; SetDirtyBit(BitAlMenu); }
+            Guardar(ref r_alMenu, value, BitAlMenu);
         }
     }
 
@@ -121,9 +121,9 @@ public partial class Objeto_Red : NetworkBehaviour
         finally { guardia_reaccion = false; }
     }
 
-    void Guardar(ref int campo, int valor, uint bit)
+    void Guardar<T>(ref T campo, T valor, uint bit)
     {
-        if (campo == valor) return;
+        if (EqualityComparer<T>.Default.Equals(campo, valor)) return;
         campo = valor;
         SetDirtyBit(bit);
     }

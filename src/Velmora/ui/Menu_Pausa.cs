@@ -113,18 +113,12 @@ public class Menu_Pausa : Component
             case 1:
                 MyNetworkManager.objeto_red?.GetComponent<Objeto_Red>()?.RpcActivarBotonTurno();
                 yield return new WaitForSeconds(ESPERA);
-                volverAlJuego.Value = Idioma.jg_volver_juego[lang];
-                Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
-                volverAlMenu.SetActive(true);
-                empezar = 0;
+                Botones_De_Partida(lang);
                 break;
             case 2:
                 yield return new WaitForSeconds(ESPERA);
-                volverAlJuego.Value = Idioma.jg_volver_juego[lang];
                 if (volverAlJuego.SceneObject.GetComponent<Button>() is { } boton) boton.Interactable = true;
-                Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
-                volverAlMenu.SetActive(true);
-                empezar = 0;
+                Botones_De_Partida(lang);
                 break;
             case 0:
                 yield return new WaitForSeconds(ESPERA);
@@ -132,6 +126,15 @@ public class Menu_Pausa : Component
         }
         menu.SetActive(estado);
         Fondo_Panel(estado);
+    }
+
+    // Play has started: the panel's buttons become those of a match under way.
+    void Botones_De_Partida(int lang)
+    {
+        volverAlJuego.Value = Idioma.jg_volver_juego[lang];
+        Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
+        volverAlMenu.SetActive(true);
+        empezar = 0;
     }
 
     Text Texto_Volver_Al_Menu() => volverAlMenu.GetComponentInChildren<Text>(includeInactive: true)!;
