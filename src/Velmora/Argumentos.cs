@@ -27,8 +27,8 @@ public sealed class Argumentos
 
     public bool headless;
     public bool automation;
-    public bool ayuda;
-    public bool version;
+    public bool pide_ayuda;
+    public bool pide_version;
 
     /// <summary>The first argument that is none of the above, or null.</summary>
     public string? desconocido;
@@ -42,8 +42,8 @@ public sealed class Argumentos
             {
                 case "--headless": r.headless = true; break;
                 case "--automation": r.automation = true; break;
-                case "--help" or "-h" or "-?" or "/?": r.ayuda = true; break;
-                case "--version": r.version = true; break;
+                case "--help" or "-h" or "-?" or "/?": r.pide_ayuda = true; break;
+                case "--version": r.pide_version = true; break;
                 default: r.desconocido ??= a; break;
             }
         }

@@ -26,10 +26,10 @@ public static class Program
             Console.Error.WriteLine(Argumentos.Ayuda);
             return 2;
         }
-        if (argumentos.ayuda || argumentos.version)
+        if (argumentos.pide_ayuda || argumentos.pide_version)
         {
             DeviceInfo.AttachParentConsole();
-            Console.WriteLine(argumentos.ayuda ? Argumentos.Ayuda : $"Velmora {Argumentos.Version}");
+            Console.WriteLine(argumentos.pide_ayuda ? Argumentos.Ayuda : $"Velmora {Argumentos.Version}");
             return 0;
         }
         var headless = argumentos.headless;
