@@ -28,7 +28,7 @@ internal struct DrawCommand : IEquatable<DrawCommand>
     public XnaColor Color;
 
     public readonly bool Equals(DrawCommand other) =>
-        ReferenceEquals(Sprite, other.Sprite) && ReferenceEquals(Font, other.Font) && string.Equals(Text, other.Text)
+        ReferenceEquals(Sprite, other.Sprite) && ReferenceEquals(Font, other.Font) && string.Equals(Text, other.Text, StringComparison.Ordinal)
         && Position == other.Position && Size == other.Size && Color == other.Color;
 
     public override readonly bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
