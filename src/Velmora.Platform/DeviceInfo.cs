@@ -36,27 +36,33 @@ public static class DeviceInfo
     /// </summary>
     public static string? LocalIPv4() => LocalIPv4Addresses() is [var first, ..] ? first : null;
 
-    /// <summary>Every IPv4 address of the up, non-loopback interfaces (link-local ones last); loopback-only mode: 127.0.0.1.</summary>
+    /// <summary>
+    /// Every IPv4 address of the up, non-loopback interfaces, the likeliest to be reached first: interfaces
+    /// with a gateway (the home network), then the others (virtual bridges, a second network), link-local
+    /// ones last. Loopback-only mode: 127.0.0.1.
+    /// </summary>
     public static IReadOnlyList<string> LocalIPv4Addresses()
     {
         if (NetworkMode.LoopbackOnly) return ["127.0.0.1"];
-        var found = new List<IPAddress>();
+        var found = new List<(IPAddress Address, int Rank)>();
         try
         {
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
             {
                 if (nic.OperationalStatus != OperationalStatus.Up || nic.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
-                foreach (var u in nic.GetIPProperties().UnicastAddresses)
+                var properties = nic.GetIPProperties();
+                var routed = properties.GatewayAddresses.Any(g => g.Address.AddressFamily == AddressFamily.InterNetwork && !g.Address.Equals(IPAddress.Any));
+                foreach (var u in properties.UnicastAddresses)
                     if (u.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(u.Address))
-                        found.Add(u.Address);
+                        // A 169.254 address means the interface got no real address.
+                        found.Add((u.Address, u.Address.GetAddressBytes() is [169, 254, ..] ? 2 : routed ? 0 : 1));
             }
         }
         catch (NetworkInformationException e)
         {
             Log.Error($"Network interfaces unavailable: {e.Message}");
         }
-        // A 169.254 address means the interface got no real address; another is the better choice.
-        return found.OrderBy(a => a.GetAddressBytes() is [169, 254, ..] ? 1 : 0).Select(a => a.ToString()).ToList();
+        return found.OrderBy(a => a.Rank).Select(a => a.Address.ToString()).ToList();
     }
 
     /// <summary>Opens an http or https address in the browser; anything else is refused with an error line.</summary>

@@ -43,6 +43,7 @@ public static class MatchDriver
     public const string GanadasEq1 = "Menu_Pausa/Menu/Ganadas_Eq1/Texto";
     public const string GanadasEq2 = "Menu_Pausa/Menu/Ganadas_Eq2/Texto";
     public const string Aviso = "Canvas_Desconexion";
+    public const string Inestable = "NetworkManager/Canvas_Inestable/Aviso";
     public const string AvisoBoton = "Canvas_Desconexion/Panel/Boton";
 
     public const int Casillas = 20;

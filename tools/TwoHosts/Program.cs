@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Velmora.Platform.Automation;
+using Velmora.Platform.Net;
 using static Velmora.Testing.MatchDriver;
 using Velmora.Testing;
 
@@ -139,12 +140,12 @@ public static class Program
         {
             Kill(b);
             var t = Stopwatch.StartNew();
-            a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, 15);
+            a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 5);
             noticeAfter = t.Elapsed.TotalSeconds;
             Aviso_Y_Menu(a, 5);
             Crear_Partida(a, Reglas.Normal, 0, 1);
         });
-        Note($"notice shown {noticeAfter:0.0} s after the kill (the layer times a silent peer out after 4 s)");
+        Note($"notice shown {noticeAfter:0.0} s after the kill (the layer times a silent peer out after {NetworkManager.LinkTimeoutSeconds:0} s)");
 
         b = Launch(boardHost);
         Step("faults: board device restarted, joins, match started", [a, b], () => { Al_Menu(b); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
@@ -152,7 +153,7 @@ public static class Program
         {
             Kill(a);
             var t = Stopwatch.StartNew();
-            b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, 15);
+            b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 5);
             noticeAfter = t.Elapsed.TotalSeconds;
             Aviso_Y_Menu(b, 5);
             Pulsar(b, BotonBuscar);

@@ -41,6 +41,9 @@ public sealed class NetworkConnection
     /// <summary>Round-trip time to the peer in milliseconds as the transport measures it (0 for a local connection).</summary>
     public int RoundTripTime => peer?.RoundTripTime ?? 0;
 
+    /// <summary>Seconds since anything (keep-alives included) was last heard from the peer; 0 for a local connection.</summary>
+    public double SilenceSeconds => peer is null ? 0 : peer.TimeSinceLastPacket / 1000.0;
+
     /// <summary>The peer's address as text ("local" for the host's own connection).</summary>
     public string Address => peer is null ? "local" : $"{peer.Address}:{peer.Port}";
 

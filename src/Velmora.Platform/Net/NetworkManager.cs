@@ -18,6 +18,12 @@ public class NetworkManager : Component
     /// <summary>The game's server port when no override is set.</summary>
     public const int DefaultPort = 7777;
 
+    /// <summary>Silence after which a link counts as unstable (the transport drops it only after <see cref="LinkTimeoutSeconds"/>).</summary>
+    public const double UnstableAfterSeconds = 1.5;
+
+    /// <summary>Silence after which a link counts as lost.</summary>
+    public const double LinkTimeoutSeconds = NetworkTransport.DisconnectTimeoutMs / 1000.0;
+
     readonly Hook hook;
     NetworkServer? server;
     NetworkClient? client;
@@ -51,6 +57,22 @@ public class NetworkManager : Component
 
     /// <summary>The port the server listens on (0 when no server runs).</summary>
     public int ServerPort => server?.Transport.LocalPort ?? 0;
+
+    /// <summary>
+    /// The longest silence of this device's remote links, in seconds: the server's remote clients and this
+    /// device's own connection to a remote server. 0 with no remote link (the host's own client never goes silent).
+    /// </summary>
+    public double LinkSilenceSeconds
+    {
+        get
+        {
+            var own = client is { IsLocal: false, Ended: false, Connection: { IsReady: true } c } ? c.SilenceSeconds : 0;
+            return Math.Max(own, server?.LongestSilenceSeconds ?? 0);
+        }
+    }
+
+    /// <summary>A remote link has been silent for <see cref="UnstableAfterSeconds"/> or more and is not yet lost.</summary>
+    public bool IsLinkUnstable => LinkSilenceSeconds >= UnstableAfterSeconds;
 
     /// <summary>This client's connection to the server, or null.</summary>
     public NetworkConnection? ClientConnection => client?.Connection;

@@ -48,6 +48,18 @@ internal sealed class NetworkServer
     public IEnumerable<NetworkConnection> Connections =>
         LocalConnection is null ? remote.Values : remote.Values.Prepend(LocalConnection);
 
+    /// <summary>The longest silence among the ready remote connections, in seconds (read every frame: no allocation).</summary>
+    public double LongestSilenceSeconds
+    {
+        get
+        {
+            var longest = 0.0;
+            foreach (var conn in remote.Values)
+                if (conn.IsReady && conn.SilenceSeconds > longest) longest = conn.SilenceSeconds;
+            return longest;
+        }
+    }
+
     public static NetworkServer? Start(NetworkManager manager, int port)
     {
         var server = new NetworkServer(manager);

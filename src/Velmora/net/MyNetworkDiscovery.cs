@@ -28,7 +28,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// <summary>The discovered matches, by address and announced port.</summary>
     public readonly Dictionary<LanConnectionInfo, LanMatchInfo> lanBroadcasts = [];
 
-    /// <summary>The device's IPv4 addresses; replaced in tests.</summary>
+    /// <summary>The device's IPv4 addresses, the likeliest to be reached first; replaced in tests.</summary>
     internal Func<IReadOnlyList<string>> direccionesLocales = DeviceInfo.LocalIPv4Addresses;
 
     /// <summary>Wiring at scene start: <paramref name="infoPrevia"/> is ":" and the server port.</summary>

@@ -54,17 +54,45 @@ public class MyNetworkManager : NetworkManager
 
     public void encenderElServidor()
     {
+        // With nothing running, a start that fails can only be the port: another program holds it.
+        var libre = !IsServerActive && !IsClientActive;
         if (!StartHost())
         {
             Log.Error("Fallo al iniciar el host. Saliendo..");
+            if (libre && MenuPrincipal_Tematica_Crear.IsAlive())
+            {
+                var l = Idioma.lang;
+                Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_puerto_ocupado1[l] + NetworkPort + Idioma.mp_puerto_ocupado2[l];
+                Boton_Comenzar()!.Interactable = false;
+                Atenuar(0.5f);
+                Esperando_Tablero(false);
+                Direccion_Propia(null);
+            }
             return;
         }
         mnd.StartBroadcast();
         if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
-        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
+        var direcciones = mnd.direccionesLocales();
+        // With no network up nobody can join: that, not the device count, is what the leaders need to read.
+        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
         // Until a board device is connected there is no match object to start with.
         Boton_Comenzar()!.Interactable = false;
         Atenuar(0.5f);
+        Esperando_Tablero(direcciones.Count > 0);
+        Direccion_Propia(direcciones.Count == 0 ? null : direcciones.Select(d => d + ":" + ServerPort));
+    }
+
+    /// <summary>The create panel's address line: every address this device can be joined at, with the game port, the likeliest first.</summary>
+    void Direccion_Propia(IEnumerable<string>? direcciones)
+    {
+        if (MenuPrincipal_Tematica_Crear?.FindChild("Direccion")?.GetComponent<Text>() is not { } linea) return;
+        linea.Value = direcciones is null ? "" : Idioma.mp_direccion[Idioma.lang] + string.Join("   ", direcciones);
+    }
+
+    /// <summary>The create panel's "connecting" caption shows only while the leaders wait for the board device.</summary>
+    void Esperando_Tablero(bool esperando)
+    {
+        if (MenuPrincipal_Tematica_Crear.IsAlive()) MenuPrincipal_Tematica_Crear.GetChild(3).SetActive(esperando);
     }
 
     public override void OnServerConnect(NetworkConnection conn)
@@ -77,6 +105,7 @@ public class MyNetworkManager : NetworkManager
         Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + comenzar;
         Boton_Comenzar()!.Interactable = true;
         Atenuar(1f);
+        Esperando_Tablero(false);
     }
 
     public override void OnServerDisconnect(NetworkConnection conn)
@@ -90,6 +119,7 @@ public class MyNetworkManager : NetworkManager
             Boton_Comenzar()!.Interactable = false;
             Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
             Atenuar(0.5f);
+            Esperando_Tablero(true);
         }
         base.OnServerDisconnect(conn);
         if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;

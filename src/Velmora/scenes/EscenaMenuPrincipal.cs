@@ -86,6 +86,8 @@ public static class EscenaMenuPrincipal
         redServidor.SetActive(false);
         redServidor.AddComponent<activar_red>().servidor = true;
         Acentos(crear, 620, 165, 500);
+        // Where broadcast cannot pass, the board device joins by what this line shows.
+        Kit.Texto("Direccion", crear, "", 34, 18, color: Kit.TextoTenue).En(620, 968, 1160, 48);
 
         // Options panel.
         Kit.Texto("Titulo", opciones, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
@@ -154,6 +156,7 @@ public static class EscenaMenuPrincipal
         red.AddComponent<MyNetworkDiscovery>();
         red.AddComponent<NetworkManagerHud>().Visible = false;
         comenzar.AddListener(mnm.cargarJuego_servidor);
+        Inestable(red);
     }
 
     /// <summary>
@@ -167,6 +170,19 @@ public static class EscenaMenuPrincipal
         if (anterior.GetComponent<NetworkDiscovery>() is { IsRunning: true } d) d.StopBroadcast();
         anterior.SetActive(false);
         SceneObject.Destroy(anterior);
+    }
+
+    /// <summary>The unstable-link badge, top centre above every screen; under the connection manager, so it goes where it goes.</summary>
+    static void Inestable(SceneObject red)
+    {
+        var lienzo = new SceneObject("Canvas_Inestable", red);
+        lienzo.AddComponent<Canvas>().SortOrder = 90;
+        var aviso = Kit.Panel("Aviso", lienzo, Kit.Cubierta.WithAlpha(0.8f)).En(960, 48, 620, 72);
+        aviso.AddComponent<CanvasRenderer>();
+        Kit.Panel("Borde", aviso, Equipos.Naranja).Rect.Stretch(new Vector2(0, 1), Vector2.One, 0, -6, 0, 0);
+        Kit.Texto("Texto", aviso, "", 40, 22, estilo: FontStyle.Bold, color: Kit.TextoClaro).SceneObject.Rect.Fill(16, 6, 16, 6);
+        aviso.SetActive(false);
+        lienzo.AddComponent<Indicador_Inestable>();
     }
 
     static string[] Rondas() => ["1", "2", "3", "4", "5"];

@@ -161,6 +161,37 @@ public sealed class Idioma : Component
     public static readonly string[] p12B = ["Ver el tablero.", "Show the game board."];
     public static readonly string[] p12C = ["Ambos dispositivos vuelven<br>al menú principal.", "Both devices return to the main menu."];
 
+    // Rows for real home networks: addresses, what went wrong, an unsteady link. Pieces that frame a number
+    // or an address are joined around it, as the device counter's are.
+    public static readonly string[] mp_direccion = ["Dirección de este dispositivo: ", "This device's address: "];
+    public static readonly string[] mp_sin_red =
+        ["No hay ninguna red conectada: conecta este dispositivo a la red local.", "No network is connected: connect this device to the local network."];
+    public static readonly string[] mp_puerto_ocupado1 = ["El puerto UDP ", "UDP port "];
+    public static readonly string[] mp_puerto_ocupado2 =
+        [" lo usa otro programa.<br>Ciérralo y vuelve a entrar.", " is used by another program.<br>Close it and come back."];
+    public static readonly string[] mp_buscar_pista =
+    [
+        "No se oye ninguna partida. Los dos dispositivos deben estar en la misma red;<br>también puedes unirte por dirección.",
+        "No match heard. Both devices must be on the same network;<br>you can also join by address.",
+    ];
+    public static readonly string[] mp_unirse_direccion = ["Unirse por dirección", "Join by address"];
+    public static readonly string[] mp_unirse = ["Unirse", "Join"];
+    public static readonly string[] mp_direccion_vacia =
+        ["Escribe la dirección que muestra el otro dispositivo, p. ej. 192.168.1.20", "Type the address the other device shows, e.g. 192.168.1.20"];
+    public static readonly string[] mp_direccion_mala =
+        ["Dirección no válida: cuatro números de 0 a 255 separados por puntos.", "Not an address: four numbers from 0 to 255 separated by dots."];
+    public static readonly string[] mp_direccion_puerto =
+        ["Puerto no válido: un número de 1 a 65535 tras los dos puntos.", "Not a port: a number from 1 to 65535 after the colon."];
+    public static readonly string[] mp_direccion_imposible =
+        ["Esa dirección no puede ser la de un dispositivo.", "That address cannot belong to a device."];
+    public static readonly string[] mp_sin_respuesta1 = ["El dispositivo de los jefes en ", "The leaders' device at "];
+    public static readonly string[] mp_sin_respuesta2 =
+    [
+        " no responde.<br>Puede que un cortafuegos bloquee los puertos UDP del juego.",
+        " does not answer.<br>A firewall may be blocking the game's UDP ports.",
+    ];
+    public static readonly string[] jg_conexion_inestable = ["Conexión inestable…", "Connection unstable…"];
+
     /// <summary>Registers the "Prefabs/Idioma" template: an object named "Idioma" carrying this component.</summary>
     public static void RegistrarPlantilla() => Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>
     {

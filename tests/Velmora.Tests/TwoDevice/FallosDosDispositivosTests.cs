@@ -11,7 +11,7 @@ namespace Velmora.Tests.TwoDevice;
 public sealed class FallosDosDispositivosTests
 {
     [Fact]
-    public void A_link_cut_for_three_seconds_mid_match_loses_no_press_and_shows_no_notice()
+    public void A_link_cut_for_five_seconds_mid_match_shows_unstable_on_both_loses_no_press_and_shows_no_notice()
     {
         using var p = new PartidaDosDispositivos(enlace: puerto => new UdpRelay(puerto));
         p.Empezar(muerteSubita: false, tema: 0);
@@ -19,10 +19,18 @@ public sealed class FallosDosDispositivosTests
         {
             if (n != 2) return;
             p.Relay!.Paused = true;
-            _ = Task.Delay(3000).ContinueWith(_ => p.Relay.Paused = false, TaskScheduler.Default);
+            var corte = System.Diagnostics.Stopwatch.StartNew();
+            p.A.WaitFor(new { cmd = "active", path = Inestable }, true, 4);
+            p.B.WaitFor(new { cmd = "active", path = Inestable }, true, 4);
+            Assert.Equal("Conexión inestable…", p.B.Text(Inestable + "/Texto"));
+            // The press that follows is made during the cut.
+            var resto = Math.Max(0, 5000 - (int)corte.ElapsedMilliseconds);
+            _ = Task.Delay(resto).ContinueWith(_ => p.Relay.Paused = false, TaskScheduler.Default);
         });
         Igual_En_Ambos(p.A, p.B);
-        Assert.False(p.A.Read("find", new { path = Aviso })!.GetValue<bool>(), "a 3 s cut is shorter than the layer's timeout");
+        p.A.WaitFor(new { cmd = "active", path = Inestable }, false, 5);
+        p.B.WaitFor(new { cmd = "active", path = Inestable }, false, 5);
+        Assert.False(p.A.Read("find", new { path = Aviso })!.GetValue<bool>(), "a 5 s cut is shorter than the layer's timeout");
         Assert.False(p.B.Read("find", new { path = Aviso })!.GetValue<bool>());
         Volver_Al_Menu(p.A, p.A, p.B);
     }
@@ -33,7 +41,7 @@ public sealed class FallosDosDispositivosTests
         using var p = new PartidaDosDispositivos();
         p.Empezar(muerteSubita: true, tema: 1);
         PartidaDosDispositivos.Matar(p.B);
-        Aviso_Y_Menu(p.A, 15);
+        Aviso_Y_Menu(p.A, 20);
         p.Nuevo_Tablero();
         p.Empezar(muerteSubita: false, tema: 2);
         Igual_En_Ambos(p.A, p.B);
@@ -45,7 +53,7 @@ public sealed class FallosDosDispositivosTests
         using var p = new PartidaDosDispositivos();
         p.Empezar(muerteSubita: false, tema: 0);
         PartidaDosDispositivos.Matar(p.A);
-        Aviso_Y_Menu(p.B, 15);
+        Aviso_Y_Menu(p.B, 20);
         Pulsar(p.B, BotonBuscar);
         Esperar_Panel(p.B, "Buscar");
     }

@@ -136,16 +136,80 @@ public sealed class MenuRedTests : IDisposable
         Assert.True(descubrimiento.IsClient);
     }
 
-    [Fact]
-    public void Un_puerto_ocupado_registra_el_fallo_y_no_cambia_el_panel()
+    static SceneObject Conectando(MenuPrueba m) => m.Panel(2).GetChild(3);
+
+    static string Direccion(MenuPrueba m) => m.Panel(2).FindChild("Direccion")!.GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData("ES", "Dirección de este dispositivo: 127.0.0.1:")]
+    [InlineData("EN", "This device's address: 127.0.0.1:")]
+    public void El_panel_crear_muestra_la_direccion_y_conectando_solo_mientras_espera(string idioma, string direccion)
+    {
+        var m = new MenuPrueba(idioma);
+        A_Crear(m);
+        Assert.Equal(direccion + NetworkMode.GamePort, Direccion(m));
+        Assert.True(Conectando(m).ActiveSelf);
+
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        Assert.False(Conectando(m).ActiveSelf);
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => !Comenzar(m).Interactable));
+        Assert.True(Conectando(m).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("ES", "El puerto UDP {0} lo usa otro programa.<br>Ciérralo y vuelve a entrar.")]
+    [InlineData("EN", "UDP port {0} is used by another program.<br>Close it and come back.")]
+    public void Un_puerto_de_juego_ocupado_lo_dice_en_el_panel_crear_y_comenzar_sigue_desactivado(string idioma, string mensaje)
     {
         using var ocupado = new UdpClient(new IPEndPoint(IPAddress.Loopback, NetworkMode.GamePort!.Value));
-        var m = new MenuPrueba();
+        var m = new MenuPrueba(idioma);
         var desde = Log.LastSeq;
         A_Crear(m);
         Assert.Contains(Log.Since(desde), l => l.IsError && l.Text == "Fallo al iniciar el host. Saliendo..");
-        Assert.Equal("", Contador(m).Value);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, NetworkMode.GamePort), Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.False(Conectando(m).ActiveSelf);
+        Assert.Equal("", Direccion(m));
         Assert.False(Red().IsServerActive);
+    }
+
+    [Theory]
+    [InlineData("ES", "No hay ninguna red conectada: conecta este dispositivo a la red local.")]
+    [InlineData("EN", "No network is connected: connect this device to the local network.")]
+    public void Sin_red_el_panel_crear_lo_dice_en_lugar_del_contador(string idioma, string mensaje)
+    {
+        var m = new MenuPrueba(idioma);
+        SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.direccionesLocales = () => [];
+        A_Crear(m);
+        Assert.Equal(mensaje, Contador(m).Value);
+        Assert.False(Conectando(m).ActiveSelf);
+        Assert.Equal("", Direccion(m));
+        Assert.False(Comenzar(m).Interactable);
+    }
+
+    [Fact]
+    public void Un_enlace_callado_muestra_conexion_inestable_y_se_quita_al_volver_el_trafico()
+    {
+        var m = new MenuPrueba("EN");
+        A_Crear(m);
+        using var relay = new UdpRelay(NetworkMode.GamePort!.Value);
+        var tablero = Otro("Tablero");
+        tablero.NetworkPort = relay.Port;
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var aviso = SceneObject.Find("NetworkManager")!.FindChild("Canvas_Inestable")!.GetChild(0);
+        Assert.False(aviso.ActiveSelf);
+
+        relay.Paused = true;
+        Assert.True(Esperar(m, () => aviso.ActiveSelf, 2000));
+        Assert.Equal("Connection unstable…", MenuPrueba.Texto(aviso));
+        Assert.True(Comenzar(m).Interactable);
+        relay.Paused = false;
+        Assert.True(Esperar(m, () => !aviso.ActiveSelf, 2000));
+        Assert.True(Comenzar(m).Interactable);
     }
 
     [Theory]

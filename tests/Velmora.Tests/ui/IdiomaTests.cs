@@ -41,15 +41,23 @@ public sealed class IdiomaTests : IDisposable
         "p12C",
     ];
 
+    /// <summary>Rows added for real home networks, after the first 79.</summary>
+    static readonly string[] ClavesRed =
+    [
+        "mp_direccion", "mp_sin_red", "mp_puerto_ocupado1", "mp_puerto_ocupado2", "mp_buscar_pista", "mp_unirse_direccion",
+        "mp_unirse", "mp_direccion_vacia", "mp_direccion_mala", "mp_direccion_puerto", "mp_direccion_imposible",
+        "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
+    ];
+
     static List<FieldInfo> Filas() =>
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
     [Fact]
-    public void The_table_has_79_pairs_in_declaration_order()
+    public void The_table_has_79_pairs_in_declaration_order_then_the_network_rows()
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves, filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesRed), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;
