@@ -5,16 +5,25 @@
 # (tools/TwoHosts). Prints one line per step with its time; screenshots go to
 # /tmp/velmora-two-hosts/<timestamp>/ (or $VELMORA_TWO_HOSTS_OUT). Everything it makes is removed on
 # exit, whatever happens; the host's own interfaces are never touched.
-# Usage: tools/two-hosts.sh [--no-faults]      exit 0 pass or skipped, 1 fail.
+# --cross DIR VERSION plays the players' packages of DIR instead (tools/release.sh's Windows and Linux
+# ones, each unpacked into a fresh folder): Velmora.exe under Wine against the Linux build, one match
+# with each as the leaders' device.
+# Usage: tools/two-hosts.sh [--no-faults | --cross DIR VERSION]      exit 0 pass or skipped, 1 fail.
+# VELMORA_TWO_HOSTS_DISPLAY: the first X display number to try (140).
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
 faults=--faults
-[[ ${1:-} == --no-faults ]] && faults=
+cross=()
+case ${1:-} in
+  --no-faults) faults= ;;
+  --cross) faults= cross=("${2:?--cross needs the folder of the packages}" "${3:?--cross needs the version}") ;;
+esac
 
 if [[ $(id -u) -ne 0 ]]; then echo "two-hosts: skipped: needs root (network namespaces)"; exit 0; fi
 if ! ip netns list >/dev/null 2>&1; then echo "two-hosts: skipped: 'ip netns' is unavailable"; exit 0; fi
 if ! command -v Xvfb >/dev/null; then echo "two-hosts: skipped: Xvfb is not installed"; exit 0; fi
+if [[ ${#cross[@]} -gt 0 ]] && ! command -v wine >/dev/null; then echo "two-hosts: skipped: wine is not installed"; exit 0; fi
 
 out=${VELMORA_TWO_HOSTS_OUT:-/tmp/velmora-two-hosts/$(date -u +%Y%m%dT%H%M%SZ)}
 mkdir -p "$out"
@@ -27,6 +36,7 @@ cleanup() {
   for ns in "$a" "$b" "$c"; do
     for pid in $(ip netns pids "$ns" 2>/dev/null); do kill -TERM "$pid" 2>/dev/null; done
   done
+  [[ -n ${WINEPREFIX:-} ]] && timeout 10 wineserver -k 2>/dev/null
   for pid in "${xpids[@]}"; do kill -TERM "$pid" 2>/dev/null; done
   sleep 0.5
   for ns in "$a" "$b" "$c"; do
@@ -63,7 +73,7 @@ free_display() {
   echo "$n"
 }
 displays=()
-next=140
+next=${VELMORA_TWO_HOSTS_DISPLAY:-140}
 for ns in "$a" "$b" "$c"; do
   d=$(free_display $next)
   ip netns exec "$ns" Xvfb ":$d" -nolisten tcp -screen 0 1920x1080x24 >"$out/xvfb-$d.log" 2>&1 &
@@ -74,8 +84,26 @@ for ns in "$a" "$b" "$c"; do
   next=$((d + 1))
 done
 
+game=()
+if [[ ${#cross[@]} -gt 0 ]]; then
+  name="Velmora-${cross[1]}"
+  mkdir -p "$out/windows" "$out/linux"
+  unzip -q "${cross[0]}/$name-win-x64.zip" -d "$out/windows"
+  tar -C "$out/linux" -xzf "${cross[0]}/$name-linux-x64.tar.gz"
+  # A Wine prefix of the run's own, made once here (the slow part of Wine's first start), bounded, inside a
+  # namespace and without a display, so that it neither offers nor fetches Mono or Gecko. (mscoree must
+  # stay: Wine loads the precompiled .NET assemblies through it.)
+  export WINEPREFIX="$out/wine" WINEDEBUG=-all WINEDLLOVERRIDES="mshtml="
+  started=$SECONDS
+  timeout -k 5 180 env -u DISPLAY ip netns exec "$a" wineboot -i >"$out/wineboot.log" 2>&1 || { echo "two-hosts: FAIL: the Wine prefix was not made in 180 s"; exit 1; }
+  # Its server and desktop process started without a display; the game's own start must begin them afresh.
+  timeout -k 5 30 wineserver -w || true
+  echo "two-hosts: Wine prefix made in $((SECONDS - started)) s"
+  game=(--cross "$out/windows/$name-win-x64/Velmora.exe" "$out/linux/$name-linux-x64/Velmora")
+fi
+
 echo "two-hosts: namespaces $a (10.213.0.1, :${displays[0]}), $b (10.213.0.2, :${displays[1]}), $c (10.213.0.3, :${displays[2]}); screenshots in $out"
 status=0
 timeout -k 10 900 env DOTNET_CLI_TELEMETRY_OPTOUT=1 dotnet "$tool" --out "$out" \
-  --ns "$a:${displays[0]}" --ns "$b:${displays[1]}" --ns "$c:${displays[2]}" --link "$br:pb" $faults || status=$?
+  --ns "$a:${displays[0]}" --ns "$b:${displays[1]}" --ns "$c:${displays[2]}" --link "$br:pb" $faults "${game[@]}" || status=$?
 exit $status

@@ -74,8 +74,12 @@ public sealed class AutomationClient : IDisposable
         return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
     }
 
-    /// <summary>Starts a device and returns once the process runs (its first answer confirms it is taking commands).</summary>
-    public static AutomationClient Start(string gameAssembly, DeviceOptions? options = null)
+    /// <summary>
+    /// Starts a device and returns once the process runs (its first answer confirms it is taking commands).
+    /// <paramref name="game"/> is the built Velmora.dll, run by dotnet, or a packaged game's own executable,
+    /// run as it is (after the launcher's words, e.g. under Wine).
+    /// </summary>
+    public static AutomationClient Start(string game, DeviceOptions? options = null)
     {
         options ??= new DeviceOptions();
         var ownsConfig = options.ConfigDir is null;
@@ -85,7 +89,10 @@ public sealed class AutomationClient : IDisposable
         var discoveryPort = options.DiscoveryPort ?? FreeUdpPort();
 
         var dotnet = System.Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet";
-        var start = new ProcessStartInfo(options.Launcher.Length > 0 ? options.Launcher[0] : dotnet)
+        var words = new List<string>(options.Launcher);
+        if (game.EndsWith(".dll", StringComparison.OrdinalIgnoreCase)) words.Add(dotnet);
+        words.Add(Path.GetFullPath(game));
+        var start = new ProcessStartInfo(words[0])
         {
             UseShellExecute = false,
             RedirectStandardInput = true,
@@ -94,14 +101,9 @@ public sealed class AutomationClient : IDisposable
             StandardInputEncoding = new UTF8Encoding(false),
             StandardOutputEncoding = Encoding.UTF8,
             StandardErrorEncoding = Encoding.UTF8,
-            WorkingDirectory = Path.GetDirectoryName(Path.GetFullPath(gameAssembly))!,
+            WorkingDirectory = options.WorkingDirectory ?? Path.GetDirectoryName(Path.GetFullPath(game))!,
         };
-        if (options.Launcher.Length > 0)
-        {
-            foreach (var word in options.Launcher.Skip(1)) start.ArgumentList.Add(word);
-            start.ArgumentList.Add(dotnet);
-        }
-        start.ArgumentList.Add(Path.GetFullPath(gameAssembly));
+        foreach (var word in words.Skip(1)) start.ArgumentList.Add(word);
         if (!options.Windowed) start.ArgumentList.Add("--headless");
         start.ArgumentList.Add("--automation");
         start.Environment["VELMORA_CONFIG_DIR"] = configDir;

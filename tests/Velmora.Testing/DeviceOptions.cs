@@ -18,7 +18,10 @@ public sealed class DeviceOptions
     /// <summary>The device name announced to the other device.</summary>
     public string DeviceName { get; init; } = "velmora-test";
 
-    /// <summary>Command words put before <c>dotnet</c>, e.g. <c>["ip", "netns", "exec", "ns1"]</c>; empty runs it directly.</summary>
+    /// <summary>The device's working directory; null runs it in the game's own folder.</summary>
+    public string? WorkingDirectory { get; init; }
+
+    /// <summary>Command words put before <c>dotnet</c> (or before a packaged game's executable), e.g. <c>["ip", "netns", "exec", "ns1"]</c>; empty runs it directly.</summary>
     public string[] Launcher { get; init; } = [];
 
     /// <summary>Extra environment variables for the device.</summary>

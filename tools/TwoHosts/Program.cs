@@ -10,23 +10,32 @@ namespace Velmora.TwoHosts;
 /// The two-host run that tools/two-hosts.sh sets up: the windowed game in each of two (three) network
 /// namespaces, each under its own X display, found by real LAN broadcast and played by clicks. Prints one
 /// line per step with its time and saves each device's screenshot of the step under the output folder.
+/// With --cross, the players' packages instead: the Windows one's Velmora.exe under Wine and the Linux one,
+/// each started from another working directory, one match with each as the leaders' device.
 /// Usage: TwoHosts --out DIR --ns LEADERS:DISPLAY --ns BOARD:DISPLAY [--ns THIRD:DISPLAY] [--link NS:IF] [--faults]
+///        TwoHosts --out DIR --ns FIRST:DISPLAY --ns SECOND:DISPLAY --cross WINDOWS_EXE LINUX_EXE
 /// </summary>
 public static class Program
 {
-    sealed record Host(string Name, string Namespace, string Display);
+    /// <summary>A device's namespace and display; <c>Game</c> a packaged executable (an .exe runs under Wine), null the built game.</summary>
+    sealed record Host(string Name, string Namespace, string Display, string? Game = null)
+    {
+        public bool Wine => Game?.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) == true;
+    }
 
     static string outDir = "";
     static readonly Stopwatch clock = Stopwatch.StartNew();
     static int step;
     static readonly List<AutomationClient> running = [];
     static readonly Dictionary<AutomationClient, string> names = [];
+    static readonly HashSet<AutomationClient> underWine = [];
 
     public static int Main(string[] args)
     {
         var hosts = new List<Host>();
         string? link = null;
         var faults = false;
+        (string Windows, string Linux)? cross = null;
         for (var i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -38,6 +47,7 @@ public static class Program
                     break;
                 case "--link": link = args[++i]; break;
                 case "--faults": faults = true; break;
+                case "--cross": cross = (args[++i], args[++i]); break;
                 default: Console.Error.WriteLine($"unknown argument {args[i]}"); return 2;
             }
         }
@@ -49,7 +59,12 @@ public static class Program
         Directory.CreateDirectory(outDir);
         try
         {
-            Play(hosts[0], hosts[1]);
+            if (cross is var (windows, linux))
+            {
+                Play(hosts[0] with { Name = "windows-leaders", Game = windows }, hosts[1] with { Name = "linux-board", Game = linux }, 1, "windows leaders, linux board: ");
+                Play(hosts[0] with { Name = "linux-leaders", Game = linux }, hosts[1] with { Name = "windows-board", Game = windows }, 1, "linux leaders, windows board: ");
+            }
+            else Play(hosts[0], hosts[1], 2, "");
             if (faults) Faults(hosts[0], hosts[1], hosts[2], link!);
             Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] PASS: {step} steps; screenshots in {outDir}");
             return 0;
@@ -71,29 +86,31 @@ public static class Program
         }
     }
 
-    /// <summary>The whole match twice and back to the menu each time, then quit.</summary>
-    static void Play(Host leaders, Host boardHost)
+    /// <summary>The whole match <paramref name="matches"/> times and back to the menu each time, then quit.</summary>
+    static void Play(Host leaders, Host boardHost, int matches, string title)
     {
         var a = Launch(leaders);
         var b = Launch(boardHost);
-        Step("both devices on the main menu", [a, b], () => { Al_Menu(a); Al_Menu(b); });
-        for (var match = 1; match <= 2; match++)
+        Step(title + "both devices on the main menu", [a, b], () => { Al_Menu(a); Al_Menu(b); });
+        Step(title + "each driver reads \"Muerte Súbita\" back exact (UTF-8 both ways)", [], () => { Acentos(a); Acentos(b); });
+        for (var n = 1; n <= matches; n++)
         {
-            Step($"match {match}: leaders create (sudden death, Necro, 2 rounds)", [a, b], () => Crear_Partida(a, Reglas.MuerteSubita, 0, 2));
+            var match = $"{title}match {n}";
+            Step($"{match}: leaders create (sudden death, Necro, 2 rounds)", [a, b], () => Crear_Partida(a, Reglas.MuerteSubita, 0, 2));
             var entry = "";
-            Step($"match {match}: board finds the match by broadcast and joins", [a, b], () => entry = Buscar_Y_Unirse(b, a));
+            Step($"{match}: board finds the match by broadcast and joins", [a, b], () => entry = Buscar_Y_Unirse(b, a));
             Note($"match list entry: {entry}");
-            Step($"match {match}: leaders start; both load their game scene, same 20 words", [a, b], () => Comenzar(a, b));
-            Step($"match {match}: both close the in-game menu; board unlocked", [a, b], () => Abrir_Juego(a, b));
+            Step($"{match}: leaders start; both load their game scene, same 20 words", [a, b], () => Comenzar(a, b));
+            Step($"{match}: both close the in-game menu; board unlocked", [a, b], () => Abrir_Juego(a, b));
             var result = (Equipo: 0, Pulsaciones: 0);
-            Step($"match {match}: presses until a win", [a, b], () => result = Jugar_Hasta_Ganar(a, b));
-            Step($"match {match}: both show the same final state", [a, b], () => Igual_En_Ambos(a, b));
+            Step($"{match}: presses until a win", [a, b], () => result = Jugar_Hasta_Ganar(a, b));
+            Step($"{match}: both show the same final state", [a, b], () => Igual_En_Ambos(a, b));
             Note($"team {(result.Equipo == 1 ? "orange" : "violet")} won after {result.Pulsaciones} presses; board {Estado(b)[..40]}...");
-            Step($"match {match}: back to the menu on both", [a, b], () => Volver_Al_Menu(b, a, b));
+            Step($"{match}: back to the menu on both", [a, b], () => Volver_Al_Menu(b, a, b));
         }
-        Step("quit both", [], () =>
+        Step(title + "quit both", [], () =>
         {
-            if (!a.Quit() || !b.Quit()) throw new InvalidOperationException("a device did not quit");
+            if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
             if (a.ExitCode != 0 || b.ExitCode != 0) throw new InvalidOperationException($"exit codes {a.ExitCode}, {b.ExitCode}");
         });
     }
@@ -170,21 +187,35 @@ public static class Program
     {
         var config = Path.Combine(outDir, "config-" + h.Name + "-" + running.Count);
         Preparar_Ajustes(config);
-        var d = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions
+        var environment = new Dictionary<string, string> { ["DISPLAY"] = h.Display, ["VELMORA_LOOPBACK"] = "0" };
+        // Wine gives the Windows program Unix paths as they are; it reaches them through its Z: drive.
+        if (h.Wine)
+        {
+            environment["VELMORA_CONFIG_DIR"] = WinePath(config);
+            // Wine 8's memory mapping and the runtime's double-mapped code pages (write xor execute) do not agree:
+            // freeing dynamic code crashed the runtime. Windows itself needs nothing of this.
+            environment["DOTNET_EnableWriteXorExecute"] = "0";
+        }
+        var d = AutomationClient.Start(h.Game ?? AutomationClient.FindGameAssembly(), new DeviceOptions
         {
             Windowed = true,
-            Launcher = ["ip", "netns", "exec", h.Namespace],
+            Launcher = h.Wine ? ["ip", "netns", "exec", h.Namespace, "wine"] : ["ip", "netns", "exec", h.Namespace],
+            // A package must find its assets from wherever it is started.
+            WorkingDirectory = h.Game is null ? null : outDir,
             ConfigDir = config,
             GamePort = 7777,
             DiscoveryPort = 47777,
-            DeviceName = h.Name switch { "leaders" => "Líderes", "board" => "Tablero", _ => "Tercero" },
-            Environment = { ["DISPLAY"] = h.Display, ["VELMORA_LOOPBACK"] = "0" },
-            DefaultTimeout = TimeSpan.FromSeconds(30),
+            DeviceName = h.Name.EndsWith("leaders", StringComparison.Ordinal) ? "Líderes" : h.Name.EndsWith("board", StringComparison.Ordinal) ? "Tablero" : "Tercero",
+            Environment = environment,
+            DefaultTimeout = TimeSpan.FromSeconds(h.Wine ? 60 : 30),
         });
         running.Add(d);
         names[d] = h.Name + "-" + running.Count;
+        if (h.Wine) underWine.Add(d);
         return d;
     }
+
+    static string WinePath(string path) => "Z:" + Path.GetFullPath(path).Replace('/', '\\');
 
     static void Kill(AutomationClient d)
     {
@@ -217,7 +248,8 @@ public static class Program
         var file = $"{step:00}-{names[d]}-{slug.Trim('-')[..Math.Min(48, slug.Trim('-').Length)]}.png";
         try
         {
-            d.Call("screenshot", new { path = Path.Combine(outDir, file) });
+            var path = Path.Combine(outDir, file);
+            d.Call("screenshot", new { path = underWine.Contains(d) ? WinePath(path) : path });
             return file;
         }
         catch (Exception e) when (e is AutomationException or TimeoutException or InvalidOperationException)
