@@ -8,14 +8,16 @@ namespace Velmora.Platform.Automation;
 /// <summary>
 /// Takes commands, one JSON object a line, and answers each with one JSON line
 /// (<c>{"id":..,"ok":true,...}</c> or <c>{"id":..,"ok":false,"error":".."}</c>). Lines are read on a
-/// background thread; commands run on the main thread at the start of a frame, in arrival order.
-/// "wait" re-runs a read verb every frame until its value matches or its timeout passes; other commands
-/// go on meanwhile. The end of the input counts as "quit", so a device never outlives its test.
+/// background thread; commands run on the main thread at the start of a frame, in arrival order, and are
+/// answered in that order. "wait" re-runs a read verb every frame until its value matches or its timeout
+/// passes; the commands behind it wait for it. The end of the input counts as "quit" once every command
+/// before it has been answered, so a device never outlives its test.
 /// </summary>
 public sealed class AutomationDriver(TextWriter output, FrameStats stats)
 {
     const double DefaultWaitSeconds = 10;
     const double MaxWaitSeconds = 300;
+    const string Quitting = "the device is quitting";
 
     sealed class PendingWait
     {
@@ -35,7 +37,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     static readonly JsonSerializerOptions JsonOptions = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
     readonly ConcurrentQueue<string> incoming = new();
-    readonly List<PendingWait> waits = [];
+    PendingWait? wait;
     volatile bool inputEnded;
 
     /// <summary>The host's frame figures ("stats").</summary>
@@ -46,6 +48,9 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
 
     /// <summary>Saves the current frame as PNG at a path; set by the windowed host only.</summary>
     public Action<string>? Screenshot { get; set; }
+
+    /// <summary>Closes the host the way its window's close does ("close"); set by each host.</summary>
+    public Action? Close { get; set; }
 
     /// <summary>Starts reading commands from <paramref name="input"/> on a background thread.</summary>
     public void StartReading(TextReader input)
@@ -70,23 +75,24 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     /// <summary>Queues one command line as if it had been read (in-process use and tests).</summary>
     public void Submit(string line) => incoming.Enqueue(line);
 
-    /// <summary>Runs the queued commands and polls the pending waits; the host calls it before each frame.</summary>
+    /// <summary>Polls the pending wait, then runs the queued commands up to the next wait; the host calls it before each frame.</summary>
     public void BeginFrame()
     {
-        // Earlier waits first: a wait that arrives now has its first poll when it is taken in.
-        for (var i = 0; i < waits.Count; i++)
+        if (wait is not null && Poll(wait)) wait = null;
+        while (wait is null && !QuitRequested && incoming.TryDequeue(out var line)) Execute(line);
+        if (inputEnded && incoming.IsEmpty && wait is null && !QuitRequested)
         {
-            if (Poll(waits[i])) waits.RemoveAt(i--);
+            Log.Debug("Automation input ended");
+            QuitRequested = true;
         }
-        while (!QuitRequested && incoming.TryDequeue(out var line)) Execute(line);
-        if (inputEnded && incoming.IsEmpty) QuitRequested = true;
     }
 
-    /// <summary>Answers the waits still pending with an error; the host calls it when its loop ends.</summary>
+    /// <summary>Answers the pending wait and every command still queued with an error; the host calls it when its loop ends.</summary>
     public void Stop()
     {
-        foreach (var w in waits) Fail(w.Id, "the device is quitting");
-        waits.Clear();
+        if (wait is not null) Fail(wait.Id, Quitting);
+        wait = null;
+        while (incoming.TryDequeue(out var line)) Fail(IdOf(line), Quitting);
         output.Flush();
     }
 
@@ -110,7 +116,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     void StartWait(AutomationRequest r, JsonNode? id)
     {
         var timeout = Math.Clamp(r.OptionalNumber("timeout", DefaultWaitSeconds), 0, MaxWaitSeconds);
-        var wait = new PendingWait
+        var pending = new PendingWait
         {
             Id = id,
             Probe = null,
@@ -121,17 +127,18 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         };
         if (r.Has("frames"))
         {
-            wait.FramesLeft = Math.Max(0, r.Int("frames"));
+            pending.FramesLeft = Math.Max(0, r.Int("frames"));
         }
         else
         {
             if (r.Node("for") is not JsonObject probe) throw new AutomationException("'wait' needs 'for' (a read command) or 'frames'");
             var verb = new AutomationRequest(probe, this).Verb;
             if (!AutomationVerbs.IsRead(verb)) throw new AutomationException($"'{verb}' is not a read verb");
-            if (!r.Has("value") && wait.Contains is null) throw new AutomationException("'wait' needs 'value' or 'contains'");
-            wait.Probe = (JsonObject)probe.DeepClone();
+            if (!r.Has("value") && pending.Contains is null) throw new AutomationException("'wait' needs 'value' or 'contains'");
+            pending.Probe = (JsonObject)probe.DeepClone();
         }
-        if (!Poll(wait)) waits.Add(wait);
+        // The first poll comes at once: a wait already met holds nothing back.
+        if (!Poll(pending)) wait = pending;
     }
 
     // True when the wait is over (met or timed out) and has been answered.
@@ -172,6 +179,18 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         }
         w.FramesWaited++;
         return false;
+    }
+
+    static JsonNode? IdOf(string line)
+    {
+        try
+        {
+            return (JsonNode.Parse(line) as JsonObject)?["id"]?.DeepClone();
+        }
+        catch (JsonException)
+        {
+            return null;
+        }
     }
 
     static string Describe(Exception e)

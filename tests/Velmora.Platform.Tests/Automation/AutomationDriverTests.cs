@@ -84,6 +84,7 @@ public sealed class AutomationDriverTests : IDisposable
     [InlineData("""{"id":7,"cmd":"key","key":"Pause"}""", "unknown key 'Pause'")]
     [InlineData("""{"id":7,"cmd":"find"}""", "'path' must be a string")]
     [InlineData("""{"id":7,"cmd":"screenshot","path":"a.png"}""", "need the windowed game")]
+    [InlineData("""{"id":7,"cmd":"close"}""", "no host to close")]
     [InlineData("""{"id":7,"cmd":"wait","for":{"cmd":"quit"},"value":1}""", "'quit' is not a read verb")]
     [InlineData("""{"id":7,"cmd":"wait","for":{"cmd":"scene"}}""", "needs 'value' or 'contains'")]
     [InlineData("""{"id":7,"cmd":"wait"}""", "needs 'for'")]
@@ -154,18 +155,39 @@ public sealed class AutomationDriverTests : IDisposable
         var target = new SceneObject("Later");
         target.SetActive(false);
         Assert.Empty(Step("""{"id":1,"cmd":"wait","for":{"cmd":"active","path":"Later"},"value":true,"timeout":60}"""));
-        Assert.Empty(Step("""{"id":2,"cmd":"wait","frames":2}"""));
+        Assert.Empty(Step());
 
         Frame();
         target.SetActive(true);
-        var answers = Step(); // the wait on frames is still pending, the other is met now
-        var met = Assert.Single(answers);
+        var met = Assert.Single(Step());
         Assert.Equal(1, (int)met["id"]!);
         Assert.True((bool)met["ok"]!);
         Assert.Equal(2, (int)met["frames"]!); // driver steps it was polled in without a match
+    }
+
+    [Fact]
+    public void Commands_behind_a_pending_wait_are_answered_after_it_in_order()
+    {
+        var label = new SceneObject("Label").AddComponent<Text>();
+        label.Value = "before";
+        // The text is read only once the wait is over, so it sees what the waited frames did.
+        Assert.Empty(Step(
+            """{"id":1,"cmd":"wait","frames":2}""",
+            """{"id":2,"cmd":"text","path":"Label"}""",
+            """{"id":3,"cmd":"wait","for":{"cmd":"text","path":"Label"},"value":"later","timeout":60}""",
+            """{"id":4,"cmd":"scene"}"""));
+        Frame();
+        Assert.Empty(Step());
+        Frame();
+        label.Value = "after";
+        var answers = Step();
+        Assert.Equal([1, 2], answers.Select(a => (int)a["id"]!));
+        Assert.Equal("after", (string)answers[1]["value"]!);
 
         Frame();
-        Assert.Equal(2, (int)Assert.Single(Step())["id"]!);
+        Assert.Empty(Step()); // the scene read waits behind the second wait
+        label.Value = "later";
+        Assert.Equal([3, 4], Step().Select(a => (int)a["id"]!));
     }
 
     [Theory]
@@ -228,32 +250,45 @@ public sealed class AutomationDriverTests : IDisposable
     }
 
     [Fact]
-    public void Quit_stops_taking_commands_and_pending_waits_are_answered()
+    public void A_quit_behind_a_wait_comes_after_it_and_what_follows_the_quit_is_refused_at_the_stop()
     {
-        var answers = Step(
-            """{"id":1,"cmd":"wait","frames":100}""",
+        Assert.Empty(Step(
+            """{"id":1,"cmd":"wait","frames":1}""",
             """{"id":2,"cmd":"quit"}""",
-            """{"id":3,"cmd":"scene"}""");
-        Assert.Equal(2, (int)Assert.Single(answers)["id"]!);
+            """{"id":3,"cmd":"scene"}"""));
+        Assert.False(driver.QuitRequested);
+        Frame();
+        Assert.Equal([1, 2], Step().Select(a => (int)a["id"]!));
         Assert.True(driver.QuitRequested);
         driver.Stop();
-        var last = (JsonObject)JsonNode.Parse(output.ToString())!;
-        Assert.Equal(1, (int)last["id"]!);
-        Assert.False((bool)last["ok"]!);
+        var refused = (JsonObject)JsonNode.Parse(output.ToString())!;
+        Assert.Equal(3, (int)refused["id"]!);
+        Assert.Equal("the device is quitting", (string)refused["error"]!);
     }
 
     [Fact]
-    public void The_end_of_the_input_counts_as_quit_once_every_line_ran()
+    public void A_wait_still_pending_when_the_host_stops_is_answered_with_an_error()
     {
-        driver.StartReading(new StringReader("{\"id\":1,\"cmd\":\"scene\"}\n"));
+        Assert.Empty(Step("""{"id":1,"cmd":"wait","frames":100}""", """{"id":2,"cmd":"scene"}"""));
+        driver.Stop();
+        var answers = output.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => (JsonObject)JsonNode.Parse(l)!).ToList();
+        Assert.Equal([1, 2], answers.Select(a => (int)a["id"]!));
+        Assert.All(answers, a => Assert.Equal("the device is quitting", (string)a["error"]!));
+    }
+
+    [Fact]
+    public void The_end_of_the_input_counts_as_quit_once_every_line_was_answered()
+    {
+        driver.StartReading(new StringReader("{\"id\":1,\"cmd\":\"wait\",\"frames\":3}\n{\"id\":2,\"cmd\":\"scene\"}\n"));
         var answered = new List<JsonObject>();
         for (var i = 0; i < 500 && !driver.QuitRequested; i++)
         {
             answered.AddRange(Step());
+            Frame();
             Thread.Sleep(2);
         }
         Assert.True(driver.QuitRequested);
-        Assert.Equal(1, (int)Assert.Single(answered)["id"]!);
+        Assert.Equal([1, 2], answered.Select(a => (int)a["id"]!));
     }
 
     [Fact]

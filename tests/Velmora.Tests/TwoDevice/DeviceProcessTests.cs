@@ -1,4 +1,6 @@
+using Velmora.Platform.Storage;
 using Velmora.Testing;
+using static Velmora.Testing.MatchDriver;
 
 namespace Velmora.Tests.TwoDevice;
 
@@ -33,5 +35,54 @@ public sealed class DeviceProcessTests
         using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { ConfigDir = config.Path, DeviceName = "Líderes ñ" });
         Assert.Equal("Muerte Súbita", MatchDriver.Acentos(device));
         Assert.True(device.Quit(), device.Stderr);
+    }
+
+    [Fact]
+    public void A_wait_is_answered_before_the_command_sent_behind_it()
+    {
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly());
+        var order = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        var wait = new Thread(() =>
+        {
+            device.WaitFrames(30);
+            order.Enqueue("wait");
+        });
+        wait.Start();
+        Thread.Sleep(100); // the wait is on its way first
+        device.TryCall("text", new { path = "Canvas" }); // answered whether or not the scene has that text
+        order.Enqueue("text");
+        Assert.True(wait.Join(TimeSpan.FromSeconds(15)));
+        Assert.Equal(["wait", "text"], order);
+    }
+
+    [Fact]
+    public void A_run_that_changes_nothing_leaves_the_settings_file_as_it_was()
+    {
+        using var temporal = new TempFolder();
+        var carpeta = temporal.Path;
+        Preparar_Ajustes(carpeta, "EN");
+        var fichero = Path.Combine(carpeta, SettingsStore.FileName);
+        var antes = File.ReadAllText(fichero);
+        var viejo = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        File.SetLastWriteTimeUtc(fichero, viejo);
+
+        using (var d = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { ConfigDir = carpeta }))
+        {
+            // The menu shows the stored volume and language, the gallery its pages; the Quit button ends the run.
+            Al_Menu(d);
+            Pulsar(d, Principal + "/#3");
+            Esperar_Panel(d, "Opciones");
+            Pulsar(d, "Canvas/#0/#3/#2");
+            d.WaitFor(new { cmd = "scene" }, "Galeria", 10);
+            Pulsar(d, "Canvas/Btn_Salir");
+            Al_Menu(d);
+            Pulsar(d, Principal + "/#4");
+            Assert.True(d.Quit(TimeSpan.FromSeconds(10)), d.Stderr); // already on its way out: waits for the exit
+            Assert.Equal(0, d.ExitCode);
+        }
+
+        Assert.Equal(antes, File.ReadAllText(fichero));
+        Assert.Equal(viejo, File.GetLastWriteTimeUtc(fichero));
+        Assert.Equal([SettingsStore.FileName], Directory.GetFiles(carpeta).Select(Path.GetFileName).Where(n => n!.StartsWith(SettingsStore.FileName, StringComparison.Ordinal)));
     }
 }
