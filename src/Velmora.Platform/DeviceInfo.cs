@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
-using Velmora.Platform.Storage;
 
 namespace Velmora.Platform;
 
@@ -12,7 +11,7 @@ public static class DeviceInfo
 {
     static string? systemLanguage;
 
-    /// <summary>Raised by <see cref="Quit"/> after the settings are saved; the host closes on it.</summary>
+    /// <summary>Raised by <see cref="Quit"/>; the host closes on it.</summary>
     public static event Action? QuitRequested;
 
     /// <summary>Replaces launching the browser (tests, headless runs record the address instead).</summary>
@@ -116,10 +115,6 @@ public static class DeviceInfo
     [System.Runtime.InteropServices.DllImport("kernel32.dll")]
     static extern IntPtr GetStdHandle(int handle);
 
-    /// <summary>Saves the settings store, then asks the host to close.</summary>
-    public static void Quit()
-    {
-        SettingsStore.Current.Save();
-        QuitRequested?.Invoke();
-    }
+    /// <summary>Asks the host to close after this frame; the host's end saves the settings.</summary>
+    public static void Quit() => QuitRequested?.Invoke();
 }

@@ -1,3 +1,5 @@
+using Velmora.Platform.Automation;
+using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Testing;
 
@@ -77,24 +79,35 @@ public sealed class DeviceInfoTests : IDisposable
         if (opened) Assert.DoesNotContain(" ", launched[0]);
     }
 
+    sealed class QuitsWithAChange : Component
+    {
+        protected internal override void Update()
+        {
+            SettingsStore.Current.SetString("Fondo1", "Necro");
+            DeviceInfo.Quit();
+        }
+    }
+
     [Fact]
-    public void Quit_saves_the_settings_before_the_host_hears_it()
+    public void Quit_ends_the_host_after_its_frame_and_the_host_saves_what_changed()
     {
         using var dir = new TempFolder();
         var store = SettingsStore.UseFolder(dir.Path);
-        store.SetString("Idioma", "ES");
-        string? onDisk = null;
-        void OnQuit() => onDisk = SettingsStore.Open(dir.Path).GetString("Idioma");
-        DeviceInfo.QuitRequested += OnQuit;
+        World.Reset(new ManualClock());
         try
         {
-            DeviceInfo.Quit();
+            _ = new SceneObject("Salir").AddComponent<QuitsWithAChange>();
+            var stats = new FrameStats(System.Diagnostics.Stopwatch.GetTimestamp());
+            var host = new Thread(new HeadlessHost(stats, null).Run) { IsBackground = true };
+            host.Start();
+            Assert.True(host.Join(TimeSpan.FromSeconds(10)), "the host did not stop on Quit");
+            Assert.Equal(1, stats.FrameCount);
+            Assert.Equal("Necro", SettingsStore.Open(dir.Path).GetString("Fondo1"));
         }
         finally
         {
-            DeviceInfo.QuitRequested -= OnQuit;
+            World.Reset(new ManualClock());
             SettingsStore.UseMemory();
         }
-        Assert.Equal("ES", onDisk);
     }
 }

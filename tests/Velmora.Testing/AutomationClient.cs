@@ -206,6 +206,13 @@ public sealed class AutomationClient : IDisposable
 
     public int ExitCode => process.ExitCode;
 
+    /// <summary>Closes the device's input, as the end of a script does: the device quits once it has answered what came before.</summary>
+    public void EndInput()
+    {
+        try { process.StandardInput.Close(); }
+        catch (IOException) { }
+    }
+
     public void Dispose()
     {
         if (disposed) return;
@@ -214,8 +221,7 @@ public sealed class AutomationClient : IDisposable
         {
             if (!process.HasExited)
             {
-                try { process.StandardInput.Close(); } // end of input makes the device quit by itself
-                catch (IOException) { }
+                EndInput();
                 if (!process.WaitForExit(TimeSpan.FromSeconds(3))) process.Kill(entireProcessTree: true);
                 process.WaitForExit(TimeSpan.FromSeconds(5));
             }

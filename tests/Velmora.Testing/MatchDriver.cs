@@ -54,10 +54,10 @@ public static class MatchDriver
     public enum Reglas { Normal, MuerteSubita }
 
     /// <summary>Writes a settings file past the first run (language, tutorial seen, volume) so the device opens on the menu.</summary>
-    public static void Preparar_Ajustes(string carpeta, string idioma = "ES")
+    public static void Preparar_Ajustes(string carpeta, string idioma = "ES", float sonido = 0.5f)
     {
         Directory.CreateDirectory(carpeta);
-        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = 0.5 }));
+        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = sonido }));
     }
 
     /// <summary>From launch to the main panel: the menu scene, any key past the splash, the first button in place.</summary>

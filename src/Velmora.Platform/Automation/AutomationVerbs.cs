@@ -72,6 +72,12 @@ public static class AutomationVerbs
             take(path);
             return new JsonObject { ["path"] = path };
         });
+        Register("close", r =>
+        {
+            var close = r.Driver.Close ?? throw new AutomationException("no host to close");
+            close();
+            return [];
+        });
         Register("quit", r =>
         {
             r.Driver.QuitRequested = true;

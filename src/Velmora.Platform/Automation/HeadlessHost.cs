@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Velmora.Platform.Automation;
 
-/// <summary>Runs the frame loop without a window or GPU at about 60 frames a second, until the game or the driver asks to quit.</summary>
+/// <summary>Runs the frame loop without a window or GPU at about 60 frames a second, until the game, the driver or a stop signal ends it.</summary>
 public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
 {
     /// <summary>Target frame rate.</summary>
@@ -13,13 +13,17 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
         var period = TimeSpan.FromSeconds(1 / FramesPerSecond);
         var clock = Stopwatch.StartNew();
         var next = clock.Elapsed;
-        var quit = false;
-        void OnQuit() => quit = true;
+        string? stop = null;
+        void OnQuit() => stop ??= "quit";
         DeviceInfo.QuitRequested += OnQuit;
-        while (!quit)
+        using var signals = new StopSignals();
+        if (driver is not null) driver.Close = () => stop ??= "closed";
+        while (stop is null)
         {
             driver?.BeginFrame();
-            if (driver?.QuitRequested == true) break;
+            if (driver?.QuitRequested == true) stop ??= "driver quit";
+            if (signals.Received) stop ??= "stop signal";
+            if (stop is not null) break;
             stats.BeginFrame();
             HostLoop.RunFrame([], false, false);
             stats.EndFrame();
@@ -31,6 +35,6 @@ public sealed class HeadlessHost(FrameStats stats, AutomationDriver? driver)
             else if (wait < -4 * period) next = clock.Elapsed; // after a stall, resume the pace instead of catching up
         }
         DeviceInfo.QuitRequested -= OnQuit;
-        driver?.Stop();
+        HostLoop.End(driver, stop);
     }
 }

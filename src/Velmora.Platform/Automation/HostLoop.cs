@@ -1,9 +1,10 @@
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 
 namespace Velmora.Platform.Automation;
 
-/// <summary>The part of a frame that both hosts share: input state, UI keys, then the world frame.</summary>
+/// <summary>What both hosts share: a frame (input state, UI keys, then the world frame) and the end of the run.</summary>
 public static class HostLoop
 {
     static readonly (Key Key, UiKey Ui)[] uiKeys =
@@ -37,5 +38,16 @@ public static class HostLoop
         {
             Log.Error($"Frame {Time.FrameCount} failed: {e}");
         }
+    }
+
+    /// <summary>
+    /// The end of every orderly run, whatever ended it (quit, window close, end of input, a stop signal):
+    /// what changed in the settings is saved, then the driver answers what it still holds.
+    /// </summary>
+    public static void End(AutomationDriver? driver, string why)
+    {
+        Log.Debug($"Stopping: {why}");
+        SettingsStore.SaveCurrentIfDirty();
+        driver?.Stop();
     }
 }

@@ -20,10 +20,11 @@ sealed class DesktopHost : Game
     readonly Action? ready;
     readonly DeviceInput devices = new();
     readonly UiFrame frame = new();
+    readonly StopSignals signals = new();
     SpriteBatch? batch;
     UiRenderer? renderer;
     NumVector2 lastMouse = new(float.NaN);
-    bool quit;
+    string? stop;
     bool resizing;
     int windowedWidth = 1280;
     int windowedHeight = 720;
@@ -49,7 +50,11 @@ sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         DeviceInfo.QuitRequested += OnQuitRequested;
-        if (driver is not null) driver.Screenshot = SaveScreenshot;
+        if (driver is not null)
+        {
+            driver.Screenshot = SaveScreenshot;
+            driver.Close = () => Close("closed");
+        }
     }
 
     protected override void LoadContent()
@@ -61,8 +66,10 @@ sealed class DesktopHost : Game
 
     protected override void Update(GameTime gameTime)
     {
-        driver?.BeginFrame();
-        if (quit || driver?.QuitRequested == true)
+        if (stop is null) driver?.BeginFrame();
+        if (driver?.QuitRequested == true) stop ??= "driver quit";
+        if (signals.Received) stop ??= "stop signal";
+        if (stop is not null)
         {
             SuppressDraw();
             Exit();
@@ -112,9 +119,10 @@ sealed class DesktopHost : Game
         stats.Shown();
     }
 
+    // Every way out of MonoGame's loop comes here: Exit and the window's close button or Alt+F4 alike.
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
-        driver?.Stop();
+        HostLoop.End(driver, stop ?? "window closed");
         base.OnExiting(sender, args);
     }
 
@@ -124,13 +132,20 @@ sealed class DesktopHost : Game
         Window.ClientSizeChanged -= OnClientSizeChanged;
         if (disposing)
         {
+            signals.Dispose();
             renderer?.Dispose();
             batch?.Dispose();
         }
         base.Dispose(disposing);
     }
 
-    void OnQuitRequested() => quit = true;
+    void OnQuitRequested() => stop ??= "quit";
+
+    void Close(string why)
+    {
+        stop ??= why;
+        Exit();
+    }
 
     // A window that comes back to the front may have lost what it showed.
     protected override void OnActivated(object sender, EventArgs args)

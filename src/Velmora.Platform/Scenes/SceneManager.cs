@@ -1,6 +1,11 @@
+using Velmora.Platform.Storage;
+
 namespace Velmora.Platform.Scenes;
 
-/// <summary>Scenes registered by name with a builder; a load takes effect at the end of the frame.</summary>
+/// <summary>
+/// Scenes registered by name with a builder; a load takes effect at the end of the frame. Each load saves
+/// what changed in the settings, so a crash loses at most what changed since the last scene change.
+/// </summary>
 public static class SceneManager
 {
     static readonly Dictionary<string, Action> builders = [];
@@ -42,6 +47,7 @@ public static class SceneManager
     static void Load(string name)
     {
         World.DestroySceneObjects();
+        SettingsStore.SaveCurrentIfDirty();
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();

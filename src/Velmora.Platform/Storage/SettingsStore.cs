@@ -4,8 +4,8 @@ namespace Velmora.Platform.Storage;
 
 /// <summary>
 /// Persistent strings and floats by key, kept in one JSON object file in the per-user folder.
-/// Sets stay in memory until <see cref="Save"/>: the game saves when it asks to, and
-/// <see cref="DeviceInfo.Quit"/> saves before the host closes.
+/// Sets stay in memory until <see cref="Save"/>: the game saves when it asks to, every scene load and
+/// every orderly end of a host save what changed (<see cref="SaveCurrentIfDirty"/>).
 /// </summary>
 public sealed class SettingsStore
 {
@@ -137,8 +137,16 @@ public sealed class SettingsStore
         }
     }
 
+    /// <summary>Saves only when something changed since the last load or save.</summary>
+    public bool SaveIfDirty() => !IsDirty || Save();
+
+    /// <summary>Saves the process-wide store when one is open and has changes; never opens one.</summary>
+    public static bool SaveCurrentIfDirty() => current?.SaveIfDirty() ?? true;
+
     void Set(string key, object value)
     {
+        // Storing what is already there changes nothing to save.
+        if (values.TryGetValue(key, out var old) && old.Equals(value)) return;
         values[key] = value;
         IsDirty = true;
     }

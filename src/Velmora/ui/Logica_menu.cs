@@ -57,8 +57,8 @@ public class Logica_menu : Component
 
         var store = SettingsStore.Current;
         var deslizador = Deslizador_Sonido();
-        deslizador.Value = store.HasKey(Ajustes.Sonido) ? store.GetFloat(Ajustes.Sonido) : 0f;
-        // An unchanged value notifies nobody; the player must still play at what the slider shows.
+        // Showing the stored volume is no change of it: the slider is set quietly and the player follows it.
+        deslizador.SetValueWithoutNotify(store.HasKey(Ajustes.Sonido) ? store.GetFloat(Ajustes.Sonido) : 0f);
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
 
         Idiomizando();
@@ -206,8 +206,8 @@ public class Logica_menu : Component
         if (audio.Name != "Slider_Sonido") return;
         var valor = audio.GetComponent<Slider>()!.Value;
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = valor;
+        // Saved with the next scene change or the end of the program, not at every step of a drag.
         SettingsStore.Current.SetFloat(Ajustes.Sonido, valor);
-        SettingsStore.Current.Save();
     }
 
     public void Cambiar_idioma()

@@ -1,6 +1,8 @@
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
+using Velmora.Testing;
 using static Velmora.Platform.Tests.Ui.UiFixture;
 
 namespace Velmora.Platform.Tests.Automation;
@@ -34,6 +36,31 @@ public sealed class HostLoopTests
 
         Assert.Equal(2, faulty.Updates);
         Assert.Contains(log.Errors, e => e.Contains("bad frame"));
+    }
+
+    [Fact]
+    public void The_end_of_a_run_saves_the_changed_settings_then_answers_the_pending_wait()
+    {
+        using var dir = new TempFolder();
+        var store = SettingsStore.UseFolder(dir.Path);
+        try
+        {
+            store.SetString("Fondo2", "Brumo");
+            var output = new StringWriter();
+            var driver = new AutomationDriver(output, new FrameStats(System.Diagnostics.Stopwatch.GetTimestamp()));
+            driver.Submit("""{"id":1,"cmd":"wait","frames":100}""");
+            driver.BeginFrame();
+
+            HostLoop.End(driver, "test");
+
+            Assert.Equal("Brumo", SettingsStore.Open(dir.Path).GetString("Fondo2"));
+            Assert.False(store.IsDirty);
+            Assert.Contains("the device is quitting", output.ToString());
+        }
+        finally
+        {
+            SettingsStore.UseMemory();
+        }
     }
 
     [Fact]

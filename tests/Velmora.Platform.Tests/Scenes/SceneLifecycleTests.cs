@@ -1,5 +1,6 @@
 using System.Collections;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
 using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Scenes;
@@ -148,6 +149,43 @@ public sealed class SceneLifecycleTests
         Assert.True(keeper.IsAlive());
         Assert.NotNull(SceneObject.Find("keeper"));
         Assert.NotNull(SceneObject.Find("inB"));
+    }
+
+    sealed class StoresOnDestroy : Component
+    {
+        protected internal override void OnDestroy() => SettingsStore.Current.SetString("Salida", "sí");
+    }
+
+    [Fact]
+    public void A_scene_load_saves_what_changed_in_the_settings_and_writes_nothing_when_nothing_did()
+    {
+        using var dir = new TempFolder();
+        var store = SettingsStore.UseFolder(dir.Path);
+        try
+        {
+            SceneManager.Register("A", () => new SceneObject("inA").AddComponent<StoresOnDestroy>());
+            SceneManager.Register("B", () => _ = new SceneObject("inB"));
+            SceneManager.LoadNow("A");
+            store.SetString("Fondo3", "Libre");
+            Assert.False(File.Exists(store.FilePath));
+
+            SceneManager.LoadScene("B");
+            World.RunFrame();
+            var saved = SettingsStore.Open(dir.Path);
+            Assert.Equal("Libre", saved.GetString("Fondo3"));
+            Assert.Equal("sí", saved.GetString("Salida")); // what the old scene stored as it went
+
+            var old = new DateTime(2001, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+            File.SetLastWriteTimeUtc(store.FilePath!, old);
+            store.SetString("Fondo3", "Libre");
+            SceneManager.LoadScene("A");
+            World.RunFrame();
+            Assert.Equal(old, File.GetLastWriteTimeUtc(store.FilePath!));
+        }
+        finally
+        {
+            SettingsStore.UseMemory();
+        }
     }
 
     [Fact]

@@ -38,6 +38,22 @@ public class SettingsStoreTests
         Assert.False(SettingsStore.Open(dir.Path).HasKey("Idioma"));
     }
 
+    [Theory]
+    [InlineData("Idioma", "ES", true)]
+    [InlineData("Sonido", 0.75f, true)]
+    [InlineData("Sonido", 0f, false)]
+    [InlineData("Sonido", "0.75", false)] // a string is not the float it spells
+    [InlineData("Fondo1", "Necro", false)]
+    public void Storing_the_value_already_held_changes_nothing_to_save(string key, object value, bool same)
+    {
+        using var dir = new TempFolder();
+        File.WriteAllText(dir.File(SettingsStore.FileName), "{\"Idioma\": \"ES\", \"Sonido\": 0.75}");
+        var store = SettingsStore.Open(dir.Path);
+        if (value is string s) store.SetString(key, s);
+        else store.SetFloat(key, (float)value);
+        Assert.Equal(!same, store.IsDirty);
+    }
+
     [Fact]
     public void Save_replaces_the_file_and_leaves_no_temporary_file()
     {

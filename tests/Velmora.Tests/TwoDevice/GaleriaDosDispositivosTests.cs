@@ -1,14 +1,23 @@
+using System.Text.Json.Nodes;
+using Velmora.content;
+using Velmora.rules;
+using Velmora.Testing;
 using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 using static Velmora.Testing.MatchDriver;
-using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
 
-/// <summary>A round won in a Libre match unlocks the Libre picture of the gallery on both devices, and only that one.</summary>
+/// <summary>
+/// A round won in a match unlocks that theme's picture of the gallery on both devices, and only that one;
+/// the unlock outlives every orderly end of the program.
+/// </summary>
 [Trait("Category", TestCategories.Process)]
 public sealed class GaleriaDosDispositivosTests
 {
     const string Opciones = "Canvas/#0/#3";
+
+    /// <summary>How a device's program ends.</summary>
+    public enum Fin { Cerrar, FinDeEntrada, Senal }
 
     static string[] Galeria(AutomationClient d)
     {
@@ -27,13 +36,24 @@ public sealed class GaleriaDosDispositivosTests
         return [.. paginas];
     }
 
+    /// <summary>The gallery with only the page of <paramref name="tema"/> (0 Necro, 1 Brumo, 2 Libre) unlocked.</summary>
+    static string[] Solo(int tema) =>
+        [.. Tematicas.Todas.Select((t, i) => i == tema ? t.Imagen : Logica_Galeria.SinFondo)];
+
+    /// <summary>A death square pressed: the other team wins, and both devices' scoreboards show the win.</summary>
+    static void Ganar(PartidaDosDispositivos p)
+    {
+        p.Pulsar(p.Tipos().ToList().IndexOf(0));
+        foreach (var d in new[] { p.A, p.B })
+            Hasta(() => (d.Text(GanadasEq1), d.Text(GanadasEq2)) is ("1", "0") or ("0", "1"), "the win shown on the scoreboard");
+    }
+
     [Fact]
     public void A_win_in_a_Libre_match_unlocks_page_three_only()
     {
         using var p = new PartidaDosDispositivos();
         p.Empezar(muerteSubita: false, tema: 2);
-        p.Pulsar(p.Tipos().ToList().IndexOf(0));
-        Hasta(() => p.Valor(p.A, "ganadas_eq1") + p.Valor(p.A, "ganadas_eq2") == 1, "the win counted");
+        Ganar(p);
 
         Assert.True(p.A.Click("Canvas/UI/Boton_Menu"));
         Esperar_Menu_Quieto(p.A);
@@ -42,9 +62,46 @@ public sealed class GaleriaDosDispositivosTests
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);
-            Assert.Equal(
-                ["img/fondos/noFondo", "img/fondos/noFondo", "img/fondos/university_of_cambridge_cambridge_uk_98174_1600x900"],
-                Galeria(d));
+            Assert.Equal(Solo(2), Galeria(d));
+        }
+    }
+
+    // Each way ends both devices on the game scene right after the win, where nothing else saves the store.
+    [Theory]
+    [InlineData(0, Fin.Cerrar, 0.5f)]
+    [InlineData(1, Fin.FinDeEntrada, 0f)]
+    [InlineData(2, Fin.Senal, 0f)]
+    public void A_win_stays_unlocked_on_both_devices_after_the_program_ends_and_starts_again(int tema, Fin fin, float sonido)
+    {
+        using var p = new PartidaDosDispositivos(sonido: sonido);
+        p.Empezar(muerteSubita: false, tema);
+        Ganar(p);
+
+        foreach (var d in new[] { p.A, p.B })
+        {
+            switch (fin)
+            {
+                case Fin.Cerrar:
+                    d.Call("close");
+                    break;
+                case Fin.FinDeEntrada:
+                    d.EndInput();
+                    break;
+                case Fin.Senal:
+                    Terminar(d);
+                    break;
+            }
+            Hasta(() => d.HasExited, "the device ended");
+            Hasta(() => d.Stderr.Contains("Velmora stopped", StringComparison.Ordinal), "an orderly end");
+            Assert.Contains(fin switch { Fin.Cerrar => "Stopping: closed", Fin.FinDeEntrada => "Automation input ended", _ => "Stopping: stop signal" }, d.Stderr);
+        }
+
+        p.Reiniciar();
+        foreach (var (d, carpeta) in new[] { (p.A, p.CarpetaA), (p.B, p.CarpetaB) })
+        {
+            Assert.Equal(Solo(tema), Galeria(d));
+            var ajustes = JsonNode.Parse(File.ReadAllText(Path.Combine(carpeta, "settings.json")))!;
+            Assert.Equal(sonido, ajustes["Sonido"]!.GetValue<float>());
         }
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Velmora.Testing;
 
 namespace Velmora.Tests.TwoDevice;
@@ -17,35 +18,41 @@ internal sealed class PartidaDosDispositivos : IDisposable
     const string RedA = "ObjetoRed_Server_Remoto";
     const string RedB = "ObjetoRed_Cliente_Local";
 
-    public readonly AutomationClient A;
+    public AutomationClient A { get; private set; }
     public AutomationClient B { get; private set; }
-    public readonly string CarpetaA;
+    public string CarpetaA { get; private set; }
     public string CarpetaB { get; private set; }
     public readonly UdpRelay? Relay;
     readonly List<string> carpetas = [];
     readonly string juego = AutomationClient.FindGameAssembly();
     readonly string idioma;
+    readonly float sonido;
     readonly bool ventanas;
     readonly int puerto = AutomationClient.FreeUdpPort();
     readonly int descubrimiento = AutomationClient.FreeUdpPort();
 
+    /// <param name="sonido">The stored volume the devices start with.</param>
     /// <param name="ventanas">Windowed devices (needs DISPLAY, e.g. Xvfb) for screenshots.</param>
     /// <param name="enlace">A relay in front of the leaders' game port, made from that port, for the board device to join through.</param>
-    public PartidaDosDispositivos(string idioma = "ES", bool ventanas = false, Func<int, UdpRelay>? enlace = null)
+    public PartidaDosDispositivos(string idioma = "ES", float sonido = 0.5f, bool ventanas = false, Func<int, UdpRelay>? enlace = null)
     {
         this.idioma = idioma;
+        this.sonido = sonido;
         this.ventanas = ventanas;
         Relay = enlace?.Invoke(puerto);
         (A, CarpetaA) = Dispositivo("Lideres", puerto);
         (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto);
     }
 
-    (AutomationClient, string) Dispositivo(string nombre, int puertoJuego)
+    (AutomationClient, string) Dispositivo(string nombre, int puertoJuego, string? carpeta = null)
     {
-        // Past the first run, so the tutorial leaves at once for the menu.
-        var carpeta = Directory.CreateTempSubdirectory("velmora-partida-").FullName;
-        MatchDriver.Preparar_Ajustes(carpeta, idioma);
-        carpetas.Add(carpeta);
+        if (carpeta is null)
+        {
+            // Past the first run, so the tutorial leaves at once for the menu.
+            carpeta = Directory.CreateTempSubdirectory("velmora-partida-").FullName;
+            MatchDriver.Preparar_Ajustes(carpeta, idioma, sonido);
+            carpetas.Add(carpeta);
+        }
         var d = AutomationClient.Start(juego, new DeviceOptions
         {
             DeviceName = nombre,
@@ -75,6 +82,21 @@ internal sealed class PartidaDosDispositivos : IDisposable
         MatchDriver.Comenzar(A, B);
         MatchDriver.Abrir_Juego(A, B);
     }
+
+    /// <summary>Both devices started again on the settings they left (both must have ended).</summary>
+    public void Reiniciar()
+    {
+        A.Dispose();
+        B.Dispose();
+        (A, CarpetaA) = Dispositivo("Lideres", puerto, CarpetaA);
+        (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto, CarpetaB);
+    }
+
+    /// <summary>Sends SIGTERM to a device process, as a service manager or <c>kill</c> does.</summary>
+    public static void Terminar(AutomationClient d) => Assert.Equal(0, kill(d.ProcessId, 15));
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int kill(int pid, int signal);
 
     /// <summary>Kills a device process outright, as a pulled plug would.</summary>
     public static void Matar(AutomationClient d)
