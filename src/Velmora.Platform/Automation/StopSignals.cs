@@ -9,12 +9,22 @@ namespace Velmora.Platform.Automation;
 /// </summary>
 public sealed class StopSignals : IDisposable
 {
-    readonly PosixSignalRegistration[] registrations;
+    readonly List<PosixSignalRegistration> registrations = [];
     int received;
 
     public StopSignals()
     {
-        registrations = [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle), PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle)];
+        foreach (var signal in (PosixSignal[])[PosixSignal.SIGTERM, PosixSignal.SIGINT])
+        {
+            try
+            {
+                registrations.Add(PosixSignalRegistration.Create(signal, Handle));
+            }
+            catch (PlatformNotSupportedException)
+            {
+                // A system without this signal simply never sends it.
+            }
+        }
     }
 
     /// <summary>True once a stop signal arrived (set on a signal thread).</summary>
