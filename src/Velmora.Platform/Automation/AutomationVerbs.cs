@@ -76,6 +76,7 @@ public static class AutomationVerbs
         {
             var close = r.Driver.Close ?? throw new AutomationException("no host to close");
             close();
+            r.Driver.QuitRequested = true; // like quit, nothing behind it runs
             return [];
         });
         Register("quit", r =>

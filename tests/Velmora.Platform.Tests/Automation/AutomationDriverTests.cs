@@ -249,17 +249,22 @@ public sealed class AutomationDriverTests : IDisposable
         Assert.True((long)a["workingSetBytes"]! > 0);
     }
 
-    [Fact]
-    public void A_quit_behind_a_wait_comes_after_it_and_what_follows_the_quit_is_refused_at_the_stop()
+    [Theory]
+    [InlineData("quit")]
+    [InlineData("close")]
+    public void A_quit_behind_a_wait_comes_after_it_and_what_follows_the_quit_is_refused_at_the_stop(string verb)
     {
+        var closed = false;
+        driver.Close = () => closed = true;
         Assert.Empty(Step(
             """{"id":1,"cmd":"wait","frames":1}""",
-            """{"id":2,"cmd":"quit"}""",
+            $$"""{"id":2,"cmd":"{{verb}}"}""",
             """{"id":3,"cmd":"scene"}"""));
         Assert.False(driver.QuitRequested);
         Frame();
         Assert.Equal([1, 2], Step().Select(a => (int)a["id"]!));
         Assert.True(driver.QuitRequested);
+        Assert.Equal(verb == "close", closed);
         driver.Stop();
         var refused = (JsonObject)JsonNode.Parse(output.ToString())!;
         Assert.Equal(3, (int)refused["id"]!);
