@@ -85,6 +85,7 @@ public sealed class AutomationClient : IDisposable
         var ownsConfig = options.ConfigDir is null;
         var configDir = options.ConfigDir ?? Path.Combine(Path.GetTempPath(), "velmora-device-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(configDir);
+        if (options.PastFirstRun is { } language) MatchDriver.Preparar_Ajustes(configDir, language);
         var gamePort = options.GamePort ?? FreeUdpPort();
         var discoveryPort = options.DiscoveryPort ?? FreeUdpPort();
 

@@ -9,6 +9,12 @@ public sealed class DeviceOptions
     /// <summary>The device's settings folder; null gives a fresh temporary folder, deleted on dispose.</summary>
     public string? ConfigDir { get; init; }
 
+    /// <summary>
+    /// When set, the settings folder (given or fresh) gets the settings of a device past its first run, in
+    /// this language ("ES", "EN"), so that the tutorial leaves at once for the menu.
+    /// </summary>
+    public string? PastFirstRun { get; init; }
+
     /// <summary>The game's server port; null picks a free one.</summary>
     public int? GamePort { get; init; }
 

@@ -13,11 +13,11 @@ static class Devices
     public static AutomationClient Start(string root, string name, int? gamePort = null, int? discoveryPort = null, string? display = null)
     {
         var folder = Path.Combine(root, $"{name}-{Guid.NewGuid():N}");
-        MatchDriver.Preparar_Ajustes(folder);
         var options = new DeviceOptions
         {
             Windowed = true,
             ConfigDir = folder,
+            PastFirstRun = "ES",
             DeviceName = name,
             GamePort = gamePort,
             DiscoveryPort = discoveryPort,

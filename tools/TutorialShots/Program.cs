@@ -59,11 +59,9 @@ static class Capturas
 
     static AutomationClient Dispositivo(string juego, string idioma, string nombre, int puerto, int descubrimiento)
     {
-        var carpeta = Directory.CreateTempSubdirectory("velmora-tutorial-shots-").FullName;
-        MatchDriver.Preparar_Ajustes(carpeta, idioma);
         var d = AutomationClient.Start(juego, new DeviceOptions
         {
-            Windowed = true, DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento,
+            Windowed = true, DeviceName = nombre, PastFirstRun = idioma, GamePort = puerto, DiscoveryPort = descubrimiento,
         });
         MatchDriver.Al_Menu(d);
         return d;

@@ -186,7 +186,6 @@ public static class Program
     static AutomationClient Launch(Host h)
     {
         var config = Path.Combine(outDir, "config-" + h.Name + "-" + running.Count);
-        Preparar_Ajustes(config);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = h.Display, ["VELMORA_LOOPBACK"] = "0" };
         // Wine gives the Windows program Unix paths as they are; it reaches them through its Z: drive.
         if (h.Wine)
@@ -203,6 +202,7 @@ public static class Program
             // A package must find its assets from wherever it is started.
             WorkingDirectory = h.Game is null ? null : outDir,
             ConfigDir = config,
+            PastFirstRun = "ES",
             GamePort = 7777,
             DiscoveryPort = 47777,
             DeviceName = h.Name.EndsWith("leaders", StringComparison.Ordinal) ? "Líderes" : h.Name.EndsWith("board", StringComparison.Ordinal) ? "Tablero" : "Tercero",

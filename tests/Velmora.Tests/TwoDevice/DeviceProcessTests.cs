@@ -30,9 +30,7 @@ public sealed class DeviceProcessTests
     [Fact]
     public void A_device_reads_a_text_with_accents_back_exact_both_ways()
     {
-        using var config = new TempFolder();
-        MatchDriver.Preparar_Ajustes(config.Path, "ES");
-        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { ConfigDir = config.Path, DeviceName = "Líderes ñ" });
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { PastFirstRun = "ES", DeviceName = "Líderes ñ" });
         Assert.Equal("Muerte Súbita", MatchDriver.Acentos(device));
         Assert.True(device.Quit(), device.Stderr);
     }

@@ -30,9 +30,7 @@ public sealed class MenuDosDispositivosTests : IDisposable
         var descubrimiento = AutomationClient.FreeUdpPort();
         AutomationClient Dispositivo(string nombre)
         {
-            var carpeta = Directory.CreateTempSubdirectory("velmora-menu-").FullName;
-            Preparar_Ajustes(carpeta);
-            var d = AutomationClient.Start(juego, new DeviceOptions { DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento });
+            var d = AutomationClient.Start(juego, new DeviceOptions { DeviceName = nombre, PastFirstRun = "ES", GamePort = puerto, DiscoveryPort = descubrimiento });
             dispositivos.Add(d);
             Al_Menu(d);
             return d;
