@@ -24,9 +24,6 @@ public partial class Objeto_Red
     public static readonly int kListlista_palabras;
     public static readonly int kListlista_marcadas;
 
-    /// <summary>Every receiver by identifier, in registration order (commands, remote calls, lists).</summary>
-    internal static readonly List<(int Id, NetworkBehaviour.MessageHandler Receptor)> receptores = [];
-
     static Objeto_Red()
     {
         kCmdCmdSetModoRondas = Registrar_Comando(nameof(CmdSetModoRondas), static (o, _) => o.Cuerpo_CmdSetModoRondas());
@@ -197,7 +194,6 @@ public partial class Objeto_Red
             cuerpo(o, r);
         };
         registrar(typeof(Objeto_Red), id, receptor);
-        receptores.Add((id, receptor));
         return id;
     }
 }

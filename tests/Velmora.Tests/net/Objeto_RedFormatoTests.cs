@@ -39,17 +39,30 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         Assert.Equal(esperado, unchecked((uint)(int)campo.GetValue(null)!));
     }
 
-    [Fact]
-    public void Receivers_are_registered_commands_first_then_remote_calls_then_lists_in_table_order()
+    public static TheoryData<int, string> Receptores => new()
     {
-        int[] orden =
-        [
-            Objeto_Red.kCmdCmdSetModoRondas, Objeto_Red.kCmdCmdSetTurno, Objeto_Red.kCmdCmdSetRestantes1, Objeto_Red.kCmdCmdSetRestantes2,
-            Objeto_Red.kCmdCmdSetGanadas1, Objeto_Red.kCmdCmdSetGanadas2, Objeto_Red.kCmdCmdSetMarcada, Objeto_Red.kCmdCmdAl_Menu,
-            Objeto_Red.kRpcRpcCambioEscenaCliente, Objeto_Red.kRpcRpcActivarBotonTurno,
-            Objeto_Red.kListlista_tipo, Objeto_Red.kListlista_palabras, Objeto_Red.kListlista_marcadas,
-        ];
-        Assert.Equal(orden, Objeto_Red.receptores.Select(r => r.Id));
+        { Objeto_Red.kCmdCmdSetModoRondas, "Command" },
+        { Objeto_Red.kCmdCmdSetTurno, "Command" },
+        { Objeto_Red.kCmdCmdSetRestantes1, "Command" },
+        { Objeto_Red.kCmdCmdSetRestantes2, "Command" },
+        { Objeto_Red.kCmdCmdSetGanadas1, "Command" },
+        { Objeto_Red.kCmdCmdSetGanadas2, "Command" },
+        { Objeto_Red.kCmdCmdSetMarcada, "Command" },
+        { Objeto_Red.kCmdCmdAl_Menu, "Command" },
+        { Objeto_Red.kRpcRpcCambioEscenaCliente, "Rpc" },
+        { Objeto_Red.kRpcRpcActivarBotonTurno, "Rpc" },
+        { Objeto_Red.kListlista_tipo, "SyncList" },
+        { Objeto_Red.kListlista_palabras, "SyncList" },
+        { Objeto_Red.kListlista_marcadas, "SyncList" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Receptores))]
+    public void The_dispatch_finds_each_receiver_under_its_own_kind_only(int id, string tipo)
+    {
+        var o = Nuevo();
+        foreach (var otro in Enum.GetValues<NetworkBehaviour.HandlerKind>())
+            Assert.Equal(otro.ToString() == tipo, Objeto_RedObservado.Receptor(o, id, otro) is not null);
     }
 
     static byte[] Delta(Objeto_Red o, out bool algo)

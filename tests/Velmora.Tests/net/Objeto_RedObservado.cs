@@ -35,10 +35,28 @@ public sealed class Objeto_RedObservado : Objeto_Red
         return r.Remaining == 0;
     }
 
+    /// <summary>
+    /// The receiver that the layer's dispatch finds for <paramref name="id"/> on <paramref name="o"/>, or null. An
+    /// object off the network gets a bare identity first, as the layer would give it, so that it can be found.
+    /// </summary>
+    internal static NetworkBehaviour.MessageHandler? Receptor(Objeto_Red o, int id, NetworkBehaviour.HandlerKind? solo = null)
+    {
+        var identidad = o.Identity;
+        if (identidad is null)
+        {
+            identidad = o.SceneObject.AddComponent<NetworkIdentity>();
+            identidad.Behaviours = [o];
+        }
+        foreach (var tipo in Enum.GetValues<NetworkBehaviour.HandlerKind>())
+            if ((solo is null || solo == tipo) && NetworkBehaviour.TryFindHandler(tipo, identidad, id, out _, out var receptor))
+                return receptor;
+        return null;
+    }
+
     /// <summary>Runs the receiver <paramref name="id"/> on <paramref name="o"/> as the layer does: false when the message does not parse; any other exception escapes.</summary>
     public static bool Recibir(Objeto_Red o, int id, byte[] datos)
     {
-        var receptor = receptores.Single(r => r.Id == id).Receptor;
+        var receptor = Receptor(o, id) ?? throw new InvalidOperationException($"no receiver for {id:X8}");
         try
         {
             receptor(o, new NetworkReader(datos));
