@@ -6,7 +6,8 @@ namespace PackageCheck;
 /// <summary>Reads the files of a .zip or .tar.gz package (directories left out).</summary>
 public static class Archive
 {
-    const int Whole = 1 << 20;
+    // Whole files up to this size (libraries, whose universal slices lie deep inside); the head of larger ones.
+    const int Whole = 16 << 20;
     const int HeadBytes = 64 << 10;
 
     public static List<Entry> Read(string path) =>

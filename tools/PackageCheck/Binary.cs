@@ -16,15 +16,38 @@ public static class Binary
     public static ushort ElfMachine(byte[] b) => BinaryPrimitives.ReadUInt16LittleEndian(b.AsSpan(18));
 
     /// <summary>The CPU types of a Mach-O file (one for a thin file, one per slice of a universal one); empty when it is none.</summary>
-    public static List<uint> MachCpus(byte[] b)
+    public static List<uint> MachCpus(byte[] b) => MachSlices(b).Select(s => s.Cpu).ToList();
+
+    /// <summary>Each slice's CPU type and where its image starts (0 for a thin file).</summary>
+    public static List<(uint Cpu, long Offset)> MachSlices(byte[] b)
     {
         if (b.Length < 8) return [];
-        if (BinaryPrimitives.ReadUInt32LittleEndian(b) == 0xFEEDFACF) return [BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(4))];
+        if (BinaryPrimitives.ReadUInt32LittleEndian(b) == 0xFEEDFACF) return [(BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan(4)), 0)];
         if (BinaryPrimitives.ReadUInt32BigEndian(b) != 0xCAFEBABE) return [];
         var count = BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(4));
-        var cpus = new List<uint>();
-        for (var i = 0; i < count && 8 + 20 * (i + 1) <= b.Length; i++) cpus.Add(BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(8 + 20 * i)));
-        return cpus;
+        var slices = new List<(uint, long)>();
+        for (var i = 0; i < count && 8 + 20 * (i + 1) <= b.Length; i++)
+            slices.Add((BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(8 + 20 * i)), BinaryPrimitives.ReadUInt32BigEndian(b.AsSpan(8 + 20 * i + 8))));
+        return slices;
+    }
+
+    /// <summary>
+    /// Whether the image at <paramref name="offset"/> carries a code signature load command (macOS kills
+    /// unsigned arm64 code); null when its load commands are not within the bytes read.
+    /// </summary>
+    public static bool? MachSigned(byte[] b, long offset)
+    {
+        const uint CodeSignature = 0x1D;
+        if (offset + 32 > b.Length || BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)offset)) != 0xFEEDFACF) return null;
+        var commands = BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)offset + 16));
+        var at = offset + 32;
+        for (var i = 0; i < commands; i++)
+        {
+            if (at + 8 > b.Length) return null;
+            if (BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)at)) == CodeSignature) return true;
+            at += BinaryPrimitives.ReadUInt32LittleEndian(b.AsSpan((int)at + 4));
+        }
+        return false;
     }
 
     public static bool IsPe(byte[] b) =>

@@ -100,6 +100,8 @@ public static class Packages
             {
                 if (!rid.StartsWith("osx", StringComparison.Ordinal)) problems.Add($"{e.Path}: a macOS library in the {rid} package");
                 else if (!mach.Contains(Cpu(rid))) problems.Add($"{e.Path}: a Mach-O file without {rid} code");
+                else if (rid == "osx-arm64" && Binary.MachSigned(h, Binary.MachSlices(h).First(s => s.Cpu == Binary.MachArm64).Offset) == false)
+                    problems.Add($"{e.Path}: arm64 code without a signature, which macOS refuses to run");
             }
             else if (Binary.IsPe(h) && !Binary.PeManaged(h))
             {

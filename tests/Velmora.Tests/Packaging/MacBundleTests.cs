@@ -14,21 +14,34 @@ public sealed class MacBundleTests
     const string Version = "0.2.0";
     const string App = "Velmora.app/Contents/";
 
-    static byte[] Thin(uint cpu)
+    // A Mach-O header with one load command: a code signature, or (unsigned) a segment.
+    static byte[] Thin(uint cpu, bool signed = true)
     {
-        var b = new byte[32];
+        var b = new byte[32 + 16];
         BinaryPrimitives.WriteUInt32LittleEndian(b, 0xFEEDFACF);
         BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(4), cpu);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(16), 1);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(32), signed ? 0x1Du : 0x19u);
+        BinaryPrimitives.WriteUInt32LittleEndian(b.AsSpan(36), 16);
         return b;
     }
 
-    static byte[] Universal(params uint[] cpus)
+    // A fat header listing each slice's CPU type, offset and size, then the slices.
+    static byte[] Universal(params byte[][] slices)
     {
-        var b = new byte[8 + 20 * cpus.Length];
-        BinaryPrimitives.WriteUInt32BigEndian(b, 0xCAFEBABE);
-        BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(4), (uint)cpus.Length);
-        for (var i = 0; i < cpus.Length; i++) BinaryPrimitives.WriteUInt32BigEndian(b.AsSpan(8 + 20 * i), cpus[i]);
-        return b;
+        var header = new byte[8 + 20 * slices.Length];
+        BinaryPrimitives.WriteUInt32BigEndian(header, 0xCAFEBABE);
+        BinaryPrimitives.WriteUInt32BigEndian(header.AsSpan(4), (uint)slices.Length);
+        var offset = header.Length;
+        for (var i = 0; i < slices.Length; i++)
+        {
+            var entry = header.AsSpan(8 + 20 * i);
+            BinaryPrimitives.WriteUInt32BigEndian(entry, BinaryPrimitives.ReadUInt32LittleEndian(slices[i].AsSpan(4)));
+            BinaryPrimitives.WriteUInt32BigEndian(entry[8..], (uint)offset);
+            BinaryPrimitives.WriteUInt32BigEndian(entry[12..], (uint)slices[i].Length);
+            offset += slices[i].Length;
+        }
+        return [.. header, .. slices.SelectMany(x => x)];
     }
 
     static string Plist(Dictionary<string, string> keys) =>
@@ -52,7 +65,7 @@ public sealed class MacBundleTests
     {
         [App + "Info.plist"] = (0b110_100_100, Encoding.UTF8.GetBytes(Plist(Keys()))),
         [App + "MacOS/Velmora"] = (0b111_101_101, Thin(Binary.MachArm64)),
-        [App + "MacOS/libSDL2-2.0.0.dylib"] = (0b110_100_100, Universal(Binary.MachX64, Binary.MachArm64)),
+        [App + "MacOS/libSDL2-2.0.0.dylib"] = (0b110_100_100, Universal(Thin(Binary.MachX64, signed: false), Thin(Binary.MachArm64))),
         [App + "MacOS/Velmora.dll"] = (0b110_100_100, [(byte)'M', (byte)'Z', 0, 0]),
         [App + "MacOS/assets/fonts/DejaVuSans.ttf"] = (0b110_100_100, [0, 1, 0, 0]),
         [App + "MacOS/assets/img/Fallo.png"] = (0b110_100_100, [0x89, (byte)'P', (byte)'N', (byte)'G']),
@@ -71,6 +84,7 @@ public sealed class MacBundleTests
         { "high resolution", "NSHighResolutionCapable is not true" },
         { "executable arch", "MacOS/Velmora: not a osx-arm64 Mach-O executable" },
         { "library arch", "libSDL2-2.0.0.dylib: a Mach-O file without osx-arm64 code" },
+        { "unsigned", "libSDL2-2.0.0.dylib: arm64 code without a signature" },
         { "foreign library", "libSDL2-2.0.so.0: a Linux library in the osx-arm64 package" },
         { "assets", "Velmora.app/Contents/MacOS/assets/fonts/: no .ttf files" },
         { "icon", "Velmora.app/Contents/Resources/velmora.icns: missing" },
@@ -91,7 +105,8 @@ public sealed class MacBundleTests
             case "plist executable": keys["CFBundleExecutable"] = "<string>Juego</string>"; break;
             case "high resolution": keys["NSHighResolutionCapable"] = "<false/>"; break;
             case "executable arch": files[App + "MacOS/Velmora"] = (0b111_101_101, Thin(Binary.MachX64)); break;
-            case "library arch": files[App + "MacOS/libSDL2-2.0.0.dylib"] = (0b110_100_100, Universal(Binary.MachX64)); break;
+            case "library arch": files[App + "MacOS/libSDL2-2.0.0.dylib"] = (0b110_100_100, Universal(Thin(Binary.MachX64))); break;
+            case "unsigned": files[App + "MacOS/libSDL2-2.0.0.dylib"] = (0b110_100_100, Universal(Thin(Binary.MachX64), Thin(Binary.MachArm64, signed: false))); break;
             case "foreign library": files[App + "MacOS/libSDL2-2.0.so.0"] = (0b111_101_101, [0x7F, (byte)'E', (byte)'L', (byte)'F', .. new byte[16]]); break;
             case "assets": files.Remove(App + "MacOS/assets/fonts/DejaVuSans.ttf"); break;
             case "icon": files.Remove(App + "Resources/velmora.icns"); break;
