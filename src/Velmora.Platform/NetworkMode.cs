@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+
 namespace Velmora.Platform;
 
 /// <summary>
@@ -8,6 +11,14 @@ public static class NetworkMode
 {
     /// <summary>Bind 127.0.0.1 and announce to 127.255.255.255 only; never touch another interface.</summary>
     public static bool LoopbackOnly { get; set; } = Environment.GetEnvironmentVariable("VELMORA_LOOPBACK") == "1";
+
+    /// <summary>
+    /// The loopback address a client binds in loopback-only mode ("VELMORA_LOOPBACK_ADDRESS", any of 127.0.0.0/8;
+    /// 127.0.0.1 by default): lets tests on one machine give two devices addresses of their own.
+    /// </summary>
+    public static IPAddress LoopbackAddress { get; set; } =
+        IPAddress.TryParse(Environment.GetEnvironmentVariable("VELMORA_LOOPBACK_ADDRESS"), out var a) && IPAddress.IsLoopback(a) && a.AddressFamily == AddressFamily.InterNetwork
+            ? a : IPAddress.Loopback;
 
     /// <summary>The game's server port ("VELMORA_GAME_PORT"), or null for the default.</summary>
     public static int? GamePort { get; set; } = ReadPort("VELMORA_GAME_PORT");

@@ -8,7 +8,9 @@ namespace Velmora.Testing;
 /// Forwards datagrams between one client and a server port on loopback with a set delay, jitter and
 /// loss (tests and benchmarks: the transport's own simulation is compiled out of release builds).
 /// Clients connect to <see cref="Port"/>; <see cref="Paused"/> cuts the link. Both sockets are bound to 127.0.0.1; at most
-/// <see cref="MaxPending"/> datagrams wait at once, further ones are dropped.
+/// <see cref="MaxPending"/> datagrams wait at once, further ones are dropped. A test can also play the stranger on
+/// the path: <see cref="ToServer"/> and <see cref="ToClient"/> send datagrams that carry the other side's address, as
+/// a forged source address would, and <see cref="Captured"/> keeps the last datagrams for replaying.
 /// </summary>
 public sealed class UdpRelay : IDisposable
 {
@@ -24,6 +26,7 @@ public sealed class UdpRelay : IDisposable
     readonly PriorityQueue<(byte[] Data, Socket Via, EndPoint To), long> pending = new();
     readonly Stopwatch clock = Stopwatch.StartNew();
     readonly Thread[] threads;
+    readonly Queue<(bool FromClient, byte[] Data)> captured = new();
     volatile bool stopped;
     volatile bool paused;
     EndPoint? clientEndPoint;
@@ -56,6 +59,28 @@ public sealed class UdpRelay : IDisposable
 
     public long Dropped => Interlocked.Read(ref dropped);
 
+    /// <summary>Decides per datagram (from the client?, its bytes) whether the path loses it; called on the relay's threads.</summary>
+    public Func<bool, byte[], bool>? Drop { get; set; }
+
+    /// <summary>The last <see cref="MaxCaptured"/> datagrams forwarded, oldest first, with their direction.</summary>
+    public IReadOnlyList<(bool FromClient, byte[] Data)> Captured
+    {
+        get { lock (captured) return [.. captured]; }
+    }
+
+    public const int MaxCaptured = 256;
+
+    /// <summary>Sends a datagram to the server from the address that the server knows as the client's.</summary>
+    public void ToServer(ReadOnlySpan<byte> datagram) => back.SendTo(datagram, SocketFlags.None, target);
+
+    /// <summary>Sends a datagram to the client from the address that the client knows as the server's; false before the client was heard.</summary>
+    public bool ToClient(ReadOnlySpan<byte> datagram)
+    {
+        if (clientEndPoint is not { } client) return false;
+        front.SendTo(datagram, SocketFlags.None, client);
+        return true;
+    }
+
     static Socket Bound()
     {
         var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
@@ -79,13 +104,19 @@ public sealed class UdpRelay : IDisposable
             if (to is null) continue;
             lock (pending)
             {
-                if (paused || pending.Count >= MaxPending || rng.NextDouble() < lossRate)
+                if (paused || pending.Count >= MaxPending || rng.NextDouble() < lossRate || Drop?.Invoke(fromClient, buffer[..n]) == true)
                 {
                     dropped++;
                     continue;
                 }
                 var due = clock.Elapsed.TotalMilliseconds + delayMs + (jitterMs > 0 ? rng.NextDouble() * jitterMs : 0);
-                pending.Enqueue((buffer[..n], fromClient ? back : front, to), (long)(due * 1000));
+                var data = buffer[..n];
+                pending.Enqueue((data, fromClient ? back : front, to), (long)(due * 1000));
+                lock (captured)
+                {
+                    if (captured.Count == MaxCaptured) captured.Dequeue();
+                    captured.Enqueue((fromClient, data));
+                }
                 Monitor.Pulse(pending);
             }
         }

@@ -15,6 +15,8 @@ internal sealed class NetworkClient
     readonly EventBasedNetListener? listener;
     readonly Dictionary<uint, NetworkIdentity> replicas = [];
     readonly NetworkServer? hostServer;
+    readonly LinkLayer? link;
+    long nextLinkReport = Environment.TickCount64 + 1000;
     bool connectPending;
 
     NetworkClient(NetworkManager manager, NetworkServer? hostServer)
@@ -28,7 +30,8 @@ internal sealed class NetworkClient
             return;
         }
         listener = new EventBasedNetListener();
-        Transport = NetworkTransport.Create(listener, manager);
+        link = LinkLayer.ForClient();
+        Transport = NetworkTransport.Create(listener, manager, link);
         listener.PeerConnectedEvent += _ =>
         {
             if (Connection is not { } conn) return;
@@ -36,9 +39,11 @@ internal sealed class NetworkClient
             manager.RaiseClientConnect(conn);
         };
         listener.PeerDisconnectedEvent += (_, info) => Disconnected(info);
-        listener.NetworkReceiveEvent += (_, reader, _, _) =>
+        listener.NetworkReceiveEvent += (_, reader, channel, method) =>
         {
-            if (Connection is { Closing: false } conn) Dispatch(conn, reader.GetRemainingBytes());
+            if (Connection is not { Closing: false } conn) return;
+            if (NetworkTransport.IsMessageChannel(channel, method)) Dispatch(conn, reader.GetRemainingBytes());
+            else Bad(conn, NetworkTransport.WrongChannel(channel, method));
         };
     }
 
@@ -80,16 +85,20 @@ internal sealed class NetworkClient
         var client = new NetworkClient(manager, null);
         var transport = client.Transport!;
         var started = NetworkMode.LoopbackOnly
-            ? transport.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, 0)
+            ? transport.Start(NetworkMode.LoopbackAddress, IPAddress.IPv6Loopback, 0)
             : transport.Start();
         if (!started)
         {
             Log.Error("Net: the client socket could not be opened.");
             return null;
         }
-        var key = new NetDataWriter();
-        key.Put(manager.ConnectionKey);
-        client.Connection = NetworkConnection.Remote(0, transport.Connect(new IPEndPoint(ip, port), key));
+        var server = new IPEndPoint(ip, port);
+        client.link!.ExpectServer(server);
+        var request = new NetDataWriter();
+        request.Put(manager.ConnectionKey);
+        request.Put(NetworkConnection.CleanName(DeviceInfo.DeviceName));
+        request.PutBytesWithLength(client.link.ClientPublicKey);
+        client.Connection = NetworkConnection.Remote(0, transport.Connect(server, request));
         return client;
     }
 
@@ -104,6 +113,7 @@ internal sealed class NetworkClient
     public void Poll()
     {
         Transport?.PollEvents();
+        CheckLink();
         if (connectPending && Connection is { } local)
         {
             connectPending = false;
@@ -121,6 +131,23 @@ internal sealed class NetworkClient
     }
 
     public void Flush() => Transport?.TriggerUpdate();
+
+    // Reports dropped datagrams once a second, and leaves a server whose link broke a cap.
+    void CheckLink()
+    {
+        if (link is null || Connection is not { } conn) return;
+        if (!conn.Closing && conn.Peer is { } peer && link.TakeFault(peer) is { } fault)
+        {
+            Log.Error($"Net: leaving the server: {fault}.");
+            conn.Close(NetworkDisconnectReason.ProtocolError);
+        }
+        var now = Environment.TickCount64;
+        if (now < nextLinkReport) return;
+        nextLinkReport = now + 1000;
+        if (link.Tick() is > 0 and var n)
+            Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry the server's tag (forged, replayed or stray).");
+    }
+
 
     void Disconnected(DisconnectInfo info)
     {
@@ -215,6 +242,7 @@ internal sealed class NetworkClient
         for (var i = 0; i < count; i++) states[i] = reader.ReadBytes((int)Math.Min(reader.ReadPackedUInt32(), int.MaxValue));
         if (reader.Remaining != 0) throw new NetworkReadException($"{reader.Remaining} bytes after the spawn");
         if (netId == 0 || replicas.ContainsKey(netId)) { Bad(conn, $"spawn of object {netId}, which exists or is invalid"); return; }
+        if (replicas.Count >= NetworkManager.MaxSpawnedObjects) { Bad(conn, $"spawn of object {netId} over the {NetworkManager.MaxSpawnedObjects} objects a server may have"); return; }
         if (manager.PlayerTemplate is not { } template) { Bad(conn, "spawn while this manager has no player template"); return; }
 
         if (NetworkObjects.Build(template, manager, netId) is not { } identity) return;
@@ -273,7 +301,7 @@ internal sealed class NetworkClient
         }
         catch (Exception e)
         {
-            Log.Error($"Net: state update of {behaviour.GetType().Name} on object {netId} failed: {e}");
+            Bad(conn, $"state update of {behaviour.GetType().Name} on object {netId} failed: {e}");
             return;
         }
         if (reader.Remaining != 0) Bad(conn, $"{reader.Remaining} bytes left after the state update of object {netId}");

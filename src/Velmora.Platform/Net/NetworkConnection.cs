@@ -52,6 +52,9 @@ public sealed class NetworkConnection
 
     internal int BadMessages { get; private set; }
 
+    /// <summary>The name the remote device gave when it joined ("" for the local connection); outside text, shown only escaped.</summary>
+    public string DeviceName { get; internal set; } = "";
+
     /// <summary>
     /// Counts a malformed message from the peer; past <see cref="NetworkManager.MaxBadMessages"/> it asks
     /// the peer to disconnect with a protocol error and returns true (once). The local connection never is.
@@ -59,11 +62,17 @@ public sealed class NetworkConnection
     internal bool CountBadMessage()
     {
         if (IsLocal || Closing || ++BadMessages <= NetworkManager.MaxBadMessages) return false;
+        Close(NetworkDisconnectReason.ProtocolError);
+        return true;
+    }
+
+    /// <summary>Asks the peer to disconnect, telling it why (one of <see cref="NetworkDisconnectReason"/>'s codes); further input from it is ignored.</summary>
+    internal void Close(string reason)
+    {
         Closing = true;
         var w = new NetDataWriter();
-        w.Put(NetworkDisconnectReason.ProtocolError);
+        w.Put(reason);
         peer?.Disconnect(w);
-        return true;
     }
 
     /// <summary>Set once a disconnect has been asked for; further input from it is ignored.</summary>
@@ -76,6 +85,16 @@ public sealed class NetworkConnection
         if (peer is not null) peer.Send(message, 0, DeliveryMethod.ReliableOrdered);
         else peerInbox!.Enqueue(message.ToArray());
     }
+
+    /// <summary>A peer's name as kept: at most <see cref="MaxNameLength"/> characters.</summary>
+    internal static string CleanName(string name)
+    {
+        if (name.Length <= MaxNameLength) return name;
+        var cut = char.IsHighSurrogate(name[MaxNameLength - 1]) ? MaxNameLength - 1 : MaxNameLength;
+        return name[..cut];
+    }
+
+    public const int MaxNameLength = 64;
 
     public override string ToString() => $"connection {ConnectionId} ({Address})";
 }

@@ -15,6 +15,12 @@ public class NetworkManager : Component
     /// <summary>A peer that sends more malformed messages than this is disconnected.</summary>
     public const int MaxBadMessages = 20;
 
+    /// <summary>Objects a client accepts from its server: the two devices' match objects, and room to spare, no more.</summary>
+    public const int MaxSpawnedObjects = 8;
+
+    /// <summary>A peer dropped for misbehaving waits this long before it may join again; doubling with each repeat, up to 16 times.</summary>
+    public const int BackOffMs = 5000;
+
     /// <summary>The game's server port when no override is set.</summary>
     public const int DefaultPort = 7777;
 
@@ -43,7 +49,7 @@ public class NetworkManager : Component
     public Func<SceneObject>? PlayerTemplate { get; set; }
 
     /// <summary>Game name and protocol version; peers with another key are refused.</summary>
-    public string ConnectionKey { get; set; } = "Velmora/1";
+    public string ConnectionKey { get; set; } = "Velmora/2";
 
     /// <summary>Transport update period in milliseconds; sends are also flushed at the end of every frame.</summary>
     public int TransportUpdateMs { get; set; } = 15;
@@ -142,6 +148,9 @@ public class NetworkManager : Component
         s.Stop();
         ReleaseHookIfIdle();
     }
+
+    /// <summary>Drops a remote connection and refuses its address for as long as this server runs (not the board device the leaders expected).</summary>
+    public void RefuseConnection(NetworkConnection conn) => server?.Refuse(conn);
 
     /// <summary>
     /// A client connected. Default: create its player object from the template, owned by it, mark it

@@ -36,7 +36,7 @@ internal static class NetworkObjects
         }
     }
 
-    /// <summary>Runs a registered receiver; a read that runs out counts as a malformed message.</summary>
+    /// <summary>Runs a registered receiver; a read that runs out, or any fault while the message is applied, counts as a malformed message.</summary>
     public static void Invoke(NetworkConnection from, NetworkBehaviour.MessageHandler handler, NetworkBehaviour behaviour,
         NetworkReader reader, Action<NetworkConnection, string> bad)
     {
@@ -50,7 +50,7 @@ internal static class NetworkObjects
         }
         catch (Exception e)
         {
-            Log.Error($"Net: handler on {behaviour.GetType().Name} of object {behaviour.NetId} failed: {e}");
+            bad(from, $"handler on {behaviour.GetType().Name} of object {behaviour.NetId} failed: {e}");
         }
     }
 }

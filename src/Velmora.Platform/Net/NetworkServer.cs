@@ -12,10 +12,15 @@ internal sealed class NetworkServer
     readonly EventBasedNetListener listener = new();
     readonly Dictionary<int, NetworkConnection> remote = [];
     readonly HashSet<int> acceptedPeers = [];
+    readonly Dictionary<int, string> pendingNames = [];
     // By NetId, so that clients get objects in creation order. A sorted list, not a sorted dictionary: the state
     // updates walk it every frame, and a sorted dictionary's enumerator allocates its stack each time.
     readonly SortedList<uint, NetworkIdentity> objects = [];
     readonly NetworkWriter stateWriter = new();
+    readonly LinkLayer link = LinkLayer.ForServer();
+    readonly HashSet<IPAddress> refused = [];
+    readonly Dictionary<IPAddress, (long Until, int Strikes)> backOff = [];
+    long nextLinkReport = Environment.TickCount64 + 1000;
     uint nextNetId = 1;
     int nextConnectionId = 1;
 
@@ -23,14 +28,15 @@ internal sealed class NetworkServer
     {
         this.manager = manager;
         Objects = objects.Values.AsReadOnly();
-        Transport = NetworkTransport.Create(listener, manager);
+        Transport = NetworkTransport.Create(listener, manager, link);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;
         listener.PeerDisconnectedEvent += OnPeerDisconnected;
-        listener.NetworkReceiveEvent += (peer, reader, _, _) =>
+        listener.NetworkReceiveEvent += (peer, reader, channel, method) =>
         {
-            if (remote.TryGetValue(peer.Id, out var conn) && !conn.Closing)
-                Dispatch(conn, reader.GetRemainingBytes());
+            if (!remote.TryGetValue(peer.Id, out var conn) || conn.Closing) return;
+            if (NetworkTransport.IsMessageChannel(channel, method)) Dispatch(conn, reader.GetRemainingBytes());
+            else Bad(conn, NetworkTransport.WrongChannel(channel, method));
         };
     }
 
@@ -83,6 +89,7 @@ internal sealed class NetworkServer
     public void Poll()
     {
         Transport.PollEvents();
+        CheckLinks();
         if (LocalConnectPending && LocalConnection is { } local)
         {
             LocalConnectPending = false;
@@ -94,9 +101,17 @@ internal sealed class NetworkServer
 
     void OnConnectionRequest(ConnectionRequest request)
     {
-        var keyOk = request.Data.TryGetString(out var key) && key == manager.ConnectionKey && request.Data.EndOfData;
-        var refusal = !keyOk ? NetworkDisconnectReason.Incompatible
+        // The key, the device's name and its public key for the link, nothing more.
+        var data = request.Data;
+        string name = "";
+        byte[] publicKey = [];
+        var wellFormed = data.TryGetString(out var key) && key == manager.ConnectionKey
+            && data.TryGetString(out name) && data.TryGetBytesWithLength(out publicKey) && data.EndOfData;
+        var address = request.RemoteEndPoint.Address;
+        var refusal = !wellFormed ? NetworkDisconnectReason.Incompatible
+            : refused.Contains(address) || backOff.TryGetValue(address, out var b) && Environment.TickCount64 < b.Until ? NetworkDisconnectReason.Refused
             : acceptedPeers.Count > 0 ? NetworkDisconnectReason.Full
+            : !link.Admit(request.RemoteEndPoint, publicKey) ? NetworkDisconnectReason.Incompatible
             : null;
         if (refusal is not null)
         {
@@ -106,12 +121,63 @@ internal sealed class NetworkServer
             request.Reject(w);
             return;
         }
-        if (request.Accept() is { } peer) acceptedPeers.Add(peer.Id);
+        if (request.Accept() is not { } peer)
+        {
+            link.Closed(request.RemoteEndPoint);
+            return;
+        }
+        acceptedPeers.Add(peer.Id);
+        pendingNames[peer.Id] = NetworkConnection.CleanName(name);
+    }
+
+    /// <summary>
+    /// Drops a remote connection and refuses its address until this server stops: the leaders said that the device
+    /// that joined is not their board device.
+    /// </summary>
+    public void Refuse(NetworkConnection conn)
+    {
+        if (conn.IsLocal || conn.Peer is not { } peer) return;
+        refused.Add(peer.Address);
+        Log.Debug($"Net: {conn} refused for the rest of this match.");
+        conn.Close(NetworkDisconnectReason.Refused);
+    }
+
+    // Reports dropped datagrams once a second, and drops a peer whose link broke a cap.
+    void CheckLinks()
+    {
+        foreach (var conn in remote.Values)
+            if (!conn.Closing && conn.Peer is { } peer && link.TakeFault(peer) is { } fault)
+            {
+                Log.Error($"Net: disconnecting {conn}: {fault}.");
+                PunishAndClose(conn);
+            }
+        var now = Environment.TickCount64;
+        if (now < nextLinkReport) return;
+        nextLinkReport = now + 1000;
+        if (link.Tick() is > 0 and var n)
+            Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry the tag of a connected peer (forged, replayed or stray).");
+    }
+
+    // Disconnects a misbehaving peer; its address must wait before joining again.
+    void PunishAndClose(NetworkConnection conn)
+    {
+        BackOff(conn);
+        conn.Close(NetworkDisconnectReason.ProtocolError);
+    }
+
+    // The wait grows with each repeat: a peer that reconnects at once to misbehave again gains nothing.
+    void BackOff(NetworkConnection conn)
+    {
+        if (conn.Peer is not { } peer) return;
+        var strikes = backOff.TryGetValue(peer.Address, out var b) ? b.Strikes + 1 : 1;
+        var wait = NetworkManager.BackOffMs * (1L << Math.Min(strikes - 1, 4));
+        backOff[peer.Address] = (Environment.TickCount64 + wait, strikes);
     }
 
     void OnPeerConnected(NetPeer peer)
     {
         var conn = NetworkConnection.Remote(nextConnectionId++, peer);
+        if (pendingNames.Remove(peer.Id, out var name)) conn.DeviceName = name;
         remote[peer.Id] = conn;
         manager.RaiseServerConnect(conn);
     }
@@ -119,6 +185,8 @@ internal sealed class NetworkServer
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         acceptedPeers.Remove(peer.Id);
+        pendingNames.Remove(peer.Id);
+        link.Closed(peer);
         if (!remote.Remove(peer.Id, out var conn)) return;
         conn.IsReady = false;
         Log.Debug($"Net: {conn} closed ({info.Reason}).");
@@ -265,6 +333,7 @@ internal sealed class NetworkServer
         foreach (var conn in remote.Values) conn.IsReady = false;
         remote.Clear();
         acceptedPeers.Clear();
+        pendingNames.Clear();
         Transport.Stop(true);
     }
 
@@ -298,6 +367,8 @@ internal sealed class NetworkServer
     void Bad(NetworkConnection conn, string reason)
     {
         Log.Error($"Net: dropped a message from {conn}: {reason}.");
-        if (conn.CountBadMessage()) Log.Error($"Net: disconnecting {conn} after {conn.BadMessages} malformed messages.");
+        if (!conn.CountBadMessage()) return;
+        Log.Error($"Net: disconnecting {conn} after {conn.BadMessages} malformed messages.");
+        BackOff(conn);
     }
 }

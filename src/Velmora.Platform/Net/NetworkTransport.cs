@@ -16,8 +16,10 @@ internal static class NetworkTransport
 
     static NetworkTransport() => TransportLog.Install();
 
-    public static NetManager Create(EventBasedNetListener listener, NetworkManager manager) => new(listener)
+    public static NetManager Create(EventBasedNetListener listener, NetworkManager manager, LinkLayer link) => new(listener, link)
     {
+        // Refused at the first fragment, so the transport never holds the pieces of a message over the cap.
+        MaxFragmentsCount = (ushort)FragmentGuard.MaxFragments,
         ChannelsCount = 1,
         DisconnectTimeout = DisconnectTimeoutMs,
         PingInterval = PingIntervalMs,
@@ -28,4 +30,10 @@ internal static class NetworkTransport
         IPv6Enabled = !NetworkMode.LoopbackOnly,
         UpdateTime = manager.TransportUpdateMs,
     };
+
+    /// <summary>Messages travel on channel 0, reliable and ordered, only: nothing else may reach the dispatch.</summary>
+    public static bool IsMessageChannel(byte channel, DeliveryMethod method) => channel == 0 && method == DeliveryMethod.ReliableOrdered;
+
+    public static string WrongChannel(byte channel, DeliveryMethod method) =>
+        $"a message on channel {channel} ({method}); messages come on channel 0, reliable and ordered, only";
 }

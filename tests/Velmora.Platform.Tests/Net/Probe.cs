@@ -3,16 +3,18 @@ using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Tests.Net;
 
-/// <summary>A small replicated behaviour: a number (bit 1), a label (bit 2), a list, one command and one remote call.</summary>
+/// <summary>A small replicated behaviour: a number (bit 1), a label (bit 2), a list, a command, one that throws, and a remote call.</summary>
 public sealed class Probe : NetworkBehaviour
 {
     public const int CmdAddId = 0x1001;
+    public const int CmdFailId = 0x1002;
     public const int RpcSayId = 0x2001;
     public const int NumbersId = 0x3001;
 
     static Probe()
     {
         RegisterCommand(typeof(Probe), CmdAddId, static (b, r) => ((Probe)b).Commands.Add(unchecked((int)r.ReadPackedUInt32())));
+        RegisterCommand(typeof(Probe), CmdFailId, static (_, _) => throw new InvalidOperationException("the game fell over"));
         RegisterRpc(typeof(Probe), RpcSayId, static (b, r) => ((Probe)b).Rpcs.Add(r.ReadString()));
         RegisterSyncList(typeof(Probe), NumbersId, static (b, r) => ((Probe)b).Numbers.HandleMsg(r));
     }
