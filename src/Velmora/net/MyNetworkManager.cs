@@ -27,6 +27,7 @@ public class MyNetworkManager : NetworkManager
     SceneObject? contenedor_partidas;
     MyNetworkDiscovery mnd = null!;
     Logica_menu? logic;
+    NetworkConnection? tablero_conectado;
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
 
@@ -75,6 +76,7 @@ public class MyNetworkManager : NetworkManager
         var direcciones = mnd.direccionesLocales();
         // With no network up nobody can join: that, not the device count, is what the leaders need to read.
         Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
+        Mostrar_Tablero(null);
         // Until a board device is connected there is no match object to start with.
         Boton_Comenzar()!.Interactable = false;
         Atenuar(0.5f);
@@ -106,6 +108,27 @@ public class MyNetworkManager : NetworkManager
         Boton_Comenzar()!.Interactable = true;
         Atenuar(1f);
         Esperando_Tablero(false);
+        tablero_conectado = conn;
+        Mostrar_Tablero(conn);
+    }
+
+    /// <summary>"Not this one": drops the device that joined and refuses its address while this match is hosted, so that the real board device can join.</summary>
+    public void No_Es_Este()
+    {
+        if (tablero_conectado is not { } conn) return;
+        Log.Debug($"El dispositivo {conn.Address} no es el tablero; rechazado.");
+        RefuseConnection(conn);
+    }
+
+    // The board device's name as it gave it (outside text, shown literally) and its address.
+    void Mostrar_Tablero(NetworkConnection? conn)
+    {
+        if (MenuPrincipal_Tematica_Crear?.FindChild("Tablero_Conectado") is not { } fila) return;
+        fila.SetActive(conn is not null);
+        if (conn is null) return;
+        var l = Idioma.lang;
+        fila.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "<br>" + Markup.Escape(conn.Address);
+        Texto(fila.GetChild(1)).Value = Idioma.mp_no_es_este[l];
     }
 
     public override void OnServerDisconnect(NetworkConnection conn)
@@ -114,8 +137,10 @@ public class MyNetworkManager : NetworkManager
         // A board device that leaves because a user asked to is no lost connection: no notice.
         var saliendo = Componente_ObjetoRed()?.alMenu == true;
         cargado_juego = false;
+        if (tablero_conectado == conn) tablero_conectado = null;
         if (MenuPrincipal_Tematica_Crear.IsAlive())
         {
+            Mostrar_Tablero(null);
             Boton_Comenzar()!.Interactable = false;
             Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
             Atenuar(0.5f);

@@ -191,6 +191,9 @@ public sealed class Idioma : Component
         " does not answer.<br>A firewall may be blocking the game's UDP ports.",
     ];
     public static readonly string[] jg_conexion_inestable = ["Conexión inestable…", "Connection unstable…"];
+    // The create panel's connected board device.
+    public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
+    public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
 
     /// <summary>Registers the "Prefabs/Idioma" template: an object named "Idioma" carrying this component.</summary>
     public static void RegistrarPlantilla() => Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>

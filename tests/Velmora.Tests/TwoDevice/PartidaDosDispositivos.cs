@@ -24,6 +24,7 @@ internal sealed class PartidaDosDispositivos : IDisposable
     public string CarpetaB { get; private set; }
     public readonly UdpRelay? Relay;
     readonly List<string> carpetas = [];
+    readonly List<AutomationClient> otros = [];
     readonly string juego = AutomationClient.FindGameAssembly();
     readonly string idioma;
     readonly float sonido;
@@ -44,7 +45,17 @@ internal sealed class PartidaDosDispositivos : IDisposable
         (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto);
     }
 
-    (AutomationClient, string) Dispositivo(string nombre, int puertoJuego, string? carpeta = null)
+    /// <summary>
+    /// A third device on the same discovery port, with an address of its own on loopback (a stranger in the room).
+    /// </summary>
+    public AutomationClient Otro(string nombre, string direccion)
+    {
+        var (d, _) = Dispositivo(nombre, puerto, entorno: new() { ["VELMORA_LOOPBACK_ADDRESS"] = direccion });
+        otros.Add(d);
+        return d;
+    }
+
+    (AutomationClient, string) Dispositivo(string nombre, int puertoJuego, string? carpeta = null, Dictionary<string, string>? entorno = null)
     {
         if (carpeta is null)
         {
@@ -61,6 +72,7 @@ internal sealed class PartidaDosDispositivos : IDisposable
             DiscoveryPort = descubrimiento,
             Windowed = ventanas,
             DefaultTimeout = TimeSpan.FromSeconds(30),
+            Environment = entorno ?? [],
         });
         return (d, carpeta);
     }
@@ -149,7 +161,7 @@ internal sealed class PartidaDosDispositivos : IDisposable
 
     public void Dispose()
     {
-        foreach (var d in new[] { A, B })
+        foreach (var d in otros.Prepend(B).Prepend(A))
         {
             if (!d.HasExited) d.Quit(TimeSpan.FromSeconds(5));
             d.Dispose();

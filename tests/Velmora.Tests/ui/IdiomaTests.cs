@@ -49,15 +49,18 @@ public sealed class IdiomaTests : IDisposable
         "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
     ];
 
+    /// <summary>Rows added for the create panel's connected board device, after those.</summary>
+    static readonly string[] ClavesTablero = ["mp_tablero_conectado", "mp_no_es_este"];
+
     static List<FieldInfo> Filas() =>
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
     [Fact]
-    public void The_table_has_79_pairs_in_declaration_order_then_the_network_rows()
+    public void The_table_has_79_pairs_in_declaration_order_then_the_network_and_board_device_rows()
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesRed), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesRed).Concat(ClavesTablero), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;
