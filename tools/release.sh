@@ -125,6 +125,7 @@ Exec=Velmora
 Icon=velmora
 Terminal=false
 Categories=Game;BoardGame;
+StartupWMClass=Velmora
 EOF
       install_text "$rid" >"$dir/INSTALL"
       tar -C "$stage" -czf "$out/$name.tar.gz" "$name"
