@@ -23,7 +23,9 @@ esac
 if [[ $(id -u) -ne 0 ]]; then echo "two-hosts: skipped: needs root (network namespaces)"; exit 0; fi
 if ! ip netns list >/dev/null 2>&1; then echo "two-hosts: skipped: 'ip netns' is unavailable"; exit 0; fi
 if ! command -v Xvfb >/dev/null; then echo "two-hosts: skipped: Xvfb is not installed"; exit 0; fi
-if [[ ${#cross[@]} -gt 0 ]] && ! command -v wine >/dev/null; then echo "two-hosts: skipped: wine is not installed"; exit 0; fi
+if [[ ${#cross[@]} -gt 0 ]]; then
+  for tool in wine unzip; do command -v $tool >/dev/null || { echo "two-hosts: skipped: $tool is not installed"; exit 0; }; done
+fi
 
 out=${VELMORA_TWO_HOSTS_OUT:-/tmp/velmora-two-hosts/$(date -u +%Y%m%dT%H%M%SZ)}
 mkdir -p "$out"
