@@ -4,15 +4,15 @@ namespace ImageMaker;
 
 /// <summary>
 /// The square pictures: four kinds, the neutral plate and the mark of a pressed square.
-/// Kinds differ in shape as well as colour; the middle band stays pale and quiet so a
-/// near-black word drawn over any of them still reads.
+/// Kinds differ in shape as well as colour; the middle band, most of the card's height so that
+/// the word can be large, stays pale and quiet so a near-black word drawn over any of them still reads.
 /// </summary>
 static class Cards
 {
     const int W = 400, H = 240;
     const float Radius = 26;
     static readonly SKRect Card = new(4, 4, W - 4, H - 4);
-    static readonly SKRect Band = new(16, 74, W - 16, H - 74);
+    static readonly SKRect Band = new(14, H * 0.15f, W - 14, H * 0.85f);
 
     internal enum Motif { Skull, Ring, Triangle, Diamond }
 
@@ -21,11 +21,26 @@ static class Cards
     public static void DrawAll(string dir)
     {
         Kind(dir, "Muerte", Art.Hex(0x17131B), Art.Hex(0x3A3340), Art.Hex(0xDCD6CF), SKColors.White, Motif.Skull);
-        Kind(dir, "Fallo", Art.Hex(0xCFC6B4), Art.Hex(0x9C927F), Art.Hex(0xEFE9DD), Art.Hex(0x5E5648), Motif.Ring);
+        // A miss is teal, far from the cream of an unpressed plate and from both teams under every colour blindness.
+        Kind(dir, "Fallo", Art.Hex(0x2D7466), Art.Hex(0x1B4A41), Art.Hex(0xEFE9DD), Art.Hex(0xE4F2EE), Motif.Ring);
         Kind(dir, "Acierto_Eq1", Art.Rgb(1f, 0.42f, 0f), Art.Hex(0xB84A00), Art.Hex(0xFFE6D2), Art.Hex(0xFFF4EA), Motif.Triangle);
         Kind(dir, "Acierto_Eq2", Art.Rgb(0.66f, 0f, 1f), Art.Hex(0x6A00A8), Art.Hex(0xF0DEFF), Art.Hex(0xFBF4FF), Motif.Diamond);
         Plate(dir);
         Mark(dir);
+        Shape(dir, "Forma_Eq1", Motif.Triangle);
+        Shape(dir, "Forma_Eq2", Motif.Diamond);
+    }
+
+    /// <summary>A team's shape alone, white with a dark rim, for the turn indicator and the win banner to tint.</summary>
+    static void Shape(string dir, string name, Motif motif)
+    {
+        const int Size = 160;
+        using var s = Art.Surface(Size, Size, false);
+        var c = s.Canvas;
+        c.Clear(SKColors.Transparent);
+        DrawMotif(c, motif, Size / 2f, Size / 2f + 4, Size * 0.94f, new SKColor(0, 0, 0, 150), SKColors.Transparent);
+        DrawMotif(c, motif, Size / 2f, Size / 2f, Size * 0.84f, SKColors.White, SKColors.Transparent);
+        Art.Save(s, dir, name);
     }
 
     static void Kind(string dir, string name, SKColor body, SKColor edge, SKColor band, SKColor ink, Motif motif)
@@ -52,10 +67,11 @@ static class Cards
         DrawMotif(c, motif, W / 2f, H / 2f, 118, edge.WithAlpha(26), band);
         c.Restore();
 
-        // three bold motifs in the top strip and three in the bottom strip
-        foreach (var y in new[] { 41f, H - 41f })
-            foreach (var x in new[] { W / 2f - 120, W / 2f, W / 2f + 120 })
-                DrawMotif(c, motif, x, y, 56, ink, body);
+        // a row of bold motifs in the top strip and one in the bottom strip
+        var strip = Band.Top - Card.Top;
+        foreach (var y in new[] { Card.Top + strip / 2, Card.Bottom - strip / 2 })
+            for (var x = W / 2f - 150; x <= W / 2f + 150; x += 60)
+                DrawMotif(c, motif, x, y, strip * 0.8f, ink, body);
         Art.Save(s, dir, name);
     }
 

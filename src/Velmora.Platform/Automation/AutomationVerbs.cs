@@ -28,6 +28,11 @@ public static class AutomationVerbs
         Register("text", r => Value(r.Component<Text>().Value), isRead: true);
         Register("fontSize", r => Value(JsonValues.From(r.Component<Text>().CurrentFontSize)), isRead: true);
         Register("color", r => Value(ColorOf(r).ToHex()), isRead: true);
+        Register("rect", r =>
+        {
+            var w = r.Target().Rect.WorldRect;
+            return Value(new JsonArray(JsonValues.From(w.X), JsonValues.From(w.Y), JsonValues.From(w.Width), JsonValues.From(w.Height)));
+        }, isRead: true);
         Register("interactable", WidgetVerbs.Interactable, isRead: true);
         Register("sprite", WidgetVerbs.Sprite, isRead: true);
         Register("click", WidgetVerbs.Click);

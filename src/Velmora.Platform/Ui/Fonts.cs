@@ -77,6 +77,22 @@ public static class Fonts
         return font.MeasureString(text).X;
     }
 
+    /// <summary>The inked area of <paramref name="text"/> drawn from a line's top-left corner, or null when nothing is inked or no font is loaded.</summary>
+    public static RectF? InkBounds(string text, FontStyle style, float size)
+    {
+        if (Get(style, size) is not { } font) return null;
+        float left = float.MaxValue, top = float.MaxValue, right = float.MinValue, bottom = float.MinValue;
+        foreach (var g in font.GetGlyphs(text, System.Numerics.Vector2.Zero))
+        {
+            if (g.Bounds.Width <= 0 || g.Bounds.Height <= 0) continue;
+            left = MathF.Min(left, g.Bounds.Left);
+            top = MathF.Min(top, g.Bounds.Top);
+            right = MathF.Max(right, g.Bounds.Right);
+            bottom = MathF.Max(bottom, g.Bounds.Bottom);
+        }
+        return left > right ? null : new RectF(left, top, right - left, bottom - top);
+    }
+
     /// <summary>The distance between two lines at this size.</summary>
     internal static float LineHeight(float size) =>
         Get(FontStyle.Regular, size) is { } font ? font.LineHeight : MathF.Round(size);

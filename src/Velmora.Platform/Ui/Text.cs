@@ -22,6 +22,7 @@ public sealed class Text : Component
     FontStyle style = FontStyle.Regular;
     bool richText = true;
     bool wrap = true;
+    Func<string, IReadOnlyList<int>>? hyphenation;
 
     List<TextRun>? runs;
     List<TextWord>? words;
@@ -91,6 +92,16 @@ public sealed class Text : Component
         set => Set(ref wrap, value);
     }
 
+    /// <summary>
+    /// Where a word too wide for its line may be broken (character indices inside the word); a line broken
+    /// there ends with a hyphen. Null: such a word is broken anywhere and the text does not fit.
+    /// </summary>
+    public Func<string, IReadOnlyList<int>>? Hyphenation
+    {
+        get => hyphenation;
+        set => Set(ref hyphenation, value);
+    }
+
     /// <summary>The font size actually used after layout, in canvas units.</summary>
     public float CurrentFontSize => Layout.FontSize;
 
@@ -112,7 +123,7 @@ public sealed class Text : Component
             var box = SceneObject is null ? Vector2.Zero : SceneObject.Rect.UnscaledSize;
             if (layout is not null && Near(box, layoutBox) && layoutFonts == Fonts.Generation) return layout;
             words ??= TextWord.Split(Runs);
-            layout = bestFit ? Fit(words, box) : TextLayout.Build(words, fontSize, box, wrap);
+            layout = bestFit ? Fit(words, box) : TextLayout.Build(words, fontSize, box, wrap, hyphenation);
             layoutBox = box;
             layoutFonts = Fonts.Generation;
             LayoutVersion++;
@@ -129,16 +140,16 @@ public sealed class Text : Component
         var lo = Math.Min((int)MathF.Ceiling(minSize), hi);
         hi = Math.Max(hi, 1);
         lo = Math.Max(lo, 1);
-        var best = TextLayout.Build(w, hi, box, wrap);
+        var best = TextLayout.Build(w, hi, box, wrap, hyphenation);
         if (best.Fits) return best;
-        var smallest = TextLayout.Build(w, lo, box, wrap);
+        var smallest = TextLayout.Build(w, lo, box, wrap, hyphenation);
         if (!smallest.Fits || lo == hi) return smallest;
         // Invariant: lo fits, hi does not.
         best = smallest;
         while (hi - lo > 1)
         {
             var mid = lo + (hi - lo) / 2;
-            var trial = TextLayout.Build(w, mid, box, wrap);
+            var trial = TextLayout.Build(w, mid, box, wrap, hyphenation);
             if (trial.Fits) { lo = mid; best = trial; }
             else hi = mid;
         }

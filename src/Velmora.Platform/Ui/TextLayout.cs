@@ -42,7 +42,8 @@ public sealed class TextLayout
         }
     }
 
-    internal static TextLayout Build(IReadOnlyList<TextWord> words, float size, Vector2 box, bool wrap)
+    internal static TextLayout Build(IReadOnlyList<TextWord> words, float size, Vector2 box, bool wrap,
+        Func<string, IReadOnlyList<int>>? hyphenation = null)
     {
         var layout = new TextLayout(size, Fonts.LineHeight(size));
         var fitsWidth = true;
@@ -77,6 +78,12 @@ public sealed class TextLayout
             pendingWidth = 0f;
             if (line.Width + width > box.X + Epsilon)
             {
+                if (wrap && hyphenation is not null && word.Pieces.Count == 1
+                    && layout.Hyphenate(line, word.Pieces[0], hyphenation, size, box.X) is { } last)
+                {
+                    line = last;
+                    continue;
+                }
                 fitsWidth = false;
                 if (wrap)
                 {
@@ -97,6 +104,54 @@ public sealed class TextLayout
         var l = new TextLine();
         lines.Add(l);
         return l;
+    }
+
+    /// <summary>
+    /// Places a word wider than the box over as many lines as it takes, each but the last ending at the
+    /// latest break point that fits, with a hyphen; null (nothing placed) when some part cannot fit.
+    /// </summary>
+    TextLine? Hyphenate(TextLine line, TextRun piece, Func<string, IReadOnlyList<int>> hyphenation, float size, float maxWidth)
+    {
+        var points = hyphenation(piece.Text);
+        var hyphen = piece with { Text = "-" };
+        var hyphenWidth = Fonts.Measure("-", piece.Style, size);
+        var parts = new List<(TextRun Run, float Width, bool Hyphen)>();
+        var start = 0;
+        while (start < piece.Text.Length)
+        {
+            var restWidth = Fonts.Measure(piece.Text[start..], piece.Style, size);
+            if (restWidth <= maxWidth + Epsilon)
+            {
+                parts.Add((piece with { Text = piece.Text[start..] }, restWidth, false));
+                break;
+            }
+            var end = -1;
+            var endWidth = 0f;
+            foreach (var p in points)
+            {
+                if (p <= start || p >= piece.Text.Length) continue;
+                var w = Fonts.Measure(piece.Text[start..p], piece.Style, size);
+                if (w + hyphenWidth > maxWidth + Epsilon) continue;
+                if (p > end)
+                {
+                    end = p;
+                    endWidth = w;
+                }
+            }
+            if (end < 0) return null;
+            parts.Add((piece with { Text = piece.Text[start..end] }, endWidth, true));
+            start = end;
+        }
+        // The word starts a line of its own unless the line holds nothing yet.
+        if (line.HasWord) line = NewLine();
+        for (var i = 0; i < parts.Count; i++)
+        {
+            if (i > 0) line = NewLine();
+            line.Append(parts[i].Run, parts[i].Width);
+            if (parts[i].Hyphen) line.Append(hyphen, hyphenWidth);
+            line.HasWord = true;
+        }
+        return line;
     }
 
     /// <summary>Places a word wider than the box character by character over as many lines as it takes.</summary>

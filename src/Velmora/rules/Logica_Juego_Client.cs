@@ -89,19 +89,12 @@ public class Logica_Juego_Client : Component
 
     static Text Leyenda(SceneObject o) => o.GetChild(0).GetComponent<Text>()!;
 
-    Text Etiqueta(int casilla) => Leyenda(panel_Tablero.GetChild(casilla));
-
     /// <summary>Writes the words on the squares and fits them all to the size the tightest one needed.</summary>
     public void RellenarTablero()
     {
-        var minimo = Ajustes.TAMANO_FUENTE_INICIAL;
-        for (var i = 0; i < panel_Tablero.ChildCount && i < palabras.Count; i++)
-        {
-            var etiqueta = Etiqueta(i);
-            etiqueta.Value = palabras[i];
-            if (minimo > etiqueta.CurrentFontSize) minimo = etiqueta.CurrentFontSize;
-        }
-        for (var i = 0; i < palabras.Count && i < panel_Tablero.ChildCount; i++) Etiqueta(i).MaxSize = minimo;
+        var etiquetas = new List<Text>(panel_Tablero.ChildCount);
+        for (var i = 0; i < panel_Tablero.ChildCount; i++) etiquetas.Add(Leyenda(panel_Tablero.GetChild(i)));
+        Palabras_Tablero.Escribir(etiquetas, palabras);
     }
 
     /// <summary>True: open play (squares, and in normal play the pass-turn button). False: lock the board for good.</summary>

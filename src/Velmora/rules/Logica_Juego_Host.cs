@@ -54,7 +54,6 @@ public class Logica_Juego_Host : Component
         // A mode outside 3-8 has no list: the board keeps the scene's look and no words are published.
         if (lista.Length < CASILLAS) return;
         var sacadas = new HashSet<int>();
-        var minimo = Ajustes.TAMANO_FUENTE_INICIAL;
         for (var i = 0; i < CASILLAS; i++)
         {
             int p;
@@ -62,15 +61,11 @@ public class Logica_Juego_Host : Component
             while (sacadas.Contains(p));
             sacadas.Add(p);
             palabras.Add(lista[p].ToUpper(CultureInfo.CurrentCulture));
-
-            var etiqueta = Etiqueta(i);
-            etiqueta.Value = palabras[i];
-            if (minimo > etiqueta.CurrentFontSize) minimo = etiqueta.CurrentFontSize;
         }
-        for (var i = 0; i < CASILLAS; i++) Etiqueta(i).MaxSize = minimo;
+        var etiquetas = new List<Text>(CASILLAS);
+        for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
+        Palabras_Tablero.Escribir(etiquetas, palabras);
     }
-
-    Text Etiqueta(int casilla) => panel_Tablero.GetChild(casilla).GetChild(1).GetComponent<Text>()!;
 
     /// <summary>Deals the kinds for the match's rule set; a non-match mode deals nothing.</summary>
     public void crearCasillas()

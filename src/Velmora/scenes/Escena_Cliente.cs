@@ -45,6 +45,7 @@ public static class Escena_Cliente
         var menu = Menu_Juego(tablero: true);
         logica.menu_Pausa = menu.SceneObject;
         Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
+        Cartel(5);
         Sonido(lienzo);
     }
 }

@@ -47,6 +47,7 @@ public static class Escena_Host
 
         var menu = Menu_Juego(tablero: false);
         Boton_Libro(ui, 1745, menu.Activar_Desactivar);
+        Cartel(5);
         Sonido(lienzo);
     }
 }

@@ -17,9 +17,6 @@ namespace Velmora.scenes;
 /// </summary>
 internal static class Piezas_Juego
 {
-    /// <summary>Minimum size of the board words: readable across a room at 1080p.</summary>
-    public const float PALABRA_MIN = 40f;
-    public const float PALABRA_MAX = 110f;
 
     // Canvas geometry: a top bar above a 5×4 board that spans the whole width.
     const float MARGEN = 24f;
@@ -43,13 +40,15 @@ internal static class Piezas_Juego
         return panel;
     }
 
-    /// <summary>A square's word label: large, one common size fitted by the board logic.</summary>
+    /// <summary>A square's word label: large, one common size fitted by the board logic, long words hyphenated.</summary>
     public static Text Palabra(SceneObject casilla)
     {
-        // The kind pictures keep a light band across their middle for the word.
+        // The kind pictures keep a light band across their middle for the word, 0.15 to 0.85 of their height.
         var o = new SceneObject("Palabra", casilla);
-        o.Rect.Stretch(new Vector2(0.06f, 0.29f), new Vector2(0.94f, 0.71f));
-        return Texto(o, "", PALABRA_MIN, PALABRA_MAX, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
+        o.Rect.Stretch(new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.84f));
+        var t = Texto(o, "", Palabras_Tablero.MINIMO, Palabras_Tablero.MAXIMO, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
+        t.Hyphenation = Cortes_Palabra.Puntos;
+        return t;
     }
 
     /// <summary>
@@ -64,8 +63,14 @@ internal static class Piezas_Juego
 
         var turno = Caja("Turno", ui, 16, 10, 230, 56);
         Leyenda("Texto", turno, "", 20f, 40f, 2f);
-        var color = Caja("Turno_Color", ui, 36, 72, 190, 86);
+        var color = Caja("Turno_Color", ui, 16, 72, 230, 86);
         Imagen(color, new Color(0.35f, 0.35f, 0.4f, 1f));
+        var indicador = color.AddComponent<Indicador_Turno>();
+        indicador.forma = Imagen(Caja("Forma", color, 6, 6, 74, 74), Color.White);
+        indicador.forma.PreserveAspect = true;
+        indicador.forma.Enabled = false;
+        var nombre = Caja("Nombre", color, 82, 0, 144, 86);
+        indicador.nombre = Texto(nombre, "", 20f, 40f);
 
         var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
         Leyenda("Texto", restantes, "", 20f, 40f, 2f);
@@ -79,6 +84,23 @@ internal static class Piezas_Juego
         var o = Caja(nombre, ui, x, 72, 190, 86);
         Imagen(o, color);
         Leyenda("Numero", o, "", 30f, 76f, 4f);
+    }
+
+    /// <summary>The win banner: a band across the middle of the board, hidden until a round is won; it takes no presses.</summary>
+    public static void Cartel(int orden)
+    {
+        var raiz = Lienzo("Cartel_Victoria", orden);
+        var cartel = raiz.AddComponent<Cartel_Victoria>();
+        var banda = Caja("Banda", raiz, 0, 400, RectTransform.CanvasSize.X, 320);
+        cartel.opacidad = banda.AddComponent<CanvasRenderer>();
+        Imagen(Caja("Borde", banda, 0, 0, RectTransform.CanvasSize.X, 320), new Color(0.05f, 0.04f, 0.08f, 0.9f));
+        cartel.fondo = Imagen(Caja("Fondo", banda, 0, 14, RectTransform.CanvasSize.X, 292), Color.White);
+        cartel.forma_izquierda = Imagen(Caja("Forma1", banda, 80, 50, 220, 220), Color.White);
+        cartel.forma_derecha = Imagen(Caja("Forma2", banda, RectTransform.CanvasSize.X - 300, 50, 220, 220), Color.White);
+        cartel.forma_izquierda.PreserveAspect = cartel.forma_derecha.PreserveAspect = true;
+        cartel.texto = Texto(Caja("Texto", banda, 330, 30, RectTransform.CanvasSize.X - 660, 260), "", 40f, 150f);
+        cartel.banda = banda;
+        banda.SetActive(false);
     }
 
     /// <summary>The book-shaped menu button: cover, spine, page edges and a title band.</summary>

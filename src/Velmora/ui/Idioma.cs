@@ -160,6 +160,10 @@ public sealed class Idioma : Component
     public static readonly string[] p12A = ["Ganadas por<br>cada equipo.", "Matches won<br>by each team."];
     public static readonly string[] p12B = ["Ver el tablero.", "Show the game board."];
     public static readonly string[] p12C = ["Ambos dispositivos vuelven<br>al menú principal.", "Both devices return to the main menu."];
+    public static readonly string[] jg_equipo_eq1 = ["Naranja", "Orange"];
+    public static readonly string[] jg_equipo_eq2 = ["Violeta", "Violet"];
+    public static readonly string[] mp_pantalla_completa = ["Pantalla completa", "Full screen"];
+    public static readonly string[] mp_tecla_pantalla = ["F11 o Alt+Intro", "F11 or Alt+Enter"];
 
     // Rows for real home networks: addresses, what went wrong, an unsteady link. Pieces that frame a number
     // or an address are joined around it, as the device counter's are.

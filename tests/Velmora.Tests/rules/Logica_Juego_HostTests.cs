@@ -126,7 +126,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
         Assert.True(conLarga < sinLarga, $"{conLarga} < {sinLarga}");
         Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(conLarga, Etiqueta(i).MaxSize));
         Assert.Equal(conLarga, Etiqueta(0).CurrentFontSize);
-        Assert.True(conLarga >= Piezas_Juego.PALABRA_MIN);
+        Assert.True(conLarga >= Palabras_Tablero.MINIMO);
     }
 
     [Fact]

@@ -41,6 +41,9 @@ public sealed class IdiomaTests : IDisposable
         "p12C",
     ];
 
+    /// <summary>Rows added for the living room (team names, the full-screen switch), after the first 79.</summary>
+    static readonly string[] ClavesSalon = ["jg_equipo_eq1", "jg_equipo_eq2", "mp_pantalla_completa", "mp_tecla_pantalla"];
+
     /// <summary>Rows added for real home networks, after the first 79.</summary>
     static readonly string[] ClavesRed =
     [
@@ -56,11 +59,11 @@ public sealed class IdiomaTests : IDisposable
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
     [Fact]
-    public void The_table_has_79_pairs_in_declaration_order_then_the_network_and_board_device_rows()
+    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_and_board_device_rows()
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesRed).Concat(ClavesTablero), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;
