@@ -121,6 +121,35 @@ public sealed class TextFitTests
     }
 
     [Fact]
+    public void A_long_word_breaks_at_the_latest_given_point_that_fits_and_ends_the_line_with_a_hyphen()
+    {
+        string[] parts = ["ELECTRO-", "ENCEFALO-", "GRAFISTA"];
+        var width = parts.Max(p => Fonts.Measure(p, FontStyle.Regular, 40)) + 1;
+        var t = Label("ELECTROENCEFALOGRAFISTA", width, 1000, bestFit: false);
+        t.FontSize = 40;
+        t.Hyphenation = _ => [3, 7, 12, 15];
+        Assert.Equal(parts, t.Layout.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))));
+        Assert.True(t.Layout.Fits);
+
+        // No point leaves a first part narrow enough: the word is broken anywhere and does not fit.
+        t.Hyphenation = _ => [15];
+        Assert.False(t.Layout.Fits);
+        Assert.DoesNotContain("-", string.Concat(t.Layout.Lines.SelectMany(l => l.Segments).Select(s => s.Text)));
+    }
+
+    [Fact]
+    public void Break_points_let_best_fit_choose_a_larger_size_on_two_lines()
+    {
+        var plain = Label("SEPULTURERO", 300, 200);
+        var hyphenated = Label("SEPULTURERO", 300, 200);
+        hyphenated.Hyphenation = _ => [5];
+        Assert.Single(plain.Layout.Lines);
+        Assert.Equal(["SEPUL-", "TURERO"], hyphenated.Layout.Lines.Select(l => string.Concat(l.Segments.Select(s => s.Text))));
+        Assert.True(hyphenated.Layout.Fits);
+        Assert.True(hyphenated.CurrentFontSize > plain.CurrentFontSize + 10, $"{hyphenated.CurrentFontSize} vs {plain.CurrentFontSize}");
+    }
+
+    [Fact]
     public void Lines_keep_faces_and_colours_and_drop_the_spaces_where_they_wrap()
     {
         var t = Label("uno <b>dos</b> <#FF0000>tres</color>", 10000, 1000, bestFit: false);
