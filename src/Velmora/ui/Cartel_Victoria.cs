@@ -34,7 +34,7 @@ public sealed class Cartel_Victoria : Component
         var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? 0;
         if (ganador == 0 && turno is 10 or 20) Mostrar(turno / 10);
         if (!banda.ActiveSelf) return;
-        var pasado = Time.time - desde;
+        var pasado = Time.Seconds - desde;
         opacidad.Alpha = Math.Clamp(1f - (pasado - VISIBLE) / DESVANECER, 0f, 1f);
         if (pasado >= VISIBLE + DESVANECER) banda.SetActive(false);
     }
@@ -42,7 +42,7 @@ public sealed class Cartel_Victoria : Component
     void Mostrar(int equipo)
     {
         ganador = equipo;
-        desde = Time.time;
+        desde = Time.Seconds;
         var color = Equipos.Color_De(equipo);
         fondo.Color = color;
         var sprite = Resources.LoadSprite(Equipos.Forma_De(equipo));
