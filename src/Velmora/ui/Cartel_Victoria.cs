@@ -31,8 +31,8 @@ public sealed class Cartel_Victoria : Component
 
     protected override void Update()
     {
-        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? 0;
-        if (ganador == 0 && turno is 10 or 20) Mostrar(turno / 10);
+        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO;
+        if (ganador == 0 && turno is Turnos.GANA_EQ1 or Turnos.GANA_EQ2) Mostrar(turno == Turnos.GANA_EQ1 ? 1 : 2);
         if (!banda.ActiveSelf) return;
         var pasado = Time.Seconds - desde;
         opacidad.Alpha = Math.Clamp(1f - (pasado - VISIBLE) / DESVANECER, 0f, 1f);

@@ -18,9 +18,9 @@ public sealed class Indicador_Turno : Component
 
     protected override void Update()
     {
-        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? 0;
+        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO;
         // A won round keeps the last team in turn until the banner has told the winner.
-        var equipo = turno switch { 1 or 2 => turno, 10 => 1, 20 => 2, _ => 0 };
+        var equipo = turno switch { Turnos.EQ1 or Turnos.EQ2 => turno, Turnos.GANA_EQ1 => 1, Turnos.GANA_EQ2 => 2, _ => 0 };
         if (equipo == mostrado) return;
         mostrado = equipo;
         forma.Enabled = equipo != 0;

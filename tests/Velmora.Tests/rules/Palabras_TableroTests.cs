@@ -36,7 +36,7 @@ public class Palabras_TableroTests : IDisposable
     {
         var mesa = new Mesa(modo, idioma);
         Rng.Use(new Guion(puestos));
-        mesa.Cargar(Escena_Host.Nombre);
+        mesa.Cargar(Escenas.Escena_Host);
     }
 
     [Theory]

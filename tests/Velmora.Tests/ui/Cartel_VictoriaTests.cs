@@ -20,9 +20,9 @@ public class Cartel_VictoriaTests
     }
 
     [Theory]
-    [InlineData(Escena_Host.Nombre, "ES", 10, "Gana Naranja")]
-    [InlineData(Escena_Cliente.Nombre, "ES", 20, "Gana Violeta")]
-    [InlineData(Escena_Cliente.Nombre, "EN", 10, "Orange Team Wins")]
+    [InlineData(Escenas.Escena_Host, "ES", 10, "Gana Naranja")]
+    [InlineData(Escenas.Escena_Cliente, "ES", 20, "Gana Violeta")]
+    [InlineData(Escenas.Escena_Cliente, "EN", 10, "Orange Team Wins")]
     public void Un_turno_ganado_muestra_el_cartel_con_color_forma_y_linea_y_luego_deja_ver_el_tablero(string escena, string idioma, int turno, string linea)
     {
         var mesa = new Mesa(Modo.Normal_Libre, idioma);
@@ -48,8 +48,8 @@ public class Cartel_VictoriaTests
     }
 
     [Theory]
-    [InlineData(Escena_Host.Nombre, "ES")]
-    [InlineData(Escena_Cliente.Nombre, "EN")]
+    [InlineData(Escenas.Escena_Host, "ES")]
+    [InlineData(Escenas.Escena_Cliente, "EN")]
     public void El_indicador_de_turno_lleva_la_forma_y_el_nombre_del_equipo(string escena, string idioma)
     {
         var mesa = new Mesa(Modo.Normal_Necro, idioma);
