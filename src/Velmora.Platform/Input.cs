@@ -23,6 +23,13 @@ public static class Input
         injectedAny = true;
     }
 
+    /// <summary>Presses a gamepad button in the next frame, as the host does for a real pad (automation, tests).</summary>
+    public static void InjectPad(PadButton button)
+    {
+        if (Gamepad.KeyFor(button) is { } key) Inject(key);
+        else injectedAny = true;
+    }
+
     /// <summary>Starts a frame: <paramref name="keysDown"/> went down on the devices, <paramref name="otherDown"/> says a button or touch did.</summary>
     public static void BeginFrame(ReadOnlySpan<Key> keysDown, bool otherDown)
     {

@@ -31,7 +31,8 @@ public static class StaticState
         SettingsStore.UseMemory();
         Input.Reset();
         Pointer.Reset();
-        UiFocus.Current = null;
+        UiFocus.Reset();
+        UiKeys.ArrowKeyOwner = null;
         Rng.Seed(null);
         DeviceInfo.SystemLanguage = null;
         DeviceInfo.UrlLauncher = null;

@@ -67,6 +67,14 @@ public static class AutomationVerbs
             Input.Inject(key);
             return [];
         });
+        Register("pad", r =>
+        {
+            var name = r.String("button");
+            if (!Enum.TryParse<PadButton>(name, true, out var button) || !Enum.IsDefined(button)) throw new AutomationException($"unknown gamepad button '{name}'");
+            Input.InjectPad(button);
+            return [];
+        });
+        Register("focus", r => Value(UiFocus.Current is { } f ? WidgetVerbs.PathOf(f.SceneObject) : null), isRead: true);
         Register("logs", Logs, isRead: true);
         Register("cues", Cues, isRead: true);
         Register("stats", Stats);

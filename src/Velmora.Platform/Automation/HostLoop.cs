@@ -23,6 +23,7 @@ public static class HostLoop
         Input.BeginFrame(keysDown, otherDown);
         try
         {
+            UiFocus.Refresh();
             foreach (var (key, ui) in uiKeys)
                 if (Input.GetKeyDown(key)) UiKeys.Press(ui == UiKey.Tab && shiftHeld ? UiKey.BackTab : ui);
         }

@@ -74,7 +74,7 @@ internal static class WidgetVerbs
         return hit is null ? "not hit at its centre" : $"covered by '{PathOf(hit)}'";
     }
 
-    static string PathOf(SceneObject o)
+    public static string PathOf(SceneObject o)
     {
         var parts = new List<string>();
         for (var x = o; x is not null; x = x.Parent) parts.Add(x.Name);

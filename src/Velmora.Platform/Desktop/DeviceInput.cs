@@ -7,10 +7,15 @@ namespace Velmora.Platform.Desktop;
 /// <summary>Reads keyboard, mouse, touch and gamepads once a frame and reports what went down since the last read.</summary>
 internal sealed class DeviceInput
 {
-    static readonly Buttons[] padButtons =
+    static readonly (Buttons Button, PadButton Pad)[] padButtons =
     [
-        Buttons.A, Buttons.B, Buttons.X, Buttons.Y, Buttons.Start, Buttons.Back, Buttons.LeftShoulder, Buttons.RightShoulder,
-        Buttons.DPadUp, Buttons.DPadDown, Buttons.DPadLeft, Buttons.DPadRight, Buttons.LeftStick, Buttons.RightStick,
+        (Buttons.A, PadButton.A), (Buttons.B, PadButton.B), (Buttons.X, PadButton.X), (Buttons.Y, PadButton.Y),
+        (Buttons.Start, PadButton.Start), (Buttons.Back, PadButton.Back),
+        (Buttons.LeftShoulder, PadButton.LeftShoulder), (Buttons.RightShoulder, PadButton.RightShoulder),
+        (Buttons.DPadUp, PadButton.DPadUp), (Buttons.DPadDown, PadButton.DPadDown),
+        (Buttons.DPadLeft, PadButton.DPadLeft), (Buttons.DPadRight, PadButton.DPadRight),
+        (Buttons.LeftThumbstickUp, PadButton.LeftStickUp), (Buttons.LeftThumbstickDown, PadButton.LeftStickDown),
+        (Buttons.LeftThumbstickLeft, PadButton.LeftStickLeft), (Buttons.LeftThumbstickRight, PadButton.LeftStickRight),
     ];
 
     readonly XnaKeys[] pressed = new XnaKeys[64];
@@ -82,8 +87,12 @@ internal sealed class DeviceInput
         {
             var pad = GamePad.GetState(p);
             if (pad.IsConnected)
-                foreach (var b in padButtons)
-                    if (pad.IsButtonDown(b) && !previousPads[p].IsButtonDown(b)) OtherDown = true;
+                foreach (var (b, button) in padButtons)
+                {
+                    if (!pad.IsButtonDown(b) || previousPads[p].IsButtonDown(b)) continue;
+                    if (Gamepad.KeyFor(button) is { } key && keysDownCount < keysDown.Length) keysDown[keysDownCount++] = key;
+                    else OtherDown = true;
+                }
             previousPads[p] = pad;
         }
     }

@@ -84,7 +84,7 @@ internal sealed class UiFrame
         if (o.GetComponent<Image>() is { Enabled: true } image) AddImage(image, alpha);
         if (o.GetComponent<Text>() is { Enabled: true } text) AddText(text, alpha);
         for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i), layerRoot, alpha);
-        if (UiFocus.Current is { } focused && focused.SceneObject == o) AddFocusFrame(o.Rect.WorldRect, Premultiply(FocusColor, alpha));
+        if (UiFocus.Visible && UiFocus.Current is { } focused && focused.SceneObject == o) AddFocusFrame(o.Rect.WorldRect, Premultiply(FocusColor, alpha));
     }
 
     void AddImage(Image image, float alpha)

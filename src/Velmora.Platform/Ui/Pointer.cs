@@ -51,6 +51,7 @@ public static class Pointer
         // An open list takes the first press outside it for closing itself, as a modal blocker would.
         if (Dropdown.HideAllOutside(hit)) return;
         UiFocus.Current = null;
+        UiFocus.Visible = false;
         if (Hovered is not { IsOperable: true } target) return;
         Pressed = target;
         target.OnPointerDown(canvasPosition);

@@ -35,6 +35,9 @@ public abstract class Selectable : Component
         }
     }
 
+    /// <summary>Focus goes here before any other widget when a screen opens (the board's squares before its buttons).</summary>
+    public bool TakesFirstFocus { get; set; }
+
     /// <summary>Interactable, enabled, on an active object, and neither destroyed nor about to be.</summary>
     public bool IsOperable => Interactable && !DestroyPending && IsActiveAndEnabled;
 
@@ -45,7 +48,7 @@ public abstract class Selectable : Component
         {
             if (!IsOperable) return ButtonState.Disabled;
             if (Pointer.Pressed == this) return Pointer.Hovered == this ? ButtonState.Pressed : ButtonState.Normal;
-            if (UiFocus.Current == this || (Pointer.Hovered == this && Pointer.Pressed is null)) return ButtonState.Highlighted;
+            if ((UiFocus.Visible && UiFocus.Current == this) || (Pointer.Hovered == this && Pointer.Pressed is null)) return ButtonState.Highlighted;
             return ButtonState.Normal;
         }
     }

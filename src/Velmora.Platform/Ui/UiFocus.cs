@@ -4,33 +4,67 @@ using Velmora.Platform.Scenes;
 namespace Velmora.Platform.Ui;
 
 /// <summary>
-/// Keyboard focus among the operable, visible widgets of the topmost canvas that has any. The focused
-/// widget shows <see cref="ButtonState.Highlighted"/>.
+/// Keyboard and gamepad focus among the operable, visible widgets of the topmost canvas that has any,
+/// in screen order (rows top to bottom, each left to right). Whenever the focused widget leaves (a panel
+/// changed), focus moves to the screen's first action. It is shown, as a frame and
+/// <see cref="ButtonState.Highlighted"/>, only while keys or a gamepad are in use.
 /// </summary>
 public static class UiFocus
 {
     static Selectable? current;
+    // Whether focus is where someone put it (a key, a widget) rather than where the screen placed it.
+    static bool chosen;
+    static readonly List<Selectable> scratch = [];
+    static readonly List<Selectable> shown = [];
 
     /// <summary>The focused widget, or null; a widget that can no longer be operated counts as none.</summary>
     public static Selectable? Current
     {
         get => current is { IsOperable: true } c ? c : null;
-        set => current = value;
+        set
+        {
+            current = value;
+            chosen = true;
+        }
     }
 
-    /// <summary>The operable, visible widgets of the topmost canvas that has any, in hierarchy order.</summary>
+    /// <summary>Whether focus is shown: since the last key or gamepad press, until the pointer is pressed.</summary>
+    public static bool Visible { get; internal set; }
+
+    /// <summary>The operable, visible widgets of the topmost canvas that has any, in screen order.</summary>
     public static List<Selectable> Candidates()
     {
         var found = new List<Selectable>();
-        var canvases = Canvas.Active;
-        for (var i = canvases.Count - 1; i >= 0 && found.Count == 0; i--)
-        {
-            var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
-            Collect(canvas.SceneObject, canvas.SceneObject, alpha, found);
-        }
-        return found;
+        Collect(found);
+        return ScreenOrder(found);
+    }
+
+    /// <summary>
+    /// Called once a frame: when the widgets on screen change, focus goes to the first action (a widget
+    /// marked <see cref="Selectable.TakesFirstFocus"/>, else the first in screen order), unless it was
+    /// put on a widget that is still there. A panel sliding in thus ends with its first action focused.
+    /// </summary>
+    internal static void Refresh()
+    {
+        Collect(scratch);
+        var same = scratch.Count == shown.Count;
+        for (var i = 0; same && i < scratch.Count; i++) same = scratch[i] == shown[i];
+        if (same && (Current is not null || scratch.Count == 0)) return;
+        shown.Clear();
+        shown.AddRange(scratch);
+        if (scratch.Count == 0 || chosen && Current is { } c && scratch.Contains(c)) return;
+        var ordered = ScreenOrder([.. scratch]);
+        current = ordered.Find(s => s.TakesFirstFocus) ?? ordered[0];
+        chosen = false;
+    }
+
+    /// <summary>Forgets focus and what was on screen (tests, a new world).</summary>
+    public static void Reset()
+    {
+        current = null;
+        chosen = false;
+        shown.Clear();
+        Visible = false;
     }
 
     /// <summary>Moves focus for Tab, Shift+Tab or an arrow key.</summary>
@@ -50,6 +84,40 @@ public static class UiFocus
             UiKey.BackTab => candidates[(from - 1 + candidates.Count) % candidates.Count],
             _ => Nearest(candidates, candidates[from], key) ?? candidates[from],
         };
+    }
+
+    static void Collect(List<Selectable> found)
+    {
+        found.Clear();
+        var canvases = Canvas.Active;
+        for (var i = canvases.Count - 1; i >= 0 && found.Count == 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
+            Collect(canvas.SceneObject, canvas.SceneObject, alpha, found);
+        }
+    }
+
+    /// <summary>Rows by centre height (a widget within half the row's first height of it joins that row), each row left to right.</summary>
+    static List<Selectable> ScreenOrder(List<Selectable> found)
+    {
+        var byHeight = found.Select((s, i) => (s, c: Centre(s), h: s.SceneObject.Rect.WorldRect.Height, i)).OrderBy(e => e.c.Y).ThenBy(e => e.i).ToList();
+        var rows = new List<(Selectable S, int Row, float X, int I)>(byHeight.Count);
+        var row = -1;
+        var rowTop = float.NegativeInfinity;
+        var rowHalf = 0f;
+        foreach (var e in byHeight)
+        {
+            if (e.c.Y > rowTop + rowHalf)
+            {
+                row++;
+                rowTop = e.c.Y;
+                rowHalf = e.h / 2;
+            }
+            rows.Add((e.s, row, e.c.X, e.i));
+        }
+        return rows.OrderBy(e => e.Row).ThenBy(e => e.X).ThenBy(e => e.I).Select(e => e.S).ToList();
     }
 
     /// <summary>The closest candidate whose centre lies in the arrow's direction, favouring ones straight ahead.</summary>

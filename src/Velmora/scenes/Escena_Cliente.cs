@@ -24,6 +24,7 @@ public static class Escena_Cliente
             // The board opens locked and at full brightness; the leaders' start unlocks it.
             boton.Interactable = false;
             boton.DisabledTint = Color.White;
+            boton.TakesFirstFocus = true;
             boton.AddListener(() => logica!.Casilla_Pulsada(i));
             Palabra(casilla);
         });

@@ -134,6 +134,7 @@ internal static class Piezas_Juego
         var cuerpo = Caja("Menu", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
         Imagen(cuerpo, Barra);
         var m = raiz.AddComponent<Menu_Pausa>();
+        raiz.AddComponent<Tecla_Menu>();
 
         var foto = new SceneObject("Fondo_Tablero", cuerpo);
         foto.Rect.Fill(12, 12, 12, 12);

@@ -4,7 +4,7 @@ using Velmora.Platform.Ui;
 
 namespace Velmora.scenes;
 
-/// <summary>The left and right keys press a pager's two arrow buttons.</summary>
+/// <summary>The left and right keys (and a gamepad's D-pad and stick) press a pager's two arrow buttons, and only turn pages.</summary>
 public sealed class TeclasFlecha : Component
 {
     Button? izquierda;
@@ -14,6 +14,13 @@ public sealed class TeclasFlecha : Component
     {
         izquierda = flechaIzquierda;
         derecha = flechaDerecha;
+    }
+
+    protected override void OnEnable() => UiKeys.ArrowKeyOwner = this;
+
+    protected override void OnDisable()
+    {
+        if (UiKeys.ArrowKeyOwner == this) UiKeys.ArrowKeyOwner = null;
     }
 
     protected override void Update()

@@ -7,6 +7,10 @@ public static class Ajustes
     public const string Tutorial = "Tutorial";
     public const string PrivacyUrl = "PrivacyUrl";
 
+    /// <summary>The leaders' last choice: the theme list's entry (0 Necro, 1 Brumo, 2 Libre) and the number of rounds.</summary>
+    public const string Tematica = "Tematica";
+    public const string Rondas = "Rondas";
+
     /// <summary>The sound volume of a first run.</summary>
     public const float SONIDO_INICIAL = 0.75f;
 

@@ -62,6 +62,10 @@ public class Logica_menu : Component
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
 
         Idiomizando();
+
+        // The leaders' last theme and rounds come back chosen; the match settings themselves start reset.
+        desplegable_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Tematica, 0f), 0, desplegable_tematica.Options.Count - 1));
+        desplegable_rondas_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Rondas, 1f) - 1, 0, desplegable_rondas_tematica.Options.Count - 1));
     }
 
     protected override void Start()
@@ -150,9 +154,13 @@ public class Logica_menu : Component
 
     public void btn_Crear()
     {
-        // A match always carries at least one round, also when no rounds entry was touched.
-        if (rondas < 1) rondas = 1;
+        // Untouched, the rounds are the ones the list shows: the last chosen, else one.
+        if (rondas < 1) rondas = desplegable_rondas_tematica.Value + 1;
         desplegable_rondas_crear.Value = rondas - 1;
+        var store = SettingsStore.Current;
+        store.SetFloat(Ajustes.Tematica, desplegable_tematica.Value);
+        store.SetFloat(Ajustes.Rondas, rondas);
+        store.Save();
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.crear();
     }

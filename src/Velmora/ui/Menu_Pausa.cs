@@ -70,6 +70,9 @@ public class Menu_Pausa : Component
             empezar = 2;
             volverAlJuego.Value = Idioma.mp_esperar_anfitrion[lang];
             cliente_pulsar_boton = false;
+            // While the board waits for the leaders it can still be left.
+            Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
+            volverAlMenu.SetActive(true);
         }
         if (Fondo(ored.modo) is { } fondo)
         {

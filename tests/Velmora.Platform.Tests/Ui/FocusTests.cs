@@ -87,4 +87,113 @@ public sealed class FocusTests
         Tap(new Vector2(1000, 1000));
         Assert.Null(UiFocus.Current);
     }
+
+    [Fact]
+    public void Tab_follows_the_screen_rows_left_to_right_whatever_the_tree_order()
+    {
+        var canvas = Canvas();
+        Button("start", canvas, 930, 880);
+        Button("back", canvas, 310, 890);
+        Button("title", canvas, 600, 300, 400, 60);
+        Button("list", canvas, 600, 420);
+        Assert.Equal(["title", "list", "back", "start"], UiFocus.Candidates().Select(c => c.Name));
+        UiKeys.Press(UiKey.Tab);
+        Assert.Equal("title", UiFocus.Current!.Name);
+        UiKeys.Press(UiKey.BackTab);
+        Assert.Equal("start", UiFocus.Current!.Name);
+    }
+
+    [Fact]
+    public void A_new_screen_focuses_its_first_action_and_a_chosen_widget_keeps_the_focus()
+    {
+        var canvas = Canvas();
+        var panel = Box("panel", canvas, 0, 0, 1920, 1080, image: false);
+        var (first, _) = Button("first", panel, 100, 100);
+        Button("second", panel, 100, 400);
+        UiFocus.Refresh();
+        Assert.Equal(first, UiFocus.Current);
+
+        // A second panel slides in from above: its lower button shows first, and focus ends on its first action.
+        var menu = Canvas("menu", sortOrder: 5);
+        var body = Box("body", menu, 0, -700, 1920, 1080, image: false);
+        Button("upper", body, 500, 200);
+        var (lower, _) = Button("lower", body, 500, 800);
+        UiFocus.Refresh();
+        Assert.Equal(lower, UiFocus.Current);
+        body.Rect.Translate(new Vector2(0, 700));
+        UiFocus.Refresh();
+        Assert.Equal("upper", UiFocus.Current!.Name);
+
+        UiKeys.Press(UiKey.Down);
+        Assert.Equal(lower, UiFocus.Current);
+        Button("late", body, 1200, 200);
+        UiFocus.Refresh();
+        Assert.Equal(lower, UiFocus.Current);
+
+        // Back on the board: the squares marked to take first focus come before the buttons above them.
+        menu.SetActive(false);
+        var (square, _) = Button("square", panel, 100, 700);
+        square.TakesFirstFocus = true;
+        UiFocus.Refresh();
+        Assert.Equal(square, UiFocus.Current);
+    }
+
+    [Fact]
+    public void Focus_shows_only_while_keys_are_in_use()
+    {
+        var canvas = Canvas();
+        var (a, _) = Button("a", canvas, 0, 0);
+        UiFocus.Refresh();
+        Assert.Equal(a, UiFocus.Current);
+        Assert.False(UiFocus.Visible);
+        Assert.Equal(ButtonState.Normal, a.State);
+        UiKeys.Press(UiKey.Down);
+        Assert.True(UiFocus.Visible);
+        Assert.Equal(ButtonState.Highlighted, a.State);
+        Tap(new Vector2(1500, 1000));
+        Assert.False(UiFocus.Visible);
+    }
+
+    [Fact]
+    public void A_pager_that_owns_the_arrows_keeps_them_from_moving_focus()
+    {
+        var canvas = Canvas();
+        var (left, _) = Button("left", canvas, 0, 500);
+        Button("right", canvas, 1600, 500);
+        UiFocus.Current = left;
+        UiKeys.ArrowKeyOwner = canvas.AddComponent<CanvasRenderer>();
+        UiKeys.Press(UiKey.Right);
+        Assert.Equal(left, UiFocus.Current);
+        UiKeys.Press(UiKey.Tab);
+        Assert.Equal("right", UiFocus.Current!.Name);
+
+        UiKeys.ArrowKeyOwner!.Enabled = false;
+        UiKeys.Press(UiKey.Left);
+        Assert.Equal(left, UiFocus.Current);
+    }
+
+    [Theory]
+    [InlineData(PadButton.A, Key.Enter)]
+    [InlineData(PadButton.B, Key.Escape)]
+    [InlineData(PadButton.Start, Key.Escape)]
+    [InlineData(PadButton.DPadUp, Key.Up)]
+    [InlineData(PadButton.DPadRight, Key.Right)]
+    [InlineData(PadButton.LeftStickDown, Key.Down)]
+    [InlineData(PadButton.LeftStickLeft, Key.Left)]
+    public void Gamepad_buttons_press_the_keys_they_stand_for(PadButton button, Key key)
+    {
+        Input.InjectPad(button);
+        Input.BeginFrame([], false);
+        Assert.True(Input.AnyKeyDown);
+        Assert.Equal([key], Enum.GetValues<Key>().Where(Input.GetKeyDown));
+    }
+
+    [Fact]
+    public void Other_gamepad_buttons_are_only_any_key()
+    {
+        Input.InjectPad(PadButton.X);
+        Input.BeginFrame([], false);
+        Assert.True(Input.AnyKeyDown);
+        Assert.DoesNotContain(Enum.GetValues<Key>(), Input.GetKeyDown);
+    }
 }

@@ -136,6 +136,41 @@ public class MenuPrincipalTests
         m.Logica.btn_Atras();
     }
 
+    [Fact]
+    public void Los_lideres_vuelven_a_encontrar_su_ultimo_tema_y_sus_rondas()
+    {
+        var m = new MenuPrueba();
+        var l = m.Logica;
+        l.btn_MuerteSubita();
+        m.Fotogramas(30);
+        l.desplegable_tematica.Value = 2;
+        l.desplegable_rondas_tematica.Value = 3;
+        l.btn_Crear();
+        var guardado = new Dictionary<string, float>
+        {
+            ["Tematica"] = SettingsStore.Current.GetFloat("Tematica", -1),
+            ["Rondas"] = SettingsStore.Current.GetFloat("Rondas", -1),
+        };
+        Assert.Equal(new Dictionary<string, float> { ["Tematica"] = 2, ["Rondas"] = 4 }, guardado);
+        m.Fotogramas(5);
+        l.btn_Atras();
+
+        // The next run: both lists show the last choice, and creating without touching them keeps it.
+        var otra = new MenuPrueba(ajustes: s => { foreach (var (k, v) in guardado) s.SetFloat(k, v); });
+        var o = otra.Logica;
+        Assert.Equal(Modo.Nada, Logica_menu.modo);
+        Assert.Equal(0, Logica_menu.rondas);
+        Assert.Equal(2, o.desplegable_tematica.Value);
+        Assert.Equal(3, o.desplegable_rondas_tematica.Value);
+        o.btn_Modo_Normal();
+        Assert.Equal(Modo.Normal_Libre, Logica_menu.modo);
+        o.btn_Crear();
+        Assert.Equal(4, Logica_menu.rondas);
+        Assert.Equal(3, o.desplegable_rondas_crear.Value);
+        otra.Fotogramas(5);
+        o.btn_Atras();
+    }
+
     [Theory]
     [InlineData("ES", 1, "EN", "Go Back")]
     [InlineData("EN", 0, "ES", "Atrás")]

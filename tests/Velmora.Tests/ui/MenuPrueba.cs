@@ -15,11 +15,13 @@ internal sealed class MenuPrueba
     public const double Fotograma = 1 / 60.0;
     public readonly ManualClock Reloj = new();
 
-    public MenuPrueba(string idioma = "ES", float? sonido = null, bool entrar = true)
+    /// <param name="ajustes">Fills the fresh store before the menu loads (what an earlier run left).</param>
+    public MenuPrueba(string idioma = "ES", float? sonido = null, bool entrar = true, Action<SettingsStore>? ajustes = null)
     {
         StaticState.Reset(Reloj);
         var store = SettingsStore.UseMemory();
         if (sonido is { } s) store.SetFloat("Sonido", s);
+        ajustes?.Invoke(store);
         Escenas.Registrar();
         Idioma.Set_Idioma(idioma);
         SceneManager.LoadNow("Menu_principal");

@@ -1,0 +1,127 @@
+using Velmora.Testing;
+using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
+
+namespace Velmora.Tests.TwoDevice;
+
+/// <summary>
+/// Whole matches without a pointer, on both devices: from the main menu to a won round and back, once by
+/// key presses alone and once by gamepad buttons alone. Focus is moved with the arrows (D-pad, left
+/// stick) from where each screen puts it, as a player would.
+/// </summary>
+[Trait("Category", TestCategories.Process)]
+public sealed class SinRatonTests
+{
+    /// <summary>One way of pressing: keys, or gamepad buttons.</summary>
+    sealed record Mando(string Verbo, string Campo, string Aceptar, string Menu, string Arriba, string Abajo, string Izquierda, string Derecha)
+    {
+        public void Pulsar(AutomationClient d, string que)
+        {
+            d.Call(Verbo, new Dictionary<string, string> { [Campo] = que });
+            d.WaitFrames(3);
+        }
+    }
+
+    static readonly Mando Teclas = new("key", "key", "Enter", "Escape", "Up", "Down", "Left", "Right");
+    static readonly Mando Gamepad = new("pad", "button", "A", "Start", "DPadUp", "DPadDown", "LeftStickLeft", "LeftStickRight");
+
+    static double[] Rect(AutomationClient d, string ruta) => [.. d.Read("rect", new { path = ruta })!.AsArray().Select(v => v!.GetValue<double>())];
+
+    static double[]? Foco(AutomationClient d) => d.Read("focus")?.GetValue<string>() is { } ruta ? Rect(d, ruta) : null;
+
+    static bool En(double[]? a, double[] b) => a is not null && a.Zip(b).All(p => Math.Abs(p.First - p.Second) < 0.5);
+
+    /// <summary>Moves focus with the arrows until it is on <paramref name="ruta"/>; throws after too many steps.</summary>
+    static void Ir_A(AutomationClient d, Mando m, string ruta)
+    {
+        var destino = Rect(d, ruta);
+        for (var paso = 0; paso < 30; paso++)
+        {
+            var foco = Foco(d);
+            if (En(foco, destino)) return;
+            Assert.NotNull(foco);
+            var dx = destino[0] + destino[2] / 2 - (foco![0] + foco[2] / 2);
+            var dy = destino[1] + destino[3] / 2 - (foco[1] + foco[3] / 2);
+            m.Pulsar(d, Math.Abs(dy) > Math.Abs(dx) ? (dy > 0 ? m.Abajo : m.Arriba) : (dx > 0 ? m.Derecha : m.Izquierda));
+            if (En(Foco(d), foco) && Math.Abs(dx) > 1 && Math.Abs(dy) > 1)
+                m.Pulsar(d, Math.Abs(dy) > Math.Abs(dx) ? (dx > 0 ? m.Derecha : m.Izquierda) : (dy > 0 ? m.Abajo : m.Arriba));
+        }
+        throw new InvalidOperationException($"focus never reached {ruta}; it is on {d.Read("focus")}");
+    }
+
+    static void Elegir(AutomationClient d, Mando m, string ruta)
+    {
+        Ir_A(d, m, ruta);
+        m.Pulsar(d, m.Aceptar);
+    }
+
+    static void Al_Menu(AutomationClient d, Mando m)
+    {
+        d.WaitFor(new { cmd = "scene" }, "Menu_principal", 30);
+        d.WaitFrames(10);
+        m.Pulsar(d, m.Aceptar);
+        d.WaitFor(new { cmd = "active", path = MatchDriver.Splash }, false, 10);
+        MatchDriver.Esperar_Panel(d, "Principal");
+        // The main panel opens with focus on its first action.
+        Assert.True(En(Foco(d), Rect(d, MatchDriver.BotonNormal)), $"focus on {d.Read("focus")}");
+    }
+
+    public static TheoryData<string> Mandos => ["teclas", "gamepad"];
+
+    [Theory]
+    [MemberData(nameof(Mandos))]
+    public void Una_partida_entera_sin_raton_del_menu_a_la_victoria_y_de_vuelta(string cual)
+    {
+        var m = cual == "teclas" ? Teclas : Gamepad;
+        using var p = new PartidaDosDispositivos();
+        var (a, b) = (p.A, p.B);
+        Al_Menu(a, m);
+        Al_Menu(b, m);
+
+        m.Pulsar(a, m.Aceptar);
+        MatchDriver.Esperar_Panel(a, "Tematica");
+        Elegir(a, m, MatchDriver.BotonCrear);
+        MatchDriver.Esperar_Panel(a, "Crear");
+
+        Elegir(b, m, MatchDriver.BotonBuscar);
+        MatchDriver.Esperar_Panel(b, "Buscar");
+        b.WaitFor(new { cmd = "active", path = MatchDriver.PrimeraPartida }, true, 20);
+        Elegir(b, m, MatchDriver.PrimeraPartida);
+        MatchDriver.Esperar_Panel(b, "Conectar");
+        a.WaitFor(new { cmd = "interactable", path = MatchDriver.BotonComenzar }, true, 15);
+        Elegir(a, m, MatchDriver.BotonComenzar);
+        a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
+        b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
+
+        // The board device waits with its way back focused; the leaders' menu focuses its continue button.
+        MatchDriver.Esperar_Menu_Quieto(b);
+        Assert.True(En(Foco(b), Rect(b, MatchDriver.VolverAlMenu)), $"board focus on {b.Read("focus")}");
+        a.WaitFor(new { cmd = "interactable", path = MatchDriver.VolverAlJuego }, true, 10);
+        MatchDriver.Esperar_Menu_Quieto(a);
+        Assert.True(En(Foco(a), Rect(a, MatchDriver.VolverAlJuego)), $"leaders' focus on {a.Read("focus")}");
+        m.Pulsar(a, m.Aceptar);
+        b.WaitFor(new { cmd = "interactable", path = MatchDriver.Casilla + "0" }, true, 10);
+        MatchDriver.Esperar_Menu_Quieto(b);
+
+        var turno = p.Valor(a, "turno");
+        var tipos = p.Tipos();
+        foreach (var i in Enumerable.Range(0, 20).Where(i => tipos[i] == turno + 1))
+        {
+            Elegir(b, m, MatchDriver.Casilla + i);
+            Hasta(() => p.Marcas(a)[i], $"square {i} marked");
+        }
+        p.Esperar_Valor("turno", turno * 10);
+        b.WaitFor(new { cmd = "active", path = "Cartel_Victoria/Banda" }, true, 10);
+        a.WaitFor(new { cmd = "active", path = "Cartel_Victoria/Banda" }, true, 10);
+
+        // Esc or Start opens the in-game menu, which focuses its first action; the way back is below it.
+        m.Pulsar(b, m.Menu);
+        b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, true, 10);
+        MatchDriver.Esperar_Menu_Quieto(b);
+        Assert.True(En(Foco(b), Rect(b, MatchDriver.VolverAlJuego)), $"board focus on {b.Read("focus")}");
+        Elegir(b, m, MatchDriver.VolverAlMenu);
+        Al_Menu(a, m);
+        Al_Menu(b, m);
+        Assert.Empty(Errores(a));
+        Assert.Empty(Errores(b));
+    }
+}
