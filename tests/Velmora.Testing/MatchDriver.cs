@@ -65,9 +65,13 @@ public static class MatchDriver
     {
         d.WaitFor(new { cmd = "scene" }, "Menu_principal", segundos);
         d.WaitFrames(10);
-        d.Key("Enter");
-        // The splash fades out first and only then brings in the main panel.
-        d.WaitFor(new { cmd = "active", path = Splash }, false, 10);
+        // Past the splash Enter would press the focused first action: only the splash gets the key.
+        if (d.Read("active", new { path = Splash })?.GetValue<bool>() == true)
+        {
+            d.Key("Enter");
+            // The splash fades out first and only then brings in the main panel.
+            d.WaitFor(new { cmd = "active", path = Splash }, false, 10);
+        }
         Esperar_Panel(d, "Principal");
     }
 
