@@ -54,8 +54,9 @@ public static class Program
         Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
 
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        // Settings, fonts and the menu's picture are read while the window and its GL device are made; nothing
-        // else touches them until the first scene is built.
+        // The settings come first: the window opens where they say. Fonts and the menu's picture are read while
+        // the window and its GL device are made; nothing else touches them until the first scene is built.
+        _ = SettingsStore.Current;
         var lectura = Task.Run(Leer_Al_Arrancar);
         UseAudio(headless, automation);
         Escenas.Registrar();
@@ -98,7 +99,6 @@ public static class Program
 
     static void Leer_Al_Arrancar()
     {
-        _ = SettingsStore.Current;
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
         else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
         Resources.LoadSprite(Kit.FondoVelado);

@@ -33,6 +33,7 @@ public static class StaticState
         Pointer.Reset();
         UiFocus.Reset();
         UiKeys.ArrowKeyOwner = null;
+        Display.Reset();
         Rng.Seed(null);
         DeviceInfo.SystemLanguage = null;
         DeviceInfo.UrlLauncher = null;

@@ -1,6 +1,6 @@
 using System.Globalization;
+using System.Text.Json;
 using SkiaSharp;
-using Velmora.Platform.Automation;
 using Velmora.Platform.Ui;
 using Velmora.Testing;
 using static Velmora.Testing.MatchDriver;
@@ -109,28 +109,17 @@ public static class Program
     static AutomationClient Dispositivo(string juego, string idioma, string nombre, int puerto, int descubrimiento, (int W, int H) pantalla)
     {
         var carpeta = Directory.CreateTempSubdirectory("velmora-screens-").FullName;
-        Preparar_Ajustes(carpeta, idioma);
+        // The shots show the whole screen: each device opens in full screen, as it would after F11.
+        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new
+        {
+            Idioma = idioma, Tutorial = "true", Sonido = 0.5, WindowX = 0, WindowY = 0, WindowWidth = pantalla.W, WindowHeight = pantalla.H, FullScreen = 1,
+        }));
         var d = AutomationClient.Start(juego, new DeviceOptions
         {
             Windowed = true, DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento,
         });
         Al_Menu(d);
-        // The shots show the whole screen: full screen unless the window already fills it.
-        if (Tamano(d) != pantalla)
-        {
-            d.Key("F11");
-            d.WaitFrames(30);
-        }
         return d;
-    }
-
-    static (int W, int H) Tamano(AutomationClient d)
-    {
-        var ruta = Path.Combine(Path.GetTempPath(), $"velmora-screens-{Environment.ProcessId}.png");
-        d.Call("screenshot", new { path = ruta });
-        using var b = SKBitmap.Decode(ruta);
-        File.Delete(ruta);
-        return (b.Width, b.Height);
     }
 
     static string Foto(AutomationClient d, string carpeta, string nombre, int fotogramas = 30)

@@ -8,9 +8,10 @@ using NumVector2 = System.Numerics.Vector2;
 namespace Velmora.Platform.Desktop;
 
 /// <summary>
-/// The windowed host: a resizable "Velmora" window with vsync at 60 frames a second; F11 and Alt+Enter
-/// toggle full screen. Each frame it reads the devices into <see cref="Input"/> and the UI pointer,
-/// runs the world frame, then records the UI tree and draws it only when it differs from what is on screen.
+/// The windowed host: a resizable "Velmora" window with vsync at 60 frames a second, opened where
+/// <see cref="WindowPlacement"/> says and remembered at exit; F11, Alt+Enter and <see cref="Display"/> toggle
+/// full screen. Each frame it reads the devices into <see cref="Input"/> and the UI pointer, runs the world
+/// frame, then records the UI tree and draws it only when it differs from what is on screen.
 /// </summary>
 sealed class DesktopHost : Game
 {
@@ -28,6 +29,7 @@ sealed class DesktopHost : Game
     bool resizing;
     int windowedWidth = 1280;
     int windowedHeight = 720;
+    Point windowedPosition;
 
     /// <summary>A host whose <paramref name="ready"/> runs once the GL device is made, before the first frame.</summary>
     public DesktopHost(FrameStats stats, AutomationDriver? driver, Action? ready = null)
@@ -50,11 +52,45 @@ sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         DeviceInfo.QuitRequested += OnQuitRequested;
+        Display.Apply = RequestFullScreen;
         if (driver is not null)
         {
             driver.Screenshot = SaveScreenshot;
             driver.Close = () => Close("closed");
         }
+        try
+        {
+            Place();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Placing the window failed: {e}");
+        }
+    }
+
+    // Before the GL device is made, as MonoGame opens a window: the stored placement fitted to this screen, or
+    // a first launch's. A window resized once shown can fall back to that size when it enters full screen.
+    void Place()
+    {
+        var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        var usable = SdlDisplay.UsableBounds(Window.Handle) ?? new RectI(0, 0, mode.Width, mode.Height);
+        var border = SdlDisplay.Borders(Window.Handle);
+        var placement = WindowPlacement.Load(Storage.SettingsStore.Current)?.Within(usable, border)
+            ?? WindowPlacement.First(usable, (mode.Width, mode.Height), border);
+        windowedWidth = placement.Width;
+        windowedHeight = placement.Height;
+        windowedPosition = new Point(placement.X, placement.Y);
+        graphics.PreferredBackBufferWidth = placement.FullScreen ? mode.Width : placement.Width;
+        graphics.PreferredBackBufferHeight = placement.FullScreen ? mode.Height : placement.Height;
+        graphics.IsFullScreen = placement.FullScreen;
+        if (!placement.FullScreen) Window.Position = windowedPosition;
+        Display.Report(placement.FullScreen);
+        Log.Debug($"Window {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.FullScreen ? ", full screen" : "")} on a {mode.Width}x{mode.Height} screen");
+    }
+
+    void RequestFullScreen(bool fullScreen)
+    {
+        if (fullScreen != graphics.IsFullScreen) ToggleFullScreen();
     }
 
     protected override void LoadContent()
@@ -122,6 +158,18 @@ sealed class DesktopHost : Game
     // Every way out of MonoGame's loop comes here: Exit and the window's close button or Alt+F4 alike.
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {
+        try
+        {
+            // In full screen the window's own size and place are the ones it had before; the end below saves them.
+            var full = graphics.IsFullScreen;
+            var at = full ? windowedPosition : Window.Position;
+            new WindowPlacement(at.X, at.Y, full ? windowedWidth : Window.ClientBounds.Width, full ? windowedHeight : Window.ClientBounds.Height, full)
+                .Save(Storage.SettingsStore.Current);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Storing the window's place failed: {e}");
+        }
         HostLoop.End(driver, stop ?? "window closed");
         base.OnExiting(sender, args);
     }
@@ -129,6 +177,7 @@ sealed class DesktopHost : Game
     protected override void Dispose(bool disposing)
     {
         DeviceInfo.QuitRequested -= OnQuitRequested;
+        if (Display.Apply == RequestFullScreen) Display.Apply = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
         if (disposing)
         {
@@ -239,6 +288,7 @@ sealed class DesktopHost : Game
         {
             Log.Error($"Switching full screen failed: {e}");
         }
+        Display.Report(graphics.IsFullScreen);
     }
 
     void ApplyFullScreen(bool fullScreen)
@@ -247,6 +297,7 @@ sealed class DesktopHost : Game
         {
             windowedWidth = Window.ClientBounds.Width;
             windowedHeight = Window.ClientBounds.Height;
+            windowedPosition = Window.Position;
             var mode = GraphicsDevice.Adapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -259,6 +310,7 @@ sealed class DesktopHost : Game
             graphics.IsFullScreen = false;
         }
         graphics.ApplyChanges();
+        if (!fullScreen) Window.Position = windowedPosition;
     }
 
     // Renders the current state into an off-screen target the size of the window and writes it as PNG.

@@ -111,6 +111,7 @@ public static class EscenaMenuPrincipal
         desplegableIdioma.AddListener(_ => logica.Cambiar_idioma());
         Boton("Btn_Atras", opciones, logica.btn_Atras).En(620, 880, 500, 112);
         Acentos(opciones, 620, 165, 500);
+        Pantalla_Completa(opciones);
 
         // Search panel: title, match list, back.
         Kit.Texto("Titulo", buscar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
@@ -191,6 +192,21 @@ public static class EscenaMenuPrincipal
     }
 
     static string[] Rondas() => ["1", "2", "3", "4", "5"];
+
+    /// <summary>The full-screen switch, its caption left of a mark that is lit in full screen, and the keys that do the same below it.</summary>
+    static void Pantalla_Completa(SceneObject opciones)
+    {
+        Interruptor_Pantalla? interruptor = null;
+        var boton = Boton("Btn_Pantalla", opciones, () => interruptor!.Cambiar());
+        boton.SceneObject.En(910, 690, 520, 108);
+        boton.SceneObject.GetChild(0).Rect.Fill(16, 6, 110, 6);
+        var caja = Kit.Panel("Casilla", boton.SceneObject, Kit.Fondo).En(460, 54, 60, 60);
+        interruptor = boton.SceneObject.AddComponent<Interruptor_Pantalla>();
+        interruptor.marca = Kit.Panel("Marca", caja, Equipos.Naranja).En(30, 30, 40, 40).GetComponent<Image>()!;
+        interruptor.encendida = Equipos.Naranja;
+        interruptor.apagada = Kit.Fondo;
+        Kit.Texto("Tecla_Pantalla", opciones, "", 34, 18, TextAlign.MiddleCenter, color: Kit.TextoTenue).En(910, 775, 520, 44);
+    }
 
     /// <summary>A panel of the menu: a card centred on the canvas, parked off screen until the animator brings it in.</summary>
     static SceneObject Tarjeta(string nombre, SceneObject menu, float ancho, float alto)

@@ -1,5 +1,4 @@
 using Velmora.net;
-using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;

@@ -107,6 +107,8 @@ public class Logica_menu : Component
         Escribir(opciones.GetChild(5), politica_privacidad[l]);
         Escribir(opciones.GetChild(6), Idioma.mp_idioma[l]);
         Escribir(opciones.GetChild(7), Idioma.mp_atras[l]);
+        Escribir(opciones.GetChild(opciones.ChildCount - 2), Idioma.mp_pantalla_completa[l]);
+        Escribir(opciones.GetChild(opciones.ChildCount - 1), Idioma.mp_tecla_pantalla[l]);
 
         var buscar = PanelMenu.GetChild(4);
         Escribir(buscar.GetChild(0), Idioma.mp_buscar_partida[l]);

@@ -75,7 +75,7 @@ public sealed class UiFrameTests
             case Change.Hover: Pointer.Move(new Vector2(150, 150)); break;
             case Change.Hidden: button.SceneObject.SetActive(false); break;
             case Change.Alpha: canvas.AddComponent<CanvasRenderer>().Alpha = 0.5f; break;
-            case Change.Focus: UiFocus.Current = button; break;
+            case Change.Focus: UiFocus.Visible = true; UiFocus.Current = button; break;
             case Change.Resized: (w, h) = (1920, 1080); break;
             case Change.Invalidated: frame.Invalidate(); break;
         }

@@ -10,7 +10,7 @@ namespace Velmora.Tests.rules;
 /// Every entry of every word list, dealt beside the entry that needs the smallest size: at the deal's
 /// one shared size its capitals are at least 1/28 of a 1080-line screen and its ink stays inside its square.
 /// </summary>
-public class Palabras_TableroTests : IDisposable
+public sealed class Palabras_TableroTests : IDisposable
 {
     const float ALTO_PANTALLA = 1080f;
 

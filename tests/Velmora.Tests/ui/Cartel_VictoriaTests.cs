@@ -1,4 +1,3 @@
-using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.rules;
@@ -8,7 +7,7 @@ using Velmora.ui;
 namespace Velmora.Tests.ui;
 
 /// <summary>The team in turn and the winner, told by shape and name as well as colour, on both game scenes.</summary>
-public class Cartel_VictoriaTests
+public sealed class Cartel_VictoriaTests
 {
     static SceneObject Banda => SceneObject.Find("Cartel_Victoria")!.GetChild(0);
 

@@ -136,6 +136,31 @@ public class MenuPrincipalTests
         m.Logica.btn_Atras();
     }
 
+    [Theory]
+    [InlineData("ES", "Pantalla completa", "F11 o Alt+Intro")]
+    [InlineData("EN", "Full screen", "F11 or Alt+Enter")]
+    public void Opciones_tiene_el_interruptor_de_pantalla_completa_y_nombra_F11(string idioma, string leyenda, string teclas)
+    {
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Opc();
+        m.Fotogramas(40);
+        var opciones = m.Panel(3);
+        var boton = opciones.Children.Single(c => c.Name == "Btn_Pantalla");
+        Assert.Equal(leyenda, MenuPrueba.Texto(boton));
+        Assert.Equal(teclas, MenuPrueba.Texto(opciones.Children.Single(c => c.Name == "Tecla_Pantalla")));
+        var marca = boton.GetComponent<Interruptor_Pantalla>()!.marca;
+        Assert.False(Display.FullScreen);
+        var apagada = marca.Color;
+
+        Assert.True(boton.GetComponent<Button>()!.Click());
+        Assert.True(Display.FullScreen);
+        Assert.Equal(Equipos.Naranja, marca.Color);
+        // F11 in the window changes the state too: the mark follows.
+        Display.SetFullScreen(false);
+        Assert.Equal(apagada, marca.Color);
+        Assert.NotEqual(Equipos.Naranja, apagada);
+    }
+
     [Fact]
     public void Los_lideres_vuelven_a_encontrar_su_ultimo_tema_y_sus_rondas()
     {
