@@ -30,22 +30,29 @@ public sealed class SinRatonTests
 
     static bool En(double[]? a, double[] b) => a is not null && a.Zip(b).All(p => Math.Abs(p.First - p.Second) < 0.5);
 
-    /// <summary>Moves focus with the arrows until it is on <paramref name="ruta"/>; throws after too many steps.</summary>
+    /// <summary>
+    /// Moves focus with the arrows until it is on <paramref name="ruta"/>, rows first and then along the row, as a
+    /// player does around pressed squares; coming back to a widget already passed switches which comes first.
+    /// </summary>
     static void Ir_A(AutomationClient d, Mando m, string ruta)
     {
         var destino = Rect(d, ruta);
-        for (var paso = 0; paso < 30; paso++)
+        var rastro = new List<string>();
+        var filasPrimero = true;
+        for (var paso = 0; paso < 40; paso++)
         {
             var foco = Foco(d);
             if (En(foco, destino)) return;
             Assert.NotNull(foco);
+            var donde = d.Read("focus")!.GetValue<string>();
+            if (rastro.Contains(donde)) filasPrimero = !filasPrimero;
+            rastro.Add(donde);
             var dx = destino[0] + destino[2] / 2 - (foco![0] + foco[2] / 2);
             var dy = destino[1] + destino[3] / 2 - (foco[1] + foco[3] / 2);
-            m.Pulsar(d, Math.Abs(dy) > Math.Abs(dx) ? (dy > 0 ? m.Abajo : m.Arriba) : (dx > 0 ? m.Derecha : m.Izquierda));
-            if (En(Foco(d), foco) && Math.Abs(dx) > 1 && Math.Abs(dy) > 1)
-                m.Pulsar(d, Math.Abs(dy) > Math.Abs(dx) ? (dx > 0 ? m.Derecha : m.Izquierda) : (dy > 0 ? m.Abajo : m.Arriba));
+            var vertical = Math.Abs(dx) < 1 || (filasPrimero && Math.Abs(dy) >= 1);
+            m.Pulsar(d, vertical ? (dy > 0 ? m.Abajo : m.Arriba) : (dx > 0 ? m.Derecha : m.Izquierda));
         }
-        throw new InvalidOperationException($"focus never reached {ruta}; it is on {d.Read("focus")}");
+        throw new InvalidOperationException($"focus never reached {ruta}; it went {string.Join(", ", rastro)}");
     }
 
     static void Elegir(AutomationClient d, Mando m, string ruta)
