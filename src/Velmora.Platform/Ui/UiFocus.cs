@@ -120,7 +120,10 @@ public static class UiFocus
         return rows.OrderBy(e => e.Row).ThenBy(e => e.X).ThenBy(e => e.I).Select(e => e.S).ToList();
     }
 
-    /// <summary>The closest candidate whose centre lies in the arrow's direction, favouring ones straight ahead.</summary>
+    /// <summary>
+    /// The candidate the arrow points at: the nearest one ahead in the same row (or column) when there is one, so
+    /// that focus skips gaps along a grid; otherwise the closest ahead, favouring ones straight ahead.
+    /// </summary>
     static Selectable? Nearest(List<Selectable> candidates, Selectable from, UiKey key)
     {
         var dir = key switch
@@ -131,20 +134,26 @@ public static class UiFocus
             _ => new Vector2(1, 0),
         };
         var origin = Centre(from);
+        var band = from.SceneObject.Rect.WorldRect;
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestInLine = false;
         foreach (var s in candidates)
         {
             if (s == from) continue;
             var d = Centre(s) - origin;
             var ahead = Vector2.Dot(d, dir);
             if (ahead <= 0.5f) continue;
+            var r = s.SceneObject.Rect.WorldRect;
+            var inLine = dir.X != 0 ? r.Y < band.Bottom && r.Bottom > band.Y : r.X < band.Right && r.Right > band.X;
+            if (bestInLine && !inLine) continue;
             var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var score = ahead + 2f * across;
-            if (score < bestScore)
+            var score = inLine ? ahead : ahead + 2f * across;
+            if (inLine && !bestInLine || score < bestScore)
             {
                 bestScore = score;
                 best = s;
+                bestInLine = inLine;
             }
         }
         return best;

@@ -60,6 +60,21 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void Arrows_skip_gaps_along_a_row_before_turning_off_it()
+    {
+        var canvas = Canvas();
+        var (from, _) = Button("r0c0", canvas, 0, 0);
+        Button("r0c3", canvas, 1200, 0);
+        Button("r1c1", canvas, 400, 300);
+        UiFocus.Current = from;
+        UiKeys.Press(UiKey.Right);
+        Assert.Equal("r0c3", UiFocus.Current!.Name);
+        // Nothing in line below: the closest ahead.
+        UiKeys.Press(UiKey.Down);
+        Assert.Equal("r1c1", UiFocus.Current!.Name);
+    }
+
+    [Fact]
     public void A_focused_slider_takes_left_and_right()
     {
         var canvas = Canvas();
