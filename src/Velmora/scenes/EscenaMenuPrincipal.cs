@@ -83,7 +83,8 @@ public static class EscenaMenuPrincipal
         var desplegableRondasCrear = Desplegable("Desplegable_Rondas", rondasCrear, Rondas());
         desplegableRondasCrear.AddListener(logica.setRondas);
         // Which device joined as the board, and a way to turn it away when it is not the leaders' board device.
-        var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 735, 1140, 96);
+        // It takes the place of the connecting caption, which shows only while no board device is connected.
+        var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 515, 1140, 96);
         Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
         Boton("Btn_No_Es_Este", tablero, () => logica.mnm?.No_Es_Este()).En(930, 48, 380, 90);
         tablero.SetActive(false);
