@@ -19,6 +19,10 @@ internal sealed class FragmentGuard
     /// <summary>LiteNetLib's header of a fragment: channel header plus fragment id, part and total.</summary>
     const int FragmentHeader = 10;
 
+    // LiteNetLib's packet kinds (the low five bits of a datagram's first byte) that can carry fragments.
+    const int ChanneledProperty = 1;
+    const int MergedProperty = 13;
+
     /// <summary>Fragments of the largest message this layer sends (frame header plus the payload cap) at the smallest MTU.</summary>
     public static readonly int MaxFragments =
         (MessageFrame.HeaderSize + NetworkWriter.MaxMessagePayload + SmallestMtu - LinkSession.TrailerSize - FragmentHeader - 1)
@@ -89,9 +93,6 @@ internal sealed class FragmentGuard
         }
         return null;
     }
-
-    const int ChanneledProperty = 1;
-    const int MergedProperty = 13;
 
     sealed class Unfinished(ushort total, long started)
     {
