@@ -1,5 +1,4 @@
 using System.Net;
-using System.Security.Cryptography;
 using LiteNetLib.Layers;
 
 namespace Velmora.Platform.Net;
@@ -30,7 +29,7 @@ internal sealed class LinkLayer : PacketLayerBase
     readonly Lock gate = new();
     readonly Dictionary<IPEndPoint, Link> links = new(EndPointComparer.Instance);
     readonly Dictionary<IPEndPoint, byte[]> recentRequests = new(EndPointComparer.Instance);
-    readonly ECDiffieHellman? clientKey;
+    readonly LinkKey? clientKey;
     long dropped;
 
     // The accept's extra public key gets a bigger buffer of its own; only the trailer is reserved in every datagram.
@@ -38,8 +37,8 @@ internal sealed class LinkLayer : PacketLayerBase
     {
         this.isServer = isServer;
         if (isServer) return;
-        clientKey = LinkSession.NewKey();
-        ClientPublicKey = LinkSession.PublicKeyOf(clientKey);
+        clientKey = LinkKey.New();
+        ClientPublicKey = clientKey.Public;
     }
 
     public static LinkLayer ForServer() => new(isServer: true);
@@ -74,8 +73,8 @@ internal sealed class LinkLayer : PacketLayerBase
     /// </summary>
     public bool Admit(IPEndPoint client, ReadOnlySpan<byte> clientPublic)
     {
-        using var own = LinkSession.NewKey();
-        var serverPublic = LinkSession.PublicKeyOf(own);
+        using var own = LinkKey.New();
+        var serverPublic = own.Public;
         if (LinkSession.Derive(own, clientPublic, serverPublic, isServer: true) is not { } session) return false;
         lock (gate)
         {

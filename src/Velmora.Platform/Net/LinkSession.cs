@@ -38,48 +38,21 @@ internal sealed class LinkSession
         this.receiveKey = receiveKey;
     }
 
-    /// <summary>A fresh ephemeral key pair.</summary>
-    public static ECDiffieHellman NewKey() => ECDiffieHellman.Create(ECCurve.NamedCurves.nistP256);
-
-    /// <summary>The exchanged form of a key's public half.</summary>
-    public static byte[] PublicKeyOf(ECDiffieHellman key)
-    {
-        var q = key.ExportParameters(false).Q;
-        var bytes = new byte[PublicKeySize];
-        bytes[0] = 0x04;
-        q.X.AsSpan().CopyTo(bytes.AsSpan(1));
-        q.Y.AsSpan().CopyTo(bytes.AsSpan(33));
-        return bytes;
-    }
-
     /// <summary>
     /// The session both ends arrive at: each side's own key and the other side's public key; both public keys go into
     /// the derivation so that the keys belong to this one exchange. Null when the peer's key is not a valid point.
     /// </summary>
-    public static LinkSession? Derive(ECDiffieHellman own, ReadOnlySpan<byte> clientPublic, ReadOnlySpan<byte> serverPublic, bool isServer)
+    public static LinkSession? Derive(LinkKey own, ReadOnlySpan<byte> clientPublic, ReadOnlySpan<byte> serverPublic, bool isServer)
     {
-        var peerPublic = isServer ? clientPublic : serverPublic;
-        if (clientPublic.Length != PublicKeySize || serverPublic.Length != PublicKeySize || peerPublic[0] != 0x04) return null;
-        try
-        {
-            using var peer = ECDiffieHellman.Create(new ECParameters
-            {
-                Curve = ECCurve.NamedCurves.nistP256,
-                Q = new ECPoint { X = peerPublic[1..33].ToArray(), Y = peerPublic[33..].ToArray() },
-            });
-            var shared = own.DeriveRawSecretAgreement(peer.PublicKey);
-            byte[] salt = [.. clientPublic, .. serverPublic];
-            var keys = HKDF.DeriveKey(HashAlgorithmName.SHA256, shared, 64, salt, Label);
-            CryptographicOperations.ZeroMemory(shared);
-            var clientToServer = keys[..32];
-            var serverToClient = keys[32..];
-            CryptographicOperations.ZeroMemory(keys);
-            return isServer ? new LinkSession(serverToClient, clientToServer) : new LinkSession(clientToServer, serverToClient);
-        }
-        catch (CryptographicException)
-        {
-            return null;
-        }
+        if (clientPublic.Length != PublicKeySize || serverPublic.Length != PublicKeySize) return null;
+        if (own.Agree(isServer ? clientPublic : serverPublic) is not { } shared) return null;
+        byte[] salt = [.. clientPublic, .. serverPublic];
+        var keys = HKDF.DeriveKey(HashAlgorithmName.SHA256, shared, 64, salt, Label);
+        CryptographicOperations.ZeroMemory(shared);
+        var clientToServer = keys[..32];
+        var serverToClient = keys[32..];
+        CryptographicOperations.ZeroMemory(keys);
+        return isServer ? new LinkSession(serverToClient, clientToServer) : new LinkSession(clientToServer, serverToClient);
     }
 
     /// <summary>Appends the trailer to <c>data[offset..offset+length]</c>; the array must have room for it.</summary>
