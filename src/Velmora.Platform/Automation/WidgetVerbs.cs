@@ -30,6 +30,8 @@ internal static class WidgetVerbs
         var button = o.GetComponent<Button>();
         var reason = button is null ? "no Button" : WhyNotOperable(button);
         var clicked = reason is null && button!.Click();
+        // A click stands for the pointer, which hides the keyboard's focus frame as a real press does.
+        if (clicked) UiFocus.Visible = false;
         if (!clicked) reason ??= "not operable";
         return new JsonObject { ["clicked"] = clicked, ["reason"] = reason };
     }

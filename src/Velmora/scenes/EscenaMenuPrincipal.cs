@@ -199,14 +199,15 @@ public static class EscenaMenuPrincipal
     {
         Interruptor_Pantalla? interruptor = null;
         var boton = Boton("Btn_Pantalla", opciones, () => interruptor!.Cambiar());
-        boton.SceneObject.En(910, 690, 520, 108);
+        // Below the language list, which reaches 640 on the panel.
+        boton.SceneObject.En(910, 716, 520, 96);
         boton.SceneObject.GetChild(0).Rect.Fill(16, 6, 110, 6);
-        var caja = Kit.Panel("Casilla", boton.SceneObject, Kit.Fondo).En(460, 54, 60, 60);
+        var caja = Kit.Panel("Casilla", boton.SceneObject, Kit.Fondo).En(460, 48, 60, 60);
         interruptor = boton.SceneObject.AddComponent<Interruptor_Pantalla>();
         interruptor.marca = Kit.Panel("Marca", caja, Equipos.Naranja).En(30, 30, 40, 40).GetComponent<Image>()!;
         interruptor.encendida = Equipos.Naranja;
         interruptor.apagada = Kit.Fondo;
-        Kit.Texto("Tecla_Pantalla", opciones, "", 34, 18, TextAlign.MiddleCenter, color: Kit.TextoTenue).En(910, 775, 520, 44);
+        Kit.Texto("Tecla_Pantalla", opciones, "", 34, 18, TextAlign.MiddleCenter, color: Kit.TextoTenue).En(910, 792, 520, 40);
     }
 
     /// <summary>A panel of the menu: a card centred on the canvas, parked off screen until the animator brings it in.</summary>

@@ -148,6 +148,11 @@ public class MenuPrincipalTests
         var boton = opciones.Children.Single(c => c.Name == "Btn_Pantalla");
         Assert.Equal(leyenda, MenuPrueba.Texto(boton));
         Assert.Equal(teclas, MenuPrueba.Texto(opciones.Children.Single(c => c.Name == "Tecla_Pantalla")));
+        // Clear of the language list above it and of the keys' line below it.
+        var lista = m.Logica.desplegable_idioma.SceneObject.Rect.WorldRect;
+        var pantalla = boton.Rect.WorldRect;
+        var tecla = opciones.Children.Single(c => c.Name == "Tecla_Pantalla").Rect.WorldRect;
+        Assert.True(pantalla.Y >= lista.Bottom && tecla.Y >= pantalla.Bottom, $"{lista} / {pantalla} / {tecla}");
         var marca = boton.GetComponent<Interruptor_Pantalla>()!.marca;
         Assert.False(Display.FullScreen);
         var apagada = marca.Color;
