@@ -36,13 +36,13 @@ public partial class Objeto_Red
 
     // ---- change reactions (each stores its value first) ----
 
-    public virtual void Actualizar_Restantes1(int _restantes1)
+    public void Actualizar_Restantes1(int _restantes1)
     {
         restantes_eq1 = _restantes1;
         Contar_Restantes(1, eq1_restantes, _restantes1);
     }
 
-    public virtual void Actualizar_Restantes2(int _restantes2)
+    public void Actualizar_Restantes2(int _restantes2)
     {
         restantes_eq2 = _restantes2;
         Contar_Restantes(2, eq2_restantes, _restantes2);
@@ -64,19 +64,19 @@ public partial class Objeto_Red
         turno = equipo == 1 ? Turnos.GANA_EQ1 : Turnos.GANA_EQ2;
     }
 
-    public virtual void Actualizar_Ganadas1(int _ganadas1)
+    public void Actualizar_Ganadas1(int _ganadas1)
     {
         ganadas_eq1 = _ganadas1;
         if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.Actualizar_Ganadas(_ganadas1, ganadas_eq2);
     }
 
-    public virtual void Actualizar_Ganadas2(int _ganadas2)
+    public void Actualizar_Ganadas2(int _ganadas2)
     {
         ganadas_eq2 = _ganadas2;
         if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.Actualizar_Ganadas(ganadas_eq1, _ganadas2);
     }
 
-    public virtual void Actualizar_Turno(int _turno)
+    public void Actualizar_Turno(int _turno)
     {
         turno = _turno;
         switch (_turno)
@@ -94,7 +94,7 @@ public partial class Objeto_Red
         }
     }
 
-    public virtual void Al_Menu(bool cambiar)
+    public void Al_Menu(bool cambiar)
     {
         alMenu = cambiar;
         if (!alMenu) return;
@@ -121,7 +121,7 @@ public partial class Objeto_Red
         SceneManager.LoadScene(Escenas.Desintegrador);
     }
 
-    public virtual void OnListPalabrasChanged(SyncListOperation op, int index)
+    public void OnListPalabrasChanged(SyncListOperation op, int index)
     {
         if (IsServer || lista_palabras.Count < Logica_Juego_Host.CASILLAS) return;
         // Words that arrive before the board scene is up are picked up by its start instead.
@@ -136,7 +136,7 @@ public partial class Objeto_Red
         tablero.RellenarTablero();
     }
 
-    public virtual void OnListMarcadasChanged(SyncListOperation op, int index)
+    public void OnListMarcadasChanged(SyncListOperation op, int index)
     {
         if (op != SyncListOperation.Set) return;
         lista_marcadas[index] = true;

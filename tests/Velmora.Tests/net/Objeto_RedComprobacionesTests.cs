@@ -68,7 +68,7 @@ public sealed class Objeto_RedComprobacionesTests : IDisposable
     public void A_message_received_on_the_wrong_side_logs_its_line_and_changes_nothing(string tipo, string nombre)
     {
         var id = Identificador_Red.Calcular("Objeto_Red", tipo, nombre);
-        var receptor = Objeto_RedObservado.Receptor(objeto, id)!;
+        var receptor = Objeto_RedPrueba.Receptor(objeto, id)!;
         var datos = new NetworkWriter();
         datos.Write((byte)SyncListOperation.Add);
         datos.WritePackedUInt32(0);

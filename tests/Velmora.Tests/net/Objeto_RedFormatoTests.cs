@@ -9,14 +9,17 @@ namespace Velmora.Tests.net;
 /// <summary>The identifiers and the full and delta forms, on an object that is not networked.</summary>
 public sealed class Objeto_RedFormatoTests : IDisposable
 {
+    readonly Efectos efectos;
+
     public Objeto_RedFormatoTests()
     {
         StaticState.Reset();
+        efectos = new Efectos();
     }
 
     public void Dispose() => StaticState.Reset();
 
-    static Objeto_RedObservado Nuevo() => Objeto_RedObservado.Crear().GetComponent<Objeto_RedObservado>()!;
+    static Objeto_Red Nuevo() => Objeto_RedPrueba.Nuevo();
 
     [Theory]
     [InlineData("Cmd", "CmdSetModoRondas", 0x81EC3719u)]
@@ -62,7 +65,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
     {
         var o = Nuevo();
         foreach (var otro in Enum.GetValues<NetworkBehaviour.HandlerKind>())
-            Assert.Equal(otro.ToString() == tipo, Objeto_RedObservado.Receptor(o, id, otro) is not null);
+            Assert.Equal(otro.ToString() == tipo, Objeto_RedPrueba.Receptor(o, id, otro) is not null);
     }
 
     static byte[] Delta(Objeto_Red o, out bool algo)
@@ -97,17 +100,20 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         }
         Assert.Equal(bytes, Delta(o, out var algo));
         Assert.True(algo);
+        Assert.Empty(efectos.Leer());
 
         var copia = Nuevo();
         copia.OnDeserialize(new NetworkReader(bytes), false);
+        // The copy starts with no turn, so its counter at 0 is shown but wins nothing.
         var esperadas = caso switch
         {
-            "turno" => ["Actualizar_Turno 2"],
-            "restantes_y_turno" => ["Actualizar_Restantes1 0", "Actualizar_Turno 10"],
-            "alMenu" => ["Al_Menu True"],
+            "turno" => ["turno Violeta"],
+            "restantes_y_turno" => ["eq1 0"],
+            "alMenu" => ["sale", "sonido elegir"],
             _ => Array.Empty<string>(),
         };
-        Assert.Equal(esperadas, copia.Reacciones);
+        Assert.Equal(esperadas, efectos.Leer());
+        Assert.Equal(o.modo, copia.modo);
         Assert.Equal(o.modo, copia.modo);
     }
 
@@ -145,7 +151,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         var r = new NetworkReader(bytes);
         copia.OnDeserialize(r, true);
         Assert.Equal(0, r.Remaining);
-        Assert.Empty(copia.Reacciones);
+        Assert.Empty(efectos.Leer());
         Assert.Equal((300u, Modo.Muerte_Subita_Libre, 3, 1), (copia.dni, copia.modo, copia.rondas, copia.ronda_actual));
         Assert.Equal([2, 3, 0], copia.lista_tipo);
         Assert.Equal(["árbol", "río", "luz"], copia.lista_palabras);
@@ -177,9 +183,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         Assert.Equal(0, r.Remaining);
         Assert.Equal(["uno"], copia.lista_palabras);
         Assert.Equal((5u, Modo.Normal_Necro, 2, 3, 4, 2, true), (copia.dni, copia.modo, copia.rondas, copia.restantes_eq1, copia.restantes_eq2, copia.turno, copia.alMenu));
-        Assert.Equal(
-            ["Actualizar_Restantes1 3", "Actualizar_Restantes2 4", "Actualizar_Ganadas1 1", "Actualizar_Ganadas2 1", "Actualizar_Turno 2", "Al_Menu True"],
-            copia.Reacciones);
+        Assert.Equal(["eq1 3", "eq2 4", "turno Violeta", "ganadas 1-1", "sale", "sonido elegir"], efectos.Leer());
     }
 
     [Fact]
@@ -192,7 +196,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         o.turno = 1;
         o.alMenu = true;
         Assert.Equal(0x1800ul, o.DirtyBits);
-        Assert.Empty(o.Reacciones);
+        Assert.Empty(efectos.Leer());
     }
 
     /// <summary>A form whole, cut short, with bytes over, or with a few bytes changed, dropped or put in.</summary>
@@ -232,7 +236,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         var copia = Nuevo();
         for (var i = 0; i < 4000; i++)
         {
-            var fuente = Objeto_RedObservado.Aleatorio(rng);
+            var fuente = Objeto_RedPrueba.Aleatorio(rng);
             var inicial = rng.Next(3) == 0;
             var w = new NetworkWriter();
             fuente.OnSerialize(w, inicial);
@@ -241,18 +245,20 @@ public sealed class Objeto_RedFormatoTests : IDisposable
             var caso = $"#{i} {(inicial ? "full" : "delta")} {Convert.ToHexString(bytes)}";
             // A full form makes a new object, which the layer discards when the form does not parse.
             var destino = inicial ? Nuevo() : copia;
-            var antes = (copia.Estado(), copia.Reacciones.Count);
+            var antes = copia.Estado();
+            efectos.Leer();
             var tomado = false;
             var e = Record.Exception(() => tomado = destino.Leer(bytes, inicial));
             Assert.True(e is null, $"{caso}: {e}");
+            var hecho = efectos.Leer();
             if (inicial)
             {
-                Assert.True(destino.Reacciones.Count == 0, $"{caso} ran a reaction");
+                Assert.True(hecho.Count == 0, $"{caso} ran a reaction: {string.Join(", ", hecho)}");
                 SceneObject.Destroy(destino.SceneObject);
             }
             else
             {
-                Assert.True(tomado || antes == (copia.Estado(), copia.Reacciones.Count), $"{caso} was dropped but changed the copy");
+                Assert.True(tomado || (antes == copia.Estado() && hecho.Count == 0), $"{caso} was dropped but changed the copy or reacted");
             }
         }
     }

@@ -35,10 +35,13 @@ public sealed class Objeto_RedFuzzTests : IDisposable
     readonly List<int> tipos = [.. Enumerable.Range(0, Casillas).Select(i => i % 4)];
     readonly List<string> palabras = [.. Enumerable.Range(0, Casillas).Select(i => $"palabra{i}")];
     readonly ConcurrentQueue<string> fallos = new();
+    readonly Efectos efectos;
 
     public Objeto_RedFuzzTests()
     {
         SceneManager.Register("Escena_Cliente", () => _ = new SceneObject("Marca_Escena_Cliente"));
+        // No in-game menu: the remote calls sent here would open it, and a half-built one cannot open.
+        efectos = new Efectos(conMenu: false);
         Log.Written += Anotar;
         Lideres.turno = 1;
         Lideres.restantes_eq1 = 8;
@@ -53,9 +56,9 @@ public sealed class Objeto_RedFuzzTests : IDisposable
         p.Dispose();
     }
 
-    Objeto_RedObservado Lideres => p.TableroEnLideres!;
+    Objeto_Red Lideres => p.TableroEnLideres!;
 
-    Objeto_RedObservado Tablero => p.TableroEnTablero!;
+    Objeto_Red Tablero => p.TableroEnTablero!;
 
     // The layer logs an exception from a handler or an update and goes on; none may happen here.
     void Anotar(Log.Line l)
@@ -115,7 +118,7 @@ public sealed class Objeto_RedFuzzTests : IDisposable
         {
             case 0:
             {
-                var fuente = Objeto_RedObservado.Aleatorio(rng);
+                var fuente = Objeto_RedPrueba.Aleatorio(rng);
                 var w = new NetworkWriter();
                 fuente.OnSerialize(w, false);
                 SceneObject.Destroy(fuente.SceneObject);
@@ -174,7 +177,7 @@ public sealed class Objeto_RedFuzzTests : IDisposable
                 var id = Comandos[rng.Next(Comandos.Length)];
                 var datos = Argumento(rng);
                 var valor = Valor(datos);
-                var tomado = Sin_Excepcion(() => Objeto_RedObservado.Recibir(Lideres, id, datos), $"#{i} command {id:X8} {Convert.ToHexString(datos)}");
+                var tomado = Sin_Excepcion(() => Objeto_RedPrueba.Recibir(Lideres, id, datos), $"#{i} command {id:X8} {Convert.ToHexString(datos)}");
                 // Bytes after the argument, or after a command that takes none, are not read.
                 Assert.Equal(valor is not null || !ConArgumento.Contains(id), tomado);
                 if (id == Objeto_Red.kCmdCmdSetRestantes1 && valor is { } r1) restantes1 = r1;
@@ -186,11 +189,14 @@ public sealed class Objeto_RedFuzzTests : IDisposable
             else
             {
                 var (id, datos) = Para_El_Tablero(rng);
-                var antes = (Tablero.Estado(), Tablero.Reacciones.Count);
+                var antes = Tablero.Estado();
+                efectos.Leer();
                 var caso = $"#{i} {(id is { } x ? x.ToString("X8", CultureInfo.InvariantCulture) : "delta")} {Convert.ToHexString(datos)}";
-                var tomado = Sin_Excepcion(() => id is { } receptor ? Objeto_RedObservado.Recibir(Tablero, receptor, datos) : Tablero.Leer(datos, false), caso);
+                var tomado = Sin_Excepcion(() => id is { } receptor ? Objeto_RedPrueba.Recibir(Tablero, receptor, datos) : Tablero.Leer(datos, false), caso);
                 Assert.True(tomado == (id is { } llamada && Llamadas.Contains(llamada)), caso);
-                Assert.True(antes == (Tablero.Estado(), Tablero.Reacciones.Count), $"{caso} changed the board device's copy");
+                Assert.True(antes == Tablero.Estado(), $"{caso} changed the board device's copy");
+                // A dropped message reacts to nothing; a remote call taken may draw or load, but no member changes.
+                if (!tomado) Assert.True(efectos.Leer() is [], $"{caso} was dropped but reacted");
             }
             // Now and then the updates travel, and the board device presses a square over the wire.
             if (i % 20 == 0) p.Frames(1);
@@ -218,7 +224,7 @@ public sealed class Objeto_RedFuzzTests : IDisposable
         Assert.True(Lideres.lista_marcadas[sin_marcar]);
 
         // Bytes after the leave command do not keep the devices from leaving together.
-        Assert.True(Objeto_RedObservado.Recibir(Lideres, Objeto_Red.kCmdCmdAl_Menu, [0xFF, 0x00, 0x7F]));
+        Assert.True(Objeto_RedPrueba.Recibir(Lideres, Objeto_Red.kCmdCmdAl_Menu, [0xFF, 0x00, 0x7F]));
         p.Frames(hasta: () => Tablero.alMenu);
         Assert.True(Lideres.alMenu);
         Assert.Empty(fallos);

@@ -15,9 +15,12 @@ public sealed class Objeto_RedPartidaTests : IDisposable
 
     public void Dispose() => p.Dispose();
 
-    Objeto_RedObservado Lideres => p.TableroEnLideres!;
+    Objeto_Red Lideres => p.TableroEnLideres!;
 
-    Objeto_RedObservado Tablero => p.TableroEnTablero!;
+    Objeto_Red Tablero => p.TableroEnTablero!;
+
+    // Made after the start-up, so that each test sees only what its own steps do.
+    readonly Efectos efectos = new();
 
     [Fact]
     public void Each_copy_takes_its_name_and_tag_and_the_board_object_copies_the_menu_choices()
@@ -36,9 +39,9 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         var lideres = p.ObjetoLideresEnLideres;
         Assert.Equal((Modo.Nada, 0, 1), (lideres.modo, lideres.rondas, lideres.ronda_actual));
         Assert.Empty(lideres.lista_palabras);
-        // Start-up sets alMenu false on the leaders' device, which runs its reaction there only.
-        Assert.Equal(["Al_Menu False"], lideres.Reacciones);
-        Assert.DoesNotContain("Al_Menu False", Tablero.Reacciones);
+        // Start-up stores alMenu false on every copy, which begins no leave.
+        Assert.False(lideres.alMenu || Tablero.alMenu || Lideres.alMenu);
+        Assert.Equal("", SceneManager.ActiveSceneName);
     }
 
     [Fact]
@@ -51,79 +54,90 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         lideres.turno = 2;
         lideres.alMenu = true;
         lideres.Actualizar_Listas([3], ["sol"]);
+        var efectos = new Efectos();
         q.UnirTablero();
 
         var copia = q.ObjetoLideresEnTablero!;
         Assert.Equal((6, 2), (copia.restantes_eq1, copia.turno));
         Assert.Equal(["sol"], copia.lista_palabras);
-        // The true alMenu of the full form ran no reaction; the copy's own start-up then stores false.
-        Assert.Empty(copia.Reacciones);
+        // The true alMenu of the full form began no leave and the counter and turn drew nothing; the copy's
+        // own start-up then stores false.
+        q.Frames(5);
+        Assert.Empty(efectos.Leer());
         Assert.False(copia.alMenu);
     }
 
     [Fact]
     public void A_setter_on_the_leaders_device_runs_the_reaction_there_marks_the_bit_and_the_board_device_reacts_with_the_value()
     {
-        p.Olvidar();
         Lideres.turno = 2;
         Assert.Equal(0x0800ul, Lideres.DirtyBits);
-        Assert.Equal(["Actualizar_Turno 2"], Lideres.Reacciones);
+        Assert.Equal(["turno Violeta"], efectos.Leer());
         p.Frames(hasta: () => Tablero.turno == 2);
-        Assert.Equal(["Actualizar_Turno 2"], Tablero.Reacciones);
+        Assert.Equal(["turno Violeta"], efectos.Leer());
     }
 
     [Fact]
-    public void A_counter_reaching_0_sets_the_turn_inside_its_reaction_and_the_board_device_runs_counter_then_turn()
+    public void A_counter_reaching_0_sets_the_turn_inside_its_reaction_and_the_board_device_shows_the_win_and_reports_it_once()
     {
         Lideres.turno = 1;
         Lideres.restantes_eq1 = 1;
         p.Frames(hasta: () => Tablero.turno == 1 && Tablero.restantes_eq1 == 1);
-        p.Olvidar();
+        efectos.Leer();
 
         Lideres.restantes_eq1 = 0;
-        Assert.Equal(["Actualizar_Restantes1 0"], Lideres.Reacciones);
+        // The turn set inside the reaction only stores (a second reaction would paint it or recurse).
+        Assert.Equal(["eq1 0", "sonido ganar"], efectos.Leer());
         Assert.Equal(10, Lideres.turno);
         Assert.Equal(0x0880ul, Lideres.DirtyBits);
-        p.Frames(hasta: () => Tablero.turno == 10);
-        Assert.Equal(["Actualizar_Restantes1 0", "Actualizar_Turno 10"], Tablero.Reacciones);
+        // The board device reacts to the counter while it still holds the turn 1, so it wins there too and
+        // reports the win, which comes back counted once.
+        p.Frames(hasta: () => Tablero.turno == 10 && Tablero.ganadas_eq1 == 1);
+        Assert.Equal(["eq1 0", "ganadas 1-0", "sonido ganar"], efectos.Leer());
+        p.Frames(20);
+        Assert.Equal((1, 10), (Lideres.ganadas_eq1, Tablero.turno));
     }
 
     [Fact]
     public void An_unchanged_value_reruns_the_reaction_on_the_leaders_device_and_sends_nothing()
     {
-        p.Olvidar();
         Lideres.turno = 1;
+        Assert.Equal(["turno Naranja"], efectos.Leer());
         p.Frames(hasta: () => Tablero.turno == 1);
+        Assert.Equal(["turno Naranja"], efectos.Leer());
         Lideres.turno = 1;
         Assert.Equal(0ul, Lideres.DirtyBits);
-        Assert.Equal(["Actualizar_Turno 1", "Actualizar_Turno 1"], Lideres.Reacciones);
+        Assert.Equal(["turno Naranja"], efectos.Leer());
         p.Frames(20);
-        Assert.Equal(["Actualizar_Turno 1"], Tablero.Reacciones);
+        Assert.Empty(efectos.Leer());
 
         // On the board device the same call only stores, and nothing travels back.
         Tablero.turno = 1;
         Tablero.turno = 2;
+        Assert.Empty(efectos.Leer());
         p.Frames(20);
-        Assert.Equal(["Actualizar_Turno 1"], Tablero.Reacciones);
+        Assert.Empty(efectos.Leer());
         Assert.Equal(1, Lideres.turno);
     }
 
     [Fact]
     public void Filling_20_squares_sends_60_list_operations_kind_word_mark_per_square()
     {
-        p.Olvidar();
+        List<string> enLideres = [], enTablero = [];
+        Efectos.Escuchar_Listas(Lideres, enLideres);
+        Efectos.Escuchar_Listas(Tablero, enTablero);
         var tipos = Enumerable.Range(0, 20).Select(i => i % 4).ToList();
         var palabras = Enumerable.Range(0, 20).Select(i => $"palabra{i}").ToList();
         Lideres.Actualizar_Listas(tipos, palabras);
-        p.Frames(hasta: () => Tablero.Reacciones.Count == 60);
+        p.Frames(hasta: () => enTablero.Count == 60);
 
         var esperadas = Enumerable.Range(0, 20)
             .SelectMany(i => new[] { $"lista_tipo Add {i}", $"lista_palabras Add {i}", $"lista_marcadas Add {i}" });
-        Assert.Equal(esperadas, Tablero.Reacciones);
+        Assert.Equal(esperadas, enTablero);
         Assert.Equal(tipos, Tablero.lista_tipo);
         Assert.Equal(palabras, Tablero.lista_palabras);
         Assert.All(Tablero.lista_marcadas, Assert.False);
-        Assert.Equal(esperadas, Lideres.Reacciones);
+        Assert.Equal(esperadas, enLideres);
     }
 
     [Fact]
@@ -131,15 +145,16 @@ public sealed class Objeto_RedPartidaTests : IDisposable
     {
         Lideres.Actualizar_Listas([.. Enumerable.Repeat(1, 20)], [.. Enumerable.Repeat("w", 20)]);
         p.Frames(hasta: () => Tablero.lista_marcadas.Count == 20);
-        Tablero.Reacciones.Clear();
-        Lideres.Reacciones.Clear();
+        List<string> enLideres = [], enTablero = [];
+        Efectos.Escuchar_Listas(Lideres, enLideres);
+        Efectos.Escuchar_Listas(Tablero, enTablero);
 
         Tablero.CmdSetMarcada(3);
         p.Frames(hasta: () => Tablero.lista_marcadas[3]);
         Tablero.CmdSetMarcada(3);
         p.Frames(20);
-        Assert.Equal(["lista_marcadas Set 3"], Tablero.Reacciones);
-        Assert.Equal(["lista_marcadas Set 3"], Lideres.Reacciones);
+        Assert.Equal(["lista_marcadas Set 3"], enTablero);
+        Assert.Equal(["lista_marcadas Set 3"], enLideres);
     }
 
     [Theory]
@@ -164,9 +179,10 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         Tablero.CmdSetTurno(1);
         Tablero.CmdAl_Menu();
         p.Frames(hasta: () => Lideres.alMenu);
-        Assert.Equal(
-            ["Actualizar_Restantes1 7", "Actualizar_Turno 2", "Actualizar_Ganadas2 1", "Actualizar_Restantes2 -3", "Actualizar_Turno 1", "Al_Menu True"],
-            Lideres.Reacciones.Where(r => r != "Al_Menu False"));
+        // In this order only: counter 1 before any turn (no miss cue), turn 2 before counter 2 (its -3 is a
+        // win, which needs a turn, and sets the turn 20), turn 1 after it, then the leave with its cue.
+        Assert.Equal(["eq1 7", "eq2 -3", "turno Naranja", "ganadas 0-1", "sale", "sonido ganar", "sonido elegir"], efectos.Leer());
+        Assert.Equal((7, -3, 1, 1), (Lideres.restantes_eq1, Lideres.restantes_eq2, Lideres.ganadas_eq2, Lideres.turno));
         // Nothing has come back yet: the board device's values change only with the state update.
         Assert.Equal(0, Tablero.turno + Tablero.restantes_eq1);
         p.Frames(hasta: () => Tablero.alMenu);
@@ -176,12 +192,12 @@ public sealed class Objeto_RedPartidaTests : IDisposable
     [Fact]
     public void Wins_are_counted_on_the_leaders_device_one_per_command()
     {
-        p.Olvidar();
         Tablero.CmdSetGanadas1();
         Tablero.CmdSetGanadas1();
         p.Frames(hasta: () => Tablero.ganadas_eq1 == 2);
-        Assert.Equal(["Actualizar_Ganadas1 1", "Actualizar_Ganadas1 2"], Lideres.Reacciones);
-        Assert.Equal("Actualizar_Ganadas1 2", Tablero.Reacciones.Last());
+        Assert.Equal(["ganadas 2-0"], efectos.Leer());
+        p.Frames(20);
+        Assert.Equal((2, 2), (Lideres.ganadas_eq1, Tablero.ganadas_eq1));
     }
 
     [Fact]
@@ -190,9 +206,10 @@ public sealed class Objeto_RedPartidaTests : IDisposable
         var marca = Log.LastSeq;
         Lideres.CmdSetTurno(2);
         Assert.Equal(2, Lideres.turno);
+        Assert.Equal(["turno Violeta"], efectos.Leer());
         Assert.DoesNotContain(Log.Since(marca), l => l.IsError);
         p.Frames(hasta: () => Tablero.turno == 2);
-        Assert.Equal(["Actualizar_Turno 2"], Tablero.Reacciones);
+        Assert.Equal(["turno Violeta"], efectos.Leer());
     }
 
     [Fact]

@@ -31,20 +31,13 @@ public sealed class PartidaEnProceso : IDisposable
 
     public MyNetworkManager? Tablero { get; private set; }
 
-    /// <summary>Forgets the reactions recorded so far on every copy (start-up runs some).</summary>
-    public void Olvidar()
-    {
-        foreach (var o in new[] { ObjetoLideresEnLideres, TableroEnLideres, TableroEnTablero, ObjetoLideresEnTablero })
-            o?.Reacciones.Clear();
-    }
-
     static MyNetworkManager Gestor(string nombre)
     {
         var o = new SceneObject(nombre);
         o.DontDestroyOnLoad();
         var m = o.AddComponent<MyNetworkManager>();
         o.AddComponent<NetworkManagerHud>();
-        m.PlayerTemplate = Objeto_RedObservado.Crear;
+        m.PlayerTemplate = Objeto_Red.Plantilla;
         return m;
     }
 
@@ -56,20 +49,20 @@ public sealed class PartidaEnProceso : IDisposable
         Frames(hasta: () => Tablero.ClientObjects.Count == 2 && TableroEnTablero is { dni: > 0, ronda_actual: 1, modo: not Modo.Nada });
     }
 
-    static Objeto_RedObservado? De(IEnumerable<NetworkIdentity> objetos, Func<NetworkIdentity, bool> cual) =>
-        objetos.Where(cual).Select(i => i.SceneObject.GetComponent<Objeto_RedObservado>()).FirstOrDefault();
+    static Objeto_Red? De(IEnumerable<NetworkIdentity> objetos, Func<NetworkIdentity, bool> cual) =>
+        objetos.Where(cual).Select(i => i.SceneObject.GetComponent<Objeto_Red>()).FirstOrDefault();
 
     /// <summary>The leaders' object on the leaders' device.</summary>
-    public Objeto_RedObservado? ObjetoLideresEnLideres => De(Lideres.ServerObjects, i => i.ConnectionToClient!.IsLocal);
+    public Objeto_Red? ObjetoLideresEnLideres => De(Lideres.ServerObjects, i => i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the leaders' device.</summary>
-    public Objeto_RedObservado? TableroEnLideres => De(Lideres.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
+    public Objeto_Red? TableroEnLideres => De(Lideres.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the board device.</summary>
-    public Objeto_RedObservado? TableroEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => i.IsLocalPlayer);
+    public Objeto_Red? TableroEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => i.IsLocalPlayer);
 
     /// <summary>The leaders' object on the board device.</summary>
-    public Objeto_RedObservado? ObjetoLideresEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => !i.IsLocalPlayer);
+    public Objeto_Red? ObjetoLideresEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => !i.IsLocalPlayer);
 
     public void Frames(Func<bool> hasta, int maximo = 3000) => pasos.Frames(hasta, maximo);
 

@@ -1,32 +1,22 @@
 using Velmora.net;
 using Velmora.Platform.Net;
-using Velmora.Platform.Scenes;
 using Velmora.rules;
 
 namespace Velmora.Tests.net;
 
-/// <summary>
-/// The match object with its reactions recorded ("Actualizar_Turno 2"). Like the real counter reaction,
-/// a counter that reaches 0 sets the turn to 10, which shows the reaction guard.
-/// </summary>
-public sealed class Objeto_RedObservado : Objeto_Red
+/// <summary>The match object as tests make, read, call and compare it; what its reactions do is seen through <see cref="Efectos"/>.</summary>
+public static class Objeto_RedPrueba
 {
-    public List<string> Reacciones { get; } = [];
-
-    public static SceneObject Crear()
-    {
-        var o = new SceneObject("Objeto_Red");
-        o.AddComponent<Objeto_RedObservado>();
-        return o;
-    }
+    /// <summary>A match object off the network.</summary>
+    public static Objeto_Red Nuevo() => Objeto_Red.Plantilla().GetComponent<Objeto_Red>()!;
 
     /// <summary>Reads a state as the layer does: false when it does not parse or leaves bytes over (the layer drops it); any other exception escapes.</summary>
-    public bool Leer(byte[] estado, bool inicial)
+    public static bool Leer(this Objeto_Red o, byte[] estado, bool inicial)
     {
         var r = new NetworkReader(estado);
         try
         {
-            OnDeserialize(r, inicial);
+            o.OnDeserialize(r, inicial);
         }
         catch (NetworkReadException)
         {
@@ -69,16 +59,16 @@ public sealed class Objeto_RedObservado : Objeto_Red
     }
 
     /// <summary>Every replicated member and list, as one line to compare copies by.</summary>
-    public string Estado() =>
-        $"{dni} {modo} {rondas} {ronda_actual} | {string.Join(",", lista_tipo)} | {string.Join(",", lista_palabras)} | "
-        + $"{string.Join(",", lista_marcadas)} | {restantes_eq1} {restantes_eq2} {ganadas_eq1} {ganadas_eq2} {turno} {alMenu}";
+    public static string Estado(this Objeto_Red o) =>
+        $"{o.dni} {o.modo} {o.rondas} {o.ronda_actual} | {string.Join(",", o.lista_tipo)} | {string.Join(",", o.lista_palabras)} | "
+        + $"{string.Join(",", o.lista_marcadas)} | {o.restantes_eq1} {o.restantes_eq2} {o.ganadas_eq1} {o.ganadas_eq2} {o.turno} {o.alMenu}";
 
     /// <summary>An object off the network in a random state (odd values and words included), with random members marked changed.</summary>
-    public static Objeto_RedObservado Aleatorio(Random rng)
+    public static Objeto_Red Aleatorio(Random rng)
     {
         string[] palabras = ["", "sol", "río", "<b>x</b>", "a,b", new string('m', 300)];
         int Valor() => rng.Next(4) switch { 0 => rng.Next(-2, 22), 1 => int.MaxValue, 2 => int.MinValue, _ => rng.Next() };
-        var o = Crear().GetComponent<Objeto_RedObservado>()!;
+        var o = Nuevo();
         o.dni = (uint)rng.Next();
         o.modo = (Modo)rng.Next(-1, 12);
         o.rondas = Valor();
@@ -96,51 +86,4 @@ public sealed class Objeto_RedObservado : Objeto_Red
         o.SetDirtyBit((ulong)rng.Next(1, 0x2000));
         return o;
     }
-
-    public override void OnStartClient()
-    {
-        base.OnStartClient();
-        lista_tipo.Callback = (op, i) => Reacciones.Add($"lista_tipo {op} {i}");
-    }
-
-    public override void Actualizar_Restantes1(int _restantes1)
-    {
-        Reacciones.Add($"Actualizar_Restantes1 {_restantes1}");
-        base.Actualizar_Restantes1(_restantes1);
-        if (_restantes1 <= 0 && turno != 0) turno = 10;
-    }
-
-    public override void Actualizar_Restantes2(int _restantes2)
-    {
-        Reacciones.Add($"Actualizar_Restantes2 {_restantes2}");
-        base.Actualizar_Restantes2(_restantes2);
-    }
-
-    public override void Actualizar_Ganadas1(int _ganadas1)
-    {
-        Reacciones.Add($"Actualizar_Ganadas1 {_ganadas1}");
-        base.Actualizar_Ganadas1(_ganadas1);
-    }
-
-    public override void Actualizar_Ganadas2(int _ganadas2)
-    {
-        Reacciones.Add($"Actualizar_Ganadas2 {_ganadas2}");
-        base.Actualizar_Ganadas2(_ganadas2);
-    }
-
-    public override void Actualizar_Turno(int _turno)
-    {
-        Reacciones.Add($"Actualizar_Turno {_turno}");
-        base.Actualizar_Turno(_turno);
-    }
-
-    public override void Al_Menu(bool cambiar)
-    {
-        Reacciones.Add($"Al_Menu {cambiar}");
-        base.Al_Menu(cambiar);
-    }
-
-    public override void OnListPalabrasChanged(SyncListOperation op, int index) => Reacciones.Add($"lista_palabras {op} {index}");
-
-    public override void OnListMarcadasChanged(SyncListOperation op, int index) => Reacciones.Add($"lista_marcadas {op} {index}");
 }
