@@ -12,6 +12,10 @@ public sealed class SettingsStore
     /// <summary>The name of the settings file inside its folder.</summary>
     public const string FileName = "settings.json";
 
+    // Far above any real settings file, and below what the JSON writer can write back (a longer string would make
+    // every later save fail): a larger file is set aside like a corrupt one.
+    const long MaxFileBytes = 100L << 20;
+
     static SettingsStore? current;
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
@@ -129,8 +133,9 @@ public sealed class SettingsStore
             IsDirty = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever fails, the values stay in memory and the game goes on; a save is never worth a crash.
             Log.Error($"Settings not saved to {target}: {e.Message}");
             TryDelete(temp);
             return false;
@@ -157,7 +162,17 @@ public sealed class SettingsStore
         byte[] bytes;
         try
         {
+            if (Directory.Exists(path))
+            {
+                SetAside(path, "is a folder");
+                return;
+            }
             if (!File.Exists(path)) return;
+            if (new FileInfo(path).Length > MaxFileBytes)
+            {
+                SetAside(path, $"larger than {MaxFileBytes >> 20} MB");
+                return;
+            }
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e)
@@ -236,7 +251,8 @@ public sealed class SettingsStore
         for (var n = 1; File.Exists(aside); n++) aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMddTHHmmssfff}-{n}";
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path)) Directory.Move(path, aside);
+            else File.Move(path, aside);
             Log.Error($"Settings file {path} {reason}; set aside as {Path.GetFileName(aside)}, starting empty");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

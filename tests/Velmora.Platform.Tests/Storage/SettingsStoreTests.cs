@@ -140,6 +140,36 @@ public class SettingsStoreTests
     }
 
     [Theory]
+    [InlineData(false)] // a folder where the file should be: every save would fail
+    [InlineData(true)] // a string longer than the JSON writer takes: saving it back threw and stopped the start-up
+    public void A_settings_path_the_store_could_not_save_back_is_set_aside_and_saves_work(bool oversized)
+    {
+        using var dir = new TempFolder();
+        var file = dir.File(SettingsStore.FileName);
+        if (oversized)
+        {
+            using var s = File.Create(file);
+            s.Write("{\"Idioma\": \"EN\", \"P\": \""u8);
+            var block = new byte[1 << 20];
+            Array.Fill(block, (byte)'x');
+            for (var i = 0; i < 170; i++) s.Write(block);
+            s.Write("\"}"u8);
+        }
+        else Directory.CreateDirectory(file);
+        var log = new LogProbe();
+
+        var store = SettingsStore.Open(dir.Path);
+
+        Assert.False(store.HasKey("Idioma"));
+        Assert.Single(log.Errors);
+        Assert.Single(Directory.GetFileSystemEntries(dir.Path, SettingsStore.FileName + ".corrupt-*"));
+        store.SetString("Tutorial", "true");
+        Assert.True(store.Save());
+        Assert.Equal("true", SettingsStore.Open(dir.Path).GetString("Tutorial"));
+        Assert.Single(log.Errors);
+    }
+
+    [Theory]
     [InlineData(false)]
     [InlineData(true)]
     public void A_50_MB_file_is_set_aside_when_it_does_not_parse_and_keeps_its_settings_when_it_does(bool parses)
