@@ -1,4 +1,6 @@
 using Velmora.content;
+using Velmora.Platform;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -89,6 +91,36 @@ public sealed class PantallasAyudaTests : IDisposable
         Assert.Equal("Tutorial", SceneManager.ActiveSceneName);
         Assert.Null(SceneObject.Find("Idioma"));
         Assert.Equal(Idioma.p01[0], Objeto("Canvas", "Paginas", "Pagina_1").GetChild(1).GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_arrow_keys_and_the_d_pad_only_turn_pages()
+    {
+        var tutorial = AbrirDesdeMenu("EN");
+        void Fotograma(params Key[] teclas)
+        {
+            reloj.Advance(1 / 60.0);
+            HostLoop.RunFrame(teclas, false, false);
+        }
+        Fotograma();
+        Fotograma();
+        var foco = UiFocus.Current;
+        Assert.NotNull(foco);
+
+        Fotograma(Key.Right);
+        Assert.Equal(2, tutorial.pag_actual);
+        Assert.Same(foco, UiFocus.Current);
+        Input.InjectPad(PadButton.DPadRight);
+        Fotograma();
+        Assert.Equal(3, tutorial.pag_actual);
+        Fotograma(Key.Left);
+        Assert.Equal(2, tutorial.pag_actual);
+        Assert.Same(foco, UiFocus.Current);
+
+        // Tab still moves focus, and the page stays.
+        Fotograma(Key.Tab);
+        Assert.NotSame(foco, UiFocus.Current);
+        Assert.Equal(2, tutorial.pag_actual);
     }
 
     [Fact]

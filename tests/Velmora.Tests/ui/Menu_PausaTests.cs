@@ -48,6 +48,9 @@ public class Menu_PausaTests
         Assert.Equal(idioma == "ES" ? "Esperando al anfitrión" : "Waiting for the host", Menu.volverAlJuego.Value);
         Assert.Equal(2, Menu_Pausa.empezar);
         Assert.False(Menu.cliente_pulsar_boton);
+        // While it waits, the board device can still go back to the menu.
+        Assert.True(Menu.volverAlMenu.ActiveSelf);
+        Assert.Equal(idioma == "ES" ? "Volver al Menú" : "Exit to menu", Mesa.Texto(Menu.volverAlMenu));
     }
 
     [Fact]
