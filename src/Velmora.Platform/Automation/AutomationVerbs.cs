@@ -75,6 +75,12 @@ public static class AutomationVerbs
             return [];
         });
         Register("focus", r => Value(UiFocus.Current is { } f ? WidgetVerbs.PathOf(f.SceneObject) : null), isRead: true);
+        // Typing and pasting look the same to a text field: characters at its caret, kept if it accepts them.
+        Register("type", r =>
+        {
+            UiKeys.Type(r.String("text"));
+            return new JsonObject { ["value"] = (UiFocus.Current as TextField)?.Value };
+        });
         Register("logs", Logs, isRead: true);
         Register("cues", Cues, isRead: true);
         Register("stats", Stats);

@@ -11,6 +11,7 @@ public static class HostLoop
     [
         (Key.Tab, UiKey.Tab), (Key.Up, UiKey.Up), (Key.Down, UiKey.Down), (Key.Left, UiKey.Left), (Key.Right, UiKey.Right),
         (Key.Enter, UiKey.Enter), (Key.Space, UiKey.Space), (Key.Escape, UiKey.Escape),
+        (Key.Back, UiKey.Backspace), (Key.Delete, UiKey.Delete), (Key.Home, UiKey.Home), (Key.End, UiKey.End),
     ];
 
     /// <summary>

@@ -27,6 +27,13 @@ internal static class WidgetVerbs
     public static JsonObject Click(AutomationRequest r)
     {
         var o = r.Target();
+        // A click on a text field gives it focus, as the pointer does.
+        if (o.GetComponent<TextField>() is { } field)
+        {
+            var why = WhyNotOperable(field);
+            if (why is null) field.Focus();
+            return new JsonObject { ["clicked"] = why is null, ["reason"] = why };
+        }
         var button = o.GetComponent<Button>();
         var reason = button is null ? "no Button" : WhyNotOperable(button);
         var clicked = reason is null && button!.Click();

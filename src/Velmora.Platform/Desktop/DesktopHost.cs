@@ -22,6 +22,7 @@ sealed class DesktopHost : Game
     readonly DeviceInput devices = new();
     readonly UiFrame frame = new();
     readonly StopSignals signals = new();
+    readonly System.Text.StringBuilder typed = new();
     SpriteBatch? batch;
     UiRenderer? renderer;
     NumVector2 lastMouse = new(float.NaN);
@@ -51,6 +52,7 @@ sealed class DesktopHost : Game
         Window.Title = "Velmora";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
+        Window.TextInput += OnTextInput;
         DeviceInfo.QuitRequested += OnQuitRequested;
         Display.Apply = RequestFullScreen;
         if (driver is not null)
@@ -122,6 +124,7 @@ sealed class DesktopHost : Game
                 ToggleFullScreen();
             }
             DispatchPointer();
+            DispatchText();
         }
         catch (Exception e)
         {
@@ -179,6 +182,7 @@ sealed class DesktopHost : Game
         DeviceInfo.QuitRequested -= OnQuitRequested;
         if (Display.Apply == RequestFullScreen) Display.Apply = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
+        Window.TextInput -= OnTextInput;
         if (disposing)
         {
             signals.Dispose();
@@ -218,6 +222,17 @@ sealed class DesktopHost : Game
         }
     }
 
+    // Characters arrive between frames, laid out by the system keyboard; the focused text field takes them in the next one.
+    void OnTextInput(object? sender, TextInputEventArgs e) => typed.Append(e.Character);
+
+    void DispatchText()
+    {
+        if (devices.CtrlHeld && devices.KeysDown.Contains(Key.V)) UiKeys.Type(Clipboard.Text());
+        if (typed.Length == 0) return;
+        UiKeys.Type(typed.ToString());
+        typed.Clear();
+    }
+
     int Width => GraphicsDevice.PresentationParameters.BackBufferWidth;
 
     int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
@@ -235,6 +250,7 @@ sealed class DesktopHost : Game
             if (devices.MouseReleased) Pointer.Up(canvas);
             lastMouse = position;
         }
+        if (devices.WheelNotches != 0) Pointer.Scroll(UiRenderer.ToCanvas(position, Width, Height), devices.WheelNotches);
         if (devices.Touches.Count == 0) return;
         var touch = devices.Touches[0];
         var at = UiRenderer.ToCanvas(new NumVector2(touch.Position.X, touch.Position.Y), Width, Height);

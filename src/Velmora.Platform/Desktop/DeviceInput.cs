@@ -36,11 +36,16 @@ internal sealed class DeviceInput
 
     public bool ShiftHeld { get; private set; }
 
+    public bool CtrlHeld { get; private set; }
+
     public MouseState Mouse { get; private set; }
 
     public bool MousePressed { get; private set; }
 
     public bool MouseReleased { get; private set; }
+
+    /// <summary>Wheel turn since the last read, in notches (positive: away from the user).</summary>
+    public float WheelNotches { get; private set; }
 
     public TouchCollection Touches { get; private set; }
 
@@ -65,6 +70,7 @@ internal sealed class DeviceInput
         previousKeys.UnionWith(currentKeys);
         AltHeld = keyboard.IsKeyDown(XnaKeys.LeftAlt) || keyboard.IsKeyDown(XnaKeys.RightAlt);
         ShiftHeld = keyboard.IsKeyDown(XnaKeys.LeftShift) || keyboard.IsKeyDown(XnaKeys.RightShift);
+        CtrlHeld = keyboard.IsKeyDown(XnaKeys.LeftControl) || keyboard.IsKeyDown(XnaKeys.RightControl);
 
         // An unfocused window still sees the pointer move, but presses there belong to another window.
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
@@ -76,6 +82,7 @@ internal sealed class DeviceInput
             || mouse.RightButton == ButtonState.Pressed && previousMouse.RightButton != ButtonState.Pressed
             || mouse.MiddleButton == ButtonState.Pressed && previousMouse.MiddleButton != ButtonState.Pressed))
             OtherDown = true;
+        WheelNotches = hasFocus ? (mouse.ScrollWheelValue - previousMouse.ScrollWheelValue) / 120f : 0f;
         previousMouse = mouse;
         Mouse = mouse;
 
@@ -115,6 +122,9 @@ internal sealed class DeviceInput
         XnaKeys.Space => Key.Space,
         XnaKeys.Tab => Key.Tab,
         XnaKeys.Back => Key.Back,
+        XnaKeys.Delete => Key.Delete,
+        XnaKeys.Home => Key.Home,
+        XnaKeys.End => Key.End,
         XnaKeys.Left => Key.Left,
         XnaKeys.Right => Key.Right,
         XnaKeys.Up => Key.Up,

@@ -1,6 +1,7 @@
 using FontStashSharp;
 using Velmora.Platform.Content;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Velmora.Platform.Desktop;
@@ -27,11 +28,14 @@ internal struct DrawCommand : IEquatable<DrawCommand>
 
     public XnaColor Color;
 
+    /// <summary>The window rectangle it is clipped to: the canvas, or a scroll view's viewport inside it.</summary>
+    public XnaRectangle Clip;
+
     public readonly bool Equals(DrawCommand other) =>
         ReferenceEquals(Sprite, other.Sprite) && ReferenceEquals(Font, other.Font) && string.Equals(Text, other.Text, StringComparison.Ordinal)
-        && Position == other.Position && Size == other.Size && Color == other.Color;
+        && Position == other.Position && Size == other.Size && Color == other.Color && Clip == other.Clip;
 
     public override readonly bool Equals(object? obj) => obj is DrawCommand other && Equals(other);
 
-    public override readonly int GetHashCode() => HashCode.Combine(Sprite, Font, Text, Position, Size, Color);
+    public override readonly int GetHashCode() => HashCode.Combine(Sprite, Font, Text, Position, Size, Color, Clip);
 }

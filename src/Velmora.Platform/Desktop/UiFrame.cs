@@ -2,6 +2,7 @@ using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using NumVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Velmora.Platform.Desktop;
@@ -27,6 +28,7 @@ internal sealed class UiFrame
     bool invalid = true;
     float scale;
     NumVector2 offset;
+    XnaRectangle clip;
 
     /// <summary>Window size of the frame recorded last, in pixels.</summary>
     public int Width { get; private set; }
@@ -53,6 +55,10 @@ internal sealed class UiFrame
         (scale, offset) = UiRenderer.Letterbox(width, height);
         if (scale > 0f)
         {
+            // Panels slid off the canvas must not show in the bars.
+            var canvas = RectTransform.CanvasSize;
+            clip = new XnaRectangle((int)MathF.Round(offset.X), (int)MathF.Round(offset.Y),
+                (int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
             var canvases = Canvas.Active;
             for (var i = 0; i < canvases.Count; i++)
             {
@@ -83,7 +89,18 @@ internal sealed class UiFrame
         if (alpha <= 0f) return;
         if (o.GetComponent<Image>() is { Enabled: true } image) AddImage(image, alpha);
         if (o.GetComponent<Text>() is { Enabled: true } text) AddText(text, alpha);
+        var outer = clip;
+        if (o.GetComponent<ScrollView>() is { Enabled: true })
+        {
+            var view = o.Rect.WorldRect;
+            var x = (int)MathF.Round(view.X * scale + offset.X);
+            var y = (int)MathF.Round(view.Y * scale + offset.Y);
+            var right = (int)MathF.Round((view.X + view.Width) * scale + offset.X);
+            var bottom = (int)MathF.Round((view.Y + view.Height) * scale + offset.Y);
+            clip = XnaRectangle.Intersect(outer, new XnaRectangle(x, y, right - x, bottom - y));
+        }
         for (var i = 0; i < o.ChildCount; i++) Visit(o.GetChild(i), layerRoot, alpha);
+        clip = outer;
         if (UiFocus.Visible && UiFocus.Current is { } focused && focused.SceneObject == o) AddFocusFrame(o.Rect.WorldRect, Premultiply(FocusColor, alpha));
     }
 
@@ -150,7 +167,8 @@ internal sealed class UiFrame
     void Add(in DrawCommand command)
     {
         if (count == commands.Length) Array.Resize(ref commands, count * 2);
-        commands[count++] = command;
+        commands[count] = command;
+        commands[count++].Clip = clip;
     }
 
     static XnaColor Premultiply(Color c, float alpha)

@@ -3,7 +3,6 @@ using Microsoft.Xna.Framework.Graphics;
 using Velmora.Platform.Ui;
 using NumVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
-using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Velmora.Platform.Desktop;
@@ -55,18 +54,21 @@ public sealed class UiRenderer : IDisposable
     {
         var scale = frame.Scale;
         if (scale <= 0f) return;
-        var offset = frame.Offset;
-        var canvas = RectTransform.CanvasSize;
         var previousScissor = device.ScissorRectangle;
-        // Panels slid off the canvas must not show in the bars.
-        device.ScissorRectangle = new XnaRectangle(
-            (int)MathF.Round(offset.X), (int)MathF.Round(offset.Y),
-            (int)MathF.Round(canvas.X * scale), (int)MathF.Round(canvas.Y * scale));
+        var commands = frame.Commands;
+        var scissor = commands.Length > 0 ? commands[0].Clip : previousScissor;
+        device.ScissorRectangle = scissor;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
         try
         {
-            foreach (ref readonly var c in frame.Commands)
+            foreach (ref readonly var c in commands)
             {
+                if (c.Clip != scissor)
+                {
+                    batch.End();
+                    device.ScissorRectangle = scissor = c.Clip;
+                    batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
+                }
                 if (c.Font is { } font)
                 {
                     font.DrawText(batch, c.Text, c.Position, c.Color, 0f, default, c.Size);

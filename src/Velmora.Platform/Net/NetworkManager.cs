@@ -112,7 +112,10 @@ public class NetworkManager : Component
     }
 
     /// <summary>Joins the server at <see cref="NetworkAddress"/>:<see cref="NetworkPort"/>; false when no attempt could start.</summary>
-    public bool StartClient()
+    public bool StartClient() => StartClient(NetworkPort);
+
+    /// <summary>Joins the server at <see cref="NetworkAddress"/> on <paramref name="port"/>; false when no attempt could start.</summary>
+    public bool StartClient(int port)
     {
         if (client is not null)
         {
@@ -120,7 +123,7 @@ public class NetworkManager : Component
             return false;
         }
         ClientDisconnectReason = "";
-        client = NetworkClient.Connect(this, NetworkAddress, NetworkPort);
+        client = NetworkClient.Connect(this, NetworkAddress, port);
         if (client is null)
         {
             ClientDisconnectReason = NetworkDisconnectReason.Unreachable;

@@ -33,12 +33,36 @@ public static class Pointer
         private set => pressed = value;
     }
 
-    /// <summary>The pointer moved: updates hover and drags a pressed slider.</summary>
+    /// <summary>A press that moves this far across a scroll view scrolls it instead of clicking.</summary>
+    const float DragThreshold = 16f;
+
+    static ScrollView? dragView;
+    static Vector2 dragFrom;
+    static float dragOffset;
+    static bool dragging;
+
+    /// <summary>The pointer moved: updates hover, drags a pressed slider, or scrolls the scroll view it went down in.</summary>
     public static void Move(Vector2 canvasPosition)
     {
         Position = canvasPosition;
         Hovered = HandlerOf(HitTest(canvasPosition));
+        if (dragView is { IsDestroyed: false } view)
+        {
+            var dy = canvasPosition.Y - dragFrom.Y;
+            if (!dragging && MathF.Abs(dy) >= DragThreshold && Pressed is not Slider)
+            {
+                dragging = true;
+                Pressed = null; // a drag is no click
+            }
+            if (dragging) view.ScrollTo(dragOffset - dy / Math.Max(1e-6f, view.SceneObject.Rect.LossyScale.Y));
+        }
         if (Pressed is { IsOperable: true } p) p.OnPointerDrag(canvasPosition);
+    }
+
+    /// <summary>The wheel turned by <paramref name="notches"/> (positive: away from the user) over <paramref name="canvasPosition"/>: scrolls the scroll view there.</summary>
+    public static void Scroll(Vector2 canvasPosition, float notches)
+    {
+        if (ScrollView.Of(HitTest(canvasPosition)) is { } view) view.ScrollBy(-notches * view.WheelStep);
     }
 
     /// <summary>The pointer went down: presses the widget under it (or only closes an open list it is outside of).</summary>
@@ -48,6 +72,10 @@ public static class Pointer
         var hit = HitTest(canvasPosition);
         Hovered = HandlerOf(hit);
         Pressed = null;
+        dragView = ScrollView.Of(hit);
+        dragFrom = canvasPosition;
+        dragOffset = dragView?.Offset ?? 0;
+        dragging = false;
         // An open list takes the first press outside it for closing itself, as a modal blocker would.
         if (Dropdown.HideAllOutside(hit)) return;
         UiFocus.Current = null;
@@ -64,6 +92,8 @@ public static class Pointer
         Hovered = HandlerOf(HitTest(canvasPosition));
         var target = Pressed;
         Pressed = null;
+        dragView = null;
+        dragging = false;
         if (target is { IsOperable: true } && target == Hovered) target.OnPointerClick();
     }
 
@@ -72,6 +102,8 @@ public static class Pointer
     {
         Hovered = null;
         Pressed = null;
+        dragView = null;
+        dragging = false;
         Position = Vector2.Zero;
     }
 
@@ -108,6 +140,8 @@ public static class Pointer
         if (o != layerRoot && o.GetComponent<Canvas>() is { Enabled: true }) return null; // drawn and hit as its own layer
         if (o.GetComponent<CanvasRenderer>() is { Enabled: true } r) alpha *= r.Alpha;
         if (alpha <= InvisibleAlpha) return null;
+        // A scroll view clips: nothing of it or under it is hit outside its viewport.
+        if (o.GetComponent<ScrollView>() is { Enabled: true } && !o.Rect.WorldRect.Contains(p.X, p.Y)) return null;
         for (var i = o.ChildCount - 1; i >= 0; i--)
             if (HitIn(o.GetChild(i), layerRoot, p, alpha) is { } hit) return hit;
         if (!IsTarget(o)) return null;

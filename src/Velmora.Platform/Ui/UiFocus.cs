@@ -172,8 +172,13 @@ public static class UiFocus
         if (o.GetComponent<CanvasRenderer>() is { Enabled: true } r) alpha *= r.Alpha;
         if (alpha <= Pointer.InvisibleAlpha) return;
         if (o.GetComponent<Selectable>() is { IsOperable: true } s && OnScreen(o.Rect.WorldRect)) found.Add(s);
-        for (var i = 0; i < o.ChildCount; i++) Collect(o.GetChild(i), layerRoot, alpha, found);
+        // Entries scrolled out of a scroll view take no Tab focus; Up and Down inside it reach them.
+        RectF? view = o.GetComponent<ScrollView>() is { Enabled: true } ? o.Rect.WorldRect : null;
+        for (var i = 0; i < o.ChildCount; i++)
+            if (view is not { } v || Overlaps(o.GetChild(i).Rect.WorldRect, v)) Collect(o.GetChild(i), layerRoot, alpha, found);
     }
+
+    static bool Overlaps(RectF a, RectF b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
 
     // Panels slid off the canvas stay active; their widgets must not take focus.
     static bool OnScreen(RectF r) =>

@@ -12,4 +12,8 @@ public enum UiKey
     Enter,
     Space,
     Escape,
+    Backspace,
+    Delete,
+    Home,
+    End,
 }

@@ -22,6 +22,6 @@ public sealed class Indicador_Inestable : Component
         if (inestable && !aviso.ActiveSelf)
             aviso.GetComponentInChildren<Text>(true)!.Value = Idioma.jg_conexion_inestable[Idioma.lang];
         if (aviso.ActiveSelf != inestable) aviso.SetActive(inestable);
-        if (inestable && aviso.GetComponent<CanvasRenderer>() is { } alfa) alfa.Alpha = 0.7f + 0.3f * MathF.Sin(Time.Seconds * 5f);
+        if (inestable && aviso.GetComponent<CanvasRenderer>() is { } alfa) alfa.Alpha = 0.85f + 0.15f * MathF.Sin(Time.Seconds * 5f);
     }
 }

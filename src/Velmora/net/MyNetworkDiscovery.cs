@@ -17,6 +17,9 @@ namespace Velmora.net;
 /// </summary>
 public class MyNetworkDiscovery : NetworkDiscovery
 {
+    /// <summary>Most matches listed at once.</summary>
+    public const int MaxPartidas = 16;
+
     /// <summary>Lifetime of a heard announcement and period of the expiry sweep, in seconds.</summary>
     public float timeout = 5f;
 
@@ -27,6 +30,17 @@ public class MyNetworkDiscovery : NetworkDiscovery
     WaitForSeconds? espera;
     /// <summary>The discovered matches, by address and announced port.</summary>
     public readonly Dictionary<LanConnectionInfo, LanMatchInfo> lanBroadcasts = [];
+
+    /// <summary>When the current search began listening (seconds since start); the hint waits on it.</summary>
+    public float escucha_desde;
+
+    /// <summary>The last search could not listen: another program holds the discovery port.</summary>
+    public bool busqueda_fallida;
+
+    /// <summary>The last search found no network interface up: nothing can be heard.</summary>
+    public bool sin_red;
+
+    IReadOnlyList<string>? locales_busqueda;
 
     /// <summary>The device's IPv4 addresses, the likeliest to be reached first; replaced in tests.</summary>
     internal Func<IReadOnlyList<string>> direccionesLocales = DeviceInfo.LocalIPv4Addresses;
@@ -53,7 +67,10 @@ public class MyNetworkDiscovery : NetworkDiscovery
     {
         if (IsRunning) StopBroadcast();
         Initialize();
-        StartAsClient();
+        busqueda_fallida = !StartAsClient();
+        locales_busqueda = direccionesLocales();
+        sin_red = locales_busqueda.Count == 0;
+        escucha_desde = Time.Seconds;
         StartCoroutine(CleanupExpiredEntries());
     }
 
@@ -69,7 +86,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
         if (piezas.Length == 7) data = string.Concat(piezas.Take(5).Select(p => p + ":"));
         base.OnReceivedBroadcast(fromAddress, data);
 
-        var locales = direccionesLocales();
+        // Read once per search: the interface list is slow to walk, and a flood must not walk it per datagram.
+        var locales = locales_busqueda ??= direccionesLocales();
         if (locales.Count == 0) return;
         piezas = data.Split(':');
         if (piezas.Length < 2) return;
@@ -81,6 +99,9 @@ public class MyNetworkDiscovery : NetworkDiscovery
         else if (piezas.Length < 5) return;
         else valor = new LanMatchInfo(timeout, piezas[2], ModoDe(piezas[3]), Entero(piezas[4]));
 
+        // One entry per sender address, whatever ports it announces: the port changing only moves the key.
+        if (Entrada_De(clave.ipAddress) is { } anterior && anterior.port != clave.port && lanBroadcasts.Remove(anterior, out var movida))
+            lanBroadcasts.Add(clave, movida);
         if (lanBroadcasts.TryGetValue(clave, out var guardado))
         {
             guardado.caducidad = valor.caducidad;
@@ -92,8 +113,17 @@ public class MyNetworkDiscovery : NetworkDiscovery
             else CreateLanMatch(clave, guardado);
             return;
         }
+        // A full list keeps the matches it has: new senders wait until one falls silent.
+        if (lanBroadcasts.Count >= MaxPartidas) return;
         lanBroadcasts.Add(clave, valor);
         CreateLanMatch(clave, valor);
+    }
+
+    LanConnectionInfo? Entrada_De(string ipAddress)
+    {
+        foreach (var clave in lanBroadcasts.Keys)
+            if (clave.ipAddress == ipAddress) return clave;
+        return null;
     }
 
     /// <summary>
@@ -128,6 +158,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
         partida.Rect.Scale = System.Numerics.Vector2.One;
         infoMatch.partida = partida;
         PonerDescripcion(infoMatch);
+        // The sender's address, small: two matches with one name are told apart by it.
+        if (partida.ChildCount > 1) PonerTexto(partida.GetChild(1), infoConn.ipAddress);
         partida.GetComponent<Button>()?.AddListener(() =>
             Partida_Elegida(infoConn, infoMatch.ToString(), DetalleConectando()));
     }
@@ -137,14 +169,21 @@ public class MyNetworkDiscovery : NetworkDiscovery
             ? menu_principal_buscar_conectar.GetChild(2)
             : null;
 
-    /// <summary>A match button pressed: stop listening, clear the list, join the match's address.</summary>
-    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, SceneObject? transform_partida)
+    /// <summary>A match button pressed: stop listening, clear the list, join the match's address on this device's own game port.</summary>
+    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, SceneObject? transform_partida) =>
+        Unirse(infoConn.ipAddress, null, descripcion_partida, transform_partida);
+
+    /// <summary>Joins an address typed by the user, on its port when one was given, by the same path as a listed match.</summary>
+    public void Unirse_Por_Direccion(string ip, int? puerto) =>
+        Unirse(ip, puerto, "<b>" + ip + (puerto is { } p ? ":" + p.ToString(CultureInfo.InvariantCulture) : "") + "</b>", DetalleConectando());
+
+    void Unirse(string ip, int? puerto, string descripcion, SceneObject? detalle)
     {
-        PonerTexto(transform_partida, descripcion_partida);
+        PonerTexto(detalle, descripcion);
         if (IsRunning) StopBroadcast();
         foreach (var info in lanBroadcasts.Values) SceneObject.Destroy(info.partida);
         lanBroadcasts.Clear();
-        GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(infoConn.ipAddress);
+        GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(ip, puerto);
     }
 
     static void PonerDescripcion(LanMatchInfo info)

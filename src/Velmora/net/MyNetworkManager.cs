@@ -28,6 +28,8 @@ public class MyNetworkManager : NetworkManager
     MyNetworkDiscovery mnd = null!;
     Logica_menu? logic;
     NetworkConnection? tablero_conectado;
+    int puerto_union;
+    bool unido;
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
 
@@ -154,6 +156,7 @@ public class MyNetworkManager : NetworkManager
     public override void OnClientConnect(NetworkConnection conn)
     {
         base.OnClientConnect(conn);
+        unido = true;
         if (MenuPrincipal_Buscar_Conectar.IsAlive())
             Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
     }
@@ -166,8 +169,11 @@ public class MyNetworkManager : NetworkManager
             {
                 var l = Idioma.lang;
                 var estado = Idioma.mp_dispositivos5[l];
-                // A refusal (the host already has its board device) says why, not just that it ended.
-                if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
+                // A refusal (the host already has its board device) says why, not just that it ended; a host that
+                // never answered is named, with what usually stops it.
+                if (ClientDisconnectReason is NetworkDisconnectReason.Timeout or NetworkDisconnectReason.Unreachable && !unido)
+                    estado += "<br>" + Sin_Respuesta();
+                else if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
                 Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = estado;
                 Texto(MenuPrincipal_Buscar_Conectar.GetChild(2)).Value = Idioma.mp_dispositivos4[l] + Texto(MenuPrincipal_Buscar_Conectar.GetChild(3)).Value;
             }
@@ -183,13 +189,23 @@ public class MyNetworkManager : NetworkManager
         Aviso_Desconexion();
     }
 
-    /// <summary>Joins the server at <paramref name="ip"/> on this device's own configured game port, and shows the connecting panel.</summary>
-    public void conectarCliente_a_Servidor(string ip)
+    /// <summary>
+    /// Joins the server at <paramref name="ip"/> on <paramref name="puerto"/>, or on this device's own
+    /// configured game port when none is given (an announced port is never used), and shows the connecting panel.
+    /// </summary>
+    public void conectarCliente_a_Servidor(string ip, int? puerto = null)
     {
         NetworkAddress = ip;
-        StartClient();
+        puerto_union = puerto ?? NetworkPort;
+        unido = false;
+        if (MenuPrincipal_Buscar_Conectar.IsAlive()) Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_conectando[Idioma.lang];
+        var empezado = StartClient(puerto_union);
         logic?.btn_Buscar_Conectar();
+        if (!empezado && MenuPrincipal_Buscar_Conectar.IsAlive())
+            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
     }
+
+    string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];
 
     public void cargarJuego_servidor()
     {

@@ -114,19 +114,36 @@ public static class EscenaMenuPrincipal
         Acentos(opciones, 620, 165, 500);
         Pantalla_Completa(opciones);
 
-        // Search panel: title, match list, back.
+        // Search panel: title, match list, back; then the hint, and joining by address.
         Kit.Texto("Titulo", buscar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
-        var lista = Kit.Panel("ListaPartidas", buscar, Kit.Fondo.WithAlpha(0.55f)).En(620, 500, 1040, 560);
+        var lista = Kit.Panel("ListaPartidas", buscar, Kit.Fondo.WithAlpha(0.55f)).En(620, 395, 1040, 410);
+        // The list clips its entries and scrolls (wheel, drag, arrow keys); it takes the pointer for that.
+        lista.GetComponent<Image>()!.RaycastTarget = true;
+        lista.AddComponent<ScrollView>();
         var columna = lista.AddComponent<Columna>();
-        Boton("Btn_Atras", buscar, logica.btn_Atras).En(620, 880, 500, 112);
+        Boton("Btn_Atras", buscar, logica.btn_Atras).En(620, 900, 500, 112);
         var redCliente = new SceneObject("Red", buscar);
         redCliente.SetActive(false);
         redCliente.AddComponent<activar_red>().servidor = false;
         // Outside the list: going back destroys every child of the list.
-        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Equipos.Violeta).En(620, 500, 400, 120);
+        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Equipos.Violeta).En(620, 300, 400, 110);
         buscando.SceneObject.AddComponent<CanvasRenderer>();
         columna.vacio = buscando.SceneObject;
         Acentos(buscar, 620, 165, 500);
+        var pista = Kit.Texto("Pista", buscar, "", 38, 20, color: Kit.TextoClaro).En(620, 470, 980, 190);
+        pista.SceneObject.AddComponent<Pista_Busqueda>().lista = lista;
+        Leyenda("Unirse_Direccion", buscar).En(620, 640, 1040, 50);
+        var campo = TextField.Create("Campo_Direccion", buscar, "192.168.1.20:7777").En(395, 728, 590, 96);
+        campo.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
+        campo.Accepts = Direccion_Manual.Admite;
+        campo.MaxLength = 21;
+        campo.CaretColor = Equipos.Naranja;
+        Matices(campo);
+        Campo_Texto(campo.SceneObject.GetChild(0), 48, Kit.TextoClaro);
+        Campo_Texto(campo.SceneObject.GetChild(1), 44, Kit.TextoTenue.WithAlpha(0.6f));
+        campo.AddSubmitListener(_ => logica.btn_Unirse_Direccion());
+        Boton("Btn_Unirse", buscar, logica.btn_Unirse_Direccion, Equipos.Violeta).En(930, 728, 380, 96);
+        var motivo = Kit.Texto("Motivo_Direccion", buscar, "", 34, 18, color: Equipos.Naranja).En(620, 812, 1040, 56);
 
         // Connecting panel: title, status, detail, back.
         Kit.Texto("Titulo", conectar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
@@ -154,6 +171,8 @@ public static class EscenaMenuPrincipal
         logica.tematicas_crear = tematicaCrear.SceneObject;
         logica.MenuPrincipal_Buscar_Conectar = conectar;
         logica.MenuPrincipal_Tematica_Crear = crear;
+        logica.campo_direccion = campo;
+        logica.motivo_direccion = motivo;
 
         Animador(menu, [principal, tematicas, crear, opciones, buscar, conectar], redServidor, redCliente, portadaAlfa);
 
@@ -184,10 +203,11 @@ public static class EscenaMenuPrincipal
     {
         var lienzo = new SceneObject("Canvas_Inestable", red);
         lienzo.AddComponent<Canvas>().SortOrder = 90;
-        var aviso = Kit.Panel("Aviso", lienzo, Kit.Cubierta.WithAlpha(0.8f)).En(960, 48, 620, 72);
+        // Above the game screens' top bars, clear of their buttons.
+        var aviso = Kit.Panel("Aviso", lienzo, Kit.Cubierta.WithAlpha(0.85f)).En(960, 25, 560, 46);
         aviso.AddComponent<CanvasRenderer>();
         Kit.Panel("Borde", aviso, Equipos.Naranja).Rect.Stretch(new Vector2(0, 1), Vector2.One, 0, -6, 0, 0);
-        Kit.Texto("Texto", aviso, "", 40, 22, estilo: FontStyle.Bold, color: Kit.TextoClaro).SceneObject.Rect.Fill(16, 6, 16, 6);
+        Kit.Texto("Texto", aviso, "", 32, 18, estilo: FontStyle.Bold, color: Kit.TextoClaro).SceneObject.Rect.Fill(16, 2, 16, 6);
         aviso.SetActive(false);
         lienzo.AddComponent<Indicador_Inestable>();
     }
@@ -253,6 +273,15 @@ public static class EscenaMenuPrincipal
         s.HighlightedTint = new Color(0.82f, 0.82f, 0.82f);
         s.PressedTint = Color.White;
         s.DisabledTint = new Color(0.42f, 0.42f, 0.42f, 0.7f);
+    }
+
+    static void Campo_Texto(SceneObject o, float tamano, Color color)
+    {
+        var t = o.GetComponent<Text>()!;
+        t.FontSize = t.MaxSize = tamano;
+        t.MinSize = 20;
+        t.BestFit = true;
+        t.Color = color;
     }
 
     static Dropdown Desplegable(string nombre, SceneObject leyenda, string[] opciones)

@@ -33,7 +33,7 @@ public static class PlantillaPartida
         boton.TargetGraphic = imagen;
 
         var texto = new SceneObject("Text", raiz);
-        texto.Rect.Fill(48, 14, 48, 14);
+        texto.Rect.Fill(48, 6, 48, 30);
         var t = texto.AddComponent<Text>();
         t.RichText = true;
         t.BestFit = true;
@@ -41,6 +41,16 @@ public static class PlantillaPartida
         t.MaxSize = 40;
         t.Color = Color.White;
         t.Alignment = TextAlign.MiddleLeft;
+
+        // Child 1: the sender's address, small, along the bottom at the right.
+        var direccion = new SceneObject("Direccion", raiz);
+        direccion.Rect.Stretch(new Vector2(0, 1), Vector2.One, 48, -34, 40, 8);
+        var d = direccion.AddComponent<Text>();
+        d.BestFit = true;
+        d.MinSize = 14;
+        d.MaxSize = 24;
+        d.Color = new Color(0.78f, 0.74f, 0.86f);
+        d.Alignment = TextAlign.MiddleRight;
         return raiz;
     }
 

@@ -175,8 +175,8 @@ public sealed class Idioma : Component
         [" lo usa otro programa.<br>Ciérralo y vuelve a entrar.", " is used by another program.<br>Close it and come back."];
     public static readonly string[] mp_buscar_pista =
     [
-        "No se oye ninguna partida. Los dos dispositivos deben estar en la misma red;<br>también puedes unirte por dirección.",
-        "No match heard. Both devices must be on the same network;<br>you can also join by address.",
+        "No se oye ninguna partida. Los dos dispositivos deben estar en la misma red; también puedes unirte por dirección.",
+        "No match heard. Both devices must be on the same network; you can also join by address.",
     ];
     public static readonly string[] mp_unirse_direccion = ["Unirse por dirección", "Join by address"];
     public static readonly string[] mp_unirse = ["Unirse", "Join"];

@@ -29,6 +29,11 @@ public class Logica_menu : Component
     public SceneObject MenuPrincipal_Buscar_Conectar = null!;
     public SceneObject MenuPrincipal_Tematica_Crear = null!;
     public SceneObject contenedor_partidas = null!;
+    public TextField campo_direccion = null!;
+    public Text motivo_direccion = null!;
+
+    /// <summary>Settings key of the last address joined by hand.</summary>
+    public const string ClaveDireccion = "Direccion";
 
     /// <summary>The chosen menu state or match mode.</summary>
     public static Modo modo;
@@ -113,6 +118,9 @@ public class Logica_menu : Component
         var buscar = PanelMenu.GetChild(4);
         Escribir(buscar.GetChild(0), Idioma.mp_buscar_partida[l]);
         Escribir(buscar.GetChild(2), Idioma.mp_atras[l]);
+        Escribir(buscar.FindChild("Unirse_Direccion")!, Idioma.mp_unirse_direccion[l]);
+        Escribir(buscar.FindChild("Btn_Unirse")!, Idioma.mp_unirse[l]);
+        motivo_direccion.Value = "";
 
         var conectar = PanelMenu.GetChild(5);
         Escribir(conectar.GetChild(0), Idioma.mp_buscar_partida[l]);
@@ -179,6 +187,26 @@ public class Logica_menu : Component
         modo = Modo.Buscar;
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.buscar();
+        campo_direccion.Value = SettingsStore.Current.GetString(ClaveDireccion);
+        motivo_direccion.Value = "";
+    }
+
+    /// <summary>
+    /// The join button (or Enter in the address field): a bad address is refused with its reason beside the
+    /// field; a good one is remembered and joined like a listed match.
+    /// </summary>
+    public void btn_Unirse_Direccion()
+    {
+        var motivo = Direccion_Manual.Leer(campo_direccion.Value, out var ip, out var puerto);
+        motivo_direccion.Value = motivo?[Idioma.lang] ?? "";
+        if (motivo is not null)
+        {
+            Sonido_Instancia.getInstancia()?.escuchar("Borrar");
+            return;
+        }
+        SettingsStore.Current.SetString(ClaveDireccion, campo_direccion.Value.Trim());
+        SettingsStore.Current.Save();
+        mnd?.Unirse_Por_Direccion(ip, puerto);
     }
 
     public void btn_Buscar_Conectar()

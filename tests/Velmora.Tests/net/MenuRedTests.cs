@@ -291,4 +291,125 @@ public sealed class MenuRedTests : IDisposable
         Assert.Null(SceneObject.Find("Canvas_Desconexion"));
         Assert.Contains(Log.Since(desde), l => l.Text == "El cliente se ha desconectado.");
     }
+
+    static SceneObject Buscar(MenuPrueba m) => m.Panel(4);
+
+    static string Pista(MenuPrueba m) => MenuPrueba.Texto(Buscar(m).FindChild("Pista")!);
+
+    static string Motivo(MenuPrueba m) => MenuPrueba.Texto(Buscar(m).FindChild("Motivo_Direccion")!);
+
+    static TextField Campo(MenuPrueba m) => Buscar(m).FindChild("Campo_Direccion")!.GetComponent<TextField>()!;
+
+    /// <summary>Types into the address field as a user does: a click on it, the characters, then Enter.</summary>
+    static void Escribir_Direccion(MenuPrueba m, string texto)
+    {
+        Campo(m).Focus();
+        while (Campo(m).Value.Length > 0) UiKeys.Press(UiKey.Backspace);
+        UiKeys.Type(texto);
+        UiKeys.Press(UiKey.Enter);
+        m.Fotogramas(1);
+    }
+
+    [Theory]
+    [InlineData("ES", "No se oye ninguna partida.")]
+    [InlineData("EN", "No match heard.")]
+    public void Tras_ocho_segundos_sin_oir_nada_la_busqueda_da_la_pista(string idioma, string comienzo)
+    {
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        for (var t = 0.5; t < Pista_Busqueda.Espera - 0.6; t += 0.5) m.Paso(0.5);
+        Assert.Equal("", Pista(m));
+        m.Paso(1.2);
+        Assert.StartsWith(comienzo, Pista(m));
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(2);
+        Assert.Equal("", Pista(m));
+    }
+
+    [Theory]
+    [InlineData("ES", "El puerto UDP {0} lo usa otro programa.<br>Ciérralo y vuelve a entrar.")]
+    [InlineData("EN", "UDP port {0} is used by another program.<br>Close it and come back.")]
+    public void Un_puerto_de_busqueda_ocupado_lo_dice_en_el_panel_buscar(string idioma, string mensaje)
+    {
+        var puerto = NetworkMode.DiscoveryPort!.Value;
+        using var ocupado = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ExclusiveAddressUse = true };
+        ocupado.Bind(new IPEndPoint(IPAddress.Any, puerto));
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, puerto), Pista(m));
+    }
+
+    [Fact]
+    public void Sin_red_el_panel_buscar_lo_dice()
+    {
+        var m = new MenuPrueba("EN");
+        SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.direccionesLocales = () => [];
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Assert.Equal("No network is connected: connect this device to the local network.", Pista(m));
+    }
+
+    [Theory]
+    [InlineData("ES", "1.2.3", "Dirección no válida: cuatro números de 0 a 255 separados por puntos.")]
+    [InlineData("EN", "10.0.0.1:99999", "Not a port: a number from 1 to 65535 after the colon.")]
+    [InlineData("EN", "", "Type the address the other device shows, e.g. 192.168.1.20")]
+    public void Una_direccion_mala_se_rechaza_con_su_motivo_y_no_se_une(string idioma, string texto, string motivo)
+    {
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, texto);
+        Assert.Equal(motivo, Motivo(m));
+        Assert.False(Red().IsClientActive);
+        Assert.Equal(3, m.Transicion);
+        Assert.Equal("", Velmora.Platform.Storage.SettingsStore.Current.GetString(Logica_menu.ClaveDireccion));
+    }
+
+    [Fact]
+    public void Unirse_por_direccion_con_puerto_usa_el_mismo_camino_y_se_recuerda()
+    {
+        var m = new MenuPrueba();
+        var anfitrion = Otro("Anfitrion");
+        anfitrion.NetworkPort = AutomationClient.FreeUdpPort();
+        Assert.True(anfitrion.StartHost());
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, "127.0.0.1:" + anfitrion.NetworkPort);
+        Assert.Equal("", Motivo(m));
+        var conectar = m.Panel(5);
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == "Esperando al anfitrión" && m.Transicion == 4));
+        Assert.Contains("127.0.0.1:" + anfitrion.NetworkPort, MenuPrueba.Texto(conectar.GetChild(2)));
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+        Assert.False(SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.IsRunning);
+
+        // Back to the search panel and in again: the address is still there.
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Assert.Equal("127.0.0.1:" + anfitrion.NetworkPort, Campo(m).Value);
+    }
+
+    [Theory]
+    [InlineData("ES", "El dispositivo de los jefes en 127.0.0.1:{0} no responde.<br>Puede que un cortafuegos bloquee los puertos UDP del juego.")]
+    [InlineData("EN", "The leaders' device at 127.0.0.1:{0} does not answer.<br>A firewall may be blocking the game's UDP ports.")]
+    public void Un_anfitrion_que_no_responde_se_nombra_en_el_panel_de_conexion(string idioma, string mensaje)
+    {
+        var m = new MenuPrueba(idioma);
+        var callado = AutomationClient.FreeUdpPort();
+        using var sordo = new UdpClient(new IPEndPoint(IPAddress.Loopback, callado));
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, "127.0.0.1:" + callado);
+        var estado = m.Panel(5).GetChild(1);
+        Assert.Equal(idioma == "ES" ? "Conectando..." : "Connecting...", MenuPrueba.Texto(estado));
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).Contains("<br>", StringComparison.Ordinal), 4000), MenuPrueba.Texto(estado));
+        Assert.EndsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, callado), MenuPrueba.Texto(estado));
+    }
 }

@@ -164,13 +164,29 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
     }
 
     [Fact]
-    public void Two_ports_of_one_address_give_two_buttons_named_after_the_address()
+    public void A_sender_counts_once_whatever_ports_it_announces_and_shows_its_address()
     {
-        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
-        discovery.OnReceivedBroadcast(Vecino, "x:7778:Sala:Normal_Necro:1:");
+        for (var port = 7777; port < 7777 + 40; port++) discovery.OnReceivedBroadcast(Vecino, $"x:{port}:Sala:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast(Vecino, "x:7777:Salón:Normal_Libre:2:");
 
-        Assert.Equal(2, discovery.lanBroadcasts.Count);
-        Assert.Equal(["Partida_" + Vecino, "Partida_" + Vecino], Botones().Select(b => b.Name));
+        var (clave, info) = Assert.Single(discovery.lanBroadcasts);
+        Assert.Equal(Vecino + ":7777", clave.ToString());
+        Assert.Equal(("Salón", Modo.Normal_Libre), (info.nombre, info.modo));
+        var boton = Assert.Single(Botones());
+        Assert.Equal("Partida_" + Vecino, boton.Name);
+        Assert.Contains("Salón", TextoDe(boton), StringComparison.Ordinal);
+        Assert.Equal(Vecino, boton.GetChild(1).GetComponent<Text>()!.Value);
+    }
+
+    [Fact]
+    public void The_list_holds_sixteen_senders_and_keeps_those_it_has()
+    {
+        for (var i = 1; i <= 40; i++) discovery.OnReceivedBroadcast("192.168.1." + i, $"x:7777:Sala {i}:Normal_Necro:1:");
+        Assert.Equal(MyNetworkDiscovery.MaxPartidas, discovery.lanBroadcasts.Count);
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => "Partida_192.168.1." + i), Botones().Select(b => b.Name));
+        // A listed sender heard again is refreshed, not refused.
+        discovery.OnReceivedBroadcast("192.168.1.1", "x:7777:Sala nueva:Normal_Necro:1:");
+        Assert.Contains("Sala nueva", TextoDe(Botones()[0]), StringComparison.Ordinal);
     }
 
     [Fact]
