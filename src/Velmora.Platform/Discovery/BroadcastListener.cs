@@ -1,10 +1,13 @@
-using System.Collections.Concurrent;
 using System.Net;
 using System.Net.Sockets;
 
 namespace Velmora.Platform.Discovery;
 
-/// <summary>Receives announcements on a background thread into a bounded queue that the main thread drains.</summary>
+/// <summary>
+/// Receives announcements on a background thread into a bounded queue that the main thread drains. The
+/// queue holds the latest datagram of each sender: a sender that floods takes one place, so the others'
+/// beacons still get through.
+/// </summary>
 sealed class BroadcastListener : IDisposable
 {
     const int MaxPending = 256;
@@ -12,7 +15,9 @@ sealed class BroadcastListener : IDisposable
 
     readonly Socket socket;
     readonly bool loopbackOnly;
-    readonly ConcurrentQueue<(string From, string Data)> pending = new();
+    readonly object gate = new();
+    readonly Dictionary<string, string> latest = [];
+    readonly Queue<string> senders = new();
     readonly Thread thread;
     volatile bool closed;
 
@@ -46,7 +51,33 @@ sealed class BroadcastListener : IDisposable
         return new BroadcastListener(s, true);
     }
 
-    public bool TryTake(out (string From, string Data) announcement) => pending.TryDequeue(out announcement);
+    public bool TryTake(out (string From, string Data) announcement)
+    {
+        lock (gate)
+        {
+            if (!senders.TryDequeue(out var from))
+            {
+                announcement = default;
+                return false;
+            }
+            latest.Remove(from, out var data);
+            announcement = (from, data!);
+            return true;
+        }
+    }
+
+    void Keep(string from, string data)
+    {
+        lock (gate)
+        {
+            if (latest.ContainsKey(from)) latest[from] = data;
+            else if (senders.Count < MaxPending) // the main thread is behind; a beacon repeats anyway
+            {
+                latest[from] = data;
+                senders.Enqueue(from);
+            }
+        }
+    }
 
     void Run()
     {
@@ -72,8 +103,7 @@ sealed class BroadcastListener : IDisposable
             var sender = ((IPEndPoint)from).Address;
             if (loopbackOnly && !IPAddress.IsLoopback(sender)) continue;
             if (DiscoveryWire.Decode(buffer.AsSpan(0, length)) is not { } data) continue;
-            if (pending.Count >= MaxPending) continue; // the main thread is behind; a beacon repeats anyway
-            pending.Enqueue((sender.ToString(), data));
+            Keep(sender.ToString(), data);
         }
     }
 

@@ -49,9 +49,15 @@ public sealed class InundacionAnunciosTests : IDisposable
             }
         });
         var mayor = 0;
+        var latido = System.Diagnostics.Stopwatch.StartNew();
         while (!inundacion.IsCompleted)
         {
-            if (m.Reloj.Seconds % 1 < MenuPrueba.Fotograma) real.SendTo(DiscoveryWire.Encode(Real)!, destino);
+            // The real beacon goes on meanwhile, well within the entries' lifetime on the stepped clock.
+            if (latido.ElapsedMilliseconds >= 200)
+            {
+                real.SendTo(DiscoveryWire.Encode(Real)!, destino);
+                latido.Restart();
+            }
             m.Fotogramas(1);
             mayor = Math.Max(mayor, lista.ChildCount);
             Thread.Sleep(1);
