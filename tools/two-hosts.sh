@@ -1,7 +1,8 @@
 #!/usr/bin/env bash
 # Two real hosts: the windowed game in each of two network namespaces (plus a third for the faults),
 # joined by a bridge of their own (10.213.0.0/24), each under its own Xvfb display and settings folder,
-# finding each other by real LAN broadcast and played by clicks through the automation driver
+# finding each other by real LAN broadcast (the last match with broadcast dropped on the bridge by nftables, joined
+# by the address the leaders show) and played by clicks through the automation driver
 # (tools/TwoHosts). Prints one line per step with its time; screenshots go to
 # /tmp/velmora-two-hosts/<timestamp>/ (or $VELMORA_TWO_HOSTS_OUT). Everything it makes is removed on
 # exit, whatever happens; the host's own interfaces are never touched.
@@ -23,6 +24,8 @@ esac
 if [[ $(id -u) -ne 0 ]]; then echo "two-hosts: skipped: needs root (network namespaces)"; exit 0; fi
 if ! ip netns list >/dev/null 2>&1; then echo "two-hosts: skipped: 'ip netns' is unavailable"; exit 0; fi
 if ! command -v Xvfb >/dev/null; then echo "two-hosts: skipped: Xvfb is not installed"; exit 0; fi
+# The by-address match drops broadcast on the bridge between the hosts.
+if [[ ${#cross[@]} -eq 0 ]] && ! command -v nft >/dev/null; then echo "two-hosts: skipped: nft (nftables) is not installed"; exit 0; fi
 if [[ ${#cross[@]} -gt 0 ]]; then
   for tool in wine unzip; do command -v $tool >/dev/null || { echo "two-hosts: skipped: $tool is not installed"; exit 0; }; done
 fi

@@ -29,6 +29,10 @@ public static class MatchDriver
     public const string PrimeraPartida = Buscar + "/#1/#0";
     public const string EstadoConexion = Conectar + "/#1";
     public const string DetalleConexion = Conectar + "/#2";
+    public const string DireccionPropia = Crear + "/Direccion";
+    public const string Pista = Buscar + "/Pista";
+    public const string CampoDireccion = Buscar + "/Campo_Direccion";
+    public const string BotonUnirse = Buscar + "/Btn_Unirse";
 
     // Game scenes.
     public const string Casilla = "Canvas/Panel/Casilla";
@@ -125,6 +129,31 @@ public static class MatchDriver
         // Start can be pressed only while a board device is connected.
         a.WaitFor(new { cmd = "interactable", path = BotonComenzar }, true, 15);
         return entrada;
+    }
+
+    /// <summary>
+    /// Board device, where nothing is heard: look for matches, see the hint, then join by the first address the
+    /// leaders' create panel shows, typed as a user types it (a click on the field, the keys, Enter). Returns
+    /// the address typed and the hint.
+    /// </summary>
+    public static (string Direccion, string Pista) Unirse_Por_Direccion(AutomationClient b, AutomationClient a, double segundos = 20)
+    {
+        var linea = a.Text(DireccionPropia) ?? "";
+        var direccion = linea[(linea.IndexOf(':', StringComparison.Ordinal) + 1)..].Trim().Split(' ')[0];
+        Pulsar(b, BotonBuscar);
+        Esperar_Panel(b, "Buscar");
+        var limite = DateTime.UtcNow.AddSeconds(segundos);
+        string pista;
+        while ((pista = b.Text(Pista) ?? "").Length == 0 && DateTime.UtcNow < limite) b.WaitFrames(15);
+        if (pista.Length == 0) throw new InvalidOperationException("the search panel gave no hint");
+        if (b.Read("find", new { path = PrimeraPartida })?.GetValue<bool>() == true) throw new InvalidOperationException("a match was heard although broadcast is dropped");
+        Pulsar(b, CampoDireccion);
+        for (var i = 0; i < 32 && b.Call("type", new { text = "" })["value"]?.GetValue<string>() is { Length: > 0 }; i++) b.Key("Back");
+        b.Call("type", new { text = direccion });
+        b.Key("Enter");
+        Esperar_Panel(b, "Conectar");
+        a.WaitFor(new { cmd = "interactable", path = BotonComenzar }, true, 15);
+        return (direccion, pista);
     }
 
     /// <summary>Leaders press start: each device loads its game scene and the board device gets its 20 words.</summary>

@@ -64,7 +64,7 @@ public static class Program
                 Play(hosts[0] with { Name = "windows-leaders", Game = windows }, hosts[1] with { Name = "linux-board", Game = linux }, 1, "windows leaders, linux board: ");
                 Play(hosts[0] with { Name = "linux-leaders", Game = linux }, hosts[1] with { Name = "windows-board", Game = windows }, 1, "linux leaders, windows board: ");
             }
-            else Play(hosts[0], hosts[1], 2, "");
+            else Play(hosts[0], hosts[1], 2, "", link?.Split(':')[0]);
             if (faults) Faults(hosts[0], hosts[1], hosts[2], link!);
             Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] PASS: {step} steps; screenshots in {outDir}");
             return 0;
@@ -86,8 +86,12 @@ public static class Program
         }
     }
 
-    /// <summary>The whole match <paramref name="matches"/> times and back to the menu each time, then quit.</summary>
-    static void Play(Host leaders, Host boardHost, int matches, string title)
+    /// <summary>
+    /// The whole match <paramref name="matches"/> times and back to the menu each time, then quit. With the
+    /// bridge's namespace, the last match is played with broadcast dropped between the hosts: the board device
+    /// hears nothing, shows the hint and joins by the address the leaders' create panel shows.
+    /// </summary>
+    static void Play(Host leaders, Host boardHost, int matches, string title, string? bridge = null)
     {
         var a = Launch(leaders);
         var b = Launch(boardHost);
@@ -98,8 +102,19 @@ public static class Program
             var match = $"{title}match {n}";
             Step($"{match}: leaders create (sudden death, Necro, 2 rounds)", [a, b], () => Crear_Partida(a, Reglas.MuerteSubita, 0, 2));
             var entry = "";
-            Step($"{match}: board finds the match by broadcast and joins", [a, b], () => entry = Buscar_Y_Unirse(b, a));
-            Note($"match list entry: {entry}");
+            if (bridge is not null && n == matches)
+            {
+                Step($"{match}: broadcast dropped between the hosts (nftables on the bridge)", [], () => Sin_Difusion(bridge, true));
+                var (address, hint) = ("", "");
+                Step($"{match}: board hears nothing, shows the hint, joins by the address the leaders show", [a, b], () => (address, hint) = Unirse_Por_Direccion(b, a));
+                Note($"hint: {hint}");
+                Note($"joined by address {address}");
+            }
+            else
+            {
+                Step($"{match}: board finds the match by broadcast and joins", [a, b], () => entry = Buscar_Y_Unirse(b, a));
+                Note($"match list entry: {entry}");
+            }
             Step($"{match}: leaders start; both load their game scene, same 20 words", [a, b], () => Comenzar(a, b));
             Step($"{match}: both close the in-game menu; board unlocked", [a, b], () => Abrir_Juego(a, b));
             var result = (Equipo: 0, Pulsaciones: 0);
@@ -108,6 +123,7 @@ public static class Program
             Note($"team {(result.Equipo == 1 ? "orange" : "violet")} won after {result.Pulsaciones} presses; board {Estado(b)[..40]}...");
             Step($"{match}: back to the menu on both", [a, b], () => Volver_Al_Menu(b, a, b));
         }
+        if (bridge is not null) Sin_Difusion(bridge, false);
         Step(title + "quit both", [], () =>
         {
             if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
@@ -140,16 +156,43 @@ public static class Program
         Step("faults: third device quits", [], () => c.Quit());
 
         Step("faults: start and open play", [a, b], () => { Comenzar(a, b); Abrir_Juego(a, b); });
-        Step("faults: link cut 3 s mid-match (a press during the cut), then presses until a win", [a, b], () =>
+        // Wi-Fi drops: 3 s and 12 s with the board idle, 8 s with a press made during the cut.
+        var pending = Task.CompletedTask;
+        Step("faults: link cut 3 s (idle), 8 s (a press during it) and 12 s (idle) mid-match; presses until a win", [a, b], () =>
             Jugar_Hasta_Ganar(a, b, n =>
             {
-                if (n != 2) return;
-                Ip($"-n {linkNs} link set {linkIf} down");
-                Note("link down");
-                _ = Task.Delay(3000).ContinueWith(_ => { Ip($"-n {linkNs} link set {linkIf} up"); Note("link up"); }, TaskScheduler.Default);
+                pending.Wait();
+                if (n == 4) Sin_Aviso_Inestable(a, b);
+                if (n == 2) Corte(linkNs, linkIf, a, b, 3, idle: true);
+                else if (n == 3) pending = Corte(linkNs, linkIf, a, b, 8, idle: false);
+                else if (n == 4) Corte(linkNs, linkIf, a, b, 12, idle: true);
             }));
-        Step("faults: same final state on both after the cut", [a, b], () => Igual_En_Ambos(a, b));
+        Step("faults: same final state on both after the cuts", [a, b], () => { pending.Wait(); Sin_Aviso_Inestable(a, b); Igual_En_Ambos(a, b); });
         Step("faults: back to the menu", [a, b], () => Volver_Al_Menu(a, a, b));
+
+        Step("faults: new match, open play", [a, b], () => { Crear_Partida(a, Reglas.Normal, 0, 1); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
+        var (leadersAfter, boardAfter) = (0.0, 0.0);
+        Step("faults: link cut 20 s: the notice on both within the silence limit plus 1 s", [a, b], () =>
+        {
+            Ip($"-n {linkNs} link set {linkIf} down");
+            var t = Stopwatch.StartNew();
+            try
+            {
+                a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 3);
+                leadersAfter = t.Elapsed.TotalSeconds;
+                b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, Math.Max(1, NetworkManager.LinkTimeoutSeconds + 3 - t.Elapsed.TotalSeconds));
+                boardAfter = t.Elapsed.TotalSeconds;
+                if (Math.Max(leadersAfter, boardAfter) > NetworkManager.LinkTimeoutSeconds + 1)
+                    throw new InvalidOperationException($"notices after {leadersAfter:0.0} s and {boardAfter:0.0} s");
+                Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 20 - t.Elapsed.TotalSeconds)));
+            }
+            finally
+            {
+                Ip($"-n {linkNs} link set {linkIf} up");
+            }
+        });
+        Note($"notice on the leaders' device {leadersAfter:0.0} s and on the board device by {boardAfter:0.0} s after the cut");
+        Step("faults: both leave the notice for a working menu", [a, b], () => { Aviso_Y_Menu(a, 5); Aviso_Y_Menu(b, 5); });
 
         Step("faults: new match, open play", [a, b], () => { Crear_Partida(a, Reglas.MuerteSubita, 2, 3); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
         var noticeAfter = 0.0;
@@ -213,6 +256,55 @@ public static class Program
         names[d] = h.Name + "-" + running.Count;
         if (h.Wine) underWine.Add(d);
         return d;
+    }
+
+    /// <summary>
+    /// Cuts the board device's link for <paramref name="seconds"/>: both devices must show the unstable-link
+    /// badge within a few seconds, and lose it once the link is back. Idle, it returns after the cut, the
+    /// badge gone; otherwise it returns at once, so that the caller's press falls inside the cut, with a task
+    /// that ends the cut and checks the badge went.
+    /// </summary>
+    static Task Corte(string ns, string iface, AutomationClient a, AutomationClient b, double seconds, bool idle)
+    {
+        Ip($"-n {ns} link set {iface} down");
+        var t = Stopwatch.StartNew();
+        a.WaitFor(new { cmd = "active", path = Inestable }, true, 5);
+        b.WaitFor(new { cmd = "active", path = Inestable }, true, 5);
+        Note($"link down for {seconds:0} s{(idle ? "" : ", a press during it")}: unstable shown on both {t.Elapsed.TotalSeconds:0.0} s after the cut");
+        TryShot(a, $"cut {seconds:0} s leaders unstable");
+        TryShot(b, $"cut {seconds:0} s board unstable");
+        var end = Task.Delay(TimeSpan.FromSeconds(Math.Max(0, seconds - t.Elapsed.TotalSeconds)))
+            .ContinueWith(_ => { Ip($"-n {ns} link set {iface} up"); Note($"link up after {t.Elapsed.TotalSeconds:0.0} s"); }, TaskScheduler.Default);
+        if (!idle) return end;
+        end.Wait();
+        Sin_Aviso_Inestable(a, b);
+        return Task.CompletedTask;
+    }
+
+    static void Sin_Aviso_Inestable(AutomationClient a, AutomationClient b)
+    {
+        a.WaitFor(new { cmd = "active", path = Inestable }, false, 5);
+        b.WaitFor(new { cmd = "active", path = Inestable }, false, 5);
+    }
+
+    /// <summary>Drops (or lets through again) every broadcast UDP frame to the discovery port on the bridge between the hosts.</summary>
+    static void Sin_Difusion(string bridge, bool drop)
+    {
+        if (drop)
+        {
+            Nft(bridge, "add", "table", "bridge", "velmora");
+            Nft(bridge, "add", "chain", "bridge", "velmora", "forward", "{ type filter hook forward priority 0; policy accept; }");
+            Nft(bridge, "add", "rule", "bridge", "velmora", "forward", "ether", "daddr", "ff:ff:ff:ff:ff:ff", "udp", "dport", "47777", "drop");
+        }
+        else Nft(bridge, "delete", "table", "bridge", "velmora");
+    }
+
+    static void Nft(string ns, params string[] words)
+    {
+        var start = new ProcessStartInfo("ip") { RedirectStandardError = true };
+        foreach (var w in (string[])["netns", "exec", ns, "nft", .. words]) start.ArgumentList.Add(w);
+        using var p = Process.Start(start)!;
+        if (!p.WaitForExit(5000) || p.ExitCode != 0) throw new InvalidOperationException($"nft {string.Join(' ', words)} failed: {p.StandardError.ReadToEnd()}");
     }
 
     static string WinePath(string path) => "Z:" + Path.GetFullPath(path).Replace('/', '\\');
