@@ -47,6 +47,9 @@ foreach (var tamano in args.Skip(1))
     {
         xvfb.Kill();
         xvfb.WaitForExit();
+        // Killed outright, the server leaves its lock and socket behind: the display number would look taken.
+        File.Delete($"/tmp/.X{display}-lock");
+        File.Delete($"/tmp/.X11-unix/X{display}");
     }
 }
 return fallos == 0 ? 0 : 1;
