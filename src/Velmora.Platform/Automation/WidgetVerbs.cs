@@ -77,6 +77,9 @@ internal static class WidgetVerbs
         var rect = o.Rect.WorldRect;
         var centre = new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2);
         if (!Pointer.OnCanvas(centre)) return $"outside the window (its centre is at {centre.X:0}, {centre.Y:0})";
+        for (var up = o.Parent; up is not null; up = up.Parent)
+            if (up.GetComponent<ScrollView>() is { Enabled: true } view && !view.Contains(centre))
+                return $"outside its clipping panel '{PathOf(up)}'";
         var hit = Pointer.HitTest(centre);
         var handler = Pointer.HandlerOf(hit);
         if (handler == widget) return null;

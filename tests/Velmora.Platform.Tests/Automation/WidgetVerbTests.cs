@@ -28,7 +28,7 @@ public sealed class WidgetVerbTests : IDisposable
         return (JsonObject)JsonNode.Parse(text)!;
     }
 
-    public enum Blocker { None, NotInteractable, Inactive, Removed, Invisible, Covered, OffWindow, PanelSlidOff }
+    public enum Blocker { None, NotInteractable, Inactive, Removed, Invisible, Covered, OffWindow, PanelSlidOff, ScrolledOut }
 
     [Theory]
     [InlineData(Blocker.None, null)]
@@ -39,11 +39,13 @@ public sealed class WidgetVerbTests : IDisposable
     [InlineData(Blocker.Covered, "covered by 'Canvas/Overlay'")]
     [InlineData(Blocker.OffWindow, "outside the window (its centre is at 2100, 150)")]
     [InlineData(Blocker.PanelSlidOff, "outside the window (its centre is at -1720, 150)")]
+    [InlineData(Blocker.ScrolledOut, "outside its clipping panel 'Canvas/Panel'")]
     public void Click_presses_only_what_a_user_could_press(Blocker blocker, string? reason)
     {
         var canvas = Canvas();
         var panel = Box("Panel", canvas, 0, 0, 1920, 1080, image: false);
-        var (button, clicks) = Button("Btn", blocker == Blocker.PanelSlidOff ? panel : canvas, blocker == Blocker.OffWindow ? 2000 : 100, 100);
+        var inPanel = blocker is Blocker.PanelSlidOff or Blocker.ScrolledOut;
+        var (button, clicks) = Button("Btn", inPanel ? panel : canvas, blocker == Blocker.OffWindow ? 2000 : 100, 100);
         switch (blocker)
         {
             case Blocker.NotInteractable: button.Interactable = false; break;
@@ -52,9 +54,13 @@ public sealed class WidgetVerbTests : IDisposable
             case Blocker.Invisible: canvas.AddComponent<CanvasRenderer>().Alpha = 0f; break;
             case Blocker.Covered: Box("Overlay", canvas, 0, 0, 1920, 1080); break;
             case Blocker.PanelSlidOff: panel.Rect.Place(System.Numerics.Vector2.Zero, new(-1920, 0), new(1920, 1080), System.Numerics.Vector2.Zero); break;
+            case Blocker.ScrolledOut: // a list entry below the visible part of its list, which no pointer can reach
+                panel.Rect.Place(System.Numerics.Vector2.Zero, System.Numerics.Vector2.Zero, new(1920, 90), System.Numerics.Vector2.Zero);
+                panel.AddComponent<ScrollView>();
+                break;
         }
 
-        var a = Run(blocker == Blocker.PanelSlidOff ? """{"cmd":"click","path":"Canvas/Panel/Btn"}""" : """{"cmd":"click","path":"Canvas/Btn"}""");
+        var a = Run(inPanel ? """{"cmd":"click","path":"Canvas/Panel/Btn"}""" : """{"cmd":"click","path":"Canvas/Btn"}""");
 
         Assert.True((bool)a["ok"]!);
         Assert.Equal(reason is null, (bool)a["clicked"]!);
