@@ -46,16 +46,22 @@ Velmora $version for Windows (64-bit). Unpack this folder anywhere (for example 
 start Velmora.exe; nothing is installed and nothing else is needed. Windows SmartScreen may warn about an
 unrecognised app: choose "More info", then "Run anyway". Allow Velmora through the firewall on private
 networks when Windows asks: both devices of a match must let UDP ports $game_port (the game) and
-$discovery_port (finding matches) in. Settings and the log (velmora.log) are in %APPDATA%\\Velmora. To remove it, delete the folder.
+$discovery_port (finding matches) in. Settings and the log (velmora.log) are in %APPDATA%\\Velmora.
+To remove Velmora, delete this folder (and %APPDATA%\\Velmora to forget wins and choices).
 EOF
     ;;
     linux-*) cat <<EOF
 Velmora $version for Linux (x86-64). Unpack this folder anywhere (for example ~/.local/opt/velmora) and
 run ./Velmora from it; it needs OpenGL, and plays sound where OpenAL finds a device. To add it to the
-desktop's menu: cp -r icons/hicolor ~/.local/share/icons/ && sed "s|^Exec=.*|Exec=\$PWD/Velmora|"
-velmora.desktop > ~/.local/share/applications/velmora.desktop (run from this folder). Both devices of a
-match must let UDP ports $game_port (the game) and $discovery_port (finding matches) in through any firewall. Settings
-and the log (velmora.log) are in \$XDG_CONFIG_HOME/velmora, usually ~/.config/velmora.
+desktop's menu, run these three lines in a terminal, from this folder:
+
+  mkdir -p ~/.local/share/icons ~/.local/share/applications
+  cp -r icons/hicolor ~/.local/share/icons/
+  sed "s|^Exec=.*|Exec=\$PWD/Velmora|" velmora.desktop > ~/.local/share/applications/velmora.desktop
+
+Both devices of a match must let UDP ports $game_port (the game) and $discovery_port (finding matches) in through any
+firewall. Settings and the log (velmora.log) are in \$XDG_CONFIG_HOME/velmora, usually ~/.config/velmora.
+To remove Velmora, delete this folder (and that settings folder to forget wins and choices).
 EOF
     ;;
     osx-*) cat <<EOF
@@ -149,5 +155,5 @@ done
 
 echo "release: packages in $out"
 for rid in "${rids[@]}"; do
-  ls -l "$out"/Velmora-"$version"-"$rid".* | awk '{printf "  %-40s %6.1f MB\n", $9, $5 / 1048576}' | sed "s|$out/||"
+  ls -l "$out"/Velmora-"$version"-"$rid".* | awk '{printf "  %-40s %6.1f MiB\n", $9, $5 / 1048576}' | sed "s|$out/||"
 done
