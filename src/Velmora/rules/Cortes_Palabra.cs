@@ -3,7 +3,7 @@ namespace Velmora.rules;
 /// <summary>
 /// Where a board word too long for one line may be hyphenated: before a consonant that opens a syllable
 /// (a vowel, then a consonant or one of the pairs that stay together, then a vowel), as Spanish splits
-/// syllables; English words split the same way read well enough at a glance.
+/// syllables; English words split the same way read well enough at a glance, but for a few compounds.
 /// </summary>
 public static class Cortes_Palabra
 {
@@ -16,6 +16,15 @@ public static class Cortes_Palabra
         "CH", "LL", "RR", "TH", "SH", "PH", "GH", "WH", "CK",
     ];
 
+    /// <summary>
+    /// English compounds that the syllable rule splits inside a part (LIGH-THOUSE, TOMBS-TONE): they break where
+    /// their parts meet, and nowhere else.
+    /// </summary>
+    static readonly Dictionary<string, int[]> Compuestos = new(StringComparer.Ordinal)
+    {
+        ["LIGHTHOUSE"] = [5], ["LIGHTNING"] = [5], ["SHIPWRECK"] = [4], ["TOMBSTONE"] = [4], ["FIREFIGHTER"] = [4],
+    };
+
     /// <summary>Fewest letters on either side of a break.</summary>
     const int MINIMO = 3;
 
@@ -23,6 +32,7 @@ public static class Cortes_Palabra
     public static IReadOnlyList<int> Puntos(string palabra)
     {
         var p = palabra.ToUpperInvariant();
+        if (Compuestos.TryGetValue(p, out var partes)) return partes;
         var puntos = new List<int>();
         for (var i = MINIMO; i <= p.Length - MINIMO; i++)
         {
