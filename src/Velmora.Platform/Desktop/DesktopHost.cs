@@ -28,9 +28,12 @@ sealed class DesktopHost : Game
     NumVector2 lastMouse = new(float.NaN);
     string? stop;
     bool resizing;
+    bool openFullScreen;
+    System.Diagnostics.Stopwatch? shown;
     int windowedWidth = 1280;
     int windowedHeight = 720;
     Point windowedPosition;
+    static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
 
     /// <summary>A host whose <paramref name="ready"/> runs once the GL device is made, before the first frame.</summary>
     public DesktopHost(FrameStats stats, AutomationDriver? driver, Action? ready = null)
@@ -84,10 +87,28 @@ sealed class DesktopHost : Game
         windowedPosition = new Point(placement.X, placement.Y);
         graphics.PreferredBackBufferWidth = placement.FullScreen ? mode.Width : placement.Width;
         graphics.PreferredBackBufferHeight = placement.FullScreen ? mode.Height : placement.Height;
-        graphics.IsFullScreen = placement.FullScreen;
-        if (!placement.FullScreen) Window.Position = windowedPosition;
+        openFullScreen = placement.FullScreen;
         Display.Report(placement.FullScreen);
         Log.Debug($"Window {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.FullScreen ? ", full screen" : "")} on a {mode.Width}x{mode.Height} screen");
+    }
+
+    // MonoGame makes its real window only after the constructor, centred for its default size, so the place and
+    // size go on once it is shown; the frames of the first moments are drawn again, as the system may still be
+    // mapping and sizing the window and lose what they showed.
+    void PlaceShown()
+    {
+        shown = System.Diagnostics.Stopwatch.StartNew();
+        graphics.IsFullScreen = openFullScreen;
+        graphics.ApplyChanges();
+        if (!graphics.IsFullScreen) Window.Position = windowedPosition;
+        Redraw();
+    }
+
+    // The GL driver learns the window's size when the viewport is set; ApplyChanges sets it before resizing the window.
+    void Redraw()
+    {
+        GraphicsDevice.Viewport = new Viewport(0, 0, Width, Height);
+        frame.Invalidate();
     }
 
     void RequestFullScreen(bool fullScreen)
@@ -114,6 +135,8 @@ sealed class DesktopHost : Game
             return;
         }
         stats.BeginFrame();
+        if (shown is null) PlaceShown();
+        else if (shown.Elapsed < Settling) Redraw();
         try
         {
             devices.Read(IsActive);
@@ -327,6 +350,7 @@ sealed class DesktopHost : Game
         }
         graphics.ApplyChanges();
         if (!fullScreen) Window.Position = windowedPosition;
+        Redraw();
     }
 
     // Renders the current state into an off-screen target the size of the window and writes it as PNG.
