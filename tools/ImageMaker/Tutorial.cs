@@ -42,7 +42,8 @@ static class Tutorial
         Art.Save(s, dir, "tutorial/0/01");
         Art.Save(s, dir, "tutorial/1/01");
 
-        using var menu = Art.Surface(MenuW, MenuH, true);
+        // Not a palette PNG: the dither of a few dark shades shows as a weave once the picture is scaled up four times.
+        using var menu = Art.Surface(MenuW, MenuH, false);
         using var full = s.Snapshot();
         menu.Canvas.DrawImage(full, new SKRect(0, 0, MenuW, MenuH), new SKSamplingOptions(SKCubicResampler.Mitchell));
         using var veil = Art.Fill(MenuVeil);
