@@ -46,8 +46,8 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     /// <summary>Set by "quit" or by the end of the input; the host stops after the current frame.</summary>
     public bool QuitRequested { get; internal set; }
 
-    /// <summary>Saves the current frame as PNG at a path; set by the windowed host only.</summary>
-    public Action<string>? Screenshot { get; set; }
+    /// <summary>Saves the current frame as PNG at a path, drawn at a size in pixels (0: the window's); set by the windowed host only.</summary>
+    public Action<string, int, int>? Screenshot { get; set; }
 
     /// <summary>Closes the host the way its window's close does ("close"); set by each host.</summary>
     public Action? Close { get; set; }

@@ -88,7 +88,10 @@ public static class AutomationVerbs
         {
             var take = r.Driver.Screenshot ?? throw new AutomationException("screenshots need the windowed game");
             var path = Path.GetFullPath(r.String("path"));
-            take(path);
+            var width = (int)r.OptionalNumber("width", 0);
+            var height = (int)r.OptionalNumber("height", 0);
+            if (width < 0 || height < 0 || width > 8192 || height > 8192) throw new AutomationException("'width' and 'height' must be 0 to 8192");
+            take(path, width, height);
             return new JsonObject { ["path"] = path };
         });
         Register("close", r =>

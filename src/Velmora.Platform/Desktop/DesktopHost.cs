@@ -353,11 +353,11 @@ sealed class DesktopHost : Game
         Redraw();
     }
 
-    // Renders the current state into an off-screen target the size of the window and writes it as PNG.
-    void SaveScreenshot(string path)
+    // Renders the current state into an off-screen target (the window's size unless another is asked) and writes it as PNG.
+    void SaveScreenshot(string path, int width, int height)
     {
-        var w = Width;
-        var h = Height;
+        var w = width > 0 ? width : Width;
+        var h = height > 0 ? height : Height;
         using var target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None);
         GraphicsDevice.SetRenderTarget(target);
         try
