@@ -30,7 +30,8 @@ public sealed class LogFileTests : IDisposable
         Log.Debug("uno");
         Log.Error("dos ñ");
         Log.CloseFile();
-        var lines = File.ReadAllLines(current);
+        // Threads other tests left behind (a transport's, a reader's) may log meanwhile: only this test's lines count.
+        var lines = File.ReadAllLines(current).Where(l => l.EndsWith(" uno", StringComparison.Ordinal) || l.EndsWith(" dos ñ", StringComparison.Ordinal)).ToArray();
         Assert.Equal(2, lines.Length);
         Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} DEBUG uno$", lines[0]);
         Assert.Matches(@"^\d{4}-\d{2}-\d{2} \d{2}:\d{2}:\d{2}\.\d{3} ERROR dos ñ$", lines[1]);

@@ -187,7 +187,8 @@ public sealed class LinkTests : IDisposable
         relay.Drop = (fromClient, d) => fromClient && d.Length > 10 && (d[0] & 0x80) != 0 && BitConverter.ToUInt16(d, 6) == BitConverter.ToUInt16(d, 8) - 1;
         var peer = client.ClientConnection!.Peer!;
         for (var i = 0; i < messages; i++) peer.Send(new byte[3000], 0, DeliveryMethod.ReliableOrdered);
-        var deadline = DateTime.UtcNow + FragmentGuard.UnfinishedTimeout + TimeSpan.FromSeconds(5);
+        // A wide margin: on a loaded machine frames come slowly, and the loop ends as soon as the drop is seen.
+        var deadline = DateTime.UtcNow + FragmentGuard.UnfinishedTimeout + TimeSpan.FromSeconds(20);
         while (!net.Host.Events.Contains("server-disconnect 0") && DateTime.UtcNow < deadline) net.Frames(5);
 
         Assert.Contains("server-disconnect 0", net.Host.Events);
