@@ -35,7 +35,7 @@ internal sealed class TransportLog : INetLogger
             }
             else written++;
         }
-        if (over > 0) Log.Error(string.Create(CultureInfo.InvariantCulture, $"LiteNetLib: … {over:N0} more lines in the last second."));
+        Report(over);
         if (str.Length == 0) return;
         var text = "LiteNetLib: " + Format(str, args);
         if (level is NetLogLevel.Error or NetLogLevel.Warning) Log.Error(text);
@@ -47,6 +47,11 @@ internal sealed class TransportLog : INetLogger
     {
         int over;
         lock (instance.gate) over = instance.Roll();
+        Report(over);
+    }
+
+    static void Report(int over)
+    {
         if (over > 0) Log.Error(string.Create(CultureInfo.InvariantCulture, $"LiteNetLib: … {over:N0} more lines in the last second."));
     }
 
