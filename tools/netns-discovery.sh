@@ -1,9 +1,10 @@
 #!/usr/bin/env bash
 # Real LAN discovery between network namespaces joined by one private bridge (root only).
 #   A 10.213.0.1/24 announces; it has no default route, so only its directed broadcast 10.213.0.255 leaves.
-#   B 10.213.0.2/24 listens.
+#   B 10.213.0.2/24 and 10.214.0.2/24 (a device on two networks) listens.
 #   C 10.213.1.3/24 announces from another /24; its directed broadcast is not B's, its 255.255.255.255 is.
-# B must hear both and list only A. Everything lives in namespaces this script creates and
+#   E 10.214.0.5/24 announces, like A by its directed broadcast only: B's second network.
+# B must hear all three and list A and E, not C. Everything lives in namespaces this script creates and
 # removes again; the host's own interfaces are never touched.
 # Usage: tools/netns-discovery.sh [path/to/DiscoveryProbe.dll]   exit 0 pass, 1 fail, 77 skipped.
 set -euo pipefail
@@ -21,15 +22,15 @@ fi
 [[ -f $probe ]] || { echo "FAIL: probe not found: $probe"; exit 1; }
 
 tag="vdisc$$"
-br="${tag}br" a="${tag}a" b="${tag}b" c="${tag}c"
+br="${tag}br" a="${tag}a" b="${tag}b" c="${tag}c" e="${tag}e"
 work=$(mktemp -d)
 cleanup() {
-  for ns in "$a" "$b" "$c" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
+  for ns in "$a" "$b" "$c" "$e" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
   rm -rf "$work"
 }
 trap cleanup EXIT INT TERM
 
-for ns in "$br" "$a" "$b" "$c"; do ip netns add "$ns"; done
+for ns in "$br" "$a" "$b" "$c" "$e"; do ip netns add "$ns"; done
 ip -n "$br" link add br0 type bridge
 ip -n "$br" link set br0 up
 join() { # namespace, port name on the bridge, address/prefix, "default" for a default route
@@ -43,7 +44,9 @@ join() { # namespace, port name on the bridge, address/prefix, "default" for a d
 }
 join "$a" pa 10.213.0.1/24
 join "$b" pb 10.213.0.2/24 default
+ip -n "$b" addr add 10.214.0.2/24 dev eth0
 join "$c" pc 10.213.1.3/24 default
+join "$e" pe 10.214.0.5/24
 
 port=47790
 run() { # namespace, device name, probe arguments...
@@ -59,8 +62,10 @@ run "$a" "Líderes Ñ" announce 6 7777 Muerte_Subita_Libre 3 >"$work/a.out" 2>"$
 announcer_a=$!
 run "$c" Vecino announce 6 7777 Normal_Necro 1 >"$work/c.out" 2>"$work/c.err" &
 announcer_c=$!
+run "$e" Otra announce 6 7778 Normal_Brumo 2 >"$work/e.out" 2>"$work/e.err" &
+announcer_e=$!
 status=0
-for pid in "$listener" "$announcer_a" "$announcer_c"; do wait "$pid" || status=$?; done
+for pid in "$listener" "$announcer_a" "$announcer_c" "$announcer_e"; do wait "$pid" || status=$?; done
 
 echo "--- listener B:"
 cat "$work/b.out"
@@ -73,5 +78,6 @@ refuse() { if grep -qE "$1" "$work/b.out"; then echo "FAIL: $2"; fail=1; else ec
 check '^heard 10\.213\.0\.1 10\.213\.0\.1:7777:Líderes Ñ:Muerte_Subita_Libre:3:$' "B hears A by its directed broadcast, data unchanged"
 check '^heard 10\.213\.1\.3 ' "B hears C (other /24) by the limited broadcast"
 check '^listed 10\.213\.0\.1:7777 Partida_10\.213\.0\.1 Líderes Ñ Muerte_Subita_Libre 3$' "B lists A with its name, mode and rounds"
+check '^listed 10\.214\.0\.5:7778 Partida_10\.214\.0\.5 Otra Normal_Brumo 2$' "B lists E, on its second address's subnet"
 refuse '^listed 10\.213\.1\.3' "B does not list C: another subnet"
 exit $fail

@@ -42,9 +42,6 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     IReadOnlyList<string>? locales_busqueda;
 
-    /// <summary>The device's IPv4 addresses, the likeliest to be reached first; replaced in tests.</summary>
-    internal Func<IReadOnlyList<string>> direccionesLocales = DeviceInfo.LocalIPv4Addresses;
-
     /// <summary>Wiring at scene start: <paramref name="infoPrevia"/> is ":" and the server port.</summary>
     public void inicializacion(string infoPrevia, SceneObject? contenedor_de_las_partidas, SceneObject? menu_principal_buscar_conectar)
     {
@@ -68,7 +65,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
         if (IsRunning) StopBroadcast();
         Initialize();
         busqueda_fallida = !StartAsClient();
-        locales_busqueda = direccionesLocales();
+        locales_busqueda = DeviceInfo.LocalIPv4Addresses();
         sin_red = locales_busqueda.Count == 0;
         escucha_desde = Time.Seconds;
         StartCoroutine(CleanupExpiredEntries());
@@ -87,8 +84,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
         base.OnReceivedBroadcast(fromAddress, data);
 
         // Read once per search: the interface list is slow to walk, and a flood must not walk it per datagram.
-        var locales = locales_busqueda ??= direccionesLocales();
-        if (locales.Count == 0) return;
+        var locales = locales_busqueda ??= DeviceInfo.LocalIPv4Addresses();
         piezas = data.Split(':');
         if (piezas.Length < 2) return;
         var clave = new LanConnectionInfo(fromAddress[(fromAddress.LastIndexOf(':') + 1)..], Entero(piezas[1]));
@@ -128,7 +124,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     /// <summary>
     /// Same three-octet subnet as any of the device's addresses (plain text prefixes). Any, not only the
-    /// first: a device on two networks lists the matches of both.
+    /// first: a device on two networks lists the matches of both; a device with none lists nothing.
     /// </summary>
     internal static bool MismaSubred(string ipAddress, IEnumerable<string> locales)
     {
@@ -147,7 +143,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// The first IPv4 address of the device's interfaces. Host-name resolution, the obvious way, gives
     /// 127.0.x.x on many Linux systems, which would put every real announcement in the wrong subnet.
     /// </summary>
-    string? getLocalIP() => direccionesLocales() is [var primera, ..] ? primera : null;
+    static string? getLocalIP() => DeviceInfo.LocalIPv4();
 
     void CreateLanMatch(LanConnectionInfo infoConn, LanMatchInfo infoMatch)
     {

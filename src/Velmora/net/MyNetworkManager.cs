@@ -75,7 +75,7 @@ public class MyNetworkManager : NetworkManager
         }
         mnd.StartBroadcast();
         if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
-        var direcciones = mnd.direccionesLocales();
+        var direcciones = DeviceInfo.LocalIPv4Addresses();
         // With no network up nobody can join: that, not the device count, is what the leaders need to read.
         Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
         Mostrar_Tablero(null);

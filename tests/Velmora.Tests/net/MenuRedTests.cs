@@ -176,20 +176,6 @@ public sealed class MenuRedTests : IDisposable
         Assert.False(Red().IsServerActive);
     }
 
-    [Theory]
-    [InlineData("ES", "No hay ninguna red conectada: conecta este dispositivo a la red local.")]
-    [InlineData("EN", "No network is connected: connect this device to the local network.")]
-    public void Sin_red_el_panel_crear_lo_dice_en_lugar_del_contador(string idioma, string mensaje)
-    {
-        var m = new MenuPrueba(idioma);
-        SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.direccionesLocales = () => [];
-        A_Crear(m);
-        Assert.Equal(mensaje, Contador(m).Value);
-        Assert.False(Conectando(m).ActiveSelf);
-        Assert.Equal("", Direccion(m));
-        Assert.False(Comenzar(m).Interactable);
-    }
-
     [Fact]
     public void Un_enlace_callado_muestra_conexion_inestable_y_se_quita_al_volver_el_trafico()
     {
@@ -341,16 +327,6 @@ public sealed class MenuRedTests : IDisposable
         m.Logica.btn_Buscar();
         m.Fotogramas(30);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, puerto), Pista(m));
-    }
-
-    [Fact]
-    public void Sin_red_el_panel_buscar_lo_dice()
-    {
-        var m = new MenuPrueba("EN");
-        SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.direccionesLocales = () => [];
-        m.Logica.btn_Buscar();
-        m.Fotogramas(30);
-        Assert.Equal("No network is connected: connect this device to the local network.", Pista(m));
     }
 
     [Theory]

@@ -14,8 +14,9 @@ namespace Velmora.Tests.net;
 
 public sealed class MyNetworkDiscoveryTests : IDisposable
 {
-    const string Local = "192.168.1.7";
-    const string Vecino = "192.168.1.200";
+    // Tests run loopback only, where the device's one address is 127.0.0.1.
+    const string Local = "127.0.0.1";
+    const string Vecino = "127.0.0.200";
 
     readonly ManualClock clock = new();
     readonly SceneObject lista;
@@ -31,7 +32,6 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
         for (var i = 0; i < 3; i++) new SceneObject("Hijo" + i, conectando).AddComponent<Text>();
         discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
         discovery.BroadcastPort = FreeUdpPort();
-        discovery.direccionesLocales = () => [Local];
         discovery.inicializacion(":7777", lista, conectando);
     }
 
@@ -103,41 +103,29 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
     }
 
     [Theory]
-    [InlineData("192.168.1.7", "192.168.1.200", true)]
-    [InlineData("192.168.1.7", "192.168.10.7", false)]
-    [InlineData("192.168.10.7", "192.168.1.7", false)]
-    [InlineData("10.0.0.5", "10.0.0.5", true)]
-    public void Only_the_same_three_octets_are_one_subnet(string local, string otro, bool misma)
+    [InlineData(new[] { "192.168.1.7" }, "192.168.1.200", true)]
+    [InlineData(new[] { "192.168.1.7" }, "192.168.10.7", false)]
+    [InlineData(new[] { "192.168.10.7" }, "192.168.1.7", false)]
+    [InlineData(new[] { "10.0.0.5" }, "10.0.0.5", true)]
+    // A device on two networks: either address's subnet, whichever is listed first.
+    [InlineData(new[] { "10.213.0.2", "192.168.1.7" }, "10.213.0.9", true)]
+    [InlineData(new[] { "10.213.0.2", "192.168.1.7" }, "192.168.1.200", true)]
+    [InlineData(new[] { "10.213.0.2", "192.168.1.7" }, "10.213.9.9", false)]
+    // No network up: nothing is anyone's subnet.
+    [InlineData(new string[0], "192.168.1.200", false)]
+    public void Only_the_same_three_octets_of_a_local_address_are_one_subnet(string[] locales, string otro, bool misma)
     {
-        Assert.Equal(misma, MyNetworkDiscovery.MismaSubred(otro, [local]));
-    }
-
-    [Fact]
-    public void A_match_on_any_local_interface_is_listed()
-    {
-        discovery.direccionesLocales = () => ["10.213.0.2", Local];
-        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
-        discovery.OnReceivedBroadcast("10.213.0.9", "x:7777:Otra:Normal_Necro:1:");
-        discovery.OnReceivedBroadcast("10.213.9.9", "x:7777:Lejos:Normal_Necro:1:");
-        Assert.Equal(["192.168.1.200:7777", "10.213.0.9:7777"], discovery.lanBroadcasts.Keys.Select(k => k.ToString()));
+        Assert.Equal(misma, MyNetworkDiscovery.MismaSubred(otro, locales));
     }
 
     [Theory]
-    [InlineData("192.168.10.7")]
-    [InlineData("::ffff:192.168.10.7")]
+    [InlineData("127.0.1.7")]
+    [InlineData("::ffff:127.0.1.7")]
     public void Another_subnet_is_dropped(string from)
     {
         discovery.OnReceivedBroadcast(from, "x:7777:Sala:Normal_Necro:1:");
         Assert.Empty(discovery.lanBroadcasts);
         Assert.Equal(from, Assert.Single(discovery.BroadcastsReceived).Key); // heard, then left out by the rule
-    }
-
-    [Fact]
-    public void Without_a_local_address_everything_is_dropped()
-    {
-        discovery.direccionesLocales = () => [];
-        discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
-        Assert.Empty(discovery.lanBroadcasts);
     }
 
     [Fact]
@@ -181,11 +169,11 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
     [Fact]
     public void The_list_holds_sixteen_senders_and_keeps_those_it_has()
     {
-        for (var i = 1; i <= 40; i++) discovery.OnReceivedBroadcast("192.168.1." + i, $"x:7777:Sala {i}:Normal_Necro:1:");
+        for (var i = 1; i <= 40; i++) discovery.OnReceivedBroadcast("127.0.0." + i, $"x:7777:Sala {i}:Normal_Necro:1:");
         Assert.Equal(MyNetworkDiscovery.MaxPartidas, discovery.lanBroadcasts.Count);
-        Assert.Equal(Enumerable.Range(1, 16).Select(i => "Partida_192.168.1." + i), Botones().Select(b => b.Name));
+        Assert.Equal(Enumerable.Range(1, 16).Select(i => "Partida_127.0.0." + i), Botones().Select(b => b.Name));
         // A listed sender heard again is refreshed, not refused.
-        discovery.OnReceivedBroadcast("192.168.1.1", "x:7777:Sala nueva:Normal_Necro:1:");
+        discovery.OnReceivedBroadcast("127.0.0.1", "x:7777:Sala nueva:Normal_Necro:1:");
         Assert.Contains("Sala nueva", TextoDe(Botones()[0]), StringComparison.Ordinal);
     }
 
@@ -252,7 +240,7 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
         discovery.activar_cliente();
         Assert.True(discovery.IsRunning);
         discovery.OnReceivedBroadcast(Vecino, "x:7777:Sala:Normal_Necro:1:");
-        discovery.OnReceivedBroadcast("192.168.1.201", "x:7777:Otra:Normal_Libre:1:");
+        discovery.OnReceivedBroadcast("127.0.0.201", "x:7777:Otra:Normal_Libre:1:");
         var botones = Botones();
         var descripcion = discovery.lanBroadcasts[new LanConnectionInfo(Vecino, 7777)].ToString();
 
@@ -270,7 +258,6 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
     {
         var manager = discovery.SceneObject.AddComponent<MyNetworkManager>();
         manager.NetworkPort = FreeUdpPort();
-        discovery.direccionesLocales = () => ["127.0.0.1"];
         discovery.OnReceivedBroadcast("127.0.0.1", "127.0.0.1:1:Sala:Normal_Necro:1:");
 
         Assert.True(Assert.Single(Botones()).GetComponent<Button>()!.Click());
@@ -417,11 +404,10 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
             Frames(0.25);
             Assert.True(discovery.IsServer);
 
-            discovery.direccionesLocales = () => [];
-            discovery.inicializacion(":7777", lista, conectando);
+            Logica_menu.rondas = 3;
             discovery.StartBroadcast();
             Assert.False(discovery.IsRunning); // the old announcement stops at once
-            Assert.Equal(":7777:Salón:Muerte_Subita_Brumo:2:", discovery.BroadcastData);
+            Assert.Equal(Local + ":7777:Salón:Muerte_Subita_Brumo:3:", discovery.BroadcastData);
         }
         finally
         {
@@ -437,7 +423,6 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
         host.inicializacion(":7777", null, null); // loopback mode: the address is 127.0.0.1
         Logica_menu.modo = Modo.Normal_Libre;
         Logica_menu.rondas = 3;
-        discovery.direccionesLocales = DeviceInfo.LocalIPv4Addresses;
         discovery.activar_cliente();
         host.StartBroadcast();
 

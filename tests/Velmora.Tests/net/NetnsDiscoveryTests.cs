@@ -34,7 +34,7 @@ public sealed class NetnsFactAttribute : FactAttribute
 public class NetnsDiscoveryTests
 {
     [NetnsFact]
-    public void Namespaces_on_one_subnet_find_each_other_and_another_subnet_is_not_listed()
+    public void A_listener_lists_the_matches_of_each_of_its_subnets_and_not_another_subnet()
     {
         var root = AppContext.BaseDirectory;
         while (!File.Exists(Path.Combine(root, "Velmora.sln"))) root = Path.GetDirectoryName(root) ?? throw new DirectoryNotFoundException("Velmora.sln");
@@ -52,6 +52,7 @@ public class NetnsDiscoveryTests
         Assert.True(p.ExitCode == 0, $"exit {p.ExitCode}\n{output}\n{stderr.Result}");
         Assert.Contains("heard 10.213.0.1 10.213.0.1:7777:Líderes Ñ:Muerte_Subita_Libre:3:", output);
         Assert.Contains("listed 10.213.0.1:7777 Partida_10.213.0.1 Líderes Ñ Muerte_Subita_Libre 3", output);
+        Assert.Contains("listed 10.214.0.5:7778 Partida_10.214.0.5 Otra Normal_Brumo 2", output); // the listener's second address
         Assert.Contains("heard 10.213.1.3 ", output); // heard by the limited broadcast...
         Assert.DoesNotContain("listed 10.213.1.3", output); // ...and left out by the subnet rule
     }
