@@ -7,27 +7,47 @@ using Velmora.rules;
 using Velmora.scenes;
 using Velmora.ui;
 using Velmora.Testing;
+using Velmora.Tests.net;
 
 namespace Velmora.Tests;
 
 /// <summary>
-/// A game scene on a stepped clock with an in-memory store, the recording audio backend and a board
-/// object that belongs to no network: its setters only store, and the commands that the board logic
-/// sends are read back from its debug trail.
+/// A game scene on a stepped clock with an in-memory store and the recording audio backend, and a board
+/// object in one of three ways: off any network (its setters only store, its commands go nowhere); the
+/// leaders' device's own object as its stand-in (<c>lideres</c>); or, with <c>enRed</c>, the board device's
+/// own copy joined to a leaders' host in this process, whose commands are seen as the host receives them
+/// (<see cref="Comandos"/>), and which the host can leave unanswered (<see cref="Retener"/>).
 /// </summary>
-internal sealed class Mesa
+/// <remarks>
+/// In one process both devices share this scene: the host's copy reacts on it too when a command is run
+/// there. Its reactions find no key view on the board scene; its counters, turn colour and cues are drawn
+/// on the same parts as the board device's, so a test reads those right after a step of one device.
+/// </remarks>
+internal sealed class Mesa : IDisposable
 {
-    public readonly ManualClock Reloj = new();
+    readonly FrameStepper pasos = new();
+    public ManualClock Reloj => pasos.Clock;
+
+    /// <summary>The board object as the board logic reaches it.</summary>
     public readonly Objeto_Red Red;
+
+    /// <summary>The leaders' host (with <c>lideres</c> or <c>enRed</c>).</summary>
     public readonly MyNetworkManager? Gestor;
-    readonly long inicioLog;
-    readonly long inicioAudio;
+
+    /// <summary>With <c>enRed</c>: the board object on the leaders' host, where commands run and state is set.</summary>
+    public readonly Objeto_Red? RedLideres;
+
+    readonly MyNetworkManager? gestorTablero;
+    readonly Ordenes? ordenes;
+    long inicioLog;
+    long inicioAudio;
 
     /// <param name="lideres">
     /// The leaders' device: a host on a loopback port the OS picks, whose own match object stands in
     /// for the board object, so that its setters run their reactions and its commands run in place.
     /// </param>
-    public Mesa(Modo modo, string idioma = "ES", bool lideres = false, int rondas = 1)
+    /// <param name="enRed">The board device joined to a host in this process: <see cref="Red"/> is its own copy.</param>
+    public Mesa(Modo modo, string idioma = "ES", bool lideres = false, int rondas = 1, bool enRed = false)
     {
         StaticState.Reset(Reloj);
         Idioma.Set_Idioma(idioma);
@@ -37,16 +57,26 @@ internal sealed class Mesa
 
         Logica_menu.modo = modo;
         Logica_menu.rondas = rondas;
-        if (lideres)
+        if (lideres || enRed)
         {
-            NetworkMode.LoopbackOnly = true;
-            var gestor = new SceneObject("NetworkManager");
-            gestor.DontDestroyOnLoad();
-            Gestor = gestor.AddComponent<MyNetworkManager>();
+            Gestor = Nuevo_Gestor("NetworkManager");
             Gestor.NetworkPort = 0;
             Assert.True(Gestor.StartHost());
-            for (var i = 0; i < 200 && Gestor.ServerObjects.Count == 0; i++) World.RunFrame();
-            Red = Gestor.ServerObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
+            Frames(() => Gestor.ServerObjects.Count == 1);
+        }
+        if (enRed)
+        {
+            gestorTablero = Nuevo_Gestor("NetworkManager_Tablero");
+            gestorTablero.NetworkPort = Gestor!.ServerPort;
+            Assert.True(gestorTablero.StartClient());
+            Frames(() => Propio(gestorTablero) is { modo: not Modo.Nada, ronda_actual: 1 });
+            Red = Propio(gestorTablero)!;
+            RedLideres = Gestor.ServerObjects.Single(i => !i.ConnectionToClient!.IsLocal).SceneObject.GetComponent<Objeto_Red>()!;
+            ordenes = new Ordenes(RedLideres);
+        }
+        else if (lideres)
+        {
+            Red = Gestor!.ServerObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
             World.RunFrame();
             Assert.True(Red.IsServer);
             Red.modo = modo;
@@ -61,14 +91,28 @@ internal sealed class Mesa
             Red.rondas = rondas;
             World.RunFrame();
         }
+        // The board device's handle is its own copy (in one process the host's copy, started first, took it).
         MyNetworkManager.objeto_red = Red.SceneObject;
-        inicioLog = Log.LastSeq;
-        ultimoComando = inicioLog;
-        inicioAudio = AudioPlayLog.LastSeq;
+        Olvidar();
     }
 
-    /// <summary>Stops the host of a leaders' table (call at the end of a test that made one).</summary>
-    public void Cerrar() => Gestor?.pararServidor_cliente();
+    static MyNetworkManager Nuevo_Gestor(string nombre)
+    {
+        var o = new SceneObject(nombre);
+        o.DontDestroyOnLoad();
+        return o.AddComponent<MyNetworkManager>();
+    }
+
+    static Objeto_Red? Propio(MyNetworkManager m) =>
+        m.ClientObjects.Where(i => i.IsLocalPlayer).Select(i => i.SceneObject.GetComponent<Objeto_Red>()).FirstOrDefault();
+
+    /// <summary>Gives the commands their own receivers back and stops this table's network.</summary>
+    public void Dispose()
+    {
+        ordenes?.Dispose();
+        gestorTablero?.pararServidor_cliente();
+        Gestor?.pararServidor_cliente();
+    }
 
     public void Cargar(string escena)
     {
@@ -88,21 +132,55 @@ internal sealed class Mesa
         for (var t = 0.0; t < segundos; t += 0.05) Frame(0.05);
     }
 
-    /// <summary>The commands the board logic has sent since the last call, as "CmdSetTurno(2)".</summary>
-    public List<string> Comandos()
+    /// <summary>Runs frames of 1/60 s until <paramref name="hasta"/> holds; throws past the frame and time bound.</summary>
+    public void Frames(Func<bool> hasta) => pasos.Frames(hasta);
+
+    /// <summary>Runs <paramref name="cuantos"/> frames of 1/60 s (to show that something does not happen).</summary>
+    public void Frames(int cuantos) => pasos.Frames(cuantos);
+
+    Ordenes Ordenes => ordenes ?? throw new InvalidOperationException("a table made without enRed sends nowhere");
+
+    /// <summary>
+    /// The commands that the board device has sent since the last call, as the host received them
+    /// ("CmdSetTurno(2)"), waited for until everything sent before this call has arrived.
+    /// </summary>
+    public List<string> Comandos() => Ordenes.Hasta_Aqui(Red, Frames);
+
+    /// <summary>While set, the host notes the commands that arrive but does not run them: nothing comes back.</summary>
+    public bool Retener
     {
-        var lineas = Log.Since(ultimoComando).Where(l => l.Text.StartsWith("Tablero -> ", StringComparison.Ordinal)).ToList();
-        ultimoComando = Log.LastSeq;
-        return lineas.Select(l => l.Text["Tablero -> ".Length..]).ToList();
+        get => Ordenes.Retener;
+        set => Ordenes.Retener = value;
     }
 
-    long ultimoComando;
+    /// <summary>The host runs what it kept back; then frames until the board device's copy shows the host's state.</summary>
+    public void Soltar()
+    {
+        Ordenes.Soltar();
+        Frames(() => Red.Estado() == RedLideres!.Estado());
+    }
 
-    public void OlvidarComandos() => ultimoComando = Log.LastSeq;
+    /// <summary>Sets the board object on the host (its reactions run there) and frames until the board device's copy has it.</summary>
+    public void En_Lideres(Action<Objeto_Red> cambio)
+    {
+        cambio(RedLideres!);
+        Frames(() => Red.Estado() == RedLideres!.Estado());
+    }
+
+    /// <summary>The commands that have arrived so far, without waiting for any more (for a board device left without its copy).</summary>
+    public List<string> Llegadas() => Ordenes.Llegadas();
+
+    /// <summary>From here on, errors, cues and commands are counted anew.</summary>
+    public void Olvidar()
+    {
+        inicioLog = Log.LastSeq;
+        inicioAudio = AudioPlayLog.LastSeq;
+        ordenes?.Llegadas();
+    }
 
     public List<string> Errores() => Log.Since(inicioLog).Where(l => l.IsError).Select(l => l.Text).ToList();
 
-    /// <summary>Cue names played since the table was laid (clip paths under "sound/" mapped back).</summary>
+    /// <summary>Cue names played since the table was laid or last told to forget (clip paths under "sound/" mapped back).</summary>
     public List<string> Sonidos() => AudioPlayLog.Since(inicioAudio).Select(p => Cue(p.Clip)).ToList();
 
     static string Cue(string clip) => clip switch

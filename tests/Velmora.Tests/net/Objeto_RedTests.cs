@@ -33,8 +33,40 @@ public class Objeto_RedTests
             mesa.Red.lista_marcadas.Add(false);
         }
         Cliente.Activar_Btn_Pasar_Turno(true);
-        mesa.OlvidarComandos();
         return mesa;
+    }
+
+    /// <summary>
+    /// The board device joined to a leaders' host in this process, on its game scene with the same board dealt
+    /// by the host, play opened.
+    /// </summary>
+    static Mesa TableroEnRed(int turno, int r1, int r2)
+    {
+        var mesa = new Mesa(Modo.Normal_Libre, enRed: true);
+        mesa.En_Lideres(r =>
+        {
+            r.restantes_eq1 = r1;
+            r.restantes_eq2 = r2;
+            r.turno = turno;
+            r.Actualizar_Listas([.. Enumerable.Range(0, 20).Select(i => 2 + i % 2)], [.. Enumerable.Range(0, 20).Select(i => "W" + i)]);
+        });
+        mesa.Cargar(Escenas.Escena_Cliente);
+        Cliente.Activar_Btn_Pasar_Turno(true);
+        mesa.Olvidar();
+        return mesa;
+    }
+
+    /// <summary>
+    /// Sets a counter on the leaders' device, whose reaction runs first on this same scene; then blanks what it
+    /// drew and played, and frames until the board device has the value, so what is read next is the board device's.
+    /// </summary>
+    static void Contador_En_Lideres(Mesa mesa, int equipo, int valor)
+    {
+        if (equipo == 1) mesa.RedLideres!.restantes_eq1 = valor;
+        else mesa.RedLideres!.restantes_eq2 = valor;
+        Velmora.Platform.Scenes.SceneObject.Find(equipo == 1 ? "Eq1_Texto" : "Eq2_Texto")!.GetChild(0).GetComponentInChildren<Text>()!.Value = "";
+        mesa.Olvidar();
+        mesa.Frames(() => (equipo == 1 ? mesa.Red.restantes_eq1 : mesa.Red.restantes_eq2) == valor);
     }
 
     /// <summary>A state update as the server writes it: the change mask, then each changed member in order.</summary>
@@ -46,23 +78,21 @@ public class Objeto_RedTests
         red.OnDeserialize(new NetworkReader(w.AsSpan().ToArray()), initialState: false);
     }
 
-    const uint Restantes1 = 0x0080;
-    const uint Restantes2 = 0x0100;
     const uint Turno = 0x0800;
 
     [Theory]
-    [InlineData(1, Restantes1, "Elegir")]
-    [InlineData(2, Restantes1, "Fallo")]
-    [InlineData(1, Restantes2, "Fallo")]
-    [InlineData(2, Restantes2, "Elegir")]
-    [InlineData(10, Restantes1, null)]
-    [InlineData(20, Restantes2, null)]
-    [InlineData(10, Restantes2, null)]
-    public void Un_contador_que_baja_suena_segun_el_turno(int turno, uint bit, string? cue)
+    [InlineData(1, 1, "Elegir")]
+    [InlineData(2, 1, "Fallo")]
+    [InlineData(1, 2, "Fallo")]
+    [InlineData(2, 2, "Elegir")]
+    [InlineData(10, 1, null)]
+    [InlineData(20, 2, null)]
+    [InlineData(10, 2, null)]
+    public void Un_contador_que_baja_suena_segun_el_turno_y_no_manda_nada(int turno, int equipo, string? cue)
     {
-        var mesa = Tablero(turno, 5, 5);
-        Actualizacion(mesa.Red, (bit, 4));
-        Assert.Equal("4", Contador(bit == Restantes1 ? "Eq1_Texto" : "Eq2_Texto"));
+        using var mesa = TableroEnRed(turno, 5, 5);
+        Contador_En_Lideres(mesa, equipo, 4);
+        Assert.Equal("4", Contador(equipo == 1 ? "Eq1_Texto" : "Eq2_Texto"));
         Assert.Equal(cue is null ? [] : [cue], mesa.Sonidos());
         Assert.Empty(mesa.Comandos());
     }
@@ -70,8 +100,8 @@ public class Objeto_RedTests
     [Fact]
     public void Un_contador_a_cero_sin_turno_solo_muestra_el_cero()
     {
-        var mesa = Tablero(0, 5, 5);
-        Actualizacion(mesa.Red, (Restantes2, 0));
+        using var mesa = TableroEnRed(0, 5, 5);
+        Contador_En_Lideres(mesa, 2, 0);
         Assert.Equal("0", Contador("Eq2_Texto"));
         Assert.Empty(mesa.Sonidos());
         Assert.Empty(mesa.Comandos());
@@ -80,15 +110,17 @@ public class Objeto_RedTests
     }
 
     [Fact]
-    public void Contador_a_cero_y_turno_10_en_una_actualizacion_dan_una_victoria()
+    public void Contador_a_cero_y_turno_10_en_una_actualizacion_dan_una_victoria_contada_una_vez()
     {
-        var mesa = Tablero(2, 1, 3);
-        Actualizacion(mesa.Red, (Restantes1, 0), (Turno, 10));
+        using var mesa = TableroEnRed(2, 1, 3);
+        // The leaders' counter reaction sets the winning turn: the board device gets both in one update.
+        Contador_En_Lideres(mesa, 1, 0);
+        mesa.Frames(() => mesa.Red.turno == 10);
         Assert.Equal(["Ganar"], mesa.Sonidos());
-        Assert.Equal(["CmdSetGanadas1()"], mesa.Comandos());
-        Assert.Equal(10, mesa.Red.turno);
         Assert.Equal("Gana Naranja", Cliente.pasar_Turno_Button.SceneObject.GetChild(0).GetComponent<Text>()!.Value);
         Assert.Equal(Equipos.Naranja, Cliente.pasar_Turno_Button.SceneObject.GetComponent<Image>()!.Color);
+        Assert.Equal(["CmdSetGanadas1()"], mesa.Comandos());
+        Assert.Equal((1, 0, 10), (mesa.RedLideres!.ganadas_eq1, mesa.RedLideres.ganadas_eq2, mesa.RedLideres.turno));
         mesa.Frame();
         Assert.All(Enumerable.Range(0, 20), i => Assert.Null(Cliente.panel_Tablero.GetChild(i).GetComponent<Button>()));
         Assert.Null(Cliente.pasar_Turno_Button.SceneObject.GetComponent<Button>());
@@ -159,74 +191,62 @@ public class Objeto_RedTests
     [Fact]
     public void En_el_dispositivo_de_lideres_el_violeta_que_destapa_la_ultima_naranja_da_la_victoria_a_naranja()
     {
-        var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            Assert.Empty(mesa.Sonidos());
-            mesa.Red.turno = 2;
-            mesa.Red.restantes_eq1 = 1;
+        using var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.Empty(mesa.Sonidos());
+        mesa.Red.turno = 2;
+        mesa.Red.restantes_eq1 = 1;
 
-            mesa.Red.CmdSetRestantes1(0);
+        mesa.Red.CmdSetRestantes1(0);
 
-            Assert.Equal(10, mesa.Red.turno);
-            Assert.Equal("0", Contador("Eq1_Texto"));
-            Assert.Contains("Ganar", mesa.Sonidos());
-            Assert.True(Host.btn_Comenzar.ActiveSelf);
-            Assert.Equal("Gana Naranja", Mesa.Texto(Host.btn_Comenzar));
-            Assert.Equal(Equipos.Naranja, Host.btn_Comenzar.GetComponent<Image>()!.Color);
-            mesa.Frame();
-            Assert.Null(Host.btn_Comenzar.GetComponent<Button>());
+        Assert.Equal(10, mesa.Red.turno);
+        Assert.Equal("0", Contador("Eq1_Texto"));
+        Assert.Contains("Ganar", mesa.Sonidos());
+        Assert.True(Host.btn_Comenzar.ActiveSelf);
+        Assert.Equal("Gana Naranja", Mesa.Texto(Host.btn_Comenzar));
+        Assert.Equal(Equipos.Naranja, Host.btn_Comenzar.GetComponent<Image>()!.Color);
+        mesa.Frame();
+        Assert.Null(Host.btn_Comenzar.GetComponent<Button>());
 
-            mesa.Red.CmdSetGanadas1();
-            Assert.Equal(1, mesa.Red.ganadas_eq1);
-            Assert.Equal("1", Mesa.Texto(Menu_Pausa.instancia!.Ganadas_Eq1));
-        }
-        finally { mesa.Cerrar(); }
+        mesa.Red.CmdSetGanadas1();
+        Assert.Equal(1, mesa.Red.ganadas_eq1);
+        Assert.Equal("1", Mesa.Texto(Menu_Pausa.instancia!.Ganadas_Eq1));
     }
 
     [Fact]
     public void En_el_dispositivo_de_lideres_cada_marca_redibuja_todas_las_marcadas()
     {
-        var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            var etiqueta3 = Host.panel_Tablero.GetChild(3).GetChild(1);
+        using var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        var etiqueta3 = Host.panel_Tablero.GetChild(3).GetChild(1);
 
-            mesa.Red.CmdSetMarcada(3);
-            Assert.False(etiqueta3.ActiveSelf);
-            etiqueta3.SetActive(true);
-            mesa.Red.CmdSetMarcada(8);
+        mesa.Red.CmdSetMarcada(3);
+        Assert.False(etiqueta3.ActiveSelf);
+        etiqueta3.SetActive(true);
+        mesa.Red.CmdSetMarcada(8);
 
-            Assert.False(etiqueta3.ActiveSelf);
-            Assert.False(Host.panel_Tablero.GetChild(8).GetChild(1).ActiveSelf);
-            Assert.Equal(Imagenes_Casilla.Marcada, Host.panel_Tablero.GetChild(8).GetChild(0).GetComponent<Image>()!.Sprite!.Path);
+        Assert.False(etiqueta3.ActiveSelf);
+        Assert.False(Host.panel_Tablero.GetChild(8).GetChild(1).ActiveSelf);
+        Assert.Equal(Imagenes_Casilla.Marcada, Host.panel_Tablero.GetChild(8).GetChild(0).GetComponent<Image>()!.Sprite!.Path);
 
-            // A square already marked: no operation, no handler, so the restored label stays.
-            etiqueta3.SetActive(true);
-            mesa.Red.CmdSetMarcada(3);
-            Assert.True(etiqueta3.ActiveSelf);
-            Assert.Equal(2, mesa.Red.lista_marcadas.Count(m => m));
-        }
-        finally { mesa.Cerrar(); }
+        // A square already marked: no operation, no handler, so the restored label stays.
+        etiqueta3.SetActive(true);
+        mesa.Red.CmdSetMarcada(3);
+        Assert.True(etiqueta3.ActiveSelf);
+        Assert.Equal(2, mesa.Red.lista_marcadas.Count(m => m));
     }
 
     [Fact]
     public void En_el_dispositivo_de_lideres_las_palabras_no_llenan_nada_y_el_reparto_no_suena()
     {
-        var mesa = new Mesa(Modo.Muerte_Subita_Brumo, lideres: true);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            Assert.Equal(20, mesa.Red.lista_palabras.Count);
-            Assert.Empty(mesa.Sonidos());
-            Assert.Equal(mesa.Red.restantes_eq1.ToString(CultureInfo.InvariantCulture), Contador("Eq1_Texto"));
-            Assert.Equal(mesa.Red.restantes_eq2.ToString(CultureInfo.InvariantCulture), Contador("Eq2_Texto"));
-            var color = Velmora.Platform.Scenes.SceneObject.Find("UI")!.GetChild(2).GetComponent<Image>()!.Color;
-            Assert.Equal(mesa.Red.turno == 1 ? new Color(1f, 0.42f, 0f, 1f) : new Color(0.66f, 0f, 1f, 1f), color);
-        }
-        finally { mesa.Cerrar(); }
+        using var mesa = new Mesa(Modo.Muerte_Subita_Brumo, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.Equal(20, mesa.Red.lista_palabras.Count);
+        Assert.Empty(mesa.Sonidos());
+        Assert.Equal(mesa.Red.restantes_eq1.ToString(CultureInfo.InvariantCulture), Contador("Eq1_Texto"));
+        Assert.Equal(mesa.Red.restantes_eq2.ToString(CultureInfo.InvariantCulture), Contador("Eq2_Texto"));
+        var color = Velmora.Platform.Scenes.SceneObject.Find("UI")!.GetChild(2).GetComponent<Image>()!.Color;
+        Assert.Equal(mesa.Red.turno == 1 ? new Color(1f, 0.42f, 0f, 1f) : new Color(0.66f, 0f, 1f, 1f), color);
     }
 
     [Fact]
@@ -246,22 +266,18 @@ public class Objeto_RedTests
     [Fact]
     public void En_el_dispositivo_de_lideres_salir_sobrevive_a_la_marcha_del_tablero()
     {
-        var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            Menu_Pausa.instancia!.Al_Menu();
-            Assert.True(mesa.Red.alMenu);
-            Assert.False(MyNetworkManager.cargado_juego);
-            mesa.Frame(0.1);
-            Assert.Equal(Escenas.Escena_Host, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
-            // The board device's connection closes first and takes the board object with it.
-            Velmora.Platform.Scenes.SceneObject.Destroy(mesa.Red.SceneObject);
-            mesa.Esperar(0.2);
-            Assert.Equal("Desintegrador", Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
-            Assert.False(mesa.Gestor!.IsServerActive);
-            Assert.Contains("Elegir", mesa.Sonidos());
-        }
-        finally { mesa.Cerrar(); }
+        using var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        Menu_Pausa.instancia!.Al_Menu();
+        Assert.True(mesa.Red.alMenu);
+        Assert.False(MyNetworkManager.cargado_juego);
+        mesa.Frame(0.1);
+        Assert.Equal(Escenas.Escena_Host, Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+        // The board device's connection closes first and takes the board object with it.
+        Velmora.Platform.Scenes.SceneObject.Destroy(mesa.Red.SceneObject);
+        mesa.Esperar(0.2);
+        Assert.Equal("Desintegrador", Velmora.Platform.Scenes.SceneManager.ActiveSceneName);
+        Assert.False(mesa.Gestor!.IsServerActive);
+        Assert.Contains("Elegir", mesa.Sonidos());
     }
 }

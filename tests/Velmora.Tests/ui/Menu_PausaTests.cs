@@ -18,21 +18,17 @@ public class Menu_PausaTests
     [Fact]
     public void En_los_lideres_abre_con_el_tema_las_reglas_y_la_ronda()
     {
-        var mesa = new Mesa(Modo.Muerte_Subita_Necro, lideres: true, rondas: 3);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            Assert.Equal("La Búsqueda del Necronomicón", Menu.titulo.Value);
-            Assert.Equal("Muerte Súbita", Menu.modoJuego.Value);
-            Assert.Equal("Ronda: 1 / 3", Menu.rondas.Value);
-            Assert.Equal("img/fondos/castke_ruins_hours_drawing_32008_1920x1080", Menu.fondo_tablero.Sprite!.Path);
-            Assert.Equal("Pulsa para continuar", Menu.volverAlJuego.Value);
-            Assert.False(Menu.volverAlMenu.ActiveSelf);
-            Assert.True(Menu.menu.ActiveSelf);
-            Assert.Equal(1, Menu_Pausa.empezar);
-            Assert.True(Seguir.Interactable);
-        }
-        finally { mesa.Cerrar(); }
+        using var mesa = new Mesa(Modo.Muerte_Subita_Necro, lideres: true, rondas: 3);
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.Equal("La Búsqueda del Necronomicón", Menu.titulo.Value);
+        Assert.Equal("Muerte Súbita", Menu.modoJuego.Value);
+        Assert.Equal("Ronda: 1 / 3", Menu.rondas.Value);
+        Assert.Equal("img/fondos/castke_ruins_hours_drawing_32008_1920x1080", Menu.fondo_tablero.Sprite!.Path);
+        Assert.Equal("Pulsa para continuar", Menu.volverAlJuego.Value);
+        Assert.False(Menu.volverAlMenu.ActiveSelf);
+        Assert.True(Menu.menu.ActiveSelf);
+        Assert.Equal(1, Menu_Pausa.empezar);
+        Assert.True(Seguir.Interactable);
     }
 
     [Theory]
@@ -86,32 +82,28 @@ public class Menu_PausaTests
     [Fact]
     public void En_los_lideres_cerrar_por_primera_vez_empieza_y_un_segundo_despues_cambia_los_rotulos()
     {
-        var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
-        try
-        {
-            mesa.Cargar(Escenas.Escena_Host);
-            Assert.True(Seguir.Click());
-            Assert.Equal(["Borrar"], mesa.Sonidos());
-            Assert.Equal(1, Menu.animador.GetInteger(Menu_Pausa.TRANSICION));
-            mesa.Esperar(0.9);
-            Assert.Equal("Pulsa para continuar", Menu.volverAlJuego.Value);
-            Assert.True(Menu.menu.ActiveSelf);
-            mesa.Esperar(0.2);
-            Assert.Equal("Volver al Juego", Menu.volverAlJuego.Value);
-            Assert.Equal("Volver al Menú", Mesa.Texto(Menu.volverAlMenu));
-            Assert.True(Menu.volverAlMenu.ActiveSelf);
-            Assert.False(Menu.menu.ActiveSelf);
-            Assert.False(Menu.GetComponent<Image>()!.Enabled);
-            Assert.Equal(0, Menu_Pausa.empezar);
-            Assert.Equal("Oculto", Menu.animador.CurrentState);
+        using var mesa = new Mesa(Modo.Normal_Necro, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.True(Seguir.Click());
+        Assert.Equal(["Borrar"], mesa.Sonidos());
+        Assert.Equal(1, Menu.animador.GetInteger(Menu_Pausa.TRANSICION));
+        mesa.Esperar(0.9);
+        Assert.Equal("Pulsa para continuar", Menu.volverAlJuego.Value);
+        Assert.True(Menu.menu.ActiveSelf);
+        mesa.Esperar(0.2);
+        Assert.Equal("Volver al Juego", Menu.volverAlJuego.Value);
+        Assert.Equal("Volver al Menú", Mesa.Texto(Menu.volverAlMenu));
+        Assert.True(Menu.volverAlMenu.ActiveSelf);
+        Assert.False(Menu.menu.ActiveSelf);
+        Assert.False(Menu.GetComponent<Image>()!.Enabled);
+        Assert.Equal(0, Menu_Pausa.empezar);
+        Assert.Equal("Oculto", Menu.animador.CurrentState);
 
-            // Opening again shows body and backdrop at once.
-            Menu.Activar_Desactivar();
-            Assert.True(Menu.menu.ActiveSelf);
-            Assert.True(Menu.GetComponent<Image>()!.Enabled);
-            Assert.Equal("Escribir", mesa.Sonidos()[^1]);
-        }
-        finally { mesa.Cerrar(); }
+        // Opening again shows body and backdrop at once.
+        Menu.Activar_Desactivar();
+        Assert.True(Menu.menu.ActiveSelf);
+        Assert.True(Menu.GetComponent<Image>()!.Enabled);
+        Assert.Equal("Escribir", mesa.Sonidos()[^1]);
     }
 
     [Fact]
@@ -180,15 +172,17 @@ public class Menu_PausaTests
     [Fact]
     public void Volver_al_menu_en_partida_manda_una_orden_y_no_carga_nada()
     {
-        var mesa = new Mesa(Modo.Normal_Necro);
+        using var mesa = new Mesa(Modo.Normal_Necro, enRed: true);
         mesa.Cargar(Escenas.Escena_Cliente);
         Assert.True(MyNetworkManager.cargado_juego);
+        // The leaders' device, which answers the command by ending the match, keeps it unanswered here.
+        mesa.Retener = true;
         Menu.Al_Menu();
         mesa.Esperar(0.5);
-        // Without a connection the one command attempt shows as its sender's log line.
-        Assert.Equal(["Command function CmdAl_Menu called on server."], mesa.Errores());
+        Assert.Equal(["CmdAl_Menu()"], mesa.Comandos());
         Assert.Equal(Escenas.Escena_Cliente, SceneManager.ActiveSceneName);
         Assert.Empty(mesa.Sonidos());
+        Assert.Empty(mesa.Errores());
     }
 
     [Fact]
