@@ -181,7 +181,6 @@ public partial class Objeto_Red
     {
         if (equipo == 1) CmdSetGanadas1();
         else CmdSetGanadas2();
-        Logica_Juego_Client.Traza(equipo == 1 ? nameof(CmdSetGanadas1) : nameof(CmdSetGanadas2));
     }
 
     /// <summary>Shows the winner on this device: the leaders' start button becomes a label; the board device's pass-turn caption shows it and the board locks.</summary>

@@ -1,5 +1,4 @@
 using Velmora.net;
-using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.ui;
@@ -49,7 +48,6 @@ public partial class Logica_Juego_Client
         var quedan = pendiente.Restantes(equipo, equipo == 1 ? ored.restantes_eq1 : ored.restantes_eq2) - 1;
         if (equipo == 1) ored.CmdSetRestantes1(quedan);
         else ored.CmdSetRestantes2(quedan);
-        Traza(equipo == 1 ? "CmdSetRestantes1" : "CmdSetRestantes2", quedan);
         pendiente.Restantes_Enviados(equipo, quedan);
         return quedan;
     }
@@ -63,7 +61,6 @@ public partial class Logica_Juego_Client
         var ored = MyNetworkManager.Componente_ObjetoRed()!;
         if (ganador == 1) ored.CmdSetGanadas1();
         else ored.CmdSetGanadas2();
-        Traza(ganador == 1 ? "CmdSetGanadas1" : "CmdSetGanadas2");
         Enviar_Turno(ganador == 1 ? Turnos.GANA_EQ1 : Turnos.GANA_EQ2);
     }
 
@@ -78,7 +75,6 @@ public partial class Logica_Juego_Client
     void Enviar_Turno(int nuevo)
     {
         MyNetworkManager.Componente_ObjetoRed()?.CmdSetTurno(nuevo);
-        Traza("CmdSetTurno", nuevo);
         pendiente.Turno_Enviado(nuevo, Time.Seconds);
     }
 
@@ -96,8 +92,4 @@ public partial class Logica_Juego_Client
         }
         if (contador_correctas_go.GetComponentInChildren<Text>(includeInactive: true) is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
-
-    /// <summary>One debug line per command sent, in sending order: the trail of how presses were judged.</summary>
-    internal static void Traza(string comando, int? argumento = null) =>
-        Log.Debug(argumento is { } a ? $"Tablero -> {comando}({a})" : $"Tablero -> {comando}()");
 }

@@ -98,7 +98,6 @@ public partial class Logica_Juego_Client : Component
         if (MyNetworkManager.objeto_red.IsAlive())
         {
             MyNetworkManager.Componente_ObjetoRed()?.CmdSetMarcada(num_casilla);
-            Traza("CmdSetMarcada", num_casilla);
             pendiente.Marca_Enviada(num_casilla, Time.Seconds);
         }
 
