@@ -31,6 +31,7 @@ internal sealed class LinkLayer : PacketLayerBase
     readonly Dictionary<IPEndPoint, byte[]> recentRequests = new(EndPointComparer.Instance);
     readonly LinkKey? clientKey;
     long dropped;
+    long nextReport = Environment.TickCount64 + 1000;
 
     // The accept's extra public key gets a bigger buffer of its own; only the trailer is reserved in every datagram.
     LinkLayer(bool isServer) : base(LinkSession.TrailerSize)
@@ -48,9 +49,15 @@ internal sealed class LinkLayer : PacketLayerBase
     /// <summary>The client's ephemeral public key, which its connection request carries.</summary>
     public byte[] ClientPublicKey { get; } = [];
 
-    /// <summary>Takes the count of datagrams dropped since the last call, and lets closed links' keys go after their linger.</summary>
-    public long Tick()
+    /// <summary>
+    /// At most once a second (main thread): logs the datagrams dropped since the last report, naming the tag they
+    /// lacked (<paramref name="expectedTag"/>), and lets closed links' keys go after their linger.
+    /// </summary>
+    public void Report(string expectedTag)
     {
+        var now = Environment.TickCount64;
+        if (now < nextReport) return;
+        nextReport = now + 1000;
         lock (gate)
         {
             List<IPEndPoint>? gone = null;
@@ -58,7 +65,8 @@ internal sealed class LinkLayer : PacketLayerBase
                 if (l.ClosedAt is { } t && DateTime.UtcNow - t > Linger) (gone ??= []).Add(key);
             if (gone is not null) foreach (var key in gone) links.Remove(key);
         }
-        return Interlocked.Exchange(ref dropped, 0);
+        if (Interlocked.Exchange(ref dropped, 0) is > 0 and var n)
+            Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry {expectedTag} (forged, replayed or stray).");
     }
 
     /// <summary>Client: the server it joins; nothing from any other address is let through.</summary>

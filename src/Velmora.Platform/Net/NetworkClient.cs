@@ -16,7 +16,6 @@ internal sealed class NetworkClient
     readonly Dictionary<uint, NetworkIdentity> replicas = [];
     readonly NetworkServer? hostServer;
     readonly LinkLayer? link;
-    long nextLinkReport = Environment.TickCount64 + 1000;
     bool connectPending;
 
     NetworkClient(NetworkManager manager, NetworkServer? hostServer)
@@ -141,11 +140,7 @@ internal sealed class NetworkClient
             Log.Error($"Net: leaving the server: {fault}.");
             conn.Close(NetworkDisconnectReason.ProtocolError);
         }
-        var now = Environment.TickCount64;
-        if (now < nextLinkReport) return;
-        nextLinkReport = now + 1000;
-        if (link.Tick() is > 0 and var n)
-            Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry the server's tag (forged, replayed or stray).");
+        link.Report("the server's tag");
     }
 
 

@@ -20,7 +20,6 @@ internal sealed class NetworkServer
     readonly LinkLayer link = LinkLayer.ForServer();
     readonly HashSet<IPAddress> refused = [];
     readonly Dictionary<IPAddress, (long Until, int Strikes)> backOff = [];
-    long nextLinkReport = Environment.TickCount64 + 1000;
     uint nextNetId = 1;
     int nextConnectionId = 1;
 
@@ -151,11 +150,7 @@ internal sealed class NetworkServer
                 Log.Error($"Net: disconnecting {conn}: {fault}.");
                 PunishAndClose(conn);
             }
-        var now = Environment.TickCount64;
-        if (now < nextLinkReport) return;
-        nextLinkReport = now + 1000;
-        if (link.Tick() is > 0 and var n)
-            Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry the tag of a connected peer (forged, replayed or stray).");
+        link.Report("the tag of a connected peer");
     }
 
     // Disconnects a misbehaving peer; its address must wait before joining again.

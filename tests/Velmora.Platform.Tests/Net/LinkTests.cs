@@ -63,7 +63,9 @@ public sealed class LinkTests : IDisposable
         }
         net.Frames(30);
         StillLinked(1);
-        net.Frames(until: () => log.Errors.Any(l => l.StartsWith("Net: dropped", StringComparison.Ordinal) && l.Contains("did not carry")));
+        // Each side counts what it dropped and says so within a second, naming the tag that was missing.
+        bool Reported(string tag) => log.Errors.Any(l => l.StartsWith("Net: dropped", StringComparison.Ordinal) && l.Contains("did not carry " + tag + " ", StringComparison.Ordinal));
+        net.Frames(until: () => Reported("the server's tag") && Reported("the tag of a connected peer"));
     }
 
     [Fact]
