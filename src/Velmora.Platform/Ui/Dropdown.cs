@@ -10,7 +10,7 @@ namespace Velmora.Platform.Ui;
 /// a copy of the template whose content holds the template item (inactive) at 0 and one entry per
 /// option after it; closing removes it at the end of the frame.
 /// </summary>
-public sealed class Dropdown : Selectable
+public sealed class Dropdown : ValueSelectable<int>
 {
     /// <summary>The name of the open list's object.</summary>
     public const string ListName = "Dropdown List";
@@ -19,26 +19,10 @@ public sealed class Dropdown : Selectable
     static readonly List<Dropdown> open = [];
 
     readonly List<string> options = [];
-    readonly List<Action<int>> listeners = [];
-    int value;
     SceneObject? list;
 
     /// <summary>The option texts; after changing the list directly call <see cref="RefreshShownValue"/>.</summary>
     public List<string> Options => options;
-
-    /// <summary>The selected index; setting clamps it and notifies the listeners when it changes.</summary>
-    public int Value
-    {
-        get => value;
-        set
-        {
-            var v = Clamp(value);
-            if (v == this.value) return;
-            this.value = v;
-            RefreshShownValue();
-            foreach (var l in listeners.ToArray()) l(v);
-        }
-    }
 
     /// <summary>Whether the list is shown.</summary>
     public bool IsOpen => list is not null;
@@ -52,19 +36,6 @@ public sealed class Dropdown : Selectable
     /// <summary>The inactive template the list is copied from (child 2).</summary>
     public SceneObject? Template => SceneObject.FindChild("Template");
 
-    /// <summary>Sets the selected index (clamped) without telling the listeners.</summary>
-    public void SetValueWithoutNotify(int index)
-    {
-        value = Clamp(index);
-        RefreshShownValue();
-    }
-
-    /// <summary>Adds an action that hears every change of <see cref="Value"/>.</summary>
-    public void AddListener(Action<int> action) => listeners.Add(action);
-
-    /// <summary>Removes every value-change action.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
-
     /// <summary>Removes every option; the selected index is kept for the options added next.</summary>
     public void ClearOptions()
     {
@@ -76,15 +47,16 @@ public sealed class Dropdown : Selectable
     public void AddOptions(IEnumerable<string> added)
     {
         options.AddRange(added);
-        value = Clamp(value);
-        RefreshShownValue();
+        SetValueWithoutNotify(Value);
     }
 
     /// <summary>Writes the selected option into the caption label.</summary>
     public void RefreshShownValue()
     {
-        if (CaptionText is { } caption) caption.Value = value < options.Count ? options[value] : "";
+        if (CaptionText is { } caption) caption.Value = Value < options.Count ? options[Value] : "";
     }
+
+    protected override void ShowValue() => RefreshShownValue();
 
     /// <summary>Opens the list (when operable and closed).</summary>
     public void Show()
@@ -112,11 +84,11 @@ public sealed class Dropdown : Selectable
             entry.Rect.OffsetMin = new Vector2(0, i * itemHeight);
             entry.Rect.OffsetMax = new Vector2(0, (i + 1) * itemHeight);
             if (entry.ChildCount > 2 && entry.GetChild(2).GetComponent<Text>() is { } label) label.Value = options[i];
-            if (entry.ChildCount > 1 && entry.GetChild(1).GetComponent<Image>() is { } check) check.Enabled = i == value;
+            if (entry.ChildCount > 1 && entry.GetChild(1).GetComponent<Image>() is { } check) check.Enabled = i == Value;
             var button = entry.GetComponent<Button>() ?? entry.AddComponent<Button>();
             var index = i;
             button.AddListener(() => Choose(index));
-            if (i == value) selected = button;
+            if (i == Value) selected = button;
         }
         Place(built, options.Count * itemHeight + 2 * ListPadding);
         list = built;
@@ -206,7 +178,8 @@ public sealed class Dropdown : Selectable
         Hide();
     }
 
-    int Clamp(int index) => Math.Clamp(index, 0, Math.Max(0, options.Count - 1));
+    // The index of an option; 0 while there is none.
+    protected override int Clamp(int index) => Math.Clamp(index, 0, Math.Max(0, options.Count - 1));
 
     /// <summary>Below the drop-down, or above it when there is no room below.</summary>
     static void Place(SceneObject built, float height)

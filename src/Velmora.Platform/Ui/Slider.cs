@@ -7,15 +7,13 @@ namespace Velmora.Platform.Ui;
 /// A horizontal value slider: children 0 "Background", 1 "Fill" (stretched up to the value) and 2
 /// "Handle" (placed at the value). Dragging sets the value from the pointer; Left/Right move it while focused.
 /// </summary>
-public sealed class Slider : Selectable
+public sealed class Slider : ValueSelectable<float>
 {
     /// <summary>Fraction of the range one arrow key press moves.</summary>
     const float KeyStep = 0.1f;
 
-    readonly List<Action<float>> listeners = [];
     float minValue;
     float maxValue = 1f;
-    float value;
 
     /// <summary>The value at the left end.</summary>
     public float MinValue
@@ -24,7 +22,7 @@ public sealed class Slider : Selectable
         set
         {
             minValue = value;
-            SetValueWithoutNotify(this.value);
+            SetValueWithoutNotify(Value);
         }
     }
 
@@ -35,42 +33,15 @@ public sealed class Slider : Selectable
         set
         {
             maxValue = value;
-            SetValueWithoutNotify(this.value);
+            SetValueWithoutNotify(Value);
         }
     }
 
     /// <summary>Only whole numbers between the bounds.</summary>
     public bool WholeNumbers { get; set; }
 
-    /// <summary>The value, clamped to [<see cref="MinValue"/>, <see cref="MaxValue"/>]; listeners hear every change.</summary>
-    public float Value
-    {
-        get => value;
-        set
-        {
-            var v = Clamp(value);
-            if (v == this.value) return;
-            this.value = v;
-            UpdateVisuals();
-            foreach (var l in listeners.ToArray()) l(v);
-        }
-    }
-
     /// <summary>The value as a fraction of the range, 0 to 1.</summary>
-    public float NormalizedValue => maxValue > minValue ? (value - minValue) / (maxValue - minValue) : 0f;
-
-    /// <summary>Sets the value (clamped) without telling the listeners.</summary>
-    public void SetValueWithoutNotify(float v)
-    {
-        value = Clamp(v);
-        UpdateVisuals();
-    }
-
-    /// <summary>Adds an action that hears every change of <see cref="Value"/>.</summary>
-    public void AddListener(Action<float> action) => listeners.Add(action);
-
-    /// <summary>Removes every value-change action.</summary>
-    public void RemoveAllListeners() => listeners.Clear();
+    public float NormalizedValue => maxValue > minValue ? (Value - minValue) / (maxValue - minValue) : 0f;
 
     /// <summary>Builds a slider with background, fill and handle under <paramref name="parent"/>.</summary>
     public static Slider Create(string name, SceneObject parent)
@@ -90,7 +61,7 @@ public sealed class Slider : Selectable
         var handleImage = handle.AddComponent(new Image { Color = Color.White });
         var slider = root.AddComponent<Slider>();
         slider.TargetGraphic = handleImage;
-        slider.UpdateVisuals();
+        slider.ShowValue();
         return slider;
     }
 
@@ -102,7 +73,7 @@ public sealed class Slider : Selectable
     {
         if (key is not (UiKey.Left or UiKey.Right)) return false;
         var step = WholeNumbers ? 1f : (maxValue - minValue) * KeyStep;
-        Value = value + (key == UiKey.Right ? step : -step);
+        Value += key == UiKey.Right ? step : -step;
         return true;
     }
 
@@ -114,7 +85,8 @@ public sealed class Slider : Selectable
         Value = minValue + t * (maxValue - minValue);
     }
 
-    float Clamp(float v)
+    // Within [MinValue, MaxValue], whole when asked; NaN reads as the left end.
+    protected override float Clamp(float v)
     {
         if (float.IsNaN(v)) v = minValue;
         var lo = Math.Min(minValue, maxValue);
@@ -123,7 +95,7 @@ public sealed class Slider : Selectable
         return WholeNumbers ? MathF.Round(v) : v;
     }
 
-    void UpdateVisuals()
+    protected override void ShowValue()
     {
         if (SceneObject is null) return;
         var n = NormalizedValue;
