@@ -10,7 +10,7 @@ here=$(cd "$(dirname "$0")" && pwd)
 xpids=()
 trap 'for pid in "${xpids[@]}"; do kill "$pid" 2>/dev/null || true; done' EXIT
 
-next=77
+next=${BENCH_FIRST_DISPLAY:-77} # another run on this machine can start its displays elsewhere
 start_display() { # starts Xvfb on the next free display from $next and sets $started to it, e.g. :77
   local n=$next
   while [[ -e /tmp/.X11-unix/X$n || -e /tmp/.X$n-lock ]]; do n=$((n + 1)); done

@@ -57,11 +57,23 @@ public static class MatchDriver
     /// <summary>Rule sets by their main-menu button.</summary>
     public enum Reglas { Normal, MuerteSubita }
 
-    /// <summary>Writes a settings file past the first run (language, tutorial seen, volume) so the device opens on the menu.</summary>
-    public static void Preparar_Ajustes(string carpeta, string idioma = "ES", float sonido = 0.5f)
+    /// <summary>
+    /// Writes a settings file past the first run (language, tutorial seen, volume) so the device opens on the menu; with
+    /// <paramref name="ventana"/>, where the window was left last time (client area, screen pixels).
+    /// </summary>
+    public static void Preparar_Ajustes(string carpeta, string idioma = "ES", float sonido = 0.5f, (int X, int Y, int Ancho, int Alto)? ventana = null)
     {
         Directory.CreateDirectory(carpeta);
-        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(new { Idioma = idioma, Tutorial = "true", Sonido = sonido }));
+        var ajustes = new Dictionary<string, object> { ["Idioma"] = idioma, ["Tutorial"] = "true", ["Sonido"] = sonido };
+        if (ventana is { } v)
+        {
+            ajustes["WindowX"] = v.X;
+            ajustes["WindowY"] = v.Y;
+            ajustes["WindowWidth"] = v.Ancho;
+            ajustes["WindowHeight"] = v.Alto;
+            ajustes["FullScreen"] = 0;
+        }
+        File.WriteAllText(Path.Combine(carpeta, "settings.json"), JsonSerializer.Serialize(ajustes));
     }
 
     /// <summary>From launch to the main panel: the menu scene, any key past the splash, the first button in place.</summary>

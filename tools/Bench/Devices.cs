@@ -13,11 +13,13 @@ static class Devices
     public static AutomationClient Start(string root, string name, int? gamePort = null, int? discoveryPort = null, string? display = null)
     {
         var folder = Path.Combine(root, $"{name}-{Guid.NewGuid():N}");
+        // At the empty window's size: a first launch here would open the largest 16:9 window, 1920×1080 on the bench's
+        // screens, with twice the empty window's pixels to clear, draw, present and hold.
+        MatchDriver.Preparar_Ajustes(folder, "ES", ventana: (100, 100, EmptyWindow.Width, EmptyWindow.Height));
         var options = new DeviceOptions
         {
             Windowed = true,
             ConfigDir = folder,
-            PastFirstRun = "ES",
             DeviceName = name,
             GamePort = gamePort,
             DiscoveryPort = discoveryPort,

@@ -6,6 +6,9 @@ namespace Velmora.Bench;
 /// <summary>The baseline: a MonoGame window with the game's window settings that only clears, measured like the game.</summary>
 sealed class EmptyWindow : Game
 {
+    /// <summary>Its back buffer; the game's devices open at this size too (<see cref="Devices"/>).</summary>
+    public const int Width = 1280, Height = 720;
+
     readonly FrameStats stats;
     readonly long stopAfterFrames;
     readonly Action warmedUp;
@@ -18,8 +21,8 @@ sealed class EmptyWindow : Game
         this.warmedUp = warmedUp;
         _ = new GraphicsDeviceManager(this)
         {
-            PreferredBackBufferWidth = 1280,
-            PreferredBackBufferHeight = 720,
+            PreferredBackBufferWidth = Width,
+            PreferredBackBufferHeight = Height,
             SynchronizeWithVerticalRetrace = true,
         };
         IsFixedTimeStep = true;
