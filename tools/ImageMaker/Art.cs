@@ -30,6 +30,26 @@ static class Art
         Console.WriteLine($"{relativePath}.png  {image.Width}x{image.Height}  {bytes.Length / 1024} KB");
     }
 
+    /// <summary>
+    /// Writes a copy of the surface at <paramref name="size"/> as "dir/relativePath@WxH.png", in
+    /// true colour (a palette's dither shows once the copy is scaled up): what the game loads where it draws the picture
+    /// at that size, so that it decodes and holds no more pixels than it shows.
+    /// </summary>
+    public static void SaveCopy(SKSurface surface, string dir, string relativePath, (int Width, int Height) size)
+    {
+        using var copy = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Opaque));
+        using (var full = surface.Snapshot())
+            copy.Canvas.DrawImage(full, new SKRect(0, 0, size.Width, size.Height), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        var path = Path.Combine(dir, $"{relativePath}@{size.Width}x{size.Height}.png");
+        using var image = copy.Snapshot();
+        using var data = image.Encode(SKEncodedImageFormat.Png, 100);
+        File.WriteAllBytes(path, data.ToArray());
+        Console.WriteLine($"{relativePath}@{size.Width}x{size.Height}.png  {data.Size / 1024} KB");
+    }
+
+    /// <summary>Where the in-game menu draws a theme picture (its panel less the frame), under its veil.</summary>
+    public static readonly (int Width, int Height) InGameMenu = (1216, 856);
+
     public static SKColor Rgb(float r, float g, float b, float a = 1f) =>
         new((byte)(r * 255 + 0.5f), (byte)(g * 255 + 0.5f), (byte)(b * 255 + 0.5f), (byte)(a * 255 + 0.5f));
 

@@ -55,6 +55,7 @@ static class Castle
         Birds(c, rng, mx, my);
         Art.Vignette(c, W, H, 150);
         Art.Save(s, dir, "fondos/castke_ruins_hours_drawing_32008_1920x1080");
+        Art.SaveCopy(s, dir, "fondos/castke_ruins_hours_drawing_32008_1920x1080", Art.InGameMenu);
     }
 
     static void Clouds(SKCanvas c, Random rng)

@@ -33,6 +33,7 @@ static class College
         River(c, rng);
         Art.Vignette(c, W, H, 150);
         Art.Save(s, dir, "fondos/university_of_cambridge_cambridge_uk_98174_1600x900");
+        Art.SaveCopy(s, dir, "fondos/university_of_cambridge_cambridge_uk_98174_1600x900", Art.InGameMenu);
     }
 
     static void Window(SKCanvas c, Random rng, SKRect r, bool pointed, bool mullions)

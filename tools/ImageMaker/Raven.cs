@@ -42,6 +42,7 @@ static class Raven
         Feathers(c, rng);
         Art.Vignette(c, W, H, 170);
         Art.Save(s, dir, "fondos/raven");
+        Art.SaveCopy(s, dir, "fondos/raven", Art.InGameMenu);
     }
 
     static void CloudWisps(SKCanvas c, Random rng, float mx, float my)

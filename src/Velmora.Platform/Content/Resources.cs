@@ -41,18 +41,38 @@ public static class Resources
     public static Sprite LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
-        var sprite = DecodeSprite(path);
+        var sprite = Locate(path, pictureExtensions) is { } file ? DecodeSprite(path, file) : MissingSprite(path, "not found");
         sprites[path] = sprite;
         return sprite;
     }
 
     /// <summary>
-    /// Forgets the picture at <paramref name="path"/> and frees its texture, for pictures that only one screen shows
-    /// while it is up; the next <see cref="LoadSprite"/> reads the file again.
+    /// The picture at <paramref name="path"/> where it is drawn at <paramref name="width"/>×<paramref name="height"/>
+    /// canvas units: the copy made at that size beside it ("img/fondos/raven@1216x856.png"), so that a picture shown
+    /// smaller than it is stored is decoded and held small; without such a copy, the picture itself. Either way the
+    /// sprite's <see cref="Sprite.Path"/> is <paramref name="path"/>.
+    /// </summary>
+    public static Sprite LoadSprite(string path, int width, int height)
+    {
+        var sized = FormattableString.Invariant($"{path}@{width}x{height}");
+        if (sprites.TryGetValue(sized, out var cached)) return cached;
+        if (Locate(sized, pictureExtensions) is not { } file) return LoadSprite(path);
+        var sprite = DecodeSprite(path, file);
+        sprites[sized] = sprite;
+        return sprite;
+    }
+
+    /// <summary>
+    /// Forgets the picture at <paramref name="path"/>, at every size it was loaded, and frees its textures, for pictures
+    /// that only one screen shows while it is up; the next <see cref="LoadSprite(string)"/> reads the file again.
     /// </summary>
     public static void Unload(string path)
     {
-        if (sprites.Remove(path, out var sprite)) sprite.ReleaseTexture();
+        foreach (var (key, sprite) in sprites.Where(e => e.Value.Path == path).ToList())
+        {
+            sprites.Remove(key);
+            sprite.ReleaseTexture();
+        }
     }
 
     /// <summary>The sound at <paramref name="path"/> (a 16-bit PCM WAV, mono or stereo, no extension given); cached.</summary>
@@ -99,9 +119,8 @@ public static class Resources
         return null;
     }
 
-    static Sprite DecodeSprite(string path)
+    static Sprite DecodeSprite(string path, string file)
     {
-        if (Locate(path, pictureExtensions) is not { } file) return MissingSprite(path, "not found");
         try
         {
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);

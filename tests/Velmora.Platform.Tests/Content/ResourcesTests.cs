@@ -67,6 +67,33 @@ public sealed class ResourcesTests : IDisposable
         Assert.Equal(64 * 32 * 4, again.Pixels.Length);
     }
 
+    [Fact]
+    public void A_picture_drawn_at_a_size_it_has_a_copy_of_is_decoded_from_the_copy_and_unloaded_with_the_picture()
+    {
+        Put("img/fondos/f1.png", TestFiles.Png(64, 32, (x, y) => ((byte)x, (byte)y, 9, 255)));
+        Put("img/fondos/f1@16x8.png", TestFiles.Png(16, 8, (x, y) => (1, 2, 3, 255)));
+
+        var small = Resources.LoadSprite("img/fondos/f1", 16, 8);
+        var full = Resources.LoadSprite("img/fondos/f1");
+        var noCopy = Resources.LoadSprite("img/fondos/f1", 40, 20);
+
+        Assert.Equal(("img/fondos/f1", 16, 8), (small.Path, small.Width, small.Height));
+        Assert.Equal(new byte[] { 1, 2, 3, 255 }, small.Pixels.Span[..4].ToArray());
+        Assert.Same(small, Resources.LoadSprite("img/fondos/f1", 16, 8));
+        Assert.Equal((64, 32), (full.Width, full.Height));
+        Assert.Same(full, noCopy); // no copy at that size: the picture itself, decoded once
+        var (smallTexture, fullTexture) = (new Texture(), new Texture());
+        small.AttachTexture(smallTexture);
+        full.AttachTexture(fullTexture);
+
+        Resources.Unload("img/fondos/f1");
+
+        Assert.True(smallTexture.Disposed);
+        Assert.True(fullTexture.Disposed);
+        Assert.NotSame(small, Resources.LoadSprite("img/fondos/f1", 16, 8));
+        Assert.NotSame(full, Resources.LoadSprite("img/fondos/f1"));
+    }
+
     // Apart, so that no local of the test method keeps the decoded array alive.
     static (Sprite, WeakReference) Load()
     {

@@ -55,11 +55,31 @@ public class Menu_PausaTests
         var mesa = new Mesa(Modo.Normal_Brumo);
         mesa.Cargar(Escenas.Escena_Cliente);
         var imagen = Menu.fondo_tablero.Sprite!;
-        Assert.Same(imagen, Resources.LoadSprite(imagen.Path));
+        Assert.Same(imagen, Resources.LoadSprite(imagen.Path, imagen.Width, imagen.Height));
 
         mesa.Cargar(Escenas.Desintegrador);
 
-        Assert.NotSame(imagen, Resources.LoadSprite(imagen.Path)); // read again next time, not kept for the run
+        // read again next time, not kept for the run
+        Assert.NotSame(imagen, Resources.LoadSprite(imagen.Path, imagen.Width, imagen.Height));
+    }
+
+    // Under its veil the picture is decoded at the size the panel draws it, from the copy made at that size, not at the
+    // gallery's full size.
+    [Theory]
+    [InlineData(Modo.Normal_Necro)]
+    [InlineData(Modo.Normal_Brumo)]
+    [InlineData(Modo.Muerte_Subita_Libre)]
+    public void La_imagen_del_tema_se_lee_al_tamano_en_que_se_dibuja(Modo modo)
+    {
+        using var mesa = new Mesa(modo);
+        mesa.Cargar(Escenas.Escena_Cliente);
+        var imagen = Menu.fondo_tablero.Sprite!;
+        var tamano = Menu.fondo_tablero.SceneObject.Rect.UnscaledSize;
+
+        Assert.Equal(Menu_Pausa.Fondo(modo), imagen.Path);
+        Assert.False(imagen.IsPlaceholder);
+        Assert.Equal(((int)tamano.X, (int)tamano.Y), (imagen.Width, imagen.Height));
+        Assert.True(imagen.Width < Resources.LoadSprite(imagen.Path).Width);
     }
 
     [Fact]
