@@ -18,7 +18,7 @@ public static class Program
     public static int Main(string[] args)
     {
         var startedAt = Stopwatch.GetTimestamp();
-        NativeHeap.KeepBigBlocksApart();
+        NativeHeap.Configure();
         var argumentos = Argumentos.Leer(args);
         if (argumentos.desconocido is not null)
         {

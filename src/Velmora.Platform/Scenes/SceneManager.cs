@@ -51,6 +51,7 @@ public static class SceneManager
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
+        _ = NativeHeap.GiveBackFree();
     }
 
     internal static void ResetState()
