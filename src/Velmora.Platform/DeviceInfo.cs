@@ -9,25 +9,15 @@ namespace Velmora.Platform;
 /// <summary>The device's name, local IPv4 addresses and system language; opening a web page; quitting.</summary>
 public static class DeviceInfo
 {
-    static string? systemLanguage;
-
     /// <summary>Raised by <see cref="Quit"/>; the host closes on it.</summary>
     public static event Action? QuitRequested;
-
-    /// <summary>Replaces launching the browser (tests, headless runs record the address instead).</summary>
-    public static Action<string>? UrlLauncher { get; set; }
 
     /// <summary>VELMORA_DEVICE_NAME when set, else the machine name.</summary>
     public static string DeviceName =>
         Environment.GetEnvironmentVariable("VELMORA_DEVICE_NAME") is { Length: > 0 } name ? name : Environment.MachineName;
 
-    /// <summary>The lower-case two-letter ISO code of the UI culture ("es", "en"); settable for tests, null restores it.</summary>
-    [System.Diagnostics.CodeAnalysis.AllowNull]
-    public static string SystemLanguage
-    {
-        get => systemLanguage ?? CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
-        set => systemLanguage = value;
-    }
+    /// <summary>The lower-case two-letter ISO code of the UI culture ("es", "en"; "iv" for the invariant one).</summary>
+    public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
 
     /// <summary>
     /// The IPv4 address of the first up, non-loopback interface, or null when there is none; "127.0.0.1"
@@ -73,11 +63,6 @@ public static class DeviceInfo
             return false;
         }
         var address = uri.AbsoluteUri;
-        if (UrlLauncher is { } launcher)
-        {
-            launcher(address);
-            return true;
-        }
         try
         {
             // The address goes as one argument, never through a shell command line.

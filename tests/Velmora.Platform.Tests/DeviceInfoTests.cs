@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -8,12 +9,14 @@ namespace Velmora.Platform.Tests;
 public sealed class DeviceInfoTests : IDisposable
 {
     readonly bool loopbackBefore = NetworkMode.LoopbackOnly;
+    readonly CultureInfo cultureBefore = CultureInfo.CurrentCulture;
+    readonly CultureInfo uiCultureBefore = CultureInfo.CurrentUICulture;
 
     public void Dispose()
     {
         NetworkMode.LoopbackOnly = loopbackBefore;
-        DeviceInfo.UrlLauncher = null;
-        DeviceInfo.SystemLanguage = null;
+        CultureInfo.CurrentCulture = cultureBefore;
+        CultureInfo.CurrentUICulture = uiCultureBefore;
         Environment.SetEnvironmentVariable("VELMORA_DEVICE_NAME", null);
     }
 
@@ -48,35 +51,47 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal(all.Count > 0 ? all[0] : null, DeviceInfo.LocalIPv4());
     }
 
-    [Fact]
-    public void The_system_language_can_be_set_for_tests_and_restored()
+    [Theory]
+    [InlineData("es-ES", "es")]
+    [InlineData("es-MX", "es")]
+    [InlineData("en-GB", "en")]
+    [InlineData("fr-FR", "fr")]
+    [InlineData("", "iv")]
+    public void The_system_language_is_the_ui_cultures_not_the_formats(string uiCulture, string code)
     {
-        DeviceInfo.SystemLanguage = "es";
-        Assert.Equal("es", DeviceInfo.SystemLanguage);
-        DeviceInfo.SystemLanguage = null;
-        Assert.Equal(System.Globalization.CultureInfo.CurrentUICulture.TwoLetterISOLanguageName, DeviceInfo.SystemLanguage);
+        // Formats from one country, menus in another language: the menus' language counts.
+        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
+        CultureInfo.CurrentUICulture = new CultureInfo(uiCulture);
+        Assert.Equal(code, DeviceInfo.SystemLanguage);
     }
 
+    const string After = "https://example.org/after";
+    static readonly TimeSpan LaunchTimeout = TimeSpan.FromSeconds(10);
+
+    // An address that is opened follows each case: a refused address launched by mistake starts before it
+    // and shows up with it. Launchers run as processes of their own, so each
+    // launch is awaited before the next one starts.
     [Theory]
-    [InlineData("https://example.org/privacidad", true)]
-    [InlineData("http://example.org/a b", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("--help", false)]
-    [InlineData("example.org", false)]
-    [InlineData("", false)]
-    public void Only_web_addresses_are_opened(string url, bool opened)
+    [InlineData("https://example.org/privacidad", "https://example.org/privacidad")]
+    [InlineData("http://example.org/a b", "http://example.org/a%20b")]
+    [InlineData("HTTPS://Example.org/x?q=1&r=--help", "https://example.org/x?q=1&r=--help")]
+    [InlineData("file:///etc/passwd", null)]
+    [InlineData("javascript:alert(1)", null)]
+    [InlineData("--help", null)]
+    [InlineData("example.org", null)]
+    [InlineData("", null)]
+    public void Only_web_addresses_are_opened_each_as_the_launchers_one_argument(string url, string? launched)
     {
-        var launched = new List<string>();
-        DeviceInfo.UrlLauncher = launched.Add;
+        using var browser = new BrowserProbe();
         var log = new LogProbe();
 
-        Assert.Equal(opened, DeviceInfo.OpenUrl(url));
+        Assert.Equal(launched is not null, DeviceInfo.OpenUrl(url));
+        if (launched is not null) Assert.Equal([[launched]], browser.WaitForLaunches(1, LaunchTimeout));
+        Assert.True(DeviceInfo.OpenUrl(After));
 
-        Assert.Equal(opened ? 1 : 0, launched.Count);
-        Assert.Equal(opened ? 0 : 1, log.Errors.Count);
-        if (opened) Assert.StartsWith("http", launched[0]);
-        if (opened) Assert.DoesNotContain(" ", launched[0]);
+        string[][] expected = launched is null ? [[After]] : [[launched], [After]];
+        Assert.Equal(expected, browser.WaitForLaunches(expected.Length, LaunchTimeout));
+        Assert.Equal(launched is null ? 1 : 0, log.Errors.Count);
     }
 
     sealed class QuitsWithAChange : Component

@@ -35,8 +35,6 @@ public static class StaticState
         UiKeys.ArrowKeyOwner = null;
         Display.Reset();
         Rng.Seed(null);
-        DeviceInfo.SystemLanguage = null;
-        DeviceInfo.UrlLauncher = null;
 
         MyNetworkManager.objeto_red = null;
         MyNetworkManager.cargado_juego = false;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Reflection;
 using Velmora.Platform;
 using Velmora.Platform.Content;
@@ -11,6 +12,7 @@ namespace Velmora.Tests.ui;
 public sealed class IdiomaTests : IDisposable
 {
     readonly TempFolder carpeta = new();
+    readonly CultureInfo culturaAntes = CultureInfo.CurrentUICulture;
 
     public IdiomaTests()
     {
@@ -20,6 +22,7 @@ public sealed class IdiomaTests : IDisposable
 
     public void Dispose()
     {
+        CultureInfo.CurrentUICulture = culturaAntes;
         StaticState.Reset();
         carpeta.Dispose();
     }
@@ -114,13 +117,14 @@ public sealed class IdiomaTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es", "ES")]
-    [InlineData("en", "EN")]
-    [InlineData("fr", "EN")]
-    [InlineData("iv", "EN")]
+    [InlineData("es-ES", "ES")]
+    [InlineData("es-AR", "ES")]
+    [InlineData("en-US", "EN")]
+    [InlineData("fr-FR", "EN")]
+    [InlineData("", "EN")]
     public void With_no_stored_code_the_system_language_decides_and_is_saved(string sistema, string codigo)
     {
-        DeviceInfo.SystemLanguage = sistema;
+        CultureInfo.CurrentUICulture = new CultureInfo(sistema);
         Assert.Equal(codigo, Idioma.Get_Idioma());
         Assert.Equal(codigo, EnDisco());
     }
@@ -133,7 +137,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_other_than_ES_or_EN_counts_as_unset(string guardado)
     {
         SettingsStore.Current.SetString("Idioma", guardado);
-        DeviceInfo.SystemLanguage = "es";
+        CultureInfo.CurrentUICulture = new CultureInfo("es-ES");
         Assert.Equal("ES", Idioma.Get_Idioma());
         Assert.Equal("ES", EnDisco());
     }
@@ -142,7 +146,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_wins_over_the_system_language()
     {
         SettingsStore.Current.SetString("Idioma", "EN");
-        DeviceInfo.SystemLanguage = "es";
+        CultureInfo.CurrentUICulture = new CultureInfo("es-ES");
         Assert.Equal("EN", Idioma.Get_Idioma());
     }
 
@@ -162,11 +166,11 @@ public sealed class IdiomaTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es", 0, "0 ES")]
-    [InlineData("de", 1, "1 EN")]
+    [InlineData("es-ES", 0, "0 ES")]
+    [InlineData("de-DE", 1, "1 EN")]
     public void The_template_object_chooses_the_language_and_survives_scene_loads(string sistema, int lang, string linea)
     {
-        DeviceInfo.SystemLanguage = sistema;
+        CultureInfo.CurrentUICulture = new CultureInfo(sistema);
         Idioma.RegistrarPlantilla();
         SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
         var desde = Log.LastSeq;

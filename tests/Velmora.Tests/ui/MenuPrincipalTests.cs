@@ -4,6 +4,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.ui;
+using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
@@ -277,20 +278,21 @@ public class MenuPrincipalTests
     public void Privacidad_abre_la_direccion_guardada_o_la_propia()
     {
         var m = new MenuPrueba();
-        var abiertas = new List<string>();
-        DeviceInfo.UrlLauncher = abiertas.Add;
-        try
-        {
-            m.Logica.PoliticaPrivacidad();
-            SettingsStore.Current.SetString("PrivacyUrl", "https://example.org/privacy");
-            m.Logica.PoliticaPrivacidad();
-            SettingsStore.Current.SetString("PrivacyUrl", "file:///etc/passwd");
-            m.Logica.PoliticaPrivacidad();
-        }
-        finally
-        {
-            DeviceInfo.UrlLauncher = null;
-        }
-        Assert.Equal([Logica_menu.PrivacidadPorDefecto, "https://example.org/privacy"], abiertas);
+        using var navegador = new BrowserProbe();
+        var espera = TimeSpan.FromSeconds(10);
+
+        m.Logica.PoliticaPrivacidad();
+        Assert.Equal([[Logica_menu.PrivacidadPorDefecto]], navegador.WaitForLaunches(1, espera));
+        SettingsStore.Current.SetString("PrivacyUrl", "https://example.org/privacy");
+        m.Logica.PoliticaPrivacidad();
+        Assert.Equal([[Logica_menu.PrivacidadPorDefecto], ["https://example.org/privacy"]], navegador.WaitForLaunches(2, espera));
+        // A stored address that is not a web page opens nothing; the one after it shows nothing came before.
+        SettingsStore.Current.SetString("PrivacyUrl", "file:///etc/passwd");
+        m.Logica.PoliticaPrivacidad();
+        SettingsStore.Current.SetString("PrivacyUrl", "https://example.org/despues");
+        m.Logica.PoliticaPrivacidad();
+        Assert.Equal(
+            [[Logica_menu.PrivacidadPorDefecto], ["https://example.org/privacy"], ["https://example.org/despues"]],
+            navegador.WaitForLaunches(3, espera));
     }
 }
