@@ -192,7 +192,7 @@ internal sealed class NetworkClient
     }
 
     /// <summary>Dispatches one message from the server; anything malformed is dropped whole before it reaches a behaviour.</summary>
-    internal void Dispatch(NetworkConnection conn, byte[] packet)
+    void Dispatch(NetworkConnection conn, byte[] packet)
     {
         try
         {

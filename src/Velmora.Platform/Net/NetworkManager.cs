@@ -220,15 +220,6 @@ public class NetworkManager : Component
         else client?.ReplicaDestroyed(identity);
     }
 
-    /// <summary>Feeds one packet to the server's dispatch as if it came from <paramref name="from"/> (tests).</summary>
-    internal void DispatchOnServer(NetworkConnection from, byte[] packet) => server?.Dispatch(from, packet);
-
-    /// <summary>Feeds one packet to the client's dispatch as if it came from the server (tests).</summary>
-    internal void DispatchOnClient(byte[] packet)
-    {
-        if (client?.Connection is { } conn) client.Dispatch(conn, packet);
-    }
-
     void BeforeUpdate()
     {
         TransportLog.Tick();

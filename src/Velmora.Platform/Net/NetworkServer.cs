@@ -335,7 +335,7 @@ internal sealed class NetworkServer
     public void Flush() => Transport.TriggerUpdate();
 
     /// <summary>Dispatches one message from a client: only commands for objects the sender owns are accepted.</summary>
-    internal void Dispatch(NetworkConnection conn, byte[] packet)
+    void Dispatch(NetworkConnection conn, byte[] packet)
     {
         try
         {

@@ -2,6 +2,11 @@ using Velmora.Platform.Net;
 
 namespace Velmora.Platform.Tests.Net;
 
+/// <summary>
+/// Crafted and mutated messages sent down the links a peer really has: the server's sends over loopback to a joined
+/// device, a joined device's sends to the server, and the host's own client's. Whatever arrives, neither dispatch
+/// throws, nothing malformed runs a body, and both still take a sound message afterwards.
+/// </summary>
 public sealed class DispatchFuzzTests : IDisposable
 {
     readonly NetFixture net = new();
@@ -50,6 +55,9 @@ public sealed class DispatchFuzzTests : IDisposable
         w.WritePackedUInt32(5);
     }));
 
+    static byte[] CmdAdd(uint netId, int value) =>
+        Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, netId, w => w.WritePackedUInt32(unchecked((uint)value))));
+
     static byte[] Destroy(uint netId)
     {
         var w = new NetworkWriter();
@@ -85,50 +93,66 @@ public sealed class DispatchFuzzTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var hostPlayer = net.Host.ServerObjects.First(i => i.ConnectionToClient!.IsLocal);
-        var local = hostPlayer.ConnectionToClient!;
-        var replicaId = client.ClientObjects.First().NetId;
+        var hostPlayer = net.Host.ServerObjects.Single(i => i.ConnectionToClient!.IsLocal);
+        var hostProbe = hostPlayer.SceneObject.GetComponent<Probe>()!;
+        // The host's player is the one object every joined device sees under the same id, connection after connection.
+        var target = hostPlayer.NetId;
         byte[][] toClient =
         [
-            Spawn(500), StateUpdate(replicaId), ListOp(replicaId), Destroy(500),
-            Finished(Probe.Message(NetworkMessageType.Rpc, Probe.RpcSayId, replicaId, w => w.Write("hi"))),
+            Spawn(500), StateUpdate(target), ListOp(target), Destroy(500),
+            Finished(Probe.Message(NetworkMessageType.Rpc, Probe.RpcSayId, target, w => w.Write("hi"))),
         ];
-        byte[][] toServer =
-        [
-            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId, w => w.WritePackedUInt32(4))),
-            Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId)),
-        ];
+        byte[][] toServer = [CmdAdd(target, 4), Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, target))];
         var rng = new Random(1234);
-        for (var i = 0; i < 4000; i++)
+        // A device leaves its server at the fault after MaxBadMessages, so each connection takes one batch of that many;
+        // the host's own client is never cut off, and sends the server four times as many.
+        for (var batch = 0; batch < 50; batch++)
         {
-            var clientPacket = Mutate(toClient[rng.Next(toClient.Length)], rng);
-            var serverPacket = Mutate(toServer[rng.Next(toServer.Length)], rng);
-            var e1 = Record.Exception(() => client.DispatchOnClient(clientPacket));
-            var e2 = Record.Exception(() => net.Host.DispatchOnServer(local, serverPacket));
-            Assert.True(e1 is null && e2 is null, $"iteration {i}: {e1 ?? e2}");
+            var mark = Log.LastSeq;
+            for (var i = 0; i < NetworkManager.MaxBadMessages; i++)
+                net.Host.SendToReadyClients(Mutate(toClient[rng.Next(toClient.Length)], rng), includeLocal: false);
+            for (var i = 0; i < 4 * NetworkManager.MaxBadMessages; i++)
+                net.Host.SendToServer(Mutate(toServer[rng.Next(toServer.Length)], rng));
+            // A marker behind each batch on both ordered links: once both are in, the whole batch has been dispatched, and
+            // the server's marker, a sound command, has run.
+            var markerType = (ushort)(0x7000 + batch);
+            var markerValue = 1_000_000 + batch;
+            net.Host.SendToReadyClients(Finished(Probe.Message(markerType, 0, target)), includeLocal: false);
+            net.Host.SendToServer(CmdAdd(target, markerValue));
+            var e = Record.Exception(() => net.Frames(until: () => hostProbe.Commands.Contains(markerValue)
+                && Log.Since(mark).Any(l => l.Text.Contains($"message type {markerType} is not accepted from the server", StringComparison.Ordinal))));
+            Assert.True(e is null, $"batch {batch}: {e}");
+            net.Rejoin(client);
         }
-        var commandsBefore = hostPlayer.SceneObject.GetComponent<Probe>()!.Commands.Count;
-        net.Host.DispatchOnServer(local, toServer[0]);
-        Assert.Equal(commandsBefore + 1, hostPlayer.SceneObject.GetComponent<Probe>()!.Commands.Count);
-        net.Frames(5);
     }
 
-    [Fact]
-    public void Every_truncation_of_a_command_is_dropped_before_its_body_runs()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Every_truncation_of_a_command_is_dropped_before_its_body_runs(bool fromHostsOwnClient)
     {
         net.StartHost();
-        var hostPlayer = net.Host.ServerObjects.Single();
-        var probe = hostPlayer.SceneObject.GetComponent<Probe>()!;
-        var whole = Finished(Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, hostPlayer.NetId, w => w.WritePackedUInt32(300)));
-        for (var cut = 0; cut < whole.Length; cut++)
+        var client = net.Join();
+        var sender = fromHostsOwnClient ? net.Host : client;
+        var own = NetFixture.ProbeOf(sender.ClientObjects, i => i.IsLocalPlayer);
+        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.NetId == own.NetId);
+        var log = new LogProbe();
+        var whole = CmdAdd(own.NetId, 300);
+        // An empty message sent over the transport never arrives and holds up the ordered channel behind it: over the link
+        // the shortest is a byte.
+        var shortest = fromHostsOwnClient ? 0 : 1;
+        for (var cut = shortest; cut < whole.Length; cut++)
         {
             var prefix = whole[..cut];
             if (prefix.Length >= 2) (prefix[0], prefix[1]) = ((byte)(cut - 4), 0);
-            net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, prefix);
+            sender.SendToServer(prefix);
         }
-        Assert.Empty(probe.Commands);
-        net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, whole);
-        Assert.Equal([300], probe.Commands);
+        sender.SendToServer(whole);
+        net.Frames(until: () => onServer.Commands.Count > 0);
+
+        Assert.Equal([300], onServer.Commands);
+        Assert.Equal(whole.Length - shortest, log.Errors.Count(l => l.StartsWith("Net: dropped a message from connection", StringComparison.Ordinal)));
+        Assert.True(client.IsClientActive);
     }
 
     [Theory]
@@ -138,10 +162,15 @@ public sealed class DispatchFuzzTests : IDisposable
     public void Messages_the_server_does_not_take_are_dropped_with_one_log_line(ushort type, string text)
     {
         net.StartHost();
-        var hostPlayer = net.Host.ServerObjects.Single();
+        var client = net.Join();
+        var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
+        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.NetId == own.NetId);
         var mark = Log.LastSeq;
-        net.Host.DispatchOnServer(hostPlayer.ConnectionToClient!, Finished(Probe.Message(type, 0x7777, hostPlayer.NetId)));
-        var lines = Log.Since(mark);
+        client.SendToServer(Finished(Probe.Message(type, 0x7777, own.NetId)));
+        own.SendAdd(1);
+        net.Frames(until: () => onServer.Commands.Count > 0);
+
+        var lines = Log.Since(mark).Where(l => l.IsError).ToList();
         Assert.Single(lines);
         Assert.Contains(text, lines[0].Text);
     }

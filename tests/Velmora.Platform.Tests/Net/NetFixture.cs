@@ -39,9 +39,22 @@ public sealed class NetFixture : IDisposable
     {
         var c = NewManager(name);
         c.NetworkPort = Host.ServerPort;
+        Connect(c);
+        return c;
+    }
+
+    /// <summary>Leaves the host (if still joined), waits until the host has let the connection go, and joins again afresh.</summary>
+    public void Rejoin(RecordingManager c)
+    {
+        c.StopClient();
+        Frames(until: () => Host.ServerConnections.Count == 1 && Host.ServerObjects.Count == 1);
+        Connect(c);
+    }
+
+    void Connect(RecordingManager c)
+    {
         Assert.True(c.StartClient());
         Frames(until: () => c.ClientObjects.Count == Host.ServerObjects.Count && c.ClientObjects.Count >= 2);
-        return c;
     }
 
     public void Frames(Func<bool> until, int maxFrames = 3000) => stepper.Frames(until, maxFrames);

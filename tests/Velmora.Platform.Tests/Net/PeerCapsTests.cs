@@ -35,9 +35,9 @@ public sealed class PeerCapsTests : IDisposable
         var client = net.Join();
         var log = new LogProbe();
         var watch = Stopwatch.StartNew();
-        for (uint id = 1000; id < 11_000; id++) client.DispatchOnClient(Spawn(id));
-        watch.Stop();
+        for (uint id = 1000; id < 11_000; id++) net.Host.SendToReadyClients(Spawn(id), includeLocal: false);
         net.Frames(until: () => !client.IsClientActive);
+        watch.Stop();
 
         Assert.InRange(client.ClientObjects.Count, 0, NetworkManager.MaxSpawnedObjects);
         Assert.Contains(log.Errors, l => l.Contains($"over the {NetworkManager.MaxSpawnedObjects} objects a server may have", StringComparison.Ordinal));
