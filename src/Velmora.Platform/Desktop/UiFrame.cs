@@ -35,10 +35,8 @@ internal sealed class UiFrame
 
     public int Height { get; private set; }
 
-    /// <summary>Canvas-to-window scale and offset of the frame recorded last (scale 0: nothing fits, nothing to draw).</summary>
+    /// <summary>Canvas-to-window scale of the frame recorded last (0: nothing fits, nothing to draw).</summary>
     public float Scale => scale;
-
-    public NumVector2 Offset => offset;
 
     /// <summary>The commands of the frame recorded last, bottom first.</summary>
     public ReadOnlySpan<DrawCommand> Commands => commands.AsSpan(0, count);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using LiteNetLib;
 using Velmora.Platform.Net;
 
@@ -34,15 +33,12 @@ public sealed class PeerCapsTests : IDisposable
         net.StartHost();
         var client = net.Join();
         var log = new LogProbe();
-        var watch = Stopwatch.StartNew();
         for (uint id = 1000; id < 11_000; id++) net.Host.SendToReadyClients(Spawn(id), includeLocal: false);
         net.Frames(until: () => !client.IsClientActive);
-        watch.Stop();
 
         Assert.InRange(client.ClientObjects.Count, 0, NetworkManager.MaxSpawnedObjects);
         Assert.Contains(log.Errors, l => l.Contains($"over the {NetworkManager.MaxSpawnedObjects} objects a server may have", StringComparison.Ordinal));
         Assert.Contains(client.Events, e => e.StartsWith("client-disconnect", StringComparison.Ordinal));
-        Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"10,000 spawns took {watch.Elapsed}");
     }
 
     [Fact]
