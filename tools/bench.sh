@@ -1,14 +1,25 @@
 #!/usr/bin/env bash
 # The benchmark in one command (tools/Bench, Release): start-up, frame figures, allocations and memory of the
 # windowed game against an empty MonoGame window; round trips on loopback against raw LiteNetLib; a soak of
-# matches between two device processes. The board device gets an Xvfb display of its own (two windows on one
-# Xvfb server slow each other down); without DISPLAY the rest gets one too. Displays it starts are stopped on exit.
-# Arguments go to the tool: [--runs N] [--matches N] [--count N] [--relay-delay MS] [--relay-jitter MS] [--relay-loss P]
+# matches between two device processes. The game measured is the one players run: published for this machine as
+# tools/release.sh publishes it (tools/publish.sh: self-contained, ReadyToRun); the empty window is published the
+# same way, and measured once more as a plain build run by dotnet. The board device gets an Xvfb display of its
+# own (two windows on one Xvfb server slow each other down); without DISPLAY the rest gets one too. Displays it
+# starts (the first free from $BENCH_FIRST_DISPLAY, default 77) are stopped on exit.
+# Arguments go to the tool: [--runs N] [--startup-runs N] [--matches N] [--count N] [--relay-delay MS]
+# [--relay-jitter MS] [--relay-loss P]
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
 xpids=()
-trap 'for pid in "${xpids[@]}"; do kill "$pid" 2>/dev/null || true; done' EXIT
+published=$(mktemp -d "${TMPDIR:-/tmp}/velmora-bench-publish-XXXXXX")
+trap 'for pid in "${xpids[@]}"; do kill "$pid" 2>/dev/null || true; done; rm -rf "$published"' EXIT
+
+case $(uname -m) in
+  x86_64) rid=linux-x64 ;;
+  aarch64) rid=linux-arm64 ;;
+  *) echo "bench: no runtime identifier for $(uname -m)" >&2; exit 2 ;;
+esac
 
 next=${BENCH_FIRST_DISPLAY:-77} # another run on this machine can start its displays elsewhere
 start_display() { # starts Xvfb on the next free display from $next and sets $started to it, e.g. :77
@@ -32,4 +43,8 @@ elif [[ -z ${DISPLAY:-} ]]; then
   exit 2
 fi
 
-dotnet run -c Release --project "$here/Bench" -- "${board[@]}" "$@"
+echo "bench: publishing the game and the empty window for $rid" >&2
+"$here/publish.sh" "$rid" "$published/game"
+# The empty window is this tool's; packaged the same way (the game's project sets these for its own publish).
+dotnet publish "$here/Bench/Bench.csproj" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$published/empty" -nologo -v q
+dotnet run -c Release --project "$here/Bench" -- --game "$published/game/Velmora" --empty-window "$published/empty/Bench" "${board[@]}" "$@"

@@ -35,8 +35,7 @@ mkdir -p "$stage"
 
 publish() { # rid, folder
   echo "release: publishing $1"
-  # Release with a runtime: self-contained and precompiled (see src/Velmora/Velmora.csproj).
-  dotnet publish "$root/src/Velmora/Velmora.csproj" -c Release -r "$1" -o "$2" -nologo -v q -p:ContinuousIntegrationBuild=true
+  "$root/tools/publish.sh" "$1" "$2"
 }
 
 install_text() { # rid

@@ -5,6 +5,15 @@ namespace Velmora.Bench;
 /// <summary>Windowed game processes driven through their automation drivers, loopback only, each with a settings folder past the first run.</summary>
 static class Devices
 {
+    static string? game;
+
+    /// <summary>The game every device runs: a published executable, or by default the Velmora.dll built beside this tool, run by dotnet.</summary>
+    public static string Game
+    {
+        get => game ??= AutomationClient.FindGameAssembly();
+        set => game = value;
+    }
+
     /// <summary>
     /// A device whose settings live in a new folder under <paramref name="root"/>; pairs share <paramref name="gamePort"/>
     /// and <paramref name="discoveryPort"/>. <paramref name="display"/> replaces DISPLAY: two windows on one Xvfb server
@@ -26,14 +35,14 @@ static class Devices
             DefaultTimeout = TimeSpan.FromSeconds(30),
         };
         if (display is not null) options.Environment["DISPLAY"] = display;
-        return AutomationClient.Start(AutomationClient.FindGameAssembly(), options);
+        return AutomationClient.Start(Game, options);
     }
 
     /// <summary>
     /// Lets the warm-up frames pass on every device at once, then measures the next <see cref="WindowRuns.MeasuredFrames"/>
     /// frames of each: its "stats" before and after them.
     /// </summary>
-    public static FrameSample[] Steady(DateTime? launchedUtc, params AutomationClient[] devices)
+    public static FrameSample[] Steady(params AutomationClient[] devices)
     {
         var samples = new FrameSample[devices.Length];
         Parallel.For(0, devices.Length, i =>
@@ -42,7 +51,7 @@ static class Devices
             d.WaitFrames(WindowRuns.WarmupFrames);
             var start = d.Call("stats", new { frames = 1 });
             d.WaitFrames(WindowRuns.MeasuredFrames);
-            samples[i] = FrameSample.From(start, d.Call("stats", new { frames = WindowRuns.MeasuredFrames }), launchedUtc);
+            samples[i] = FrameSample.From(start, d.Call("stats", new { frames = WindowRuns.MeasuredFrames }));
         });
         return samples;
     }

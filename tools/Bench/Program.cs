@@ -6,7 +6,8 @@ namespace Velmora.Bench;
 
 /// <summary>
 /// The project's figures in one run, against an empty MonoGame window and raw LiteNetLib on this machine (under Xvfb,
-/// see tools/bench.sh): start-up to the first frame and to the main menu on screen; steady main-thread frame work,
+/// see tools/bench.sh): start-up to the first frame and to the main menu on screen, the game and the empty window
+/// launched in turn; steady main-thread frame work,
 /// whole-process CPU per frame, managed allocations per frame and peak memory of the main menu (splash pulsing and at
 /// rest), the key view and the board; round trips on loopback, from the transport alone up to a press on the
 /// board device; and a soak of matches back to back between the same two device processes with their memory first
@@ -15,22 +16,31 @@ namespace Velmora.Bench;
 /// </summary>
 public static class Program
 {
-    const string Usage = "usage: Bench [--runs N] [--matches N] [--count N] [--board-display :N] [--relay-delay MS] [--relay-jitter MS] [--relay-loss P]";
+    /// <summary>The argument that makes this tool the empty window's child process, followed by its number of frames.</summary>
+    public const string EmptyWindowChild = "--run-empty-window";
+
+    const string Usage = "usage: Bench [--game PATH] [--empty-window PATH] [--runs N] [--startup-runs N] [--matches N] [--count N] " +
+        "[--board-display :N] [--relay-delay MS] [--relay-jitter MS] [--relay-loss P]\n" +
+        "  --game: the published game's executable (default: the Velmora.dll built beside this tool, run by dotnet)\n" +
+        "  --empty-window: this tool published like the game, for the empty window (also measured as this tool's own dll)";
     static readonly Stopwatch clock = Stopwatch.StartNew();
 
     public static int Main(string[] args)
     {
-        if (args is ["--empty-window"]) return WindowRuns.RunEmptyWindow();
-        int runs = 3, matches = 50, count = 300;
+        if (args is [EmptyWindowChild, var frames]) return WindowRuns.RunEmptyWindow(Positive(frames));
+        int runs = 3, startupRuns = 9, matches = 50, count = 300;
         double delay = 0, jitter = 0, loss = 0;
-        string? boardDisplay = null;
+        string? boardDisplay = null, game = null, emptyWindow = null;
         try
         {
             for (var i = 0; i < args.Length; i++)
             {
                 switch (args[i])
                 {
+                    case "--game": game = Path.GetFullPath(args[++i]); break;
+                    case "--empty-window": emptyWindow = Path.GetFullPath(args[++i]); break;
                     case "--runs": runs = Positive(args[++i]); break;
+                    case "--startup-runs": startupRuns = Positive(args[++i]); break;
                     case "--matches": matches = Positive(args[++i]); break;
                     case "--count": count = Positive(args[++i]); break;
                     case "--board-display": boardDisplay = args[++i]; break;
@@ -52,6 +62,7 @@ public static class Program
             return 2;
         }
 
+        if (game is not null) Devices.Game = game;
         var relay = new Relay(delay, jitter, loss);
         var root = Directory.CreateTempSubdirectory("velmora-bench-").FullName;
         try
@@ -67,7 +78,13 @@ public static class Program
                 Progress($"match object round trips in one process, {(paced ? "paced" : "unpaced")}");
                 trips.Add(MatchObjectRoundTrip.Measure(count, paced, relay));
             }
-            var empty = Runs(runs, "empty window", WindowRuns.EmptyWindow);
+            var startup = Enumerable.Range(1, startupRuns).Select(n =>
+            {
+                Progress($"start-up, run {n}/{startupRuns}: empty window{(emptyWindow is null ? "" : ", published and as a dll")}, game");
+                return new StartupRound(WindowRuns.EmptyWindowStartup(emptyWindow), emptyWindow is null ? null : WindowRuns.EmptyWindowStartup(null), WindowRuns.GameStartup(root));
+            }).ToList();
+            var empty = Runs(runs, "empty window", () => WindowRuns.EmptyWindow(emptyWindow));
+            var emptyDll = emptyWindow is null ? null : Runs(runs, "empty window as a dll", () => WindowRuns.EmptyWindow(null));
             var menu = Runs(runs, "game to its main menu", () => WindowRuns.Game(root));
             var splash = menu.Select(m => m.Splash).ToList();
             var rest = menu.Select(m => m.AtRest).ToList();
@@ -78,13 +95,16 @@ public static class Program
 
             Console.WriteLine($"Velmora benchmark, {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {clock.Elapsed.TotalMinutes:0.0} min");
             Console.WriteLine($"machine: {Machine.Describe()}");
+            Console.WriteLine($"game: {Devices.Game}; empty window: {emptyWindow ?? "this tool's dll, run by dotnet"}");
             Console.WriteLine(boardDisplay is null
                 ? $"display: {display} for every window (the two devices share one X server)"
                 : $"displays: {display} for the single runs and the leaders' device, {boardDisplay} for the board device");
             Console.WriteLine();
-            Report.Frames(runs, empty, splash, rest, soak.KeyView, soak.Board);
+            Report.Startup(startup);
             Console.WriteLine();
-            Report.Ratios(empty, splash, rest, soak);
+            Report.Frames(runs, empty, emptyDll, splash, rest, soak.KeyView, soak.Board);
+            Console.WriteLine();
+            Report.Ratios(startup, empty, rest, splash, soak);
             Console.WriteLine();
             Report.RoundTrips(relay, trips);
             Console.WriteLine();

@@ -51,7 +51,7 @@ static class Soak
             Abrir_Juego(leaders, board);
             if (m <= sceneRuns)
             {
-                var steady = Devices.Steady(null, leaders, board);
+                var steady = Devices.Steady(leaders, board);
                 keyView.Add(steady[0]);
                 boardFrames.Add(steady[1]);
             }
