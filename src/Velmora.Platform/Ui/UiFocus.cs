@@ -102,22 +102,37 @@ public static class UiFocus
     /// <summary>Rows by centre height (a widget within half the row's first height of it joins that row), each row left to right.</summary>
     static List<Selectable> ScreenOrder(List<Selectable> found)
     {
-        var byHeight = found.Select((s, i) => (s, c: Centre(s), h: s.SceneObject.Rect.WorldRect.Height, i)).OrderBy(e => e.c.Y).ThenBy(e => e.i).ToList();
-        var rows = new List<(Selectable S, int Row, float X, int I)>(byHeight.Count);
+        var placed = new List<Placed>(found.Count);
+        for (var i = 0; i < found.Count; i++) placed.Add(new Placed(found[i], Centre(found[i]), found[i].SceneObject.Rect.WorldRect.Height, i));
+        placed.Sort(static (a, b) => a.Centre.Y.CompareTo(b.Centre.Y) is var y and not 0 ? y : a.Index.CompareTo(b.Index));
         var row = -1;
         var rowTop = float.NegativeInfinity;
         var rowHalf = 0f;
-        foreach (var e in byHeight)
+        foreach (var p in placed)
         {
-            if (e.c.Y > rowTop + rowHalf)
+            if (p.Centre.Y > rowTop + rowHalf)
             {
                 row++;
-                rowTop = e.c.Y;
-                rowHalf = e.h / 2;
+                rowTop = p.Centre.Y;
+                rowHalf = p.Height / 2;
             }
-            rows.Add((e.s, row, e.c.X, e.i));
+            p.Row = row;
         }
-        return rows.OrderBy(e => e.Row).ThenBy(e => e.X).ThenBy(e => e.I).Select(e => e.S).ToList();
+        placed.Sort(static (a, b) => a.Row != b.Row ? a.Row.CompareTo(b.Row) : a.Centre.X.CompareTo(b.Centre.X) is var x and not 0 ? x : a.Index.CompareTo(b.Index));
+        var ordered = new List<Selectable>(placed.Count);
+        foreach (var p in placed) ordered.Add(p.Widget);
+        return ordered;
+    }
+
+    // A widget's place while ordering. A class, not a tuple: sorting references runs the runtime's precompiled shared
+    // code, where LINQ's sorts over value tuples had the JIT compile about a hundred methods at each launch's first frame.
+    sealed class Placed(Selectable widget, Vector2 centre, float height, int index)
+    {
+        public Selectable Widget { get; } = widget;
+        public Vector2 Centre { get; } = centre;
+        public float Height { get; } = height;
+        public int Index { get; } = index;
+        public int Row { get; set; }
     }
 
     /// <summary>
