@@ -50,15 +50,11 @@ public static class Program
             Console.SetOut(Console.Error);
         }
 
-        var settingsFolder = SettingsStore.Folder;
-        if (settingsFolder is not null) Log.OpenFile(Path.Combine(settingsFolder, "velmora.log"));
-        Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
-
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        // The settings come first: the window opens where they say. Fonts and the menu's picture are read while
-        // the window and its GL device are made; nothing else touches them until the first scene is built.
-        _ = SettingsStore.Current;
-        var lectura = Task.Run(Leer_Al_Arrancar);
+        // The log, the settings, the fonts and the menu's picture are read while the window and its GL device are made:
+        // the window's placement waits for the settings (SettingsStore.Current), the first scene for all of it.
+        var arranque = $"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})";
+        var lectura = Task.Run(() => Leer_Al_Arrancar(arranque));
         UseAudio(headless, automation);
         Escenas.Registrar();
         void Primera_Escena()
@@ -98,8 +94,11 @@ public static class Program
         return 0;
     }
 
-    static void Leer_Al_Arrancar()
+    static void Leer_Al_Arrancar(string arranque)
     {
+        if (SettingsStore.Folder is { } carpeta) Log.OpenFile(Path.Combine(carpeta, "velmora.log"));
+        Log.Debug(arranque);
+        _ = SettingsStore.Current;
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
         else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
         Resources.LoadSprite(Kit.FondoVelado);

@@ -17,13 +17,22 @@ public sealed class SettingsStore
     const long MaxFileBytes = 100L << 20;
 
     static SettingsStore? current;
+    // The store may first be opened on a start-up task while the window is being made, which then waits for it.
+    static readonly Lock opening = new();
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
 
     SettingsStore(string? folder) => FolderPath = folder;
 
     /// <summary>The process-wide store; opened from <see cref="DefaultFolder"/> on first use.</summary>
-    public static SettingsStore Current => current ??= Open(DefaultFolder());
+    public static SettingsStore Current
+    {
+        get
+        {
+            if (Volatile.Read(ref current) is { } open) return open;
+            lock (opening) return current ??= Open(DefaultFolder());
+        }
+    }
 
     /// <summary>The folder of the current store (the default folder before one is opened; null in memory mode).</summary>
     public static string? Folder => current is null ? DefaultFolder() : current.FolderPath;
