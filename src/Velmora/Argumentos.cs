@@ -22,7 +22,8 @@ public sealed class Argumentos
           --automation  take driver commands on stdin and answer on stdout, one JSON object a line (UTF-8);
                         the network stays on loopback unless VELMORA_LOOPBACK=0
           environment: VELMORA_CONFIG_DIR (settings and log folder), VELMORA_GAME_PORT, VELMORA_DISCOVERY_PORT,
-                       VELMORA_DEVICE_NAME, VELMORA_LOOPBACK=1 (loopback only)
+                       VELMORA_DEVICE_NAME, VELMORA_LOOPBACK=1 (loopback only),
+                       VELMORA_LOOPBACK_ADDRESS (the 127.0.0.0/8 address a client binds in loopback-only mode)
         """;
 
     public bool headless;
