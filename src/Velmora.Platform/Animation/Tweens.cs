@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Ui;
 
 namespace Velmora.Platform.Animation;
 
@@ -36,10 +35,6 @@ public static class Tweens
             r.Translate(p - r.OffsetMin);
         };
     }
-
-    /// <summary>Fades a canvas alpha from <paramref name="from"/> to <paramref name="to"/>.</summary>
-    public static Action<float> Fade(CanvasRenderer renderer, float from, float to) => t =>
-        renderer.Alpha = from + (to - from) * EaseInOut(t);
 
     /// <summary>Plays several players together (a panel out while another comes in).</summary>
     public static Action<float> All(params Action<float>[] players) => t =>

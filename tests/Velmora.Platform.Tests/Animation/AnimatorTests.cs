@@ -1,7 +1,6 @@
 using System.Numerics;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Ui;
 using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Animation;
@@ -109,12 +108,11 @@ public sealed class AnimatorTests
     }
 
     [Fact]
-    public void Slide_and_fade_are_eased_and_end_exactly_on_their_targets()
+    public void A_slide_is_eased_and_ends_exactly_on_its_target()
     {
         var panel = new SceneObject("panel");
         panel.Rect.Place(Vector2.Zero, new Vector2(0, 100), new Vector2(400, 300), Vector2.Zero);
         var slide = Tweens.Slide(panel, new Vector2(1920, 100), new Vector2(0, 100));
-        var fade = Tweens.Fade(panel.AddComponent<CanvasRenderer>(), 0f, 1f);
 
         slide(0f);
         Assert.Equal(new Vector2(1920, 100), panel.Rect.OffsetMin);
@@ -124,11 +122,6 @@ public sealed class AnimatorTests
         slide(1f);
         Assert.Equal(new Vector2(0, 100), panel.Rect.OffsetMin);
         Assert.Equal(new Vector2(400, 400), panel.Rect.OffsetMax);
-
-        fade(0.5f);
-        Assert.Equal(0.5f, panel.GetComponent<CanvasRenderer>()!.Alpha, 4);
-        fade(1f);
-        Assert.Equal(1f, panel.GetComponent<CanvasRenderer>()!.Alpha);
     }
 
     [Fact]
