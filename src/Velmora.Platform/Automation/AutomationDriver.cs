@@ -60,7 +60,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
             try
             {
                 while (input.ReadLine() is { } line)
-                    if (!string.IsNullOrWhiteSpace(line)) incoming.Enqueue(line);
+                    if (!string.IsNullOrWhiteSpace(line)) Submit(line);
             }
             catch (IOException e)
             {
@@ -72,7 +72,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         thread.Start();
     }
 
-    /// <summary>Queues one command line as if it had been read (in-process use and tests).</summary>
+    /// <summary>Queues one command line; the input reader queues each line it reads here.</summary>
     public void Submit(string line) => incoming.Enqueue(line);
 
     /// <summary>Polls the pending wait, then runs the queued commands up to the next wait; the host calls it before each frame.</summary>
