@@ -10,19 +10,19 @@ namespace Velmora.net;
 /// <summary>Commands (board device to server) and remote calls (server to clients): identifiers, senders, receivers and bodies.</summary>
 public partial class Objeto_Red
 {
-    public static readonly int kCmdCmdSetModoRondas;
-    public static readonly int kCmdCmdSetTurno;
-    public static readonly int kCmdCmdSetRestantes1;
-    public static readonly int kCmdCmdSetRestantes2;
-    public static readonly int kCmdCmdSetGanadas1;
-    public static readonly int kCmdCmdSetGanadas2;
-    public static readonly int kCmdCmdSetMarcada;
-    public static readonly int kCmdCmdAl_Menu;
-    public static readonly int kRpcRpcCambioEscenaCliente;
-    public static readonly int kRpcRpcActivarBotonTurno;
-    public static readonly int kListlista_tipo;
-    public static readonly int kListlista_palabras;
-    public static readonly int kListlista_marcadas;
+    internal static readonly int kCmdCmdSetModoRondas;
+    internal static readonly int kCmdCmdSetTurno;
+    internal static readonly int kCmdCmdSetRestantes1;
+    internal static readonly int kCmdCmdSetRestantes2;
+    internal static readonly int kCmdCmdSetGanadas1;
+    internal static readonly int kCmdCmdSetGanadas2;
+    internal static readonly int kCmdCmdSetMarcada;
+    internal static readonly int kCmdCmdAl_Menu;
+    internal static readonly int kRpcRpcCambioEscenaCliente;
+    internal static readonly int kRpcRpcActivarBotonTurno;
+    internal static readonly int kListlista_tipo;
+    internal static readonly int kListlista_palabras;
+    internal static readonly int kListlista_marcadas;
 
     static Objeto_Red()
     {

@@ -1,3 +1,4 @@
+using System.Reflection;
 using Velmora.net;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
@@ -38,7 +39,7 @@ public sealed class Objeto_RedFormatoTests : IDisposable
     public void Each_identifier_follows_from_its_text_and_matches_the_table(string tipo, string nombre, uint esperado)
     {
         Assert.Equal(esperado, unchecked((uint)Identificador_Red.Calcular("Objeto_Red", tipo, nombre)));
-        var campo = typeof(Objeto_Red).GetField($"k{tipo}{nombre}")!;
+        var campo = typeof(Objeto_Red).GetField($"k{tipo}{nombre}", BindingFlags.Static | BindingFlags.NonPublic)!;
         Assert.Equal(esperado, unchecked((uint)(int)campo.GetValue(null)!));
     }
 
