@@ -27,7 +27,6 @@ public static class StaticState
         // The port overrides stay: like the environment they come from, a test class sets them for its whole run.
         NetworkMode.LoopbackOnly = true;
         AudioBackend.Use(new RecordingAudioBackend());
-        AudioPlayLog.Clear();
         SettingsStore.UseMemory();
         Input.Reset();
         Pointer.Reset();

@@ -19,12 +19,6 @@ public static class AudioPlayLog
         lock (plays) return plays.Where(p => p.Seq > afterSeq).ToList();
     }
 
-    /// <summary>Forgets every play; sequence numbers keep counting up.</summary>
-    public static void Clear()
-    {
-        lock (plays) plays.Clear();
-    }
-
     internal static AudioPlay Record(string clip, double time, long frame, float volume, int voice)
     {
         lock (plays)
