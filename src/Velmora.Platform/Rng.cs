@@ -1,6 +1,6 @@
 namespace Velmora.Platform;
 
-/// <summary>Uniform random integers; seedable so tests can fix a sequence.</summary>
+/// <summary>Uniform random integers; replaceable so tests can fix a sequence.</summary>
 public static class Rng
 {
     static Random random = new();
@@ -8,9 +8,6 @@ public static class Rng
     /// <summary>A uniform integer with <paramref name="min"/> ≤ n &lt; <paramref name="maxExclusive"/>.</summary>
     public static int Range(int min, int maxExclusive) => random.Next(min, maxExclusive);
 
-    /// <summary>Fixes the sequence (tests); a null seed returns to an unseeded source.</summary>
-    public static void Seed(int? seed) => random = seed is { } s ? new Random(s) : new Random();
-
-    /// <summary>Replaces the source (tests that script exact draws).</summary>
+    /// <summary>Replaces the source (tests: a seeded or scripted sequence).</summary>
     public static void Use(Random source) => random = source;
 }

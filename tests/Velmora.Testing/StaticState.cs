@@ -33,7 +33,7 @@ public static class StaticState
         UiFocus.Reset();
         UiKeys.ArrowKeyOwner = null;
         Display.Reset();
-        Rng.Seed(null);
+        Rng.Use(new Random());
 
         MyNetworkManager.objeto_red = null;
         MyNetworkManager.cargado_juego = false;

@@ -51,7 +51,7 @@ internal sealed class Mesa : IDisposable
     {
         StaticState.Reset(Reloj);
         Idioma.Set_Idioma(idioma);
-        Rng.Seed(1234);
+        Rng.Use(new Random(1234));
         Escenas.Registrar();
         if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => _ = new SceneObject("Desintegrador"));
 

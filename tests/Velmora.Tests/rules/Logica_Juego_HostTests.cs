@@ -16,7 +16,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
     public void Dispose()
     {
         CultureInfo.CurrentCulture = cultura;
-        Rng.Seed(null);
+        Rng.Use(new Random());
     }
 
     static Mesa Repartir(Modo modo, params int[] guion)

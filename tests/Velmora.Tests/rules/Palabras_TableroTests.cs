@@ -25,7 +25,7 @@ public sealed class Palabras_TableroTests : IDisposable
     public void Dispose()
     {
         CultureInfo.CurrentCulture = cultura;
-        Rng.Seed(null);
+        Rng.Use(new Random());
     }
 
     static Logica_Juego_Host Host => Mesa.Componente<Logica_Juego_Host>("Panel");
