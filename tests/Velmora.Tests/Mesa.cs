@@ -62,7 +62,7 @@ internal sealed class Mesa : IDisposable
             Gestor = Nuevo_Gestor("NetworkManager");
             Gestor.NetworkPort = 0;
             Assert.True(Gestor.StartHost());
-            Frames(() => Gestor.ServerObjects.Count == 1);
+            Frames(() => Gestor.ClientObjects.Count == 1);
         }
         if (enRed)
         {
@@ -71,12 +71,12 @@ internal sealed class Mesa : IDisposable
             Assert.True(gestorTablero.StartClient());
             Frames(() => Propio(gestorTablero) is { modo: not Modo.Nada, ronda_actual: 1 });
             Red = Propio(gestorTablero)!;
-            RedLideres = Gestor.ServerObjects.Single(i => !i.ConnectionToClient!.IsLocal).SceneObject.GetComponent<Objeto_Red>()!;
+            RedLideres = Gestor.ClientObjects.Single(i => !i.ConnectionToClient!.IsLocal).SceneObject.GetComponent<Objeto_Red>()!;
             ordenes = new Ordenes(RedLideres);
         }
         else if (lideres)
         {
-            Red = Gestor!.ServerObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
+            Red = Gestor!.ClientObjects.Single().SceneObject.GetComponent<Objeto_Red>()!;
             World.RunFrame();
             Assert.True(Red.IsServer);
             Red.modo = modo;

@@ -86,9 +86,6 @@ public class NetworkManager : Component
     /// <summary>The server's connections, the host's local one first.</summary>
     public IReadOnlyList<NetworkConnection> ServerConnections => server?.Connections.ToList() ?? [];
 
-    /// <summary>The server's objects.</summary>
-    public IReadOnlyCollection<NetworkIdentity> ServerObjects => server?.Objects ?? [];
-
     /// <summary>The objects this device's client sees (on the host: the server's).</summary>
     public IReadOnlyCollection<NetworkIdentity> ClientObjects => client?.Objects ?? [];
 

@@ -93,7 +93,7 @@ public sealed class DispatchFuzzTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var hostPlayer = net.Host.ServerObjects.Single(i => i.ConnectionToClient!.IsLocal);
+        var hostPlayer = net.Host.ClientObjects.Single(i => i.ConnectionToClient!.IsLocal);
         var hostProbe = hostPlayer.SceneObject.GetComponent<Probe>()!;
         // The host's player is the one object every joined device sees under the same id, connection after connection.
         var target = hostPlayer.NetId;
@@ -135,7 +135,7 @@ public sealed class DispatchFuzzTests : IDisposable
         var client = net.Join();
         var sender = fromHostsOwnClient ? net.Host : client;
         var own = NetFixture.ProbeOf(sender.ClientObjects, i => i.IsLocalPlayer);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.NetId == own.NetId);
+        var onServer = NetFixture.ProbeOf(net.Host.ClientObjects, i => i.NetId == own.NetId);
         var log = new LogProbe();
         var whole = CmdAdd(own.NetId, 300);
         // An empty message sent over the transport never arrives and holds up the ordered channel behind it: over the link
@@ -164,7 +164,7 @@ public sealed class DispatchFuzzTests : IDisposable
         net.StartHost();
         var client = net.Join();
         var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.NetId == own.NetId);
+        var onServer = NetFixture.ProbeOf(net.Host.ClientObjects, i => i.NetId == own.NetId);
         var mark = Log.LastSeq;
         client.SendToServer(Finished(Probe.Message(type, 0x7777, own.NetId)));
         own.SendAdd(1);

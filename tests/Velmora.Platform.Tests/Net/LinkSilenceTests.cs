@@ -56,7 +56,7 @@ public sealed class LinkSilenceTests : IDisposable
 
         relay.Paused = false;
         net.Frames(until: () => !net.Host.IsLinkUnstable && !client.IsLinkUnstable);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId >= 0);
+        var onServer = NetFixture.ProbeOf(net.Host.ClientObjects, i => i.ConnectionToClient!.HostId >= 0);
         net.Frames(until: () => onServer.Commands.Count > 0);
         net.Frames(30);
         Assert.Equal([7], onServer.Commands);

@@ -25,7 +25,7 @@ public sealed class LinkTests : IDisposable
         client = net.NewManager("ClientManager");
         client.NetworkPort = relay.Port;
         Assert.True(client.StartClient());
-        net.Frames(until: () => client.ClientObjects.Count == 2 && net.Host.ServerObjects.Count == 2);
+        net.Frames(until: () => client.ClientObjects.Count == 2 && net.Host.ClientObjects.Count == 2);
     }
 
     public void Dispose()
@@ -34,7 +34,7 @@ public sealed class LinkTests : IDisposable
         relay.Dispose();
     }
 
-    Probe OnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId >= 0);
+    Probe OnServer => NetFixture.ProbeOf(net.Host.ClientObjects, i => i.ConnectionToClient!.HostId >= 0);
 
     Probe OnClient => NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
 
@@ -155,7 +155,7 @@ public sealed class LinkTests : IDisposable
             net.Frames(3);
         }
         Assert.Contains("server-disconnect 0", net.Host.Events);
-        Assert.Single(net.Host.ServerObjects);
+        Assert.Single(net.Host.ClientObjects);
     }
 
     [Fact]

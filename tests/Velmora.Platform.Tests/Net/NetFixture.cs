@@ -31,7 +31,7 @@ public sealed class NetFixture : IDisposable
     public void StartHost()
     {
         Assert.True(Host.StartHost());
-        Frames(until: () => Host.ServerObjects.Count == 1);
+        Frames(until: () => Host.ClientObjects.Count == 1);
     }
 
     /// <summary>A client that has joined the host and sees every server object.</summary>
@@ -47,14 +47,14 @@ public sealed class NetFixture : IDisposable
     public void Rejoin(RecordingManager c)
     {
         c.StopClient();
-        Frames(until: () => Host.ServerConnections.Count == 1 && Host.ServerObjects.Count == 1);
+        Frames(until: () => Host.ServerConnections.Count == 1 && Host.ClientObjects.Count == 1);
         Connect(c);
     }
 
     void Connect(RecordingManager c)
     {
         Assert.True(c.StartClient());
-        Frames(until: () => c.ClientObjects.Count == Host.ServerObjects.Count && c.ClientObjects.Count >= 2);
+        Frames(until: () => c.ClientObjects.Count == Host.ClientObjects.Count && c.ClientObjects.Count >= 2);
     }
 
     public void Frames(Func<bool> until, int maxFrames = 3000) => stepper.Frames(until, maxFrames);

@@ -9,9 +9,9 @@ public sealed class NetworkSessionTests : IDisposable
 
     public void Dispose() => net.Dispose();
 
-    Probe HostPlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId < 0);
+    Probe HostPlayerOnServer => NetFixture.ProbeOf(net.Host.ClientObjects, i => i.ConnectionToClient!.HostId < 0);
 
-    Probe RemotePlayerOnServer => NetFixture.ProbeOf(net.Host.ServerObjects, i => i.ConnectionToClient!.HostId >= 0);
+    Probe RemotePlayerOnServer => NetFixture.ProbeOf(net.Host.ClientObjects, i => i.ConnectionToClient!.HostId >= 0);
 
     [Fact]
     public void Hosting_creates_the_local_player_and_starts_it_on_the_hosts_own_client()
@@ -191,7 +191,7 @@ public sealed class NetworkSessionTests : IDisposable
         Assert.Equal(NetworkDisconnectReason.Full, second.ClientDisconnectReason);
         Assert.Equal(["client-disconnect match-full"], second.Events);
         Assert.True(first.IsClientActive);
-        Assert.Equal(2, net.Host.ServerObjects.Count);
+        Assert.Equal(2, net.Host.ClientObjects.Count);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class NetworkSessionTests : IDisposable
         Assert.True(foreign.StartClient());
         net.Frames(until: () => !foreign.IsClientActive);
         Assert.Equal(NetworkDisconnectReason.Incompatible, foreign.ClientDisconnectReason);
-        Assert.Single(net.Host.ServerObjects);
+        Assert.Single(net.Host.ClientObjects);
     }
 
     [Fact]
@@ -218,7 +218,7 @@ public sealed class NetworkSessionTests : IDisposable
         client.StopClient();
         client.StopClient();
         Assert.False(client.IsClientActive);
-        net.Frames(until: () => net.Host.ServerObjects.Count == 1 && remoteOnServer.IsDestroyed);
+        net.Frames(until: () => net.Host.ClientObjects.Count == 1 && remoteOnServer.IsDestroyed);
         Assert.All(replicas, o => Assert.True(o.IsDestroyed));
         Assert.DoesNotContain(client.Events, e => e.StartsWith("client-disconnect", StringComparison.Ordinal));
         Assert.Contains("server-disconnect 0", net.Host.Events);
@@ -229,7 +229,7 @@ public sealed class NetworkSessionTests : IDisposable
     {
         net.StartHost();
         var client = net.Join();
-        var serverObjects = net.Host.ServerObjects.Select(i => i.SceneObject).ToList();
+        var serverObjects = net.Host.ClientObjects.Select(i => i.SceneObject).ToList();
         var replicas = client.ClientObjects.Select(i => i.SceneObject).ToList();
 
         net.Host.StopServer();
@@ -262,7 +262,7 @@ public sealed class NetworkSessionTests : IDisposable
         for (var i = 0; i <= NetworkManager.MaxBadMessages; i++) client.SendToServer(new byte[] { 1, 0, 99, 0, (byte)i });
         net.Frames(until: () => !client.IsClientActive);
         Assert.Equal(NetworkDisconnectReason.ProtocolError, client.ClientDisconnectReason);
-        net.Frames(until: () => net.Host.ServerObjects.Count == 1);
+        net.Frames(until: () => net.Host.ClientObjects.Count == 1);
     }
 
     [Fact]

@@ -69,7 +69,7 @@ public sealed class PeerCapsTests : IDisposable
         net.StartHost();
         var client = net.Join();
         var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => i.NetId == own.NetId);
+        var onServer = NetFixture.ProbeOf(net.Host.ClientObjects, i => i.NetId == own.NetId);
         var log = new LogProbe();
         var w = Probe.Message(NetworkMessageType.Command, Probe.CmdAddId, own.NetId, a => a.WritePackedUInt32(7));
         Assert.True(w.FinishMessage());

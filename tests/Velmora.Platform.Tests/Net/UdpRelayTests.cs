@@ -19,7 +19,7 @@ public sealed class UdpRelayTests : IDisposable
         net.Frames(until: () => client.ClientObjects.Count == 2);
 
         var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
-        var onServer = NetFixture.ProbeOf(net.Host.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
+        var onServer = NetFixture.ProbeOf(net.Host.ClientObjects, i => !i.ConnectionToClient!.IsLocal);
         for (var i = 0; i < 50; i++) own.SendAdd(i);
         net.Frames(until: () => onServer.Commands.Count == 50);
         Assert.Equal(Enumerable.Range(0, 50), onServer.Commands);

@@ -53,10 +53,10 @@ public sealed class PartidaEnProceso : IDisposable
         objetos.Where(cual).Select(i => i.SceneObject.GetComponent<Objeto_Red>()).FirstOrDefault();
 
     /// <summary>The leaders' object on the leaders' device.</summary>
-    public Objeto_Red? ObjetoLideresEnLideres => De(Lideres.ServerObjects, i => i.ConnectionToClient!.IsLocal);
+    public Objeto_Red? ObjetoLideresEnLideres => De(Lideres.ClientObjects, i => i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the leaders' device.</summary>
-    public Objeto_Red? TableroEnLideres => De(Lideres.ServerObjects, i => !i.ConnectionToClient!.IsLocal);
+    public Objeto_Red? TableroEnLideres => De(Lideres.ClientObjects, i => !i.ConnectionToClient!.IsLocal);
 
     /// <summary>The board object on the board device.</summary>
     public Objeto_Red? TableroEnTablero => Tablero is null ? null : De(Tablero.ClientObjects, i => i.IsLocalPlayer);
