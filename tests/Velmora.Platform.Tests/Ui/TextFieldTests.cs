@@ -107,6 +107,6 @@ public sealed class TextFieldTests
         input.Value = "<b>x</b>";
         Frame();
         Assert.Equal("<b>x</b>", Shown);
-        Assert.All(Runs, r => Assert.False(r.IsBold));
+        Assert.All(Runs, r => Assert.Equal(FontStyle.Regular, r.Style));
     }
 }

@@ -38,6 +38,6 @@ public sealed class PlantillaPartidaTests : IDisposable
         Assert.Equal(2, texto.Layout.Lines.Count);
         Assert.True(texto.Layout.Fits);
         Assert.Equal(40f, texto.CurrentFontSize);
-        Assert.True(texto.Runs[0].IsBold);
+        Assert.Equal(FontStyle.Bold, texto.Runs[0].Style);
     }
 }
