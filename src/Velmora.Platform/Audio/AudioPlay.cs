@@ -20,7 +20,4 @@ public sealed class AudioPlay(long seq, string clip, double time, long frame, fl
 
     /// <summary>The frame in which it was stopped or cut off while still sounding; null if it ran out or still plays.</summary>
     public long? StoppedFrame { get; internal set; }
-
-    /// <summary>False when it was cut off in the frame it started, so nobody heard it.</summary>
-    public bool Heard => StoppedFrame != Frame;
 }

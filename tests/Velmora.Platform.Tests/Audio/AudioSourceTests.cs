@@ -46,8 +46,7 @@ public sealed class AudioSourceTests : IDisposable
         Assert.Equal(2, Plays.Count);
         Assert.Equal(Plays[0].Frame + 1, Plays[1].Frame);
         Assert.Equal(0.8, Plays[1].Time - Plays[0].Time, 6);
-        Assert.Equal(Plays[1].Frame, Plays[0].StoppedFrame);
-        Assert.True(Plays[0].Heard);
+        Assert.Equal(Plays[1].Frame, Plays[0].StoppedFrame); // a frame after its start: it was heard
     }
 
     [Fact]
@@ -61,8 +60,7 @@ public sealed class AudioSourceTests : IDisposable
         source.Play();
 
         Assert.Equal(["sound/ganar", "sound/perder"], Plays.Select(p => p.Clip));
-        Assert.False(Plays[0].Heard);
-        Assert.True(Plays[1].Heard);
+        Assert.Equal(Plays[0].Frame, Plays[0].StoppedFrame); // cut off in the frame it started
         Assert.Null(Plays[1].StoppedFrame);
         Assert.True(source.IsPlaying);
     }

@@ -21,7 +21,8 @@ public sealed class Sonido_InstanciaTests
         desde = AudioPlayLog.LastSeq;
     }
 
-    List<string> Oidos() => AudioPlayLog.Since(desde).Where(p => p.Heard).Select(p => p.Clip).ToList();
+    // A play cut off in the frame it started was never heard.
+    List<string> Oidos() => AudioPlayLog.Since(desde).Where(p => p.StoppedFrame != p.Frame).Select(p => p.Clip).ToList();
 
     static Sonido_Instancia NuevoReproductor()
     {
