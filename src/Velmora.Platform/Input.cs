@@ -45,13 +45,4 @@ public static class Input
         }
         AnyKeyDown = any;
     }
-
-    /// <summary>Clears all state, injected keys included (tests).</summary>
-    public static void Reset()
-    {
-        Array.Clear(down);
-        Array.Clear(injected);
-        injectedAny = false;
-        AnyKeyDown = false;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
@@ -28,8 +29,11 @@ public static class StaticState
         NetworkMode.LoopbackOnly = true;
         AudioBackend.Use(new RecordingAudioBackend());
         SettingsStore.UseMemory();
-        Input.Reset();
-        Pointer.Reset();
+        // Two frames with nothing down: the first presses any key injected and not yet pressed, the second lets it go.
+        Input.BeginFrame([], otherDown: false);
+        Input.BeginFrame([], otherDown: false);
+        // Let go over the empty world: nothing hovered or pressed, no drag.
+        Pointer.Up(Vector2.Zero);
         UiFocus.Reset();
         UiKeys.ArrowKeyOwner = null;
         Display.Reset();

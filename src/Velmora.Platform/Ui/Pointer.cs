@@ -97,16 +97,6 @@ public static class Pointer
         if (target is { IsOperable: true } && target == Hovered) target.OnPointerClick();
     }
 
-    /// <summary>Forgets hover and press (scene changes, tests).</summary>
-    public static void Reset()
-    {
-        Hovered = null;
-        Pressed = null;
-        dragView = null;
-        dragging = false;
-        Position = Vector2.Zero;
-    }
-
     /// <summary>The topmost object at <paramref name="canvasPosition"/> that can be hit: a visible, raycast-target image, or a widget without an image.</summary>
     public static SceneObject? HitTest(Vector2 canvasPosition)
     {

@@ -12,7 +12,6 @@ public sealed class HostLoopTests
     public HostLoopTests()
     {
         ResetWorld();
-        Input.Reset();
     }
 
     sealed class Faulty : Component
