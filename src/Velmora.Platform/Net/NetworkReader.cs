@@ -27,13 +27,7 @@ public sealed class NetworkReader
         var b => throw new NetworkReadException($"bool byte {b}"),
     };
 
-    public short ReadInt16() => BinaryPrimitives.ReadInt16LittleEndian(Take(2));
-
-    public ushort ReadUInt16() => BinaryPrimitives.ReadUInt16LittleEndian(Take(2));
-
     public int ReadInt32() => BinaryPrimitives.ReadInt32LittleEndian(Take(4));
-
-    public uint ReadUInt32() => BinaryPrimitives.ReadUInt32LittleEndian(Take(4));
 
     public uint ReadPackedUInt32()
     {

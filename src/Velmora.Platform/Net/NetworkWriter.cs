@@ -38,13 +38,9 @@ public sealed class NetworkWriter
 
     public void Write(bool value) => Write(value ? (byte)1 : (byte)0);
 
-    public void Write(short value) => BinaryPrimitives.WriteInt16LittleEndian(Reserve(2), value);
-
     public void Write(ushort value) => BinaryPrimitives.WriteUInt16LittleEndian(Reserve(2), value);
 
     public void Write(int value) => BinaryPrimitives.WriteInt32LittleEndian(Reserve(4), value);
-
-    public void Write(uint value) => BinaryPrimitives.WriteUInt32LittleEndian(Reserve(4), value);
 
     public void WritePackedUInt32(uint value)
     {

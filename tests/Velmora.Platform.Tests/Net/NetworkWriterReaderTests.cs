@@ -30,11 +30,9 @@ public class NetworkWriterReaderTests
         w.Write(8);
         w.Write(true);
         w.Write(false);
-        w.Write((ushort)0xBEEF);
         w.WritePackedUInt32(unchecked((uint)-5));
         w.Write("año ñandú");
         w.Write((string?)null);
-        w.Write(0xDEADBEEFu);
         var bytes = w.ToArray();
         Assert.Equal(new byte[] { 8, 0, 0, 0 }, bytes[..4]);
 
@@ -42,11 +40,9 @@ public class NetworkWriterReaderTests
         Assert.Equal(8, r.ReadInt32());
         Assert.True(r.ReadBoolean());
         Assert.False(r.ReadBoolean());
-        Assert.Equal(0xBEEF, r.ReadUInt16());
         Assert.Equal(-5, unchecked((int)r.ReadPackedUInt32()));
         Assert.Equal("año ñandú", r.ReadString());
         Assert.Equal("", r.ReadString());
-        Assert.Equal(0xDEADBEEFu, r.ReadUInt32());
         Assert.Equal(bytes.Length, r.Position);
         Assert.Equal(0, r.Remaining);
     }
@@ -80,7 +76,6 @@ public class NetworkWriterReaderTests
     public void Reading_past_the_end_throws_for_every_width()
     {
         Assert.Throws<NetworkReadException>(() => new NetworkReader(new byte[3]).ReadInt32());
-        Assert.Throws<NetworkReadException>(() => new NetworkReader(new byte[1]).ReadUInt16());
         Assert.Throws<NetworkReadException>(() => new NetworkReader(Array.Empty<byte>()).ReadByte());
         Assert.Throws<NetworkReadException>(() => new NetworkReader(new byte[2]).ReadBytes(3));
     }
