@@ -29,11 +29,4 @@ public static class Display
         FullScreen = fullScreen;
         FullScreenChanged?.Invoke();
     }
-
-    /// <summary>Back to a window and no listeners (tests, a new world).</summary>
-    public static void Reset()
-    {
-        FullScreen = false;
-        FullScreenChanged = null;
-    }
 }

@@ -36,7 +36,8 @@ public static class StaticState
         Pointer.Up(Vector2.Zero);
         UiFocus.Reset();
         UiKeys.ArrowKeyOwner = null;
-        Display.Reset();
+        // The world's end disabled every full-screen listener; no host is left to apply the request.
+        Display.SetFullScreen(false);
         Rng.Use(new Random());
 
         MyNetworkManager.objeto_red = null;
