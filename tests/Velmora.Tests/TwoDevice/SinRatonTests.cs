@@ -31,26 +31,34 @@ public sealed class SinRatonTests
     static bool En(double[]? a, double[] b) => a is not null && a.Zip(b).All(p => Math.Abs(p.First - p.Second) < 0.5);
 
     /// <summary>
-    /// Moves focus with the arrows until it is on <paramref name="ruta"/>, rows first and then along the row, as a
-    /// player does around pressed squares; coming back to a widget already passed switches which comes first.
+    /// Moves focus with the arrows until it is on <paramref name="ruta"/>, as a player finds a way around pressed
+    /// squares: from each widget the arrows towards it first (rows first), then the others. Focus always moves
+    /// the same way from a widget by the same arrow, so an arrow already tried there is tried again only once
+    /// every arrow has been; a greedy walk without that goes back and forth between two widgets.
     /// </summary>
     static void Ir_A(AutomationClient d, Mando m, string ruta)
     {
         var destino = Rect(d, ruta);
         var rastro = new List<string>();
-        var filasPrimero = true;
-        for (var paso = 0; paso < 40; paso++)
+        var probadas = new HashSet<(string, string)>();
+        for (var paso = 0; paso < 80; paso++)
         {
             var foco = Foco(d);
             if (En(foco, destino)) return;
             Assert.NotNull(foco);
             var donde = d.Read("focus")!.GetValue<string>();
-            if (rastro.Contains(donde)) filasPrimero = !filasPrimero;
             rastro.Add(donde);
             var dx = destino[0] + destino[2] / 2 - (foco![0] + foco[2] / 2);
             var dy = destino[1] + destino[3] / 2 - (foco[1] + foco[3] / 2);
-            var vertical = Math.Abs(dx) < 1 || (filasPrimero && Math.Abs(dy) >= 1);
-            m.Pulsar(d, vertical ? (dy > 0 ? m.Abajo : m.Arriba) : (dx > 0 ? m.Derecha : m.Izquierda));
+            var vertical = dy > 0 ? m.Abajo : m.Arriba;
+            var horizontal = dx > 0 ? m.Derecha : m.Izquierda;
+            var hacia = new List<string>();
+            if (Math.Abs(dy) >= 1) hacia.Add(vertical);
+            if (Math.Abs(dx) >= 1) hacia.Add(horizontal);
+            var orden = hacia.Concat(new[] { vertical, horizontal, dy > 0 ? m.Arriba : m.Abajo, dx > 0 ? m.Izquierda : m.Derecha }.Except(hacia)).ToList();
+            var flecha = orden.FirstOrDefault(f => !probadas.Contains((donde, f))) ?? orden[0];
+            probadas.Add((donde, flecha));
+            m.Pulsar(d, flecha);
         }
         throw new InvalidOperationException($"focus never reached {ruta}; it went {string.Join(", ", rastro)}");
     }
