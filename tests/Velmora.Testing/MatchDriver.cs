@@ -32,7 +32,6 @@ public static class MatchDriver
     public const string DireccionPropia = Crear + "/Direccion";
     public const string Pista = Buscar + "/Pista";
     public const string CampoDireccion = Buscar + "/Campo_Direccion";
-    public const string BotonUnirse = Buscar + "/Btn_Unirse";
 
     // Game scenes.
     public const string Casilla = "Canvas/Panel/Casilla";

@@ -61,7 +61,6 @@ static class Report
         Row("peak working set (MB)", s => s.PeakWorkingSetMb);
     }
 
-    /// <summary>The figures that have goals, each against the empty window of the same run.</summary>
     /// <summary>
     /// The figures that have goals, each against the empty window of the same run as it was given (the published one, packaged
     /// like the game, when bench.sh runs this tool); start-up also against the empty window as a dll where both were run.

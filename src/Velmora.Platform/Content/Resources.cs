@@ -56,7 +56,7 @@ public static class Resources
     {
         var sized = FormattableString.Invariant($"{path}@{width}x{height}");
         if (sprites.TryGetValue(sized, out var cached)) return cached;
-        if (Locate(sized, pictureExtensions) is not { } file) return LoadSprite(path);
+        if (Locate(sized, pictureExtensions) is not { } file) return sprites[sized] = LoadSprite(path);
         var sprite = DecodeSprite(path, file);
         sprites[sized] = sprite;
         return sprite;

@@ -131,7 +131,7 @@ public static class Pointer
         if (o.GetComponent<CanvasRenderer>() is { Enabled: true } r) alpha *= r.Alpha;
         if (alpha <= InvisibleAlpha) return null;
         // A scroll view clips: nothing of it or under it is hit outside its viewport.
-        if (o.GetComponent<ScrollView>() is { Enabled: true } && !o.Rect.WorldRect.Contains(p.X, p.Y)) return null;
+        if (o.GetComponent<ScrollView>() is { Enabled: true } view && !view.Contains(p)) return null;
         for (var i = o.ChildCount - 1; i >= 0; i--)
             if (HitIn(o.GetChild(i), layerRoot, p, alpha) is { } hit) return hit;
         if (!IsTarget(o)) return null;

@@ -11,7 +11,6 @@ namespace Velmora.Platform.Ui;
 public sealed class TextField : Selectable
 {
     readonly List<Action<string>> submitted = [];
-    readonly List<Action<string>> changed = [];
     string value = "";
     int caret;
     (string Value, int Caret, bool Focused)? shown;
@@ -25,9 +24,7 @@ public sealed class TextField : Selectable
             var v = Filter(value ?? "");
             v = v[..Math.Min(v.Length, MaxLength)];
             caret = v.Length;
-            if (v == this.value) return;
             this.value = v;
-            Notify();
         }
     }
 
@@ -48,9 +45,6 @@ public sealed class TextField : Selectable
 
     /// <summary>Adds an action that hears Enter, with the value.</summary>
     public void AddSubmitListener(Action<string> action) => submitted.Add(action);
-
-    /// <summary>Adds an action that hears every change of the value.</summary>
-    public void AddChangeListener(Action<string> action) => changed.Add(action);
 
     /// <summary>Takes keyboard focus, the caret at the end.</summary>
     public void Focus()
@@ -86,7 +80,6 @@ public sealed class TextField : Selectable
         if (add.Length == 0) return;
         value = value.Insert(caret, add);
         caret += add.Length;
-        Notify();
     }
 
     /// <summary>Applies an editing key; false for keys the field leaves to navigation.</summary>
@@ -96,11 +89,9 @@ public sealed class TextField : Selectable
         {
             case UiKey.Backspace when caret > 0:
                 value = value.Remove(--caret, 1);
-                Notify();
                 return true;
             case UiKey.Delete when caret < value.Length:
                 value = value.Remove(caret, 1);
-                Notify();
                 return true;
             case UiKey.Backspace or UiKey.Delete:
                 return true;
@@ -139,10 +130,5 @@ public sealed class TextField : Selectable
         foreach (var c in text)
             if (!char.IsControl(c) && (Accepts?.Invoke(c) ?? true)) kept.Append(c);
         return kept.ToString();
-    }
-
-    void Notify()
-    {
-        foreach (var l in changed.ToArray()) l(value);
     }
 }

@@ -30,7 +30,8 @@ public sealed class Columna : Component
             y += alto + separacion;
         }
         enfocado = foco;
-        if (desplazamiento is not null) desplazamiento.ContentHeight = y;
+        var total = y;
+        if (desplazamiento is not null) desplazamiento.ContentHeight = total;
         y = separacion - (desplazamiento?.Offset ?? 0);
         foreach (var hijo in SceneObject.Children)
         {
@@ -40,9 +41,8 @@ public sealed class Columna : Component
             hijo.Rect.Pivot = new Vector2(0.5f, 0.5f);
             y += alto + separacion;
         }
-        y += desplazamiento?.Offset ?? 0;
         if (vacio is null) return;
-        vacio.SetActive(y == separacion);
+        vacio.SetActive(total == separacion);
         if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.45f + 0.35f * MathF.Sin(Time.Seconds * 3f);
     }
 }

@@ -6,7 +6,6 @@ using Velmora.Platform.Discovery;
 using Velmora.Platform.Ui;
 using Velmora.Tests.ui;
 using Velmora.Testing;
-using Xunit.Abstractions;
 
 namespace Velmora.Tests.net;
 
@@ -14,13 +13,7 @@ namespace Velmora.Tests.net;
 public sealed class InundacionAnunciosTests : IDisposable
 {
     const string Real = "127.0.0.1:7777:Líderes:Normal_Necro:1:";
-    readonly ITestOutputHelper salida;
-
-    public InundacionAnunciosTests(ITestOutputHelper salida)
-    {
-        this.salida = salida;
-        NetworkMode.DiscoveryPort = AutomationClient.FreeUdpPort();
-    }
+    public InundacionAnunciosTests() => NetworkMode.DiscoveryPort = AutomationClient.FreeUdpPort();
 
     public void Dispose() => NetworkMode.DiscoveryPort = null;
 
@@ -55,8 +48,6 @@ public sealed class InundacionAnunciosTests : IDisposable
             }
         });
         var mayor = 0;
-        var trabajo = new List<double>();
-        var reloj = new System.Diagnostics.Stopwatch();
         var latido = System.Diagnostics.Stopwatch.StartNew();
         while (!inundacion.IsCompleted)
         {
@@ -66,18 +57,13 @@ public sealed class InundacionAnunciosTests : IDisposable
                 real.SendTo(DiscoveryWire.Encode(Real)!, destino);
                 latido.Restart();
             }
-            reloj.Restart();
             m.Fotogramas(1);
-            trabajo.Add(reloj.Elapsed.TotalMilliseconds);
             mayor = Math.Max(mayor, lista.ChildCount);
             Thread.Sleep(1);
         }
         await inundacion;
         foreach (var e in emisores) e.Dispose();
 
-        // The frame work is a figure to read (the benchmarks' business), not a bound to hold here.
-        trabajo.Sort();
-        salida.WriteLine($"{enviados} forged announcements, {trabajo.Count} frames: work median {trabajo[trabajo.Count / 2]:0.00} ms, p99 {trabajo[(int)(trabajo.Count * 0.99)]:0.00} ms, max {trabajo[^1]:0.00} ms");
         Assert.True(enviados > 1000, $"only {enviados} forged announcements were sent");
         Assert.Equal(MyNetworkDiscovery.MaxPartidas, mayor);
         var partida = lista.GetChild(0);

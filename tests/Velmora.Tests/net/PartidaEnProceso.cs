@@ -37,7 +37,6 @@ public sealed class PartidaEnProceso : IDisposable
         o.DontDestroyOnLoad();
         var m = o.AddComponent<MyNetworkManager>();
         o.AddComponent<NetworkManagerHud>();
-        m.PlayerTemplate = Objeto_Red.Plantilla;
         return m;
     }
 
