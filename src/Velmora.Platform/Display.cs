@@ -1,8 +1,11 @@
+using Velmora.Platform.Desktop;
+
 namespace Velmora.Platform;
 
 /// <summary>
-/// The window's full-screen state as the game sees it: read it, ask for the other one, and hear when it
-/// changed (also by F11 or Alt+Enter). Without a window (headless) a request simply takes effect.
+/// The window as the game sees it: its full-screen state (read it, ask for the other one, and hear when it
+/// changed, also by F11 or Alt+Enter) and the scale the canvas is drawn at. Without a window (headless) a
+/// request simply takes effect and the scale is 1.
 /// </summary>
 public static class Display
 {
@@ -11,6 +14,12 @@ public static class Display
 
     /// <summary>Whether the window fills the screen.</summary>
     public static bool FullScreen { get; private set; }
+
+    /// <summary>
+    /// Window pixels per canvas unit: the 1920×1080 canvas fitted into the window, so 2 in a 3840×2160 one and
+    /// 1 without a window.
+    /// </summary>
+    public static float Scale { get; private set; } = 1f;
 
     /// <summary>Raised after <see cref="FullScreen"/> changed.</summary>
     public static event Action? FullScreenChanged;
@@ -29,4 +38,7 @@ public static class Display
         FullScreen = fullScreen;
         FullScreenChanged?.Invoke();
     }
+
+    /// <summary>The host tells the size in pixels the canvas is now drawn into.</summary>
+    internal static void ReportSize(int width, int height) => Scale = UiRenderer.Letterbox(width, height).scale;
 }

@@ -18,7 +18,7 @@ public static class StaticState
 {
     /// <summary>
     /// A new world on <paramref name="clock"/> (a fresh manual clock when null), quiet log, loopback-only
-    /// network, recorded audio, an in-memory settings store, no pointer, keys, focus
+    /// network, recorded audio, an in-memory settings store, no window, no pointer, keys, focus
     /// or cues from before, and the game's handles and menu choices unset.
     /// </summary>
     public static void Reset(IClock? clock = null)
@@ -38,6 +38,7 @@ public static class StaticState
         UiKeys.ArrowKeyOwner = null;
         // The world's end disabled every full-screen listener; no host is left to apply the request.
         Display.SetFullScreen(false);
+        WindowSize.Reset();
         Rng.Use(new Random());
 
         MyNetworkManager.objeto_red = null;

@@ -13,6 +13,8 @@ public static class Resources
 {
     static readonly string[] pictureExtensions = [".png", ".jpg", ".jpeg"];
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
+    // A sized copy's file by its resource path ("img/fondos/raven@1216x856"), or null where there is none: looked for once.
+    static readonly Dictionary<string, string?> copyFiles = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
     static readonly HashSet<string> reportedTemplates = new(StringComparer.Ordinal);
@@ -33,6 +35,7 @@ public static class Resources
     public static void ClearCache()
     {
         sprites.Clear();
+        copyFiles.Clear();
         clips.Clear();
         reportedTemplates.Clear();
     }
@@ -49,17 +52,41 @@ public static class Resources
     /// <summary>
     /// The picture at <paramref name="path"/> where it is drawn at <paramref name="width"/>×<paramref name="height"/>
     /// canvas units: the copy made at that size beside it ("img/fondos/raven@1216x856.png"), so that a picture shown
-    /// smaller than it is stored is decoded and held small; without such a copy, the picture itself. Either way the
-    /// sprite's <see cref="Sprite.Path"/> is <paramref name="path"/>.
+    /// smaller than it is stored is decoded and held small. The picture itself where there is no such copy, or where
+    /// the window's <see cref="Display.Scale"/> draws it on more pixels than the copy has and the picture has more.
+    /// The choice is made at each call by the window of the moment; a sprite handed out keeps what it was read from
+    /// until it is unloaded, whatever the window does meanwhile. Either way its <see cref="Sprite.Path"/> is <paramref name="path"/>.
     /// </summary>
     public static Sprite LoadSprite(string path, int width, int height)
     {
         var sized = FormattableString.Invariant($"{path}@{width}x{height}");
+        if (!copyFiles.TryGetValue(sized, out var file)) copyFiles[sized] = file = Locate(sized, pictureExtensions);
+        if (file is null || Sharper(path, width, height)) return LoadSprite(path);
         if (sprites.TryGetValue(sized, out var cached)) return cached;
-        if (Locate(sized, pictureExtensions) is not { } file) return sprites[sized] = LoadSprite(path);
-        var sprite = DecodeSprite(path, file);
-        sprites[sized] = sprite;
-        return sprite;
+        return sprites[sized] = DecodeSprite(path, file);
+    }
+
+    // Whether the picture itself shows more than its copy at width×height does in the window now.
+    static bool Sharper(string path, int width, int height)
+    {
+        var scale = Display.Scale;
+        if (MathF.Round(width * scale) <= width && MathF.Round(height * scale) <= height) return false;
+        return sprites.TryGetValue(path, out var loaded) ? loaded.Width * loaded.Height > width * height
+            : Locate(path, pictureExtensions) is { } file && PixelCount(file) > (long)width * height;
+    }
+
+    // From the file's header, without decoding it; 0 when it cannot be read.
+    static long PixelCount(string file)
+    {
+        try
+        {
+            using var stream = File.OpenRead(file);
+            return ImageInfo.FromStream(stream) is { } info ? (long)info.Width * info.Height : 0;
+        }
+        catch (Exception) // as in decoding: bad data comes as plain exceptions of several types
+        {
+            return 0;
+        }
     }
 
     /// <summary>

@@ -153,6 +153,8 @@ sealed class DesktopHost : Game
         {
             Log.Error($"Input handling failed: {e}");
         }
+        // Whatever changed the back buffer (placing, a resize, full screen), the game's loads see the scale it is drawn at.
+        Display.ReportSize(Width, Height);
         HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
         if (Input.GetKeyDown(Key.F11)) ToggleFullScreen(); // after the frame's input, so an injected F11 counts too
         if (RecordFrame()) return;

@@ -76,7 +76,7 @@ public class Menu_Pausa : Component
         }
         if (Fondo(ored.modo) is { } fondo)
         {
-            // Under the veil at the panel's size: the copy made at that size, not the full picture the gallery shows.
+            // Under the veil at the panel's size: the copy made at that size, unless the window draws the panel on more pixels.
             var tamano = fondo_tablero.SceneObject.Rect.UnscaledSize;
             fondo_tablero.Sprite = Resources.LoadSprite(fondo, (int)MathF.Round(tamano.X), (int)MathF.Round(tamano.Y));
             modoJuego.Value = Modos.EsNormal(ored.modo) ? Idioma.mp_normal[lang] : Idioma.mp_muerte_subita[lang];

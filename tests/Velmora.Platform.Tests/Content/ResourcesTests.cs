@@ -94,6 +94,28 @@ public sealed class ResourcesTests : IDisposable
         Assert.NotSame(full, Resources.LoadSprite("img/fondos/f1"));
     }
 
+    // The copy where the window draws it on no more pixels than the copy has; the picture itself where the window's
+    // scale shows more of it, unless the picture has no more pixels than the copy.
+    [Theory]
+    [InlineData(1280, 720, 64, 32, 16, 8)]
+    [InlineData(1920, 1080, 64, 32, 16, 8)]
+    [InlineData(1920, 1200, 64, 32, 16, 8)] // letterboxed: the canvas is still drawn at 1920×1080
+    [InlineData(2560, 1440, 64, 32, 64, 32)]
+    [InlineData(3840, 2160, 64, 32, 64, 32)]
+    [InlineData(3840, 2160, 12, 6, 16, 8)]
+    public void A_sized_copy_is_chosen_by_the_pixels_the_window_draws_it_on(int windowWidth, int windowHeight, int fullWidth, int fullHeight, int width, int height)
+    {
+        Put("img/fondos/f1.png", TestFiles.Png(fullWidth, fullHeight, (x, y) => (9, 9, 9, 255)));
+        Put("img/fondos/f1@16x8.png", TestFiles.Png(16, 8, (x, y) => (1, 2, 3, 255)));
+        using var window = new WindowSize(windowWidth, windowHeight);
+
+        var sprite = Resources.LoadSprite("img/fondos/f1", 16, 8);
+
+        Assert.Equal(("img/fondos/f1", width, height), (sprite.Path, sprite.Width, sprite.Height));
+        Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1", 16, 8));
+        if (width == fullWidth) Assert.Same(Resources.LoadSprite("img/fondos/f1"), sprite); // one decode, not two
+    }
+
     // Apart, so that no local of the test method keeps the decoded array alive.
     static (Sprite, WeakReference) Load()
     {

@@ -5,6 +5,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.rules;
 using Velmora.scenes;
+using Velmora.Testing;
 using Velmora.ui;
 
 namespace Velmora.Tests.ui;
@@ -64,22 +65,35 @@ public class Menu_PausaTests
     }
 
     // Under its veil the picture is decoded at the size the panel draws it, from the copy made at that size, not at the
-    // gallery's full size.
+    // gallery's full size; where the window draws the panel on more pixels than that (a 4K screen), from the picture itself.
     [Theory]
-    [InlineData(Modo.Normal_Necro)]
-    [InlineData(Modo.Normal_Brumo)]
-    [InlineData(Modo.Muerte_Subita_Libre)]
-    public void La_imagen_del_tema_se_lee_al_tamano_en_que_se_dibuja(Modo modo)
+    [InlineData(Modo.Normal_Necro, 1280, 720, false)]
+    [InlineData(Modo.Normal_Brumo, 1920, 1080, false)]
+    [InlineData(Modo.Muerte_Subita_Libre, 1920, 1080, false)]
+    [InlineData(Modo.Normal_Necro, 3840, 2160, true)]
+    [InlineData(Modo.Normal_Brumo, 3840, 2160, true)]
+    [InlineData(Modo.Muerte_Subita_Libre, 2560, 1440, true)]
+    public void La_imagen_del_tema_se_lee_al_tamano_en_que_se_dibuja(Modo modo, int ancho, int alto, bool entera)
     {
         using var mesa = new Mesa(modo);
+        using var ventana = new WindowSize(ancho, alto);
         mesa.Cargar(Escenas.Escena_Cliente);
         var imagen = Menu.fondo_tablero.Sprite!;
         var tamano = Menu.fondo_tablero.SceneObject.Rect.UnscaledSize;
+        var original = Resources.LoadSprite(imagen.Path);
 
         Assert.Equal(Menu_Pausa.Fondo(modo), imagen.Path);
         Assert.False(imagen.IsPlaceholder);
-        Assert.Equal(((int)tamano.X, (int)tamano.Y), (imagen.Width, imagen.Height));
-        Assert.True(imagen.Width < Resources.LoadSprite(imagen.Path).Width);
+        if (entera)
+        {
+            Assert.Same(original, imagen);
+            Assert.True(imagen.Width > tamano.X);
+        }
+        else
+        {
+            Assert.Equal(((int)tamano.X, (int)tamano.Y), (imagen.Width, imagen.Height));
+            Assert.True(imagen.Width < original.Width);
+        }
     }
 
     [Fact]
