@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using SkiaSharp;
 
 namespace ImageMaker;
@@ -46,6 +47,54 @@ static class Art
         File.WriteAllBytes(path, data.ToArray());
         Console.WriteLine($"{relativePath}@{size.Width}x{size.Height}.png  {data.Size / 1024} KB");
     }
+
+    /// <summary>A surface of half floats per channel, for pictures whose gradients must not be rounded before <see cref="SaveDithered"/>.</summary>
+    public static SKSurface FineSurface(int w, int h) =>
+        SKSurface.Create(new SKImageInfo(w, h, SKColorType.RgbaF16, SKAlphaType.Premul));
+
+    /// <summary>
+    /// Writes an opaque surface as "dir/relativePath.png" in 8-bit RGBA, rounded through an 8×8 ordered dither: a
+    /// gradient finer than 8 bits becomes an even grain of neighbouring shades instead of bands a step apart. Ordered,
+    /// not diffused, so that flat areas keep their exact shade and the grain repeats, which the PNG's filters compress.
+    /// </summary>
+    public static void SaveDithered(SKSurface surface, string dir, string relativePath)
+    {
+        using var image = surface.Snapshot();
+        var (w, h) = (image.Width, image.Height);
+        using var fine = new SKBitmap(new SKImageInfo(w, h, SKColorType.RgbaF32, SKAlphaType.Premul));
+        if (!image.ReadPixels(fine.Info, fine.GetPixels(), fine.RowBytes, 0, 0)) throw new InvalidOperationException($"{relativePath}: surface not readable as floats");
+        var values = MemoryMarshal.Cast<byte, float>(fine.GetPixelSpan());
+        using var bitmap = new SKBitmap(new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul));
+        var rgba = bitmap.GetPixelSpan();
+        for (var y = 0; y < h; y++)
+            for (var x = 0; x < w; x++)
+            {
+                var threshold = (Bayer[(y & 7) * 8 + (x & 7)] + 0.5f) / 64f - 0.5f;
+                var i = (y * w + x) * 4;
+                for (var c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Clamp(MathF.Round(values[i + c] * 255f + threshold), 0f, 255f);
+                rgba[i + 3] = 255;
+            }
+        var path = Path.Combine(dir, relativePath + ".png");
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        // The grain is noise to deflate: every row filter tried and the strongest compression keep the file small.
+        using var pixels = bitmap.PeekPixels();
+        using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))!;
+        File.WriteAllBytes(path, data.ToArray());
+        Console.WriteLine($"{relativePath}.png  {w}x{h}  {data.Size / 1024} KB");
+    }
+
+    // The 8×8 Bayer matrix: each threshold as far as can be from those before it, so any share of a cell is spread evenly.
+    static readonly int[] Bayer =
+    [
+        0, 32, 8, 40, 2, 34, 10, 42,
+        48, 16, 56, 24, 50, 18, 58, 26,
+        12, 44, 4, 36, 14, 46, 6, 38,
+        60, 28, 52, 20, 62, 30, 54, 22,
+        3, 35, 11, 43, 1, 33, 9, 41,
+        51, 19, 59, 27, 49, 17, 57, 25,
+        15, 47, 7, 39, 13, 45, 5, 37,
+        63, 31, 55, 23, 61, 29, 53, 21,
+    ];
 
     /// <summary>Where the in-game menu draws a theme picture (its panel less the frame), under its veil.</summary>
     public static readonly (int Width, int Height) InGameMenu = (1216, 856);

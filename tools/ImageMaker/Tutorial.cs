@@ -16,9 +16,29 @@ static class Tutorial
 
     public static void Draw(string dir)
     {
+        using (var s = Art.Surface(W, H, true))
+        {
+            Paint(s.Canvas);
+            Art.Save(s, dir, "tutorial/0/01");
+            Art.Save(s, dir, "tutorial/1/01");
+        }
+
+        // Not a palette PNG: the palette's coarse dither of a few dark shades shows as a weave once the picture is scaled
+        // up four times. Painted in half floats, so that the veiled gradient, only a few 8-bit shades from top to bottom,
+        // is rounded once, at the end, through a dither of less than a shade.
+        using var fine = Art.FineSurface(W, H);
+        Paint(fine.Canvas);
+        using var menu = Art.FineSurface(MenuW, MenuH);
+        using var full = fine.Snapshot();
+        menu.Canvas.DrawImage(full, new SKRect(0, 0, MenuW, MenuH), new SKSamplingOptions(SKCubicResampler.Mitchell));
+        using var veil = Art.Fill(MenuVeil);
+        menu.Canvas.DrawRect(0, 0, MenuW, MenuH, veil);
+        Art.SaveDithered(menu, dir, "menu/fondo");
+    }
+
+    static void Paint(SKCanvas c)
+    {
         var rng = new Random(11);
-        using var s = Art.Surface(W, H, true);
-        var c = s.Canvas;
         Art.VerticalGradient(c, new SKRect(0, 0, W, H), [Art.Hex(0x1A1638), Art.Hex(0x110E26), Art.Hex(0x0B0919)], [0, 0.6f, 1]);
         Art.Glow(c, 120, H - 60, 900, Art.Rgb(1f, 0.42f, 0f, 0.2f));
         Art.Glow(c, W - 120, 60, 900, Art.Rgb(0.66f, 0f, 1f, 0.18f));
@@ -39,15 +59,5 @@ static class Tutorial
             c.Restore();
         }
         Art.Vignette(c, W, H, 140);
-        Art.Save(s, dir, "tutorial/0/01");
-        Art.Save(s, dir, "tutorial/1/01");
-
-        // Not a palette PNG: the dither of a few dark shades shows as a weave once the picture is scaled up four times.
-        using var menu = Art.Surface(MenuW, MenuH, false);
-        using var full = s.Snapshot();
-        menu.Canvas.DrawImage(full, new SKRect(0, 0, MenuW, MenuH), new SKSamplingOptions(SKCubicResampler.Mitchell));
-        using var veil = Art.Fill(MenuVeil);
-        menu.Canvas.DrawRect(0, 0, MenuW, MenuH, veil);
-        Art.Save(menu, dir, "menu/fondo");
     }
 }
