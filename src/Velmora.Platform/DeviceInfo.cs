@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Net;
 using System.Net.NetworkInformation;
 using System.Net.Sockets;
@@ -16,8 +15,11 @@ public static class DeviceInfo
     public static string DeviceName =>
         Environment.GetEnvironmentVariable("VELMORA_DEVICE_NAME") is { Length: > 0 } name ? name : Environment.MachineName;
 
-    /// <summary>The lower-case two-letter ISO code of the UI culture ("es", "en"; "iv" for the invariant one).</summary>
-    public static string SystemLanguage => CultureInfo.CurrentUICulture.TwoLetterISOLanguageName;
+    /// <summary>
+    /// The lower-case ISO 639 code of the user's language ("es", "en"): Windows' display language, macOS's first
+    /// preferred language, elsewhere LANGUAGE, LC_ALL, LC_MESSAGES and LANG; "en" when the system names none.
+    /// </summary>
+    public static string SystemLanguage => UserLanguage.Read() ?? "en";
 
     /// <summary>
     /// The IPv4 address of the first up, non-loopback interface, or null when there is none; "127.0.0.1"

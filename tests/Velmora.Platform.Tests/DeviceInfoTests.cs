@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -9,14 +8,10 @@ namespace Velmora.Platform.Tests;
 public sealed class DeviceInfoTests : IDisposable
 {
     readonly bool loopbackBefore = NetworkMode.LoopbackOnly;
-    readonly CultureInfo cultureBefore = CultureInfo.CurrentCulture;
-    readonly CultureInfo uiCultureBefore = CultureInfo.CurrentUICulture;
 
     public void Dispose()
     {
         NetworkMode.LoopbackOnly = loopbackBefore;
-        CultureInfo.CurrentCulture = cultureBefore;
-        CultureInfo.CurrentUICulture = uiCultureBefore;
         Environment.SetEnvironmentVariable("VELMORA_DEVICE_NAME", null);
     }
 
@@ -51,17 +46,30 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal(all.Count > 0 ? all[0] : null, DeviceInfo.LocalIPv4());
     }
 
+    // LANGUAGE, LC_ALL, LC_MESSAGES, LANG → the language.
     [Theory]
-    [InlineData("es-ES", "es")]
-    [InlineData("es-MX", "es")]
-    [InlineData("en-GB", "en")]
-    [InlineData("fr-FR", "fr")]
-    [InlineData("", "iv")]
-    public void The_system_language_is_the_ui_cultures_not_the_formats(string uiCulture, string code)
+    [InlineData(null, null, null, "es_ES.UTF-8", "es")]
+    [InlineData(null, null, null, "es", "es")]
+    [InlineData(null, null, null, "es_MX", "es")]
+    [InlineData(null, null, null, "es-419", "es")]
+    [InlineData(null, null, null, "ca_ES.UTF-8@valencia", "ca")]
+    [InlineData(null, null, null, "EN_us", "en")]
+    [InlineData(null, null, null, "fil_PH.UTF-8", "fil")]
+    [InlineData(null, null, "es_ES.UTF-8", "de_DE.UTF-8", "es")] // menus in one language, formats from another country
+    [InlineData(null, "fr_FR.UTF-8", "es_ES.UTF-8", "de_DE.UTF-8", "fr")]
+    [InlineData("es_ES:en_GB:en", "en_US.UTF-8", null, null, "es")] // a list, by preference: its first entry
+    [InlineData("en:es", null, null, "es_ES.UTF-8", "en")]
+    [InlineData(":es", null, null, "en_US.UTF-8", "es")]
+    [InlineData("C", null, null, "es_ES.UTF-8", "es")]
+    [InlineData(null, "C", null, "es_ES.UTF-8", "es")]
+    [InlineData(null, "POSIX", "C.UTF-8", "es_ES.UTF-8", "es")]
+    [InlineData(null, null, null, "C.UTF-8", "en")] // names no language
+    [InlineData(null, null, null, "español", "en")]
+    [InlineData(null, null, null, "e", "en")]
+    [InlineData(null, null, null, null, "en")]
+    public void The_system_language_follows_the_posix_variables_for_messages(string? language, string? lcAll, string? lcMessages, string? lang, string code)
     {
-        // Formats from one country, menus in another language: the menus' language counts.
-        CultureInfo.CurrentCulture = new CultureInfo("de-DE");
-        CultureInfo.CurrentUICulture = new CultureInfo(uiCulture);
+        using var environment = new LanguageEnvironment(lang, language, lcAll, lcMessages);
         Assert.Equal(code, DeviceInfo.SystemLanguage);
     }
 

@@ -83,4 +83,22 @@ public sealed class DeviceProcessTests
         Assert.Equal(viejo, File.GetLastWriteTimeUtc(fichero));
         Assert.Equal([SettingsStore.FileName], Directory.GetFiles(carpeta).Select(Path.GetFileName).Where(n => n!.StartsWith(SettingsStore.FileName, StringComparison.Ordinal)));
     }
+
+    // What a desktop session hands the game (LANGUAGE, LC_ALL, LC_MESSAGES, LANG; empty ones as some sessions
+    // export them), the game's own runtime and a fresh settings folder: the first run's tutorial and stored code.
+    [Theory]
+    [InlineData("", "", "", "es_ES.UTF-8", "ES")]
+    [InlineData("", "", "", "en_US.UTF-8", "EN")]
+    [InlineData("es_ES:es", "", "", "en_US.UTF-8", "ES")]
+    [InlineData("", "", "es_ES.UTF-8", "en_GB.UTF-8", "ES")]
+    [InlineData("", "", "", "C.UTF-8", "EN")]
+    public void A_first_run_opens_the_tutorial_in_the_language_the_system_names(string language, string lcAll, string lcMessages, string lang, string codigo)
+    {
+        var entorno = new Dictionary<string, string> { ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { Environment = entorno });
+        Assert.Equal("Tutorial", device.Scene());
+        device.WaitFor(new { cmd = "text", path = "Canvas/Paginas/Pagina_1/Texto_1" }, Velmora.ui.Idioma.p01[codigo == "ES" ? 0 : 1]);
+        Assert.True(device.Quit(), device.Stderr);
+        Assert.Equal(codigo, SettingsStore.Open(device.ConfigDir).GetString("Idioma"));
+    }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Reflection;
 using Velmora.Platform;
 using Velmora.Platform.Content;
@@ -12,7 +11,7 @@ namespace Velmora.Tests.ui;
 public sealed class IdiomaTests : IDisposable
 {
     readonly TempFolder carpeta = new();
-    readonly CultureInfo culturaAntes = CultureInfo.CurrentUICulture;
+    readonly LanguageEnvironment entorno = new();
 
     public IdiomaTests()
     {
@@ -22,7 +21,7 @@ public sealed class IdiomaTests : IDisposable
 
     public void Dispose()
     {
-        CultureInfo.CurrentUICulture = culturaAntes;
+        entorno.Dispose();
         StaticState.Reset();
         carpeta.Dispose();
     }
@@ -117,14 +116,16 @@ public sealed class IdiomaTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es-ES", "ES")]
-    [InlineData("es-AR", "ES")]
-    [InlineData("en-US", "EN")]
-    [InlineData("fr-FR", "EN")]
-    [InlineData("", "EN")]
-    public void With_no_stored_code_the_system_language_decides_and_is_saved(string sistema, string codigo)
+    [InlineData("es_ES.UTF-8", "ES")]
+    [InlineData("es_AR.UTF-8", "ES")]
+    [InlineData("es", "ES")]
+    [InlineData("en_US.UTF-8", "EN")]
+    [InlineData("fr_FR.UTF-8", "EN")]
+    [InlineData("C.UTF-8", "EN")]
+    [InlineData(null, "EN")]
+    public void With_no_stored_code_the_system_language_decides_and_is_saved(string? sistema, string codigo)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(sistema);
+        using var entornoPrueba = new LanguageEnvironment(sistema);
         Assert.Equal(codigo, Idioma.Get_Idioma());
         Assert.Equal(codigo, EnDisco());
     }
@@ -137,7 +138,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_other_than_ES_or_EN_counts_as_unset(string guardado)
     {
         SettingsStore.Current.SetString("Idioma", guardado);
-        CultureInfo.CurrentUICulture = new CultureInfo("es-ES");
+        using var entornoPrueba = new LanguageEnvironment("es_ES.UTF-8");
         Assert.Equal("ES", Idioma.Get_Idioma());
         Assert.Equal("ES", EnDisco());
     }
@@ -146,7 +147,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_wins_over_the_system_language()
     {
         SettingsStore.Current.SetString("Idioma", "EN");
-        CultureInfo.CurrentUICulture = new CultureInfo("es-ES");
+        using var entornoPrueba = new LanguageEnvironment("es_ES.UTF-8");
         Assert.Equal("EN", Idioma.Get_Idioma());
     }
 
@@ -166,11 +167,11 @@ public sealed class IdiomaTests : IDisposable
     }
 
     [Theory]
-    [InlineData("es-ES", 0, "0 ES")]
-    [InlineData("de-DE", 1, "1 EN")]
+    [InlineData("es_ES.UTF-8", 0, "0 ES")]
+    [InlineData("de_DE.UTF-8", 1, "1 EN")]
     public void The_template_object_chooses_the_language_and_survives_scene_loads(string sistema, int lang, string linea)
     {
-        CultureInfo.CurrentUICulture = new CultureInfo(sistema);
+        using var entornoPrueba = new LanguageEnvironment(sistema);
         Idioma.RegistrarPlantilla();
         SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
         var desde = Log.LastSeq;

@@ -1,0 +1,25 @@
+namespace Velmora.Testing;
+
+/// <summary>
+/// The variables a Unix device reads its language from, set for this process (those not given, or given empty, are removed)
+/// and put back on dispose. The test assemblies run one test at a time, so nothing else reads them meanwhile;
+/// device processes started meanwhile inherit them.
+/// </summary>
+public sealed class LanguageEnvironment : IDisposable
+{
+    readonly Dictionary<string, string?> before =
+        new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" }.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+
+    public LanguageEnvironment(string? lang = null, string? language = null, string? lcAll = null, string? lcMessages = null)
+    {
+        Environment.SetEnvironmentVariable("LANGUAGE", language);
+        Environment.SetEnvironmentVariable("LC_ALL", lcAll);
+        Environment.SetEnvironmentVariable("LC_MESSAGES", lcMessages);
+        Environment.SetEnvironmentVariable("LANG", lang);
+    }
+
+    public void Dispose()
+    {
+        foreach (var (name, value) in before) Environment.SetEnvironmentVariable(name, value);
+    }
+}
