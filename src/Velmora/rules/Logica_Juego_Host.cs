@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Content;
@@ -60,7 +59,8 @@ public class Logica_Juego_Host : Component
             do p = Rng.Range(0, lista.Length);
             while (sacadas.Contains(p));
             sacadas.Add(p);
-            palabras.Add(lista[p].ToUpper(CultureInfo.CurrentCulture));
+            // Capitals that never follow a culture: a Turkish one would dot the i of an English word.
+            palabras.Add(lista[p].ToUpperInvariant());
         }
         var etiquetas = new List<Text>(CASILLAS);
         for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
@@ -9,15 +8,7 @@ namespace Velmora.Tests.rules;
 
 public sealed class Logica_Juego_HostTests : IDisposable
 {
-    readonly CultureInfo cultura = CultureInfo.CurrentCulture;
-
-    public Logica_Juego_HostTests() => CultureInfo.CurrentCulture = new CultureInfo("es-ES");
-
-    public void Dispose()
-    {
-        CultureInfo.CurrentCulture = cultura;
-        Rng.Use(new Random());
-    }
+    public void Dispose() => Rng.Use(new Random());
 
     static Mesa Repartir(Modo modo, params int[] guion)
     {
@@ -43,22 +34,56 @@ public sealed class Logica_Juego_HostTests : IDisposable
         Repartir(Modo.Normal_Necro, tiradas);
 
         int[] puestos = [7, 2, 9, .. Enumerable.Range(10, 17)];
-        var esperadas = puestos.Select(p => Diccionario_ES.necro[p].ToUpper(CultureInfo.CurrentCulture)).ToList();
+        var esperadas = puestos.Select(p => Diccionario_ES.necro[p].ToUpperInvariant()).ToList();
         Assert.Equal(esperadas, Host.palabras);
         Assert.Equal(20, Host.palabras.Distinct().Count());
         for (var i = 0; i < 20; i++) Assert.Equal(esperadas[i], Etiqueta(i).Value);
     }
 
     [Theory]
-    [InlineData("demencia", "DEMENCIA")]
-    [InlineData("Tentáculo", "TENTÁCULO")]
-    public void La_palabra_sale_en_mayusculas_con_sus_acentos(string entrada, string enTablero)
+    [InlineData(Modo.Muerte_Subita_Necro, "demencia", "DEMENCIA")]
+    [InlineData(Modo.Muerte_Subita_Necro, "Tentáculo", "TENTÁCULO")]
+    [InlineData(Modo.Normal_Necro, "Belcebú", "BELCEBÚ")]
+    [InlineData(Modo.Normal_Necro, "Leviatán", "LEVIATÁN")]
+    [InlineData(Modo.Normal_Necro, "Araña", "ARAÑA")]
+    [InlineData(Modo.Normal_Necro, "Ídolo", "ÍDOLO")]
+    [InlineData(Modo.Normal_Libre, "Pingüino", "PINGÜINO")]
+    public void La_palabra_sale_en_mayusculas_con_sus_acentos(Modo modo, string entrada, string enTablero)
     {
-        var p = Array.IndexOf(Diccionario_ES.necro, entrada);
+        var p = Array.IndexOf(Logica_Juego_Host.Lista_Palabras(modo, "ES"), entrada);
         Assert.True(p >= 0);
-        Repartir(Modo.Muerte_Subita_Necro, [p, .. Enumerable.Range(0, 19).Select(i => i >= p ? i + 1 : i)]);
+        Repartir(modo, [p, .. Enumerable.Range(0, 19).Select(i => i >= p ? i + 1 : i)]);
         Assert.Equal(enTablero, Host.palabras[0]);
         Assert.Equal(enTablero, Etiqueta(0).Value);
+    }
+
+    // Capitals as a Spanish or English reader writes them, spelt out here: the runtime's case mapping (the game
+    // runs without culture data) and the deal's choice of it are what is checked. A letter missing from the
+    // table stays small in the expected word and fails the test until it is added.
+    const string Minusculas = "abcdefghijklmnopqrstuvwxyzáéíñóúü";
+    const string Mayusculas = "ABCDEFGHIJKLMNOPQRSTUVWXYZÁÉÍÑÓÚÜ";
+
+    static string Mayuscula(string palabra) => new([.. palabra.Select(c => Minusculas.IndexOf(c) is var i and >= 0 ? Mayusculas[i] : c)]);
+
+    [Theory]
+    [InlineData(Modo.Normal_Necro, "ES")]
+    [InlineData(Modo.Normal_Necro, "EN")]
+    [InlineData(Modo.Normal_Brumo, "ES")]
+    [InlineData(Modo.Normal_Brumo, "EN")]
+    [InlineData(Modo.Normal_Libre, "ES")]
+    [InlineData(Modo.Normal_Libre, "EN")]
+    public void Cada_entrada_sale_en_mayusculas_letra_a_letra(Modo modo, string idioma)
+    {
+        var lista = Logica_Juego_Host.Lista_Palabras(modo, idioma);
+        for (var desde = 0; desde < lista.Length; desde += Logica_Juego_Host.CASILLAS)
+        {
+            // The last deal is topped up from the start of the list.
+            var puestos = Enumerable.Range(desde, Logica_Juego_Host.CASILLAS).Select(i => i % lista.Length).ToArray();
+            var mesa = new Mesa(modo, idioma);
+            Rng.Use(new Guion(puestos));
+            mesa.Cargar(Escenas.Escena_Host);
+            Assert.Equal(puestos.Select(p => Mayuscula(lista[p])), Host.palabras);
+        }
     }
 
     [Fact]
@@ -67,7 +92,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
         var mesa = new Mesa(Modo.Normal_Brumo, "EN");
         Rng.Use(new Guion([.. Enumerable.Range(0, 20)]));
         mesa.Cargar(Escenas.Escena_Host);
-        Assert.Equal(Diccionario_EN.brumo.Take(20).Select(w => w.ToUpper(CultureInfo.CurrentCulture)), Host.palabras);
+        Assert.Equal(Diccionario_EN.brumo.Take(20).Select(w => w.ToUpperInvariant()), Host.palabras);
     }
 
     public static TheoryData<Modo, int, int, int, int, int, int> Repartos => new()

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Velmora.Platform;
 using Velmora.Platform.Ui;
 using Velmora.rules;
@@ -14,19 +13,9 @@ public sealed class Palabras_TableroTests : IDisposable
 {
     const float ALTO_PANTALLA = 1080f;
 
-    readonly CultureInfo cultura = CultureInfo.CurrentCulture;
+    public Palabras_TableroTests() => Assert.True(Fonts.Load(Fonts.DefaultDirectory));
 
-    public Palabras_TableroTests()
-    {
-        CultureInfo.CurrentCulture = new CultureInfo("es-ES");
-        Assert.True(Fonts.Load(Fonts.DefaultDirectory));
-    }
-
-    public void Dispose()
-    {
-        CultureInfo.CurrentCulture = cultura;
-        Rng.Use(new Random());
-    }
+    public void Dispose() => Rng.Use(new Random());
 
     static Logica_Juego_Host Host => Mesa.Componente<Logica_Juego_Host>("Panel");
 
@@ -53,7 +42,7 @@ public sealed class Palabras_TableroTests : IDisposable
         var prueba = Etiqueta(0);
         var propio = lista.Select(p =>
         {
-            Palabras_Tablero.Escribir([prueba], [p.ToUpper(CultureInfo.CurrentCulture)]);
+            Palabras_Tablero.Escribir([prueba], [p.ToUpperInvariant()]);
             return prueba.CurrentFontSize;
         }).ToArray();
         var peor = Array.IndexOf(propio, propio.Min());
