@@ -4,12 +4,17 @@ namespace Velmora.Platform.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a builder; a load takes effect at the end of the frame. Each load saves
-/// what changed in the settings, so a crash loses at most what changed since the last scene change.
+/// what changed in the settings, so a crash loses at most what changed since the last scene change; the C heaps give
+/// their free pages back at the load, and the managed heap its garbage once the new scene has been drawn.
 /// </summary>
 public static class SceneManager
 {
+    /// <summary>Frames after a load at whose end the managed heap is collected: the first has drawn the new scene.</summary>
+    internal const int SettleFrames = 2;
+
     static readonly Dictionary<string, Action> builders = [];
     static string? pending;
+    static long settleAt = -1;
 
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public static string ActiveSceneName { get; private set; } = "";
@@ -38,6 +43,7 @@ public static class SceneManager
 
     internal static void ProcessPendingLoad()
     {
+        if (Time.FrameCount == settleAt) Settle();
         if (pending is not { } name) return;
         pending = null;
         Load(name);
@@ -52,11 +58,21 @@ public static class SceneManager
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
         _ = NativeHeap.GiveBackFree();
+        settleAt = Time.FrameCount + SettleFrames;
+    }
+
+    // By now the scene's pictures are on the GPU and their decoded arrays garbage, beside what the old scene and the
+    // build left. A scene at rest allocates nothing, so no collection would come to free it: a compacting one, which
+    // also decommits the regions it empties.
+    static void Settle()
+    {
+        GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     internal static void ResetState()
     {
         pending = null;
+        settleAt = -1;
         ActiveSceneName = "";
     }
 }

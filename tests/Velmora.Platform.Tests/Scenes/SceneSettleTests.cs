@@ -1,0 +1,45 @@
+using System.Runtime.CompilerServices;
+using Velmora.Platform.Scenes;
+using Velmora.Testing;
+
+namespace Velmora.Platform.Tests.Scenes;
+
+public sealed class SceneSettleTests
+{
+    const int PictureBytes = 16 * 1024 * 1024;
+
+    // Holds a large array until its first frame, as a sprite holds its decoded pixels until the first draw uploads them.
+    sealed class Picture : Component
+    {
+        public byte[]? Pixels = new byte[PictureBytes];
+
+        protected internal override void Update() => Pixels = null;
+    }
+
+    // A scene at rest allocates nothing, so no collection would ever come for what its first frame let go: the scene
+    // manager collects, compacting, once the scene has been drawn.
+    [Fact]
+    public void What_a_new_scene_lets_go_in_its_first_frame_is_collected_once_it_has_been_drawn()
+    {
+        StaticState.Reset();
+        WeakReference? pixels = null;
+        SceneManager.Register("Con_Imagen", () => pixels = Track(new SceneObject("Imagen").AddComponent<Picture>()));
+        try
+        {
+            SceneManager.LoadNow("Con_Imagen");
+            var before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+            for (var i = 0; i < SceneManager.SettleFrames; i++) World.RunFrame();
+
+            Assert.False(pixels!.IsAlive, "the pixels let go in the first frame are still on the managed heap");
+            var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+            Assert.True(last.Index > before && last.Compacted, "no compacting full collection after the scene was drawn");
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    static WeakReference Track(Picture picture) => new(picture.Pixels);
+}
