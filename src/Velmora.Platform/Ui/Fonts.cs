@@ -4,7 +4,9 @@ namespace Velmora.Platform.Ui;
 
 /// <summary>
 /// The UI font in four faces (regular, bold, italic, bold italic). Measuring needs no GPU: glyph
-/// metrics come from the TTF, and bitmaps are only rasterised when a host draws.
+/// metrics come from the TTF, and bitmaps are only rasterised when a host draws. The font library keeps a native
+/// copy of each file for the life of the process (the bytes read are garbage once added), so the game ships subsets:
+/// a character a face lacks is drawn as a space.
 /// </summary>
 public static class Fonts
 {
