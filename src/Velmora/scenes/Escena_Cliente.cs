@@ -12,8 +12,7 @@ public static class Escena_Cliente
 {
     public static void Construir()
     {
-        var lienzo = Lienzo("Canvas");
-        Imagen(lienzo, Fondo);
+        var lienzo = Lienzo_Juego();
 
         var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
         Logica_Juego_Client? logica = null;

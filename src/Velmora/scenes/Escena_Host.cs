@@ -14,8 +14,7 @@ public static class Escena_Host
 {
     public static void Construir()
     {
-        var lienzo = Lienzo("Canvas");
-        Imagen(lienzo, Fondo);
+        var lienzo = Lienzo_Juego();
 
         var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
         var panel = Tablero(lienzo, (_, casilla) =>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
+using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
@@ -24,6 +25,18 @@ internal static class Piezas_Juego
     const float HUECO = 14f;
     public const int COLUMNAS = 5;
     public const int FILAS = 4;
+
+    /// <summary>
+    /// The game scene's "Canvas" over its plain background. The menu's veiled backdrop, which no game scene draws, leaves
+    /// the GPU while a match runs (a texture of about 2 MB, the whole match long); the menu reads it again when it is back.
+    /// </summary>
+    public static SceneObject Lienzo_Juego()
+    {
+        Resources.Unload(FondoVelado);
+        var lienzo = Lienzo("Canvas");
+        Imagen(lienzo, Fondo);
+        return lienzo;
+    }
 
     /// <summary>The board panel "Panel" with 20 squares made by <paramref name="casilla"/> (index, square object).</summary>
     public static SceneObject Tablero(SceneObject lienzo, Action<int, SceneObject> casilla)

@@ -1,0 +1,37 @@
+using Velmora.Platform.Content;
+using Velmora.rules;
+using Velmora.scenes;
+
+namespace Velmora.Tests.scenes;
+
+public sealed class Piezas_JuegoTests
+{
+    sealed class Textura : IDisposable
+    {
+        public bool Liberada;
+
+        public void Dispose() => Liberada = true;
+    }
+
+    // No game scene draws the menu's veiled backdrop: its texture goes for the match, and the menu reads the picture again.
+    [Theory]
+    [InlineData(Escenas.Escena_Host, true)]
+    [InlineData(Escenas.Escena_Cliente, false)]
+    public void El_fondo_del_menu_deja_la_gpu_mientras_dura_la_partida(string escena, bool lideres)
+    {
+        using var mesa = new Mesa(Modo.Normal_Brumo, lideres: lideres);
+        mesa.Cargar(Escenas.Menu_principal);
+        var fondo = Resources.LoadSprite(Kit.FondoVelado);
+        var textura = new Textura();
+        fondo.AttachTexture(textura);
+
+        mesa.Cargar(escena);
+
+        Assert.True(textura.Liberada);
+        mesa.Cargar(Escenas.Menu_principal);
+        var otra = Resources.LoadSprite(Kit.FondoVelado);
+        Assert.NotSame(fondo, otra);
+        Assert.False(otra.IsPlaceholder);
+        Assert.False(otra.Pixels.IsEmpty);
+    }
+}
