@@ -4,8 +4,9 @@ namespace Velmora.Platform.Scenes;
 
 /// <summary>
 /// Scenes registered by name with a builder; a load takes effect at the end of the frame. Each load saves
-/// what changed in the settings, so a crash loses at most what changed since the last scene change; the C heaps give
-/// their free pages back at the load, and the managed heap its garbage once the new scene has been drawn.
+/// what changed in the settings, so a crash loses at most what changed since the last scene change. The old scene's
+/// objects are collected before the new one is built, the C heaps give their free pages back after it, and the managed
+/// heap its garbage once the new scene has been drawn.
 /// </summary>
 public static class SceneManager
 {
@@ -54,6 +55,9 @@ public static class SceneManager
     {
         World.DestroySceneObjects();
         SettingsStore.SaveCurrentIfDirty();
+        // The old scene is garbage now: collected before the build, its memory is what the new scene is built in,
+        // where it would otherwise come on top (the pictures of a match's start on the menu's leftovers).
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
@@ -61,9 +65,9 @@ public static class SceneManager
         settleAt = Time.FrameCount + SettleFrames;
     }
 
-    // By now the scene's pictures are on the GPU and their decoded arrays garbage, beside what the old scene and the
-    // build left. A scene at rest allocates nothing, so no collection would come to free it: a compacting one, which
-    // also decommits the regions it empties.
+    // By now the scene's pictures are on the GPU and their decoded arrays garbage, beside what the build left. A scene
+    // at rest allocates nothing, so no collection would come to free it: a compacting one, which also decommits the
+    // regions it empties.
     static void Settle()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

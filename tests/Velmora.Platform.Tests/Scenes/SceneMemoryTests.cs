@@ -4,7 +4,7 @@ using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Scenes;
 
-public sealed class SceneSettleTests
+public sealed class SceneMemoryTests
 {
     const int PictureBytes = 16 * 1024 * 1024;
 
@@ -33,6 +33,35 @@ public sealed class SceneSettleTests
             Assert.False(pixels!.IsAlive, "the pixels let go in the first frame are still on the managed heap");
             var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
             Assert.True(last.Index > before && last.Compacted, "no compacting full collection after the scene was drawn");
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    // Holds a large array for as long as its scene lasts.
+    sealed class Leftover : Component
+    {
+        public readonly byte[] Pixels = new byte[PictureBytes];
+    }
+
+    // The old scene's memory is free before the new scene is built in it, rather than under it until some later
+    // collection: what a scene holds is collected at the load that replaces it.
+    [Fact]
+    public void What_the_old_scene_held_is_collected_before_the_new_one_is_built()
+    {
+        StaticState.Reset();
+        WeakReference? pixels = null;
+        var alive = true;
+        SceneManager.Register("Menu", () => pixels = new WeakReference(new SceneObject("Fondo").AddComponent<Leftover>().Pixels));
+        SceneManager.Register("Partida", () => alive = pixels!.IsAlive);
+        try
+        {
+            SceneManager.LoadNow("Menu");
+            SceneManager.LoadNow("Partida");
+
+            Assert.False(alive, "the old scene's array was still on the managed heap while the new scene was built");
         }
         finally
         {
