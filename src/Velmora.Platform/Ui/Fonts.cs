@@ -6,7 +6,9 @@ namespace Velmora.Platform.Ui;
 /// The UI font in four faces (regular, bold, italic, bold italic). Measuring needs no GPU: glyph
 /// metrics come from the TTF, and bitmaps are only rasterised when a host draws. The font library keeps a native
 /// copy of each file for the life of the process (the bytes read are garbage once added), so the game ships subsets:
-/// a character a face lacks is drawn as a space.
+/// a character a face lacks is drawn, and measured, as <see cref="StandIn"/>, so a name in another script shows that
+/// something is there rather than nothing. The library would do the same to a tab or a control character: the layout
+/// never hands it one (<see cref="TextWord"/> makes whitespace a space and drops control characters).
 /// </summary>
 public static class Fonts
 {
@@ -19,6 +21,9 @@ public static class Fonts
     /// them at a 1280×720 window, and a fuller screen adds pages as it needs them instead of every face reserving 4 MB.
     /// </summary>
     const int AtlasSize = 512;
+
+    /// <summary>What a character a face lacks is drawn as: U+25A1 WHITE SQUARE, which tools/subset-fonts.py keeps in every face.</summary>
+    internal const char StandIn = '\u25A1';
 
     /// <summary>Average advance of a character as a fraction of the size, used only when no font could be loaded.</summary>
     const float FallbackAdvance = 0.6f;
@@ -44,7 +49,10 @@ public static class Fonts
         {
             for (var i = 0; i < loaded.Length; i++)
             {
-                loaded[i] = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+                loaded[i] = new FontSystem(new FontSystemSettings { TextureWidth = AtlasSize, TextureHeight = AtlasSize })
+                {
+                    DefaultCharacter = StandIn,
+                };
                 loaded[i].AddFont(File.ReadAllBytes(Path.Combine(directory, FileNames[i])));
             }
         }

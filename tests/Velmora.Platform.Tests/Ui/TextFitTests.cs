@@ -182,6 +182,39 @@ public sealed class TextFitTests
         Assert.True(Fonts.Measure("iii", FontStyle.Regular, 40) < Fonts.Measure("WWW", FontStyle.Regular, 40));
     }
 
+    /// <summary>A character no face holds takes the stand-in's room, so a name in another script is not shown as nothing.</summary>
+    [Theory]
+    [InlineData("Casa 日本", "Casa ", 2)]
+    [InlineData("Casa 🎮", "Casa ", 1)]
+    [InlineData("Tablero: 日本の家", "Tablero: ", 4)]
+    [InlineData("שלום", "", 4)]
+    public void Missing_characters_measure_as_the_stand_in(string name, string shown, int missing)
+    {
+        foreach (var style in Enum.GetValues<FontStyle>())
+        {
+            var standIn = Fonts.Measure(Fonts.StandIn.ToString(), style, 40);
+            Assert.True(standIn > 10, $"{style}: stand-in {standIn}");
+            Assert.Equal(Fonts.Measure(shown, style, 40) + missing * standIn, Fonts.Measure(name, style, 40), 0.01f);
+        }
+        Assert.True(Label(name, 2000, 200, bestFit: false).Layout.Width > Label(shown, 2000, 200, bestFit: false).Layout.Width);
+    }
+
+    /// <summary>The layout hands the faces no whitespace or control characters, so none of them turns into a stand-in.</summary>
+    [Theory]
+    [InlineData("a\tb", "a b")]
+    [InlineData("a\rb", "ab")]
+    [InlineData("a\u0007b", "ab")]
+    [InlineData("a\u2003b", "a b")]
+    [InlineData("a\u200Bb", "ab")]
+    [InlineData("a\nb", "a\nb")]
+    public void Whitespace_and_control_characters_are_not_drawn_as_the_stand_in(string value, string same)
+    {
+        var t = Label(value, 2000, 400, bestFit: false);
+        var expected = Label(same, 2000, 400, bestFit: false);
+        Assert.Equal(expected.Layout.Lines.Count, t.Layout.Lines.Count);
+        Assert.Equal(expected.Layout.Width, t.Layout.Width, 0.01f);
+    }
+
     [Fact]
     public void Loading_from_a_missing_folder_fails_softly_and_keeps_the_loaded_fonts()
     {

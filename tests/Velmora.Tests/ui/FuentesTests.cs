@@ -12,8 +12,9 @@ namespace Velmora.Tests.ui;
 
 /// <summary>
 /// The shipped faces hold only part of DejaVu Sans (tools/subset-fonts.py): every character the game can
-/// show must have an inked glyph in each of the four faces, since markup can set any text in any of them.
-/// A character without one is drawn as a blank.
+/// show must have an inked glyph of its own in each of the four faces, since markup can set any text in any of them.
+/// A character without one is drawn as the stand-in square, which has ink, and looks just like ■; so whether a face
+/// holds a character is read from the face's character map.
 /// </summary>
 public sealed class FuentesTests : IDisposable
 {
@@ -25,7 +26,9 @@ public sealed class FuentesTests : IDisposable
 
     public void Dispose() => StaticState.Reset();
 
-    /// <summary>Every character of <paramref name="textos"/> (whitespace aside) that some face draws as nothing, with where it came from.</summary>
+    static readonly HashSet<int>[] Mapas = [.. Fonts.FileNames.Select(f => Caracteres(File.ReadAllBytes(Path.Combine(Fonts.DefaultDirectory, f))))];
+
+    /// <summary>Every character of <paramref name="textos"/> (whitespace aside) that some face lacks or draws as nothing, with where it came from.</summary>
     static List<string> Sin_Glifo(IEnumerable<(string Origen, string Texto)> textos)
     {
         var vistos = new HashSet<(int, FontStyle)>();
@@ -35,10 +38,49 @@ public sealed class FuentesTests : IDisposable
             {
                 if (Rune.IsWhiteSpace(r) || Rune.IsControl(r)) continue;
                 foreach (var estilo in Enum.GetValues<FontStyle>())
-                    if (vistos.Add((r.Value, estilo)) && Fonts.InkBounds(r.ToString(), estilo, 40) is null)
+                    if (vistos.Add((r.Value, estilo))
+                        && (!Mapas[(int)estilo].Contains(r.Value) || Fonts.InkBounds(r.ToString(), estilo, 40) is null))
                         faltan.Add($"U+{r.Value:X4} '{r}' in {estilo}, from {origen}");
             }
         return faltan;
+    }
+
+    /// <summary>The characters a TrueType file maps to a glyph other than .notdef, from its Unicode cmap subtables (formats 4 and 12).</summary>
+    static HashSet<int> Caracteres(byte[] ttf)
+    {
+        int U16(int o) => (ttf[o] << 8) | ttf[o + 1];
+        int U32(int o) => (U16(o) << 16) | U16(o + 2);
+        var cmap = Enumerable.Range(0, U16(4)).Select(i => 12 + 16 * i)
+            .Where(t => Encoding.ASCII.GetString(ttf, t, 4) == "cmap").Select(t => U32(t + 8)).Single();
+        var caracteres = new HashSet<int>();
+        for (var i = 0; i < U16(cmap + 2); i++)
+        {
+            var plataforma = U16(cmap + 4 + 8 * i);
+            var codificacion = U16(cmap + 6 + 8 * i);
+            if (plataforma != 0 && !(plataforma == 3 && codificacion is 1 or 10)) continue;
+            var t = cmap + U32(cmap + 8 + 8 * i);
+            if (U16(t) == 4)
+            {
+                var segmentos = U16(t + 6) / 2;
+                int fin = t + 14, inicio = fin + 2 * segmentos + 2, delta = inicio + 2 * segmentos, rango = delta + 2 * segmentos;
+                for (var s = 0; s < segmentos; s++)
+                    for (var c = U16(inicio + 2 * s); c <= U16(fin + 2 * s) && c != 0xFFFF; c++)
+                    {
+                        var desplazamiento = U16(rango + 2 * s);
+                        var glifo = desplazamiento == 0 ? c : U16(rango + 2 * s + desplazamiento + 2 * (c - U16(inicio + 2 * s)));
+                        if (desplazamiento != 0 && glifo == 0) continue;
+                        if (((glifo + U16(delta + 2 * s)) & 0xFFFF) != 0) caracteres.Add(c);
+                    }
+            }
+            else if (U16(t) == 12)
+                for (var g = 0; g < U32(t + 12); g++)
+                {
+                    var grupo = t + 16 + 12 * g;
+                    for (var c = U32(grupo); c <= U32(grupo + 4); c++)
+                        if (U32(grupo + 8) + (c - U32(grupo)) != 0) caracteres.Add(c);
+                }
+        }
+        return caracteres;
     }
 
     static IEnumerable<(string, string)> Filas(Type tipo) =>
@@ -109,13 +151,20 @@ public sealed class FuentesTests : IDisposable
         Assert.True(faltan.Count == 0, string.Join("\n", faltan));
     }
 
-    /// <summary>Scripts full DejaVu Sans has and the subset leaves out: the check sees each as missing in all four faces.</summary>
+    /// <summary>
+    /// Scripts full DejaVu Sans has and the subset leaves out, and ones it never had: the check sees each as missing in
+    /// all four faces, though the faces draw it with ink (as the stand-in).
+    /// </summary>
     [Theory]
     [InlineData("Ա")] // Armenian
     [InlineData("א")] // Hebrew
     [InlineData("ạ")] // Latin Extended Additional (Vietnamese)
+    [InlineData("日")] // CJK
+    [InlineData("🎮")] // emoji, beyond the first 65536 characters
     public void A_character_left_out_is_found_missing_in_every_face(string caracter)
     {
+        foreach (var estilo in Enum.GetValues<FontStyle>())
+            Assert.Equal(Fonts.InkBounds(Fonts.StandIn.ToString(), estilo, 40), Fonts.InkBounds(caracter, estilo, 40));
         Assert.Equal(Enum.GetValues<FontStyle>().Length, Sin_Glifo([("probe", caracter)]).Count);
     }
 }
