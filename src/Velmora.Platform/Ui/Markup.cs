@@ -13,6 +13,9 @@ public static partial class Markup
 {
     const string NoParseEnd = "</noparse>";
 
+    /// <summary>The variation selectors of the first 65536 characters, VS1 to VS16.</summary>
+    const char VariationSelectorFirst = '\uFE00', VariationSelectorLast = '\uFE0F';
+
     /// <summary>Splits marked-up text into styled runs; adjacent runs of one look are merged.</summary>
     public static List<TextRun> Parse(string? text, FontStyle baseStyle = FontStyle.Regular)
     {
@@ -43,15 +46,17 @@ public static partial class Markup
     /// <summary>
     /// Makes outside text (a device name, a peer's data) show exactly as written inside marked-up text:
     /// control characters and invisible format characters (bidirectional overrides and isolates, zero-width
-    /// spaces and joiners, which could reorder or hide what the screen shows) are removed, and the rest is
-    /// wrapped so no tag in it takes effect.
+    /// spaces and joiners, which could reorder or hide what the screen shows) are removed, and so are variation
+    /// selectors (the one after an emoji would be drawn as a second stand-in square: the faces hold neither), and the
+    /// rest is wrapped so no tag in it takes effect.
     /// </summary>
     public static string Escape(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
         var sb = new StringBuilder(text.Length);
         foreach (var c in text)
-            if (!char.IsControl(c) && char.GetUnicodeCategory(c) != UnicodeCategory.Format) sb.Append(c);
+            if (!char.IsControl(c) && char.GetUnicodeCategory(c) != UnicodeCategory.Format && c is not (>= VariationSelectorFirst and <= VariationSelectorLast))
+                sb.Append(c);
         if (sb.Length == 0) return "";
         // A literal "</noparse>" would end the wrapper early: split it so each half sits in its own wrapper.
         var body = NoParseEndPattern().Replace(sb.ToString(), m => "<</noparse><noparse>" + m.Value[1..]);

@@ -59,6 +59,7 @@ public sealed class MarkupTests
     [InlineData("\u2067Ana\u2069 \u200Fy\u200E Luis\u061C", "Ana y Luis")] // isolates and marks
     [InlineData("A\u200Bn\u200Ca\u200D\u2060\uFEFF", "Ana")] // zero-width space, non-joiner, joiner, word joiner, BOM
     [InlineData("Peña · 東京", "Peña · 東京")]
+    [InlineData("Sala \u2764\uFE0F \u263A\uFE0E", "Sala \u2764 \u263A")] // emoji and text presentation selectors
     public void Escaped_text_shows_literally_without_control_characters(string outside, string shown)
     {
         var runs = Markup.Parse("[" + Markup.Escape(outside) + "]<b>!</b>");
