@@ -17,7 +17,7 @@ public static class DeviceInfo
 
     /// <summary>
     /// The lower-case ISO 639 code of the user's language ("es", "en"): Windows' display language, macOS's first
-    /// preferred language, elsewhere LANGUAGE, LC_ALL, LC_MESSAGES and LANG; "en" when the system names none.
+    /// preferred language, elsewhere (or where the system's call fails) LANGUAGE, LC_ALL, LC_MESSAGES and LANG; "en" when the system names none.
     /// </summary>
     public static string SystemLanguage => UserLanguage.Read() ?? "en";
 

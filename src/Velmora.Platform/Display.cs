@@ -1,4 +1,5 @@
-using Velmora.Platform.Desktop;
+using System.Numerics;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Platform;
 
@@ -40,5 +41,13 @@ public static class Display
     }
 
     /// <summary>The host tells the size in pixels the canvas is now drawn into.</summary>
-    internal static void ReportSize(int width, int height) => Scale = UiRenderer.Letterbox(width, height).scale;
+    internal static void ReportSize(int width, int height) => Scale = Letterbox(width, height).scale;
+
+    /// <summary>The uniform scale and the top-left offset that fit the canvas into a window of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
+    public static (float scale, Vector2 offset) Letterbox(int width, int height)
+    {
+        var canvas = RectTransform.CanvasSize;
+        var s = MathF.Max(0f, MathF.Min(width / canvas.X, height / canvas.Y));
+        return (s, new Vector2((width - canvas.X * s) / 2f, (height - canvas.Y * s) / 2f));
+    }
 }

@@ -13,7 +13,7 @@ public static class Resources
 {
     static readonly string[] pictureExtensions = [".png", ".jpg", ".jpeg"];
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
-    // A sized copy's file by its resource path ("img/fondos/raven@1216x856"), or null where there is none: looked for once.
+    // A sized copy's file by its resource path ("img/picture@1216x856"), or null where there is none: looked for once.
     static readonly Dictionary<string, string?> copyFiles = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
@@ -51,7 +51,7 @@ public static class Resources
 
     /// <summary>
     /// The picture at <paramref name="path"/> where it is drawn at <paramref name="width"/>×<paramref name="height"/>
-    /// canvas units: the copy made at that size beside it ("img/fondos/raven@1216x856.png"), so that a picture shown
+    /// canvas units: the copy made at that size beside it ("img/picture@1216x856.png"), so that a picture shown
     /// smaller than it is stored is decoded and held small. The picture itself where there is no such copy, or where
     /// the window's <see cref="Display.Scale"/> draws it on more pixels than the copy has and the picture has more.
     /// The choice is made at each call by the window of the moment; a sprite handed out keeps what it was read from
@@ -71,7 +71,7 @@ public static class Resources
     {
         var scale = Display.Scale;
         if (MathF.Round(width * scale) <= width && MathF.Round(height * scale) <= height) return false;
-        return sprites.TryGetValue(path, out var loaded) ? loaded.Width * loaded.Height > width * height
+        return sprites.TryGetValue(path, out var loaded) ? (long)loaded.Width * loaded.Height > (long)width * height
             : Locate(path, pictureExtensions) is { } file && PixelCount(file) > (long)width * height;
     }
 

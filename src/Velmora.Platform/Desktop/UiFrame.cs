@@ -50,7 +50,7 @@ internal sealed class UiFrame
         Width = width;
         Height = height;
         count = 0;
-        (scale, offset) = UiRenderer.Letterbox(width, height);
+        (scale, offset) = Display.Letterbox(width, height);
         if (scale > 0f)
         {
             // Panels slid off the canvas must not show in the bars.

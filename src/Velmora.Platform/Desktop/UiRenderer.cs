@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
-using Velmora.Platform.Ui;
 using NumVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
@@ -27,18 +26,10 @@ public sealed class UiRenderer : IDisposable
         white.SetData([XnaColor.White]);
     }
 
-    /// <summary>The uniform scale and the top-left offset that fit the canvas into a window of <paramref name="width"/>×<paramref name="height"/> pixels.</summary>
-    public static (float scale, NumVector2 offset) Letterbox(int width, int height)
-    {
-        var canvas = RectTransform.CanvasSize;
-        var s = MathF.Max(0f, MathF.Min(width / canvas.X, height / canvas.Y));
-        return (s, new NumVector2((width - canvas.X * s) / 2f, (height - canvas.Y * s) / 2f));
-    }
-
     /// <summary>A window position in pixels as a canvas position (may lie outside the canvas, over a bar).</summary>
     public static NumVector2 ToCanvas(NumVector2 windowPosition, int width, int height)
     {
-        var (s, o) = Letterbox(width, height);
+        var (s, o) = Display.Letterbox(width, height);
         return s <= 0f ? NumVector2.Zero : (windowPosition - o) / s;
     }
 

@@ -22,7 +22,7 @@ public sealed class UiRendererLayoutTests
     [InlineData(0, 0, 0f, 0f, 0f)]
     public void The_canvas_is_letterboxed_uniformly(int w, int h, float scale, float x, float y)
     {
-        var (s, o) = UiRenderer.Letterbox(w, h);
+        var (s, o) = Display.Letterbox(w, h);
         Assert.Equal(scale, s, 4);
         Assert.Equal(x, o.X, 2);
         Assert.Equal(y, o.Y, 2);
