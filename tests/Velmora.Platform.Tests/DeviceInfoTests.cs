@@ -46,7 +46,7 @@ public sealed class DeviceInfoTests : IDisposable
         Assert.Equal(all.Count > 0 ? all[0] : null, DeviceInfo.LocalIPv4());
     }
 
-    // LANGUAGE, LC_ALL, LC_MESSAGES, LANG → the language.
+    // LANGUAGE, LC_ALL, LC_MESSAGES, LANG → the language, or none.
     [Theory]
     [InlineData(null, null, null, "es_ES.UTF-8", "es")]
     [InlineData(null, null, null, "es", "es")]
@@ -63,13 +63,26 @@ public sealed class DeviceInfoTests : IDisposable
     [InlineData("C", null, null, "es_ES.UTF-8", "es")]
     [InlineData(null, "C", null, "es_ES.UTF-8", "es")]
     [InlineData(null, "POSIX", "C.UTF-8", "es_ES.UTF-8", "es")]
-    [InlineData(null, null, null, "C.UTF-8", "en")] // names no language
-    [InlineData(null, null, null, "español", "en")]
-    [InlineData(null, null, null, "e", "en")]
-    [InlineData(null, null, null, null, "en")]
-    public void The_system_language_follows_the_posix_variables_for_messages(string? language, string? lcAll, string? lcMessages, string? lang, string code)
+    [InlineData(null, null, null, "C.UTF-8", null)] // names no language
+    [InlineData(null, null, null, "español", null)]
+    [InlineData(null, null, null, "e", null)]
+    [InlineData(null, null, null, null, null)]
+    public void The_system_language_follows_the_posix_variables_for_messages(string? language, string? lcAll, string? lcMessages, string? lang, string? code)
     {
-        using var environment = new LanguageEnvironment(lang, language, lcAll, lcMessages);
+        var variables = new Dictionary<string, string?>
+        {
+            ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang,
+        };
+        Assert.Equal(code, UserLanguage.FromEnvironment(name => variables[name]));
+    }
+
+    // Windows and macOS ask the system before these variables, so only Linux reads them from the process.
+    [LinuxTheory]
+    [InlineData(null, null, "es_ES.UTF-8", "de_DE.UTF-8", "es")]
+    [InlineData("C", null, null, null, "en")]
+    public void The_device_reads_its_language_from_the_process_environment(string? language, string? lcAll, string? lcMessages, string? lang, string code)
+    {
+        using var environment = new LanguageEnvironment(language: language, lcAll: lcAll, lcMessages: lcMessages, lang: lang);
         Assert.Equal(code, DeviceInfo.SystemLanguage);
     }
 
