@@ -5,6 +5,7 @@ using Velmora.Testing;
 
 namespace Velmora.Platform.Tests;
 
+[Collection(LanguageEnvironment.Collection)]
 public sealed class DeviceInfoTests : IDisposable
 {
     readonly bool loopbackBefore = NetworkMode.LoopbackOnly;
@@ -82,7 +83,7 @@ public sealed class DeviceInfoTests : IDisposable
     [InlineData("C", null, null, null, "en")]
     public void The_device_reads_its_language_from_the_process_environment(string? language, string? lcAll, string? lcMessages, string? lang, string code)
     {
-        using var environment = new LanguageEnvironment(language: language, lcAll: lcAll, lcMessages: lcMessages, lang: lang);
+        using var environment = new LanguageEnvironment(language, lcAll, lcMessages, lang);
         Assert.Equal(code, DeviceInfo.SystemLanguage);
     }
 

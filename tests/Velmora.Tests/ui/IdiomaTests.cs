@@ -8,6 +8,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
+[Collection(LanguageEnvironment.Collection)]
 public sealed class IdiomaTests : IDisposable
 {
     readonly TempFolder carpeta = new();
@@ -125,7 +126,7 @@ public sealed class IdiomaTests : IDisposable
     [InlineData(null, "EN")]
     public void With_no_stored_code_the_system_language_decides_and_is_saved(string? sistema, string codigo)
     {
-        using var entornoPrueba = new LanguageEnvironment(sistema);
+        using var entornoPrueba = new LanguageEnvironment(lang: sistema);
         Assert.Equal(codigo, Idioma.Get_Idioma());
         Assert.Equal(codigo, EnDisco());
     }
@@ -138,7 +139,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_other_than_ES_or_EN_counts_as_unset(string guardado)
     {
         SettingsStore.Current.SetString("Idioma", guardado);
-        using var entornoPrueba = new LanguageEnvironment("es_ES.UTF-8");
+        using var entornoPrueba = new LanguageEnvironment(lang: "es_ES.UTF-8");
         Assert.Equal("ES", Idioma.Get_Idioma());
         Assert.Equal("ES", EnDisco());
     }
@@ -147,7 +148,7 @@ public sealed class IdiomaTests : IDisposable
     public void A_stored_code_wins_over_the_system_language()
     {
         SettingsStore.Current.SetString("Idioma", "EN");
-        using var entornoPrueba = new LanguageEnvironment("es_ES.UTF-8");
+        using var entornoPrueba = new LanguageEnvironment(lang: "es_ES.UTF-8");
         Assert.Equal("EN", Idioma.Get_Idioma());
     }
 
@@ -171,7 +172,7 @@ public sealed class IdiomaTests : IDisposable
     [InlineData("de_DE.UTF-8", 1, "1 EN")]
     public void The_template_object_chooses_the_language_and_survives_scene_loads(string sistema, int lang, string linea)
     {
-        using var entornoPrueba = new LanguageEnvironment(sistema);
+        using var entornoPrueba = new LanguageEnvironment(lang: sistema);
         Idioma.RegistrarPlantilla();
         SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
         var desde = Log.LastSeq;
