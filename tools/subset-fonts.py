@@ -7,13 +7,17 @@ a margin for text that comes from outside (device names, typed addresses): Latin
 European language written in it, Greek, Cyrillic, punctuation and currency signs. Glyph outlines, advances,
 vertical metrics and the pair kerning the rasterizer reads (GPOS 'kern') are kept as they are; what the
 rasterizer never reads goes: hinting (it does not hint), substitutions, mark positioning, the old 'kern'
-table (it reads GPOS when there is one), MATH, glyph names. The name table stays whole: the family names
-and the licence notice the faces carry.
+table (it reads GPOS when there is one), MATH, glyph names. Of the name table the Windows records stay,
+every one of them: the family names and the copyright and licence notices the faces carry; the older Mac
+platform copies of the same records go.
 
 Needs fontTools: `apt-get install python3-fonttools` (Debian 12: 4.38) or `pip install fonttools`.
 The full faces: by default from this repository's history (the commit that added them, checked against
 their SHA-256), or `--from DIR` with the four files, e.g. /usr/share/fonts/truetype/dejavu from Debian's
-fonts-dejavu-core 2.37. Usage: python3 tools/subset-fonts.py [--from DIR]
+fonts-dejavu-core 2.37.
+Usage: /usr/bin/python3 tools/subset-fonts.py [--from DIR]
+(the system interpreter, which sees python3-fonttools; a `python3` earlier in PATH, such as a pyenv shim,
+may not; after a pip install, the python3 it installed into)
 A character the game's texts use and these ranges lack fails FuentesTests; add it here and run this again.
 """
 
@@ -69,7 +73,13 @@ def full_face(name, source):
             data = f.read()
     else:
         path = f"{ORIGIN}:src/Velmora/assets/fonts/{name}"
-        data = subprocess.run(["git", "-C", ROOT, "show", path], check=True, capture_output=True).stdout
+        try:
+            shown = subprocess.run(["git", "-C", ROOT, "show", path], capture_output=True)
+        except FileNotFoundError:
+            sys.exit("git not found; use --from DIR")
+        if shown.returncode != 0:
+            sys.exit(f"commit {ORIGIN} not in this clone (shallow?); use --from DIR")
+        data = shown.stdout
     if hashlib.sha256(data).hexdigest() != FACES[name]:
         sys.exit(f"{name}: not the DejaVu Sans 2.37 file this script was made for")
     return data
@@ -94,8 +104,9 @@ def main():
     parser = argparse.ArgumentParser(description="Subsets the game's DejaVu Sans faces.")
     parser.add_argument("--from", dest="source", help="folder with the four full DejaVu Sans 2.37 faces")
     args = parser.parse_args()
-    for name in FACES:
-        data = full_face(name, args.source)
+    # Every face is read and checked before any is written: a bad or missing one leaves the four as they were.
+    full = {name: full_face(name, args.source) for name in FACES}
+    for name, data in full.items():
         made = subset_face(data)
         with open(os.path.join(OUT, name), "wb") as f:
             f.write(made)
