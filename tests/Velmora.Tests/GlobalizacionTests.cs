@@ -9,7 +9,7 @@ public sealed class GlobalizacionTests
     [Fact]
     public void El_juego_y_sus_pruebas_corren_sin_datos_de_culturas()
     {
-        // The game's own runtime configuration, as built beside this assembly and published into the packages.
+        // The game's own runtime configuration, as built beside this assembly.
         var configuracion = JsonNode.Parse(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "Velmora.runtimeconfig.json")))!;
         Assert.True(configuracion["runtimeOptions"]?["configProperties"]?["System.Globalization.Invariant"]?.GetValue<bool>());
 
