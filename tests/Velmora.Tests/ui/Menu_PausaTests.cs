@@ -1,3 +1,4 @@
+using System.Numerics;
 using Velmora.net;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
@@ -67,13 +68,29 @@ public class Menu_PausaTests
     // Under its veil the picture is decoded at the size the panel draws it, from the copy made at that size, not at the
     // gallery's full size; where the window draws the panel on more pixels than that (a 4K screen), from the picture itself.
     [Theory]
-    [InlineData(Modo.Normal_Necro, 1280, 720, false)]
-    [InlineData(Modo.Normal_Brumo, 1920, 1080, false)]
-    [InlineData(Modo.Muerte_Subita_Libre, 1920, 1080, false)]
-    [InlineData(Modo.Normal_Necro, 3840, 2160, true)]
-    [InlineData(Modo.Normal_Brumo, 3840, 2160, true)]
-    [InlineData(Modo.Muerte_Subita_Libre, 2560, 1440, true)]
-    public void La_imagen_del_tema_se_lee_al_tamano_en_que_se_dibuja(Modo modo, int ancho, int alto, bool entera)
+    [InlineData(Modo.Normal_Necro, 1280, 720)]
+    [InlineData(Modo.Normal_Brumo, 1920, 1080)]
+    [InlineData(Modo.Muerte_Subita_Libre, 1920, 1080)]
+    public void La_imagen_del_tema_se_lee_al_tamano_en_que_se_dibuja(Modo modo, int ancho, int alto)
+    {
+        var (imagen, tamano, original) = ImagenDelTema(modo, ancho, alto);
+        Assert.Equal(((int)tamano.X, (int)tamano.Y), (imagen.Width, imagen.Height));
+        Assert.True(imagen.Width < original.Width);
+    }
+
+    [Theory]
+    [InlineData(Modo.Normal_Necro, 3840, 2160)]
+    [InlineData(Modo.Normal_Brumo, 3840, 2160)]
+    [InlineData(Modo.Muerte_Subita_Libre, 2560, 1440)]
+    public void En_mas_pixeles_que_la_copia_la_imagen_del_tema_se_lee_entera(Modo modo, int ancho, int alto)
+    {
+        var (imagen, tamano, original) = ImagenDelTema(modo, ancho, alto);
+        Assert.Same(original, imagen);
+        Assert.True(imagen.Width > tamano.X);
+    }
+
+    /// <summary>The board's theme picture in a client's match in a window of that size, the panel's size and the picture read whole.</summary>
+    static (Sprite Imagen, Vector2 Tamano, Sprite Original) ImagenDelTema(Modo modo, int ancho, int alto)
     {
         using var mesa = new Mesa(modo);
         using var ventana = new WindowSize(ancho, alto);
@@ -81,19 +98,9 @@ public class Menu_PausaTests
         var imagen = Menu.fondo_tablero.Sprite!;
         var tamano = Menu.fondo_tablero.SceneObject.Rect.UnscaledSize;
         var original = Resources.LoadSprite(imagen.Path);
-
         Assert.Equal(Menu_Pausa.Fondo(modo), imagen.Path);
         Assert.False(imagen.IsPlaceholder);
-        if (entera)
-        {
-            Assert.Same(original, imagen);
-            Assert.True(imagen.Width > tamano.X);
-        }
-        else
-        {
-            Assert.Equal(((int)tamano.X, (int)tamano.Y), (imagen.Width, imagen.Height));
-            Assert.True(imagen.Width < original.Width);
-        }
+        return (imagen, tamano, original);
     }
 
     [Fact]
