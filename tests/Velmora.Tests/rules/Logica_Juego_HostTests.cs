@@ -79,7 +79,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
         {
             // The last deal is topped up from the start of the list.
             var puestos = Enumerable.Range(desde, Logica_Juego_Host.CASILLAS).Select(i => i % lista.Length).ToArray();
-            var mesa = new Mesa(modo, idioma);
+            using var mesa = new Mesa(modo, idioma);
             Rng.Use(new Guion(puestos));
             mesa.Cargar(Escenas.Escena_Host);
             Assert.Equal(puestos.Select(p => Mayuscula(lista[p])), Host.palabras);
