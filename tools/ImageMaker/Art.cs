@@ -12,8 +12,6 @@ static class Art
     /// <summary>Writes the surface as "dir/relativePath.png", creating folders as needed; opaque surfaces get a palette PNG.</summary>
     public static void Save(SKSurface surface, string dir, string relativePath)
     {
-        var path = Path.Combine(dir, relativePath + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         using var image = surface.Snapshot();
         byte[] bytes;
         if (image.AlphaType == SKAlphaType.Opaque)
@@ -27,8 +25,16 @@ static class Art
             using var data = image.Encode(SKEncodedImageFormat.Png, 100);
             bytes = data.ToArray();
         }
+        Write(dir, relativePath + ".png", bytes, image.Width, image.Height);
+    }
+
+    // Writes one made picture as "dir/name", creating folders as needed, and reports it ("menu/fondo.png  960x540  161 KB").
+    static void Write(string dir, string name, byte[] bytes, int w, int h)
+    {
+        var path = Path.Combine(dir, name);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllBytes(path, bytes);
-        Console.WriteLine($"{relativePath}.png  {image.Width}x{image.Height}  {bytes.Length / 1024} KB");
+        Console.WriteLine($"{name}  {w}x{h}  {bytes.Length / 1024} KB");
     }
 
     /// <summary>
@@ -41,11 +47,9 @@ static class Art
         using var copy = SKSurface.Create(new SKImageInfo(size.Width, size.Height, SKColorType.Rgba8888, SKAlphaType.Opaque));
         using (var full = surface.Snapshot())
             copy.Canvas.DrawImage(full, new SKRect(0, 0, size.Width, size.Height), new SKSamplingOptions(SKCubicResampler.Mitchell));
-        var path = Path.Combine(dir, $"{relativePath}@{size.Width}x{size.Height}.png");
         using var image = copy.Snapshot();
         using var data = image.Encode(SKEncodedImageFormat.Png, 100);
-        File.WriteAllBytes(path, data.ToArray());
-        Console.WriteLine($"{relativePath}@{size.Width}x{size.Height}.png  {data.Size / 1024} KB");
+        Write(dir, $"{relativePath}@{size.Width}x{size.Height}.png", data.ToArray(), size.Width, size.Height);
     }
 
     /// <summary>A surface of half floats per channel, for pictures whose gradients must not be rounded before <see cref="SaveDithered"/>.</summary>
@@ -74,13 +78,10 @@ static class Art
                 for (var c = 0; c < 3; c++) rgba[i + c] = (byte)Math.Clamp(MathF.Round(values[i + c] * 255f + threshold), 0f, 255f);
                 rgba[i + 3] = 255;
             }
-        var path = Path.Combine(dir, relativePath + ".png");
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         // The grain is noise to deflate: every row filter tried and the strongest compression keep the file small.
         using var pixels = bitmap.PeekPixels();
         using var data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9))!;
-        File.WriteAllBytes(path, data.ToArray());
-        Console.WriteLine($"{relativePath}.png  {w}x{h}  {data.Size / 1024} KB");
+        Write(dir, relativePath + ".png", data.ToArray(), w, h);
     }
 
     // The 8×8 Bayer matrix: each threshold as far as can be from those before it, so any share of a cell is spread evenly.
