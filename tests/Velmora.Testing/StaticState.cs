@@ -2,6 +2,7 @@ using System.Numerics;
 using Velmora.net;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
+using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
@@ -39,6 +40,7 @@ public static class StaticState
         // The world's end disabled every full-screen listener; no host is left to apply the request.
         Display.SetFullScreen(false);
         WindowSize.Reset();
+        Resources.TextureMaker = null;
         Rng.Use(new Random());
 
         MyNetworkManager.objeto_red = null;

@@ -31,6 +31,14 @@ public static class Resources
         }
     }
 
+    /// <summary>
+    /// How the drawing host makes a texture straight from a picture's rows, a strip at a time, so that a picture read
+    /// from its file is never whole in memory, not even for the moment it takes to upload it. Set by a host on its
+    /// drawing thread once its device exists; without it (headless, or at start-up) pictures are decoded whole and
+    /// the host makes their textures from the pixels at their first draw.
+    /// </summary>
+    internal static Func<PngRows, IDisposable>? TextureMaker { get; set; }
+
     /// <summary>Forgets loaded sprites and clips and which missing paths were reported (templates stay).</summary>
     public static void ClearCache()
     {
@@ -40,7 +48,10 @@ public static class Resources
         reportedTemplates.Clear();
     }
 
-    /// <summary>The picture at <paramref name="path"/> (PNG or JPEG, no extension given), decoded to premultiplied RGBA; cached until <see cref="Unload"/>.</summary>
+    /// <summary>
+    /// The picture at <paramref name="path"/> (PNG or JPEG, no extension given), decoded to premultiplied RGBA, or read
+    /// straight into its texture where the host can (<see cref="TextureMaker"/>); cached until <see cref="Unload"/>.
+    /// </summary>
     public static Sprite LoadSprite(string path)
     {
         if (sprites.TryGetValue(path, out var cached)) return cached;
@@ -150,6 +161,8 @@ public static class Resources
     {
         try
         {
+            if (TextureMaker is { } make && PngRows.Open(file) is { } rows)
+                using (rows) return new Sprite(path, rows.Width, rows.Height, make(rows));
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
             return Sprite.FromStraightRgba(path, image.Width, image.Height, image.Data);
         }

@@ -1,8 +1,9 @@
 namespace Velmora.Platform.Content;
 
 /// <summary>
-/// A picture: premultiplied RGBA, 8 bits a channel, rows top to bottom, until a drawing host has made its texture;
-/// from then on the texture alone holds the pixels and the sprite keeps only its size.
+/// A picture: premultiplied RGBA, 8 bits a channel, rows top to bottom, until a drawing host has made its texture
+/// (or from the start, where the host read the picture's file straight into one); from then on the texture alone
+/// holds the pixels and the sprite keeps only its size.
 /// </summary>
 public sealed class Sprite
 {
@@ -18,8 +19,24 @@ public sealed class Sprite
         IsPlaceholder = isPlaceholder;
     }
 
+    /// <summary>A sprite over a texture a host has made already: it never holds pixels.</summary>
+    public Sprite(string path, int width, int height, IDisposable texture)
+    {
+        Path = path;
+        Width = width;
+        Height = height;
+        HostTexture = texture;
+    }
+
     /// <summary>A sprite over straight (not premultiplied) <paramref name="rgba"/>, premultiplied in place: the array becomes the sprite's.</summary>
     public static Sprite FromStraightRgba(string path, int width, int height, byte[] rgba)
+    {
+        Premultiply(rgba);
+        return new Sprite(path, width, height, rgba);
+    }
+
+    /// <summary>Premultiplies straight RGBA in place.</summary>
+    public static void Premultiply(Span<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
         {
@@ -29,7 +46,6 @@ public sealed class Sprite
             rgba[i - 2] = (byte)(rgba[i - 2] * a / 255);
             rgba[i - 1] = (byte)(rgba[i - 1] * a / 255);
         }
-        return new Sprite(path, width, height, rgba);
     }
 
     /// <summary>The resource path it was loaded from, without extension ("img/Muerte").</summary>

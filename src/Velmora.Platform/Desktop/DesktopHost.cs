@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using Microsoft.Xna.Framework.Input.Touch;
 using Velmora.Platform.Automation;
+using Velmora.Platform.Content;
 using Velmora.Platform.Ui;
 using NumVector2 = System.Numerics.Vector2;
 
@@ -121,6 +122,8 @@ sealed class DesktopHost : Game
         batch = new SpriteBatch(GraphicsDevice);
         renderer = new UiRenderer(GraphicsDevice);
         ready?.Invoke();
+        // Pictures go straight to their textures from here, loaded on this thread: ready has waited for any read beside it.
+        Resources.TextureMaker = renderer.MakeTexture;
     }
 
     protected override void Update(GameTime gameTime)
@@ -206,6 +209,7 @@ sealed class DesktopHost : Game
     {
         DeviceInfo.QuitRequested -= OnQuitRequested;
         if (Display.Apply == RequestFullScreen) Display.Apply = null;
+        Resources.TextureMaker = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
         Window.TextInput -= OnTextInput;
         if (disposing)

@@ -10,7 +10,8 @@ public static class DesktopWindow
 {
     /// <summary>
     /// Opens the window and runs frames until it closes or the game or the driver asks to quit; <paramref name="ready"/>
-    /// runs once the GL device is made, before the first frame (what it waits for can be read meanwhile).
+    /// runs once the GL device is made, before the first frame (what it waits for can be read meanwhile); once it has
+    /// returned, pictures are loaded on the window's thread, which reads them straight into their textures.
     /// </summary>
     public static void Run(FrameStats stats, AutomationDriver? driver, Action? ready = null)
     {

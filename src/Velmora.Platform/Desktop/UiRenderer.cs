@@ -1,7 +1,9 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
+using Velmora.Platform.Content;
 using NumVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Velmora.Platform.Desktop;
@@ -9,7 +11,8 @@ namespace Velmora.Platform.Desktop;
 /// <summary>
 /// Draws a recorded <see cref="UiFrame"/> with MonoGame: the 1920×1080 canvas scaled uniformly into the window with
 /// black bars. A sprite's texture is made at its first draw from its premultiplied pixels, which the sprite then lets
-/// go; text is rasterised at the drawn pixel size.
+/// go, or as the picture is loaded, straight from its file (<see cref="MakeTexture"/>); text is rasterised at the
+/// drawn pixel size.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -17,6 +20,7 @@ public sealed class UiRenderer : IDisposable
     readonly Texture2D white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
+    byte[] strip = new byte[256 * 1024]; // rows on their way from a picture's file to its texture
 
     /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
     public UiRenderer(GraphicsDevice device)
@@ -84,8 +88,32 @@ public sealed class UiRenderer : IDisposable
         clipped.Dispose();
     }
 
+    /// <summary>A texture filled from <paramref name="rows"/> a strip at a time through one buffer kept for every picture.</summary>
+    internal IDisposable MakeTexture(PngRows rows)
+    {
+        var rowBytes = rows.Width * 4;
+        if (strip.Length < rowBytes) strip = new byte[rowBytes];
+        var perStrip = strip.Length / rowBytes;
+        var texture = new Texture2D(device, rows.Width, rows.Height, false, SurfaceFormat.Color);
+        try
+        {
+            for (var y = 0; y < rows.Height; y += perStrip)
+            {
+                var count = Math.Min(perStrip, rows.Height - y);
+                rows.Read(strip.AsSpan(0, count * rowBytes));
+                texture.SetData(0, new XnaRectangle(0, y, rows.Width, count), strip, 0, count * rowBytes);
+            }
+            return texture;
+        }
+        catch
+        {
+            texture.Dispose();
+            throw;
+        }
+    }
+
     /// <summary>The sprite's texture, made once from its pixels; from then on the sprite holds no pixels of its own.</summary>
-    Texture2D? TextureOf(Content.Sprite sprite)
+    Texture2D? TextureOf(Sprite sprite)
     {
         if (sprite.HostTexture is Texture2D cached) return cached.IsDisposed ? null : cached;
         var length = sprite.Width * sprite.Height * 4;

@@ -94,6 +94,68 @@ public sealed class ResourcesTests : IDisposable
         Assert.NotSame(full, Resources.LoadSprite("img/fondos/f1"));
     }
 
+    // The test's stand-in for the drawing host reads strips of 16 rows, as the host does, and checks each pixel against
+    // the picture's formula.
+    [Fact]
+    public void With_a_drawing_host_a_picture_goes_from_its_file_to_its_texture_and_is_never_whole_in_memory()
+    {
+        const int side = 512;
+        static (byte, byte, byte, byte) Pixel(int x, int y) => ((byte)x, (byte)y, (byte)(x ^ y), x % 2 == 0 ? (byte)255 : (byte)51);
+        Put("img/fondos/f1.png", TestFiles.Png(side, side, Pixel));
+        var strip = new byte[16 * side * 4];
+        var (rowsSeen, wrong) = (0, 0);
+        var texture = new Texture();
+        Resources.TextureMaker = rows =>
+        {
+            for (var y = 0; y < rows.Height; y += 16)
+            {
+                rows.Read(strip);
+                for (var i = 0; i < strip.Length; i += 4)
+                {
+                    var (x, row) = (i / 4 % side, y + i / 4 / side);
+                    var (r, g, b, a) = Pixel(x, row);
+                    var expected = a == 255 ? (r, g, b, a) : ((byte)(r * a / 255), (byte)(g * a / 255), (byte)(b * a / 255), a);
+                    if (expected != (strip[i], strip[i + 1], strip[i + 2], strip[i + 3])) wrong++;
+                }
+                rowsSeen += 16;
+            }
+            return texture;
+        };
+        var before = GC.GetAllocatedBytesForCurrentThread();
+
+        var sprite = Resources.LoadSprite("img/fondos/f1");
+
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal((side, 0), (rowsSeen, wrong));
+        Assert.True(allocated < side * side * 4 / 8, $"{allocated} B allocated for a picture of {side * side * 4} B");
+        Assert.Equal((side, side, false), (sprite.Width, sprite.Height, sprite.IsPlaceholder));
+        Assert.Same(texture, sprite.HostTexture);
+        Assert.True(sprite.Pixels.IsEmpty);
+        Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1"));
+        Resources.Unload("img/fondos/f1");
+        Assert.True(texture.Disposed);
+    }
+
+    [Fact]
+    public void A_picture_found_broken_on_its_way_to_the_texture_gives_the_checker_and_one_error_line()
+    {
+        var png = TestFiles.Png(64, 64, (x, y) => ((byte)x, (byte)y, 9, 255));
+        Put("img/roto.png", png[..(png.AsSpan().IndexOf("IDAT"u8) + 40)]);
+        var strip = new byte[64 * 4];
+        Resources.TextureMaker = rows =>
+        {
+            for (var y = 0; y < rows.Height; y++) rows.Read(strip);
+            return new Texture();
+        };
+        var log = new LogProbe();
+
+        var sprite = Resources.LoadSprite("img/roto");
+
+        Assert.True(sprite.IsPlaceholder);
+        Assert.Null(sprite.HostTexture);
+        Assert.Contains("unreadable", Assert.Single(log.Errors));
+    }
+
     // The copy where the window draws it on no more pixels than the copy has; the picture itself where the window's
     // scale shows more of it, unless the picture has no more pixels than the copy.
     [Theory]

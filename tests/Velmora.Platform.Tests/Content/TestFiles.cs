@@ -7,17 +7,25 @@ namespace Velmora.Platform.Tests.Content;
 public static class TestFiles
 {
     /// <summary>An RGBA PNG, 8 bits a channel, no filtering.</summary>
-    public static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel)
+    public static byte[] Png(int width, int height, Func<int, int, (byte R, byte G, byte B, byte A)> pixel) =>
+        Png(width, height, 6, [], (x, y, raw) =>
+        {
+            var (r, g, b, a) = pixel(x, y);
+            raw.Write([r, g, b, a]);
+        });
+
+    /// <summary>A palette PNG with a transparency chunk, 8 bits an index, no filtering.</summary>
+    public static byte[] PalettePng(int width, int height, (byte R, byte G, byte B, byte A)[] palette, Func<int, int, byte> index) =>
+        Png(width, height, 3, [("PLTE", [.. palette.SelectMany(c => new[] { c.R, c.G, c.B })]), ("tRNS", [.. palette.Select(c => c.A)])],
+            (x, y, raw) => raw.WriteByte(index(x, y)));
+
+    static byte[] Png(int width, int height, byte colourType, (string Type, byte[] Data)[] before, Action<int, int, Stream> pixel)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < height; y++)
         {
             raw.WriteByte(0);
-            for (var x = 0; x < width; x++)
-            {
-                var (r, g, b, a) = pixel(x, y);
-                raw.Write([r, g, b, a]);
-            }
+            for (var x = 0; x < width; x++) pixel(x, y, raw);
         }
         var packed = new MemoryStream();
         using (var z = new ZLibStream(packed, CompressionLevel.Optimal, leaveOpen: true)) z.Write(raw.ToArray());
@@ -28,8 +36,9 @@ public static class TestFiles
         BinaryPrimitives.WriteInt32BigEndian(header, width);
         BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), height);
         header[8] = 8;
-        header[9] = 6;
+        header[9] = colourType;
         Chunk(png, "IHDR", header);
+        foreach (var (type, data) in before) Chunk(png, type, data);
         Chunk(png, "IDAT", packed.ToArray());
         Chunk(png, "IEND", []);
         return png.ToArray();
