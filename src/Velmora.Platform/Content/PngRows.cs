@@ -9,7 +9,7 @@ namespace Velmora.Platform.Content;
 /// interlaced. Only the file's buffer, the inflater's window and two rows are held, so a picture can reach its
 /// texture without ever being whole in memory.
 /// </summary>
-public sealed class PngRows : IDisposable
+sealed class PngRows : IDisposable
 {
     const int MaxSide = 16384; // the largest texture side a GL driver is asked for
 
@@ -38,7 +38,7 @@ public sealed class PngRows : IDisposable
 
     /// <summary>
     /// The PNG at <paramref name="path"/> ready for its rows; null when it is in another form, or its header cannot be
-    /// read, for a whole-picture decoder to read or report.
+    /// read (or is not what this reader expects), for a whole-picture decoder to read or report.
     /// </summary>
     public static PngRows? Open(string path)
     {
@@ -65,6 +65,7 @@ public sealed class PngRows : IDisposable
         if (!signature.SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])) return null;
         int width = 0, height = 0, channels = 0;
         byte[]? palette = null;
+        var (paletteLength, transparency) = (0, false);
         Span<byte> head = stackalloc byte[8];
         Span<byte> ihdr = stackalloc byte[13];
         for (var first = true; ; first = false)
@@ -74,7 +75,11 @@ public sealed class PngRows : IDisposable
             var type = head[4..];
             if (length < 0 || first != type.SequenceEqual("IHDR"u8)) return null;
             if (type.SequenceEqual("IDAT"u8))
-                return channels == 1 && palette is null ? null : new PngRows(file, length, width, height, channels, palette);
+            {
+                if (channels == 1 && palette is null) return null;
+                if (palette is not null) Sprite.Premultiply(palette);
+                return new PngRows(file, length, width, height, channels, palette);
+            }
             if (type.SequenceEqual("IHDR"u8))
             {
                 if (length != 13) return null;
@@ -88,8 +93,9 @@ public sealed class PngRows : IDisposable
             }
             else if (type.SequenceEqual("PLTE"u8) && channels == 1)
             {
-                if (length % 3 != 0 || length > 256 * 3) return null;
+                if (length == 0 || length % 3 != 0 || length > 256 * 3 || palette is not null) return null;
                 palette = new byte[256 * 4];
+                paletteLength = length / 3;
                 var colours = new byte[length];
                 file.ReadExactly(colours);
                 for (var i = 0; i < length / 3; i++)
@@ -101,11 +107,11 @@ public sealed class PngRows : IDisposable
             else if (type.SequenceEqual("tRNS"u8))
             {
                 // A truecolour picture's one transparent colour is left to the whole-picture decoder.
-                if (palette is null || length > 256) return null;
+                if (palette is null || length > paletteLength || transparency) return null;
+                transparency = true;
                 var alphas = new byte[length];
                 file.ReadExactly(alphas);
                 for (var i = 0; i < length; i++) palette[i * 4 + 3] = alphas[i];
-                Sprite.Premultiply(palette);
             }
             else
             {

@@ -161,14 +161,30 @@ public static class Resources
     {
         try
         {
-            if (TextureMaker is { } make && PngRows.Open(file) is { } rows)
-                using (rows) return new Sprite(path, rows.Width, rows.Height, make(rows));
+            if (TextureMaker is { } make && ReadIntoTexture(path, file, make) is { } streamed) return streamed;
             var image = ImageResult.FromMemory(File.ReadAllBytes(file), ColorComponents.RedGreenBlueAlpha);
             return Sprite.FromStraightRgba(path, image.Width, image.Height, image.Data);
         }
         catch (Exception e) // the decoder reports bad data with plain exceptions of several types
         {
             return MissingSprite(path, $"unreadable ({e.Message})");
+        }
+    }
+
+    // The picture read straight into its texture; null when it is in a form read whole, or the rows' reader gave up on
+    // it midway (the whole-picture decoder, which is more forgiving, reads it or reports it then).
+    static Sprite? ReadIntoTexture(string path, string file, Func<PngRows, IDisposable> make)
+    {
+        using var rows = PngRows.Open(file);
+        if (rows is null) return null;
+        try
+        {
+            return new Sprite(path, rows.Width, rows.Height, make(rows));
+        }
+        catch (Exception e) when (e is InvalidDataException or IOException)
+        {
+            Log.Debug($"Sprite read whole after its rows failed ({e.Message}): {path}");
+            return null;
         }
     }
 

@@ -20,7 +20,7 @@ public sealed class Sprite
     }
 
     /// <summary>A sprite over a texture a host has made already: it never holds pixels.</summary>
-    public Sprite(string path, int width, int height, IDisposable texture)
+    internal Sprite(string path, int width, int height, IDisposable texture)
     {
         Path = path;
         Width = width;
@@ -36,7 +36,7 @@ public sealed class Sprite
     }
 
     /// <summary>Premultiplies straight RGBA in place.</summary>
-    public static void Premultiply(Span<byte> rgba)
+    internal static void Premultiply(Span<byte> rgba)
     {
         for (var i = 3; i < rgba.Length; i += 4)
         {

@@ -209,7 +209,7 @@ sealed class DesktopHost : Game
     {
         DeviceInfo.QuitRequested -= OnQuitRequested;
         if (Display.Apply == RequestFullScreen) Display.Apply = null;
-        Resources.TextureMaker = null;
+        if (renderer is not null && Resources.TextureMaker == renderer.MakeTexture) Resources.TextureMaker = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
         Window.TextInput -= OnTextInput;
         if (disposing)

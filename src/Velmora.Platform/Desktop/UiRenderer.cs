@@ -20,7 +20,7 @@ public sealed class UiRenderer : IDisposable
     readonly Texture2D white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
-    byte[] strip = new byte[256 * 1024]; // rows on their way from a picture's file to its texture
+    readonly byte[] strip = new byte[256 * 1024]; // rows on their way from a picture's file to its texture (four of the widest PngRows reads)
 
     /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
     public UiRenderer(GraphicsDevice device)
@@ -92,7 +92,6 @@ public sealed class UiRenderer : IDisposable
     internal IDisposable MakeTexture(PngRows rows)
     {
         var rowBytes = rows.Width * 4;
-        if (strip.Length < rowBytes) strip = new byte[rowBytes];
         var perStrip = strip.Length / rowBytes;
         var texture = new Texture2D(device, rows.Width, rows.Height, false, SurfaceFormat.Color);
         try

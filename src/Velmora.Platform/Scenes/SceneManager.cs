@@ -65,9 +65,9 @@ public static class SceneManager
         settleAt = Time.FrameCount + SettleFrames;
     }
 
-    // By now the scene's pictures are on the GPU and their decoded arrays garbage, beside what the build left. A scene
-    // at rest allocates nothing, so no collection would come to free it: a compacting one, which also decommits the
-    // regions it empties.
+    // By now the scene's pictures are on the GPU (those decoded whole have left their arrays as garbage) and the build
+    // has left its own. A scene at rest allocates nothing, so no collection would come to free it: a compacting one,
+    // which also decommits the regions it empties.
     static void Settle()
     {
         GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);

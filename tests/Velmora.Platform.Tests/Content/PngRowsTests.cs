@@ -57,6 +57,22 @@ public sealed class PngRowsTests : IDisposable
         Assert.Null(PngRows.Open(Write("other.png", png)));
     }
 
+    // Headers a careful reader would refuse or that need more than this one reads: the whole-picture decoder decides.
+    [Theory]
+    [InlineData(3, "PLTE:")]
+    [InlineData(3, "tRNS:51", "PLTE:9,9,9")]
+    [InlineData(3, "PLTE:9,9,9", "tRNS:51", "tRNS:51")]
+    [InlineData(3, "PLTE:9,9,9", "tRNS:51,51")]
+    [InlineData(3)] // no palette
+    [InlineData(2, "tRNS:0,1,0,2,0,3")] // truecolour's one transparent colour
+    public void Headers_it_does_not_expect_are_left_to_the_whole_picture_decoder(byte colourType, params string[] chunks)
+    {
+        (string, byte[])[] before = [.. chunks.Select(c => c.Split(':')).Select(c => (c[0], c[1] == "" ? Array.Empty<byte>() : c[1].Split(',').Select(byte.Parse).ToArray()))];
+        var samples = colourType == 2 ? 3 : 1;
+
+        Assert.Null(PngRows.Open(Write("p.png", TestFiles.Png(2, 2, colourType, before, (x, y, raw) => raw.Write(new byte[samples])))));
+    }
+
     [Theory]
     [InlineData(true)]
     [InlineData(false)]

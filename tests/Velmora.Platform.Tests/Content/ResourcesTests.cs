@@ -136,6 +136,29 @@ public sealed class ResourcesTests : IDisposable
         Assert.True(texture.Disposed);
     }
 
+    // Image data split by another chunk breaks the format, but the whole-picture decoder reads it.
+    [Fact]
+    public void A_picture_its_rows_reader_gives_up_on_midway_is_decoded_whole_and_its_file_let_go()
+    {
+        Put("img/partido.png", TestFiles.Png(64, 64, 6, [], (x, y, raw) => raw.Write([(byte)x, (byte)y, 9, 255]), between: ("tEXt", "a\0b"u8.ToArray())));
+        var strip = new byte[64 * 4];
+        Resources.TextureMaker = rows =>
+        {
+            for (var y = 0; y < rows.Height; y++) rows.Read(strip);
+            return new Texture();
+        };
+        var log = new LogProbe();
+
+        var sprite = Resources.LoadSprite("img/partido");
+
+        Assert.False(sprite.IsPlaceholder);
+        Assert.Null(sprite.HostTexture); // made from the decoded pixels at its first draw
+        var at = (63 * 64 + 5) * 4;
+        Assert.Equal(new byte[] { 5, 63, 9, 255 }, sprite.Pixels.Span[at..(at + 4)].ToArray());
+        Assert.Empty(log.Errors);
+        using var _ = new FileStream(Path.Combine(assets.Path, "img/partido.png"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+    }
+
     [Fact]
     public void A_picture_found_broken_on_its_way_to_the_texture_gives_the_checker_and_one_error_line()
     {
@@ -154,6 +177,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.True(sprite.IsPlaceholder);
         Assert.Null(sprite.HostTexture);
         Assert.Contains("unreadable", Assert.Single(log.Errors));
+        using var _ = new FileStream(Path.Combine(assets.Path, "img/roto.png"), FileMode.Open, FileAccess.ReadWrite, FileShare.None);
     }
 
     // The copy where the window draws it on no more pixels than the copy has; the picture itself where the window's

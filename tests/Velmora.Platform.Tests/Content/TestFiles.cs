@@ -19,7 +19,12 @@ public static class TestFiles
         Png(width, height, 3, [("PLTE", [.. palette.SelectMany(c => new[] { c.R, c.G, c.B })]), ("tRNS", [.. palette.Select(c => c.A)])],
             (x, y, raw) => raw.WriteByte(index(x, y)));
 
-    static byte[] Png(int width, int height, byte colourType, (string Type, byte[] Data)[] before, Action<int, int, Stream> pixel)
+    /// <summary>
+    /// A PNG of <paramref name="colourType"/>, 8 bits a sample, no filtering: the chunks in <paramref name="before"/>, then
+    /// the rows <paramref name="pixel"/> writes, in one image data chunk or in two around <paramref name="between"/>.
+    /// </summary>
+    public static byte[] Png(int width, int height, byte colourType, (string Type, byte[] Data)[] before, Action<int, int, Stream> pixel,
+        (string Type, byte[] Data)? between = null)
     {
         var raw = new MemoryStream();
         for (var y = 0; y < height; y++)
@@ -38,8 +43,18 @@ public static class TestFiles
         header[8] = 8;
         header[9] = colourType;
         Chunk(png, "IHDR", header);
-        foreach (var (type, data) in before) Chunk(png, type, data);
-        Chunk(png, "IDAT", packed.ToArray());
+        foreach (var (kind, chunk) in before) Chunk(png, kind, chunk);
+        var data = packed.ToArray();
+        if (between is var (type, extra))
+        {
+            Chunk(png, "IDAT", data[..(data.Length / 2)]);
+            Chunk(png, type, extra);
+            Chunk(png, "IDAT", data[(data.Length / 2)..]);
+        }
+        else
+        {
+            Chunk(png, "IDAT", data);
+        }
         Chunk(png, "IEND", []);
         return png.ToArray();
     }

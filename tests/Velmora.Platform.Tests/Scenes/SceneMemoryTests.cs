@@ -8,7 +8,7 @@ public sealed class SceneMemoryTests
 {
     const int PictureBytes = 16 * 1024 * 1024;
 
-    // Holds a large array until its first frame, as a sprite holds its decoded pixels until the first draw uploads them.
+    // Holds a large array until its first frame, as a sprite decoded whole holds its pixels until the first draw uploads them.
     sealed class Picture : Component
     {
         public byte[]? Pixels = new byte[PictureBytes];
