@@ -141,12 +141,7 @@ public sealed class ResourcesTests : IDisposable
     public void A_picture_its_rows_reader_gives_up_on_midway_is_decoded_whole_and_its_file_let_go()
     {
         Put("img/partido.png", TestFiles.Png(64, 64, 6, [], (x, y, raw) => raw.Write([(byte)x, (byte)y, 9, 255]), between: ("tEXt", "a\0b"u8.ToArray())));
-        var strip = new byte[64 * 4];
-        Resources.TextureMaker = rows =>
-        {
-            for (var y = 0; y < rows.Height; y++) rows.Read(strip);
-            return new Texture();
-        };
+        HostReadingRowByRow();
         var log = new LogProbe();
 
         var sprite = Resources.LoadSprite("img/partido");
@@ -164,12 +159,7 @@ public sealed class ResourcesTests : IDisposable
     {
         var png = TestFiles.Png(64, 64, (x, y) => ((byte)x, (byte)y, 9, 255));
         Put("img/roto.png", png[..(png.AsSpan().IndexOf("IDAT"u8) + 40)]);
-        var strip = new byte[64 * 4];
-        Resources.TextureMaker = rows =>
-        {
-            for (var y = 0; y < rows.Height; y++) rows.Read(strip);
-            return new Texture();
-        };
+        HostReadingRowByRow();
         var log = new LogProbe();
 
         var sprite = Resources.LoadSprite("img/roto");
@@ -201,6 +191,14 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(sprite, Resources.LoadSprite("img/fondos/f1", 16, 8));
         if (width == fullWidth) Assert.Same(Resources.LoadSprite("img/fondos/f1"), sprite); // one decode, not two
     }
+
+    // A drawing host that reads a picture one row at a time.
+    static void HostReadingRowByRow() => Resources.TextureMaker = rows =>
+    {
+        var row = new byte[rows.Width * 4];
+        for (var y = 0; y < rows.Height; y++) rows.Read(row);
+        return new Texture();
+    };
 
     // Apart, so that no local of the test method keeps the decoded array alive.
     static (Sprite, WeakReference) Load()
