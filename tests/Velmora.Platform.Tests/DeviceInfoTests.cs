@@ -5,7 +5,6 @@ using Velmora.Testing;
 
 namespace Velmora.Platform.Tests;
 
-[Collection(LanguageEnvironment.Collection)]
 public sealed class DeviceInfoTests : IDisposable
 {
     readonly bool loopbackBefore = NetworkMode.LoopbackOnly;

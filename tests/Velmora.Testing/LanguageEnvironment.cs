@@ -1,17 +1,15 @@
+using Velmora.Platform;
+
 namespace Velmora.Testing;
 
 /// <summary>
 /// The variables a Unix device reads its language from, set for this process (those not given, or given empty, are removed)
-/// and put back on dispose. Every test class that uses it belongs to the <see cref="Collection"/> collection, which runs
-/// apart from all others, so nothing else reads them meanwhile; device processes started meanwhile inherit them.
+/// and put back on dispose. The test assemblies run one test at a time, so nothing else reads them meanwhile; device
+/// processes started meanwhile inherit them.
 /// </summary>
 public sealed class LanguageEnvironment : IDisposable
 {
-    /// <summary>The name of the test collection, defined without parallelization in each test assembly that uses this.</summary>
-    public const string Collection = "Language environment";
-
-    readonly Dictionary<string, string?> before =
-        new[] { "LANGUAGE", "LC_ALL", "LC_MESSAGES", "LANG" }.ToDictionary(v => v, Environment.GetEnvironmentVariable);
+    readonly Dictionary<string, string?> before = UserLanguage.Variables.ToDictionary(v => v, Environment.GetEnvironmentVariable);
 
     /// <summary>The arguments follow the variables' precedence, strongest first.</summary>
     public LanguageEnvironment(string? language = null, string? lcAll = null, string? lcMessages = null, string? lang = null)

@@ -11,7 +11,8 @@ namespace Velmora.Platform.Content;
 /// </summary>
 sealed class PngRows : IDisposable
 {
-    const int MaxSide = 16384; // the largest texture side a GL driver is asked for
+    /// <summary>The widest and tallest picture read here: the largest texture side a GL driver is asked for.</summary>
+    internal const int MaxSide = 16384;
 
     readonly Stream file;
     readonly ZLibStream inflater;
@@ -65,9 +66,11 @@ sealed class PngRows : IDisposable
         if (!signature.SequenceEqual((ReadOnlySpan<byte>)[0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A])) return null;
         int width = 0, height = 0, channels = 0;
         byte[]? palette = null;
-        var (paletteLength, transparency) = (0, false);
+        var paletteLength = 0;
+        var transparency = false;
         Span<byte> head = stackalloc byte[8];
         Span<byte> ihdr = stackalloc byte[13];
+        Span<byte> colours = stackalloc byte[256 * 3];
         for (var first = true; ; first = false)
         {
             file.ReadExactly(head);
@@ -96,11 +99,10 @@ sealed class PngRows : IDisposable
                 if (length == 0 || length % 3 != 0 || length > 256 * 3 || palette is not null) return null;
                 palette = new byte[256 * 4];
                 paletteLength = length / 3;
-                var colours = new byte[length];
-                file.ReadExactly(colours);
+                file.ReadExactly(colours[..length]);
                 for (var i = 0; i < length / 3; i++)
                 {
-                    colours.AsSpan(i * 3, 3).CopyTo(palette.AsSpan(i * 4));
+                    colours.Slice(i * 3, 3).CopyTo(palette.AsSpan(i * 4));
                     palette[i * 4 + 3] = 255;
                 }
             }

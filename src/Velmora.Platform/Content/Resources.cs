@@ -15,6 +15,8 @@ public static class Resources
     static readonly Dictionary<string, Sprite> sprites = new(StringComparer.Ordinal);
     // A sized copy's file by its resource path ("img/picture@1216x856"), or null where there is none: looked for once.
     static readonly Dictionary<string, string?> copyFiles = new(StringComparer.Ordinal);
+    // A picture's pixel count by its resource path, read once (0 where it has no readable file).
+    static readonly Dictionary<string, long> pixelCounts = new(StringComparer.Ordinal);
     static readonly Dictionary<string, AudioClip> clips = new(StringComparer.Ordinal);
     static readonly Dictionary<string, Func<SceneObject>> templates = new(StringComparer.Ordinal);
     static readonly HashSet<string> reportedTemplates = new(StringComparer.Ordinal);
@@ -44,6 +46,7 @@ public static class Resources
     {
         sprites.Clear();
         copyFiles.Clear();
+        pixelCounts.Clear();
         clips.Clear();
         reportedTemplates.Clear();
     }
@@ -82,8 +85,10 @@ public static class Resources
     {
         var scale = Display.Scale;
         if (MathF.Round(width * scale) <= width && MathF.Round(height * scale) <= height) return false;
-        return sprites.TryGetValue(path, out var loaded) ? (long)loaded.Width * loaded.Height > (long)width * height
-            : Locate(path, pictureExtensions) is { } file && PixelCount(file) > (long)width * height;
+        if (!pixelCounts.TryGetValue(path, out var pixels))
+            pixelCounts[path] = pixels = sprites.TryGetValue(path, out var loaded) ? (long)loaded.Width * loaded.Height
+                : Locate(path, pictureExtensions) is { } file ? PixelCount(file) : 0;
+        return pixels > (long)width * height;
     }
 
     // From the file's header, without decoding it; 0 when it cannot be read.

@@ -20,7 +20,7 @@ public sealed class UiRenderer : IDisposable
     readonly Texture2D white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
-    readonly byte[] strip = new byte[256 * 1024]; // rows on their way from a picture's file to its texture (four of the widest PngRows reads)
+    readonly byte[] strip = new byte[4 * PngRows.MaxSide * 4]; // rows on their way from a picture's file to its texture: four of the widest
 
     /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
     public UiRenderer(GraphicsDevice device)

@@ -48,7 +48,7 @@ public sealed class ResourcesTests : IDisposable
     {
         Put("img/fondos/f1.png", TestFiles.Png(64, 32, (x, y) => ((byte)x, (byte)y, 9, 255)));
         var (sprite, decoded) = Load();
-        var texture = new Texture();
+        var texture = new RecordingTexture();
 
         sprite.AttachTexture(texture);
 
@@ -82,7 +82,7 @@ public sealed class ResourcesTests : IDisposable
         Assert.Same(small, Resources.LoadSprite("img/fondos/f1", 16, 8));
         Assert.Equal((64, 32), (full.Width, full.Height));
         Assert.Same(full, noCopy); // no copy at that size: the picture itself, decoded once
-        var (smallTexture, fullTexture) = (new Texture(), new Texture());
+        var (smallTexture, fullTexture) = (new RecordingTexture(), new RecordingTexture());
         small.AttachTexture(smallTexture);
         full.AttachTexture(fullTexture);
 
@@ -104,7 +104,7 @@ public sealed class ResourcesTests : IDisposable
         Put("img/fondos/f1.png", TestFiles.Png(side, side, Pixel));
         var strip = new byte[16 * side * 4];
         var (rowsSeen, wrong) = (0, 0);
-        var texture = new Texture();
+        var texture = new RecordingTexture();
         Resources.TextureMaker = rows =>
         {
             for (var y = 0; y < rows.Height; y += 16)
@@ -197,7 +197,7 @@ public sealed class ResourcesTests : IDisposable
     {
         var row = new byte[rows.Width * 4];
         for (var y = 0; y < rows.Height; y++) rows.Read(row);
-        return new Texture();
+        return new RecordingTexture();
     };
 
     // Apart, so that no local of the test method keeps the decoded array alive.
@@ -206,13 +206,6 @@ public sealed class ResourcesTests : IDisposable
         var sprite = Resources.LoadSprite("img/fondos/f1");
         Assert.True(MemoryMarshal.TryGetArray(sprite.Pixels, out var pixels));
         return (sprite, new WeakReference(pixels.Array));
-    }
-
-    sealed class Texture : IDisposable
-    {
-        public bool Disposed;
-
-        public void Dispose() => Disposed = true;
     }
 
     [Theory]

@@ -4,9 +4,13 @@ using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Scenes;
 
-public sealed class SceneMemoryTests
+public sealed class SceneMemoryTests : IDisposable
 {
     const int PictureBytes = 16 * 1024 * 1024;
+
+    public SceneMemoryTests() => StaticState.Reset();
+
+    public void Dispose() => StaticState.Reset();
 
     // Holds a large array until its first frame, as a sprite decoded whole holds its pixels until the first draw uploads them.
     sealed class Picture : Component
@@ -21,23 +25,16 @@ public sealed class SceneMemoryTests
     [Fact]
     public void What_a_new_scene_lets_go_in_its_first_frame_is_collected_once_it_has_been_drawn()
     {
-        StaticState.Reset();
         WeakReference? pixels = null;
         SceneManager.Register("Con_Imagen", () => pixels = Track(new SceneObject("Imagen").AddComponent<Picture>()));
-        try
-        {
-            SceneManager.LoadNow("Con_Imagen");
-            var before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
-            for (var i = 0; i < SceneManager.SettleFrames; i++) World.RunFrame();
 
-            Assert.False(pixels!.IsAlive, "the pixels let go in the first frame are still on the managed heap");
-            var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
-            Assert.True(last.Index > before && last.Compacted, "no compacting full collection after the scene was drawn");
-        }
-        finally
-        {
-            StaticState.Reset();
-        }
+        SceneManager.LoadNow("Con_Imagen");
+        var before = GC.GetGCMemoryInfo(GCKind.FullBlocking).Index;
+        for (var i = 0; i < SceneManager.SettleFrames; i++) World.RunFrame();
+
+        Assert.False(pixels!.IsAlive, "the pixels let go in the first frame are still on the managed heap");
+        var last = GC.GetGCMemoryInfo(GCKind.FullBlocking);
+        Assert.True(last.Index > before && last.Compacted, "no compacting full collection after the scene was drawn");
     }
 
     // Holds a large array for as long as its scene lasts.
@@ -51,22 +48,15 @@ public sealed class SceneMemoryTests
     [Fact]
     public void What_the_old_scene_held_is_collected_before_the_new_one_is_built()
     {
-        StaticState.Reset();
         WeakReference? pixels = null;
         var alive = true;
         SceneManager.Register("Menu", () => pixels = new WeakReference(new SceneObject("Fondo").AddComponent<Leftover>().Pixels));
         SceneManager.Register("Partida", () => alive = pixels!.IsAlive);
-        try
-        {
-            SceneManager.LoadNow("Menu");
-            SceneManager.LoadNow("Partida");
 
-            Assert.False(alive, "the old scene's array was still on the managed heap while the new scene was built");
-        }
-        finally
-        {
-            StaticState.Reset();
-        }
+        SceneManager.LoadNow("Menu");
+        SceneManager.LoadNow("Partida");
+
+        Assert.False(alive, "the old scene's array was still on the managed heap while the new scene was built");
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]

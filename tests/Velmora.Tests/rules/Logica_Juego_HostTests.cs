@@ -10,9 +10,9 @@ public sealed class Logica_Juego_HostTests : IDisposable
 {
     public void Dispose() => Rng.Use(new Random());
 
-    static Mesa Repartir(Modo modo, params int[] guion)
+    static Mesa Repartir(Modo modo, int[] guion, string idioma = "ES")
     {
-        var mesa = new Mesa(modo);
+        var mesa = new Mesa(modo, idioma);
         Rng.Use(new Guion(guion));
         mesa.Cargar(Escenas.Escena_Host);
         return mesa;
@@ -79,9 +79,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
         {
             // The last deal is topped up from the start of the list.
             var puestos = Enumerable.Range(desde, Logica_Juego_Host.CASILLAS).Select(i => i % lista.Length).ToArray();
-            using var mesa = new Mesa(modo, idioma);
-            Rng.Use(new Guion(puestos));
-            mesa.Cargar(Escenas.Escena_Host);
+            using var mesa = Repartir(modo, puestos, idioma);
             Assert.Equal(puestos.Select(p => Mayuscula(lista[p])), Host.palabras);
         }
     }

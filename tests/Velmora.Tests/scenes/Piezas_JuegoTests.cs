@@ -1,18 +1,12 @@
 using Velmora.Platform.Content;
 using Velmora.rules;
 using Velmora.scenes;
+using Velmora.Testing;
 
 namespace Velmora.Tests.scenes;
 
 public sealed class Piezas_JuegoTests
 {
-    sealed class Textura : IDisposable
-    {
-        public bool Liberada;
-
-        public void Dispose() => Liberada = true;
-    }
-
     // No game scene draws the menu's veiled backdrop: its texture goes for the match, and the menu reads the picture again.
     [Theory]
     [InlineData(Escenas.Escena_Host, true)]
@@ -22,12 +16,12 @@ public sealed class Piezas_JuegoTests
         using var mesa = new Mesa(Modo.Normal_Brumo, lideres: lideres);
         mesa.Cargar(Escenas.Menu_principal);
         var fondo = Resources.LoadSprite(Kit.FondoVelado);
-        var textura = new Textura();
+        var textura = new RecordingTexture();
         fondo.AttachTexture(textura);
 
         mesa.Cargar(escena);
 
-        Assert.True(textura.Liberada);
+        Assert.True(textura.Disposed);
         mesa.Cargar(Escenas.Menu_principal);
         var otra = Resources.LoadSprite(Kit.FondoVelado);
         Assert.NotSame(fondo, otra);

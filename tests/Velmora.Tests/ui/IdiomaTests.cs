@@ -8,7 +8,6 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.ui;
 
-[Collection(LanguageEnvironment.Collection)]
 public sealed class IdiomaTests : IDisposable
 {
     readonly TempFolder carpeta = new();
