@@ -37,7 +37,7 @@ public static class Program
         var automation = argumentos.automation;
         // Runs driven by tests never leave the machine; VELMORA_LOOPBACK=1 does the same for windowed runs under Xvfb.
         // An explicit VELMORA_LOOPBACK=0 lets a driven run use its network: the two-host run, inside namespaces it made.
-        if ((headless || automation) && Environment.GetEnvironmentVariable("VELMORA_LOOPBACK") != "0") NetworkMode.LoopbackOnly = true;
+        var soloLoopback = (headless || automation) && Environment.GetEnvironmentVariable("VELMORA_LOOPBACK") != "0";
 
         // In automation mode stdout carries only the driver's answers; anything else printed goes to stderr.
         // Commands and answers are UTF-8 on every system: Windows would otherwise use the console's code page.
@@ -50,13 +50,12 @@ public static class Program
             Console.SetOut(Console.Error);
         }
 
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        // The log, the settings, the fonts and the menu's picture are read while the window and its GL device are made:
-        // the window's placement waits for the settings (SettingsStore.Current), the first scene for all of it.
-        var arranque = $"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})";
-        var lectura = Task.Run(() => Leer_Al_Arrancar(arranque));
+        // The network mode, the scenes, the log, the settings, the fonts and the menu's picture are set up on a thread of
+        // their own (not the thread pool's, which takes milliseconds to start) while the window and its GL device are made:
+        // the window's placement waits for the settings (SettingsStore.Current), the first scene for all of it; nothing
+        // touches the network, the scenes or the resources before.
+        var lectura = Task.Factory.StartNew(() => Leer_Al_Arrancar(headless, automation, soloLoopback), TaskCreationOptions.LongRunning);
         UseAudio(headless, automation);
-        Escenas.Registrar();
         void Primera_Escena()
         {
             try
@@ -94,10 +93,13 @@ public static class Program
         return 0;
     }
 
-    static void Leer_Al_Arrancar(string arranque)
+    static void Leer_Al_Arrancar(bool headless, bool automation, bool soloLoopback)
     {
+        if (soloLoopback) NetworkMode.LoopbackOnly = true;
+        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
+        Escenas.Registrar();
         if (SettingsStore.Folder is { } carpeta) Log.OpenFile(Path.Combine(carpeta, "velmora.log"));
-        Log.Debug(arranque);
+        Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
         _ = SettingsStore.Current;
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
         else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
