@@ -339,14 +339,22 @@ public static class EscenaMenuPrincipal
     /// </summary>
     static void Animador(SceneObject menu, SceneObject[] paneles, SceneObject redServidor, SceneObject redCliente, CanvasRenderer portada)
     {
-        var casa = paneles.Select(p => (p.Rect.OffsetMin - new Vector2(Ancho, 0), p.Rect.OffsetMax - new Vector2(Ancho, 0))).ToArray();
+        // Where each panel rests (its corners' offsets on screen); plain arrays: the menu is built on the way in from
+        // start-up, where every generic method over these vectors would first be compiled.
+        var casaMin = new Vector2[paneles.Length];
+        var casaMax = new Vector2[paneles.Length];
+        for (var i = 0; i < paneles.Length; i++)
+        {
+            casaMin[i] = paneles[i].Rect.OffsetMin - new Vector2(Ancho, 0);
+            casaMax[i] = paneles[i].Rect.OffsetMax - new Vector2(Ancho, 0);
+        }
         string[] estados = ["Principal", "Tematica", "Crear", "Opciones", "Buscar", "Conectar"];
         int Indice(string estado) => Array.IndexOf(estados, estado);
 
         void Colocar(int panel, float dx)
         {
-            paneles[panel].Rect.OffsetMin = casa[panel].Item1 + new Vector2(dx, 0);
-            paneles[panel].Rect.OffsetMax = casa[panel].Item2 + new Vector2(dx, 0);
+            paneles[panel].Rect.OffsetMin = casaMin[panel] + new Vector2(dx, 0);
+            paneles[panel].Rect.OffsetMax = casaMax[panel] + new Vector2(dx, 0);
         }
 
         Action<float> Deslizar(string? desde, string hacia, int sentido)
@@ -354,8 +362,8 @@ public static class EscenaMenuPrincipal
             var a = desde is null ? -1 : Indice(desde);
             var b = Indice(hacia);
             var fuera = new Vector2(sentido * Ancho, 0);
-            var entra = Tweens.Slide(paneles[b], casa[b].Item1 + fuera, casa[b].Item1, Tweens.EaseOut);
-            var sale = a >= 0 ? Tweens.Slide(paneles[a], casa[a].Item1, casa[a].Item1 - fuera, Tweens.EaseOut) : null;
+            var entra = Tweens.Slide(paneles[b], casaMin[b] + fuera, casaMin[b], Tweens.EaseOut);
+            var sale = a >= 0 ? Tweens.Slide(paneles[a], casaMin[a], casaMin[a] - fuera, Tweens.EaseOut) : null;
             return t =>
             {
                 paneles[b].SetActive(true);
