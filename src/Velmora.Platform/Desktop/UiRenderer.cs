@@ -17,7 +17,7 @@ namespace Velmora.Platform.Desktop;
 public sealed class UiRenderer : IDisposable
 {
     readonly GraphicsDevice device;
-    readonly Texture2D white;
+    Texture2D? white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
     readonly byte[] strip = new byte[4 * PngRows.MaxSide * 4]; // rows on their way from a picture's file to its texture: four of the widest
@@ -26,8 +26,18 @@ public sealed class UiRenderer : IDisposable
     public UiRenderer(GraphicsDevice device)
     {
         this.device = device;
-        white = new Texture2D(device, 1, 1);
-        white.SetData([XnaColor.White]);
+    }
+
+    // What rectangles are drawn with; made at the first draw, so that making the renderer stays out of the start-up.
+    Texture2D White
+    {
+        get
+        {
+            if (white is not null) return white;
+            white = new Texture2D(device, 1, 1);
+            white.SetData([XnaColor.White]);
+            return white;
+        }
     }
 
     /// <summary>A window position in pixels as a canvas position (may lie outside the canvas, over a bar).</summary>
@@ -69,7 +79,7 @@ public sealed class UiRenderer : IDisposable
                     font.DrawText(batch, c.Text, c.Position, c.Color, 0f, default, c.Size);
                     continue;
                 }
-                var texture = c.Sprite is { } sprite ? TextureOf(sprite) ?? white : white;
+                var texture = c.Sprite is { } sprite ? TextureOf(sprite) ?? White : White;
                 var size = new XnaVector2(c.Size.X / texture.Width, c.Size.Y / texture.Height);
                 batch.Draw(texture, c.Position, null, c.Color, 0f, XnaVector2.Zero, size, SpriteEffects.None, 0f);
             }
@@ -84,7 +94,7 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Releases the renderer's own GPU objects (sprite textures stay with their sprites).</summary>
     public void Dispose()
     {
-        white.Dispose();
+        white?.Dispose();
         clipped.Dispose();
     }
 

@@ -56,8 +56,9 @@ public static class SceneManager
         World.DestroySceneObjects();
         SettingsStore.SaveCurrentIfDirty();
         // The old scene is garbage now: collected before the build, its memory is what the new scene is built in,
-        // where it would otherwise come on top (the pictures of a match's start on the menu's leftovers).
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        // where it would otherwise come on top (the pictures of a match's start on the menu's leftovers). Before the
+        // first scene there is none, and start-up waits for that scene: its leftovers go at the settling collection.
+        if (ActiveSceneName.Length > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         ActiveSceneName = name;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
