@@ -170,7 +170,7 @@ sealed class DesktopHost : Game
     {
         try
         {
-            DrawFrame();
+            renderer?.DrawWindow(batch!, frame);
             frame.MarkShown();
         }
         catch (Exception e)

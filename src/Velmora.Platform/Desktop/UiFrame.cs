@@ -11,8 +11,8 @@ namespace Velmora.Platform.Desktop;
 /// What the UI tree puts on screen in one frame, as a list of draw commands: canvases by sort order, each depth
 /// first over its active objects (images, then labels, then children, then the focus frame). Recorded every frame
 /// without a GPU and compared with the frame last shown, so that a frame that would look the same is not drawn
-/// again. Recording allocates nothing in steady frames: the two lists are reused and text placements are cached on
-/// their labels.
+/// again and the first commands that stay as they were can be kept composed (<see cref="Unchanged"/>). Recording
+/// allocates nothing in steady frames: the two lists are reused and text placements are cached on their labels.
 /// </summary>
 internal sealed class UiFrame
 {
@@ -34,6 +34,12 @@ internal sealed class UiFrame
     public int Width { get; private set; }
 
     public int Height { get; private set; }
+
+    /// <summary>
+    /// How many of the first commands of the frame recorded last are those of the frame on screen, at the same window
+    /// size; 0 when nothing is on screen (<see cref="Invalidate"/>).
+    /// </summary>
+    public int Unchanged { get; private set; }
 
     /// <summary>Canvas-to-window scale of the frame recorded last (0: nothing fits, nothing to draw).</summary>
     public float Scale => scale;
@@ -66,7 +72,8 @@ internal sealed class UiFrame
                 Visit(c.SceneObject, c.SceneObject, alpha);
             }
         }
-        return invalid || width != shownWidth || height != shownHeight || !Commands.SequenceEqual(shown.AsSpan(0, shownCount));
+        Unchanged = invalid || width != shownWidth || height != shownHeight ? 0 : Commands.CommonPrefixLength(shown.AsSpan(0, shownCount));
+        return invalid || width != shownWidth || height != shownHeight || Unchanged != count || count != shownCount;
     }
 
     /// <summary>Notes the frame recorded last as the one on screen.</summary>

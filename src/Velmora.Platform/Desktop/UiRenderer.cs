@@ -12,7 +12,8 @@ namespace Velmora.Platform.Desktop;
 /// Draws a recorded <see cref="UiFrame"/> with MonoGame: the 1920×1080 canvas scaled uniformly into the window with
 /// black bars. A sprite's texture is made at its first draw from its premultiplied pixels, which the sprite then lets
 /// go, or as the picture is loaded, straight from its file (<see cref="MakeTexture"/>); text is rasterised at the
-/// drawn pixel size.
+/// drawn pixel size. In a window, the bottom commands of an animated frame that stay as they were and cover at least
+/// half of it are composed once in a target of the window's size, which then stands for them, copied pixel for pixel.
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class UiRenderer : IDisposable
     Texture2D? white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
+    DrawCommand[] composedCommands = [];
+    int composedCount;
+    RenderTarget2D? composed;
     readonly byte[] strip = new byte[4 * PngRows.MaxSide * 4]; // rows on their way from a picture's file to its texture: four of the widest
 
     /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
@@ -57,11 +61,80 @@ public sealed class UiRenderer : IDisposable
     /// <summary>Draws <paramref name="frame"/> as recorded; the caller clears the screen.</summary>
     internal void Draw(SpriteBatch batch, UiFrame frame)
     {
-        var scale = frame.Scale;
-        if (scale <= 0f) return;
-        var previousScissor = device.ScissorRectangle;
+        if (frame.Scale > 0f) Draw(batch, frame.Commands);
+    }
+
+    /// <summary>
+    /// Draws <paramref name="frame"/> on the whole back buffer: its first commands from the composed target when they
+    /// are the ones composed there, or composed anew when they are worth it (<see cref="Composable"/>), then the rest.
+    /// </summary>
+    internal void DrawWindow(SpriteBatch batch, UiFrame frame)
+    {
         var commands = frame.Commands;
-        var scissor = commands.Length > 0 ? commands[0].Clip : previousScissor;
+        if (composed is { } old && (old.Width != frame.Width || old.Height != frame.Height))
+        {
+            old.Dispose();
+            composed = null;
+            composedCount = 0;
+        }
+        if (composedCount == 0 || commands.Length < composedCount || !commands[..composedCount].SequenceEqual(composedCommands.AsSpan(0, composedCount)))
+            Compose(batch, frame, Composable(commands, frame.Unchanged, frame.Width, frame.Height));
+        if (composedCount == 0)
+        {
+            device.Clear(XnaColor.Black);
+            Draw(batch, commands);
+            return;
+        }
+        batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        batch.Draw(composed, XnaVector2.Zero, XnaColor.White);
+        batch.End();
+        Draw(batch, commands[composedCount..]);
+    }
+
+    /// <summary>
+    /// How many of the first <paramref name="unchanged"/> commands are worth composing once: all of them when the quads
+    /// among them cover at least half of a <paramref name="width"/>×<paramref name="height"/> window (the target is
+    /// copied with one window-sized quad, read without filtering), else none.
+    /// </summary>
+    internal static int Composable(ReadOnlySpan<DrawCommand> commands, int unchanged, int width, int height)
+    {
+        var covered = 0L;
+        foreach (ref readonly var c in commands[..unchanged])
+        {
+            if (c.Font is not null) continue;
+            var r = XnaRectangle.Intersect(c.Clip, new XnaRectangle((int)c.Position.X, (int)c.Position.Y, (int)c.Size.X, (int)c.Size.Y));
+            covered += (long)r.Width * r.Height;
+        }
+        return unchanged > 0 && 2 * covered >= (long)width * height ? unchanged : 0;
+    }
+
+    // Draws the first count commands of the frame into the composed target, made at the window's size if need be.
+    void Compose(SpriteBatch batch, UiFrame frame, int count)
+    {
+        Array.Clear(composedCommands, 0, composedCount); // what left the screen is not held here
+        composedCount = 0;
+        if (count == 0) return;
+        composed ??= new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        device.SetRenderTarget(composed);
+        try
+        {
+            device.Clear(XnaColor.Black);
+            Draw(batch, frame.Commands[..count]);
+        }
+        finally
+        {
+            device.SetRenderTarget(null);
+        }
+        if (composedCommands.Length < count) composedCommands = new DrawCommand[Math.Max(count, 2 * composedCommands.Length)];
+        frame.Commands[..count].CopyTo(composedCommands);
+        composedCount = count;
+    }
+
+    void Draw(SpriteBatch batch, ReadOnlySpan<DrawCommand> commands)
+    {
+        if (commands.IsEmpty) return;
+        var previousScissor = device.ScissorRectangle;
+        var scissor = commands[0].Clip;
         device.ScissorRectangle = scissor;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, clipped);
         try
@@ -96,6 +169,7 @@ public sealed class UiRenderer : IDisposable
     {
         white?.Dispose();
         clipped.Dispose();
+        composed?.Dispose();
     }
 
     /// <summary>A texture filled from <paramref name="rows"/> a strip at a time through one buffer kept for every picture.</summary>

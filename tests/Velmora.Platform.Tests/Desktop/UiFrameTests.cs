@@ -13,6 +13,7 @@ public sealed class UiFrameTests
     readonly SceneObject canvas;
     readonly Button button;
     readonly Text label;
+    readonly SceneObject backdrop;
 
     public UiFrameTests()
     {
@@ -20,7 +21,8 @@ public sealed class UiFrameTests
         World.Reset(clock);
         Assert.True(Fonts.Load(Fonts.DefaultDirectory));
         canvas = Canvas();
-        Box("fondo", canvas, 0, 0, 1920, 1080).GetComponent<Image>()!.Color = new Color(0.1f, 0.1f, 0.2f);
+        backdrop = Box("fondo", canvas, 0, 0, 1920, 1080);
+        backdrop.GetComponent<Image>()!.Color = new Color(0.1f, 0.1f, 0.2f);
         button = Button("boton", canvas, 100, 100).Button;
         label = Box("etiqueta", canvas, 600, 100, 600, 200, image: false).AddComponent<Text>();
         label.Value = "Hola";
@@ -93,6 +95,61 @@ public sealed class UiFrameTests
         for (var i = 0; i < 30; i++) Assert.True(Frame(), $"animated frame {i} was not drawn");
         fade.Enabled = false; // the fade stops where it was
         Assert.False(Frame());
+    }
+
+    [Theory]
+    [InlineData(Change.Colour)]
+    [InlineData(Change.Hidden)]
+    [InlineData(Change.Resized)]
+    [InlineData(Change.Invalidated)]
+    public void The_commands_below_a_change_are_those_on_screen(Change change)
+    {
+        Assert.True(Frame());
+        Assert.False(frame.Record(1280, 720));
+        var labelAt = IndexOf(frame.Commands, "Hola");
+        Assert.True(labelAt > 1, "the label is drawn above the backdrop and the button");
+        var (w, h, unchanged) = change switch
+        {
+            Change.Colour => (1280, 720, labelAt),
+            Change.Hidden => (1280, 720, 1), // the backdrop alone stays
+            Change.Resized => (1920, 1080, 0),
+            _ => (1280, 720, 0),
+        };
+        switch (change)
+        {
+            case Change.Colour: label.Color = new Color(1f, 0.42f, 0f); break;
+            case Change.Hidden: button.SceneObject.SetActive(false); break;
+            case Change.Invalidated: frame.Invalidate(); break;
+        }
+        Step();
+        Assert.True(frame.Record(w, h));
+        Assert.Equal(unchanged, frame.Unchanged);
+    }
+
+    [Theory]
+    [InlineData(true, 1280, 720, true)]
+    [InlineData(true, 1600, 1200, true)] // a 4:3 window: the canvas fills three quarters of it
+    [InlineData(true, 1000, 2000, false)] // a tall window: the canvas fills under a third
+    [InlineData(false, 1280, 720, false)]
+    public void What_stays_below_a_pulse_is_composed_when_it_covers_half_the_window_or_more(bool withBackdrop, int w, int h, bool composed)
+    {
+        backdrop.SetActive(withBackdrop);
+        var fade = new SceneObject("pulso", canvas).AddComponent<Pulse>();
+        new SceneObject("Texto", fade.SceneObject).AddComponent<Text>().Value = "Pulsa una tecla";
+        Assert.True(Frame(w, h));
+        Step();
+        Assert.True(frame.Record(w, h));
+        var pulseAt = IndexOf(frame.Commands, "Pulsa una tecla");
+        Assert.Equal(pulseAt, frame.Unchanged);
+        Assert.True(pulseAt > 0);
+        Assert.Equal(composed ? pulseAt : 0, UiRenderer.Composable(frame.Commands, frame.Unchanged, w, h));
+    }
+
+    static int IndexOf(ReadOnlySpan<DrawCommand> commands, string text)
+    {
+        for (var i = 0; i < commands.Length; i++)
+            if (commands[i].Text == text) return i;
+        return -1;
     }
 
     [Fact]
