@@ -31,6 +31,7 @@ sealed class DesktopHost : Game
     bool resizing;
     bool openFullScreen;
     System.Diagnostics.Stopwatch? shown;
+    long drawnAt; // when a frame was drawn last, as a stopwatch timestamp
     int windowedWidth = 1280;
     int windowedHeight = 720;
     Point windowedPosition;
@@ -163,6 +164,7 @@ sealed class DesktopHost : Game
         if (RecordFrame()) return;
         // Nothing on screen changed: no drawing and no present this frame; input, network and timers ran above.
         SuppressDraw();
+        renderer?.Rest(System.Diagnostics.Stopwatch.GetElapsedTime(drawnAt));
         stats.EndFrame();
     }
 
@@ -172,6 +174,7 @@ sealed class DesktopHost : Game
         {
             renderer?.DrawWindow(batch!, frame);
             frame.MarkShown();
+            drawnAt = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         catch (Exception e)
         {

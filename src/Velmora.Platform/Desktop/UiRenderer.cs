@@ -12,8 +12,9 @@ namespace Velmora.Platform.Desktop;
 /// Draws a recorded <see cref="UiFrame"/> with MonoGame: the 1920×1080 canvas scaled uniformly into the window with
 /// black bars. A sprite's texture is made at its first draw from its premultiplied pixels, which the sprite then lets
 /// go, or as the picture is loaded, straight from its file (<see cref="MakeTexture"/>); text is rasterised at the
-/// drawn pixel size. In a window, the bottom commands of an animated frame that stay as they were and cover at least
-/// half of it are composed once in a target of the window's size, which then stands for them, copied pixel for pixel.
+/// drawn pixel size. In a window, the bottom commands of an animated frame that stay as they were, when their quads'
+/// summed area is at least half of it, are composed once in a target of the window's size, which then stands for
+/// them, copied pixel for pixel, until the frames leave them or come to rest (<see cref="ComposedPart"/>).
 /// </summary>
 public sealed class UiRenderer : IDisposable
 {
@@ -21,8 +22,7 @@ public sealed class UiRenderer : IDisposable
     Texture2D? white;
     readonly RasterizerState clipped = new() { ScissorTestEnable = true, CullMode = CullMode.None };
     readonly UiFrame once = new();
-    DrawCommand[] composedCommands = [];
-    int composedCount;
+    readonly ComposedPart part = new();
     RenderTarget2D? composed;
     readonly byte[] strip = new byte[4 * PngRows.MaxSide * 4]; // rows on their way from a picture's file to its texture: four of the widest
 
@@ -32,7 +32,8 @@ public sealed class UiRenderer : IDisposable
         this.device = device;
     }
 
-    // What rectangles are drawn with; made at the first draw, so that making the renderer stays out of the start-up.
+    // What plain fills, and sprites whose texture cannot be made, are drawn with; made the first time one is drawn, so
+    // that making the renderer stays out of the start-up.
     Texture2D White
     {
         get
@@ -66,68 +67,82 @@ public sealed class UiRenderer : IDisposable
 
     /// <summary>
     /// Draws <paramref name="frame"/> on the whole back buffer: its first commands from the composed target when they
-    /// are the ones composed there, or composed anew when they are worth it (<see cref="Composable"/>), then the rest.
+    /// are the ones composed there, or composed anew when they are worth it (<see cref="ComposedPart"/>), then the rest.
     /// </summary>
     internal void DrawWindow(SpriteBatch batch, UiFrame frame)
     {
-        var commands = frame.Commands;
-        if (composed is { } old && (old.Width != frame.Width || old.Height != frame.Height))
-        {
-            old.Dispose();
-            composed = null;
-            composedCount = 0;
-        }
-        if (composedCount == 0 || commands.Length < composedCount || !commands[..composedCount].SequenceEqual(composedCommands.AsSpan(0, composedCount)))
-            Compose(batch, frame, Composable(commands, frame.Unchanged, frame.Width, frame.Height));
-        if (composedCount == 0)
+        if (!Compose(batch, frame))
         {
             device.Clear(XnaColor.Black);
-            Draw(batch, commands);
+            Draw(batch, frame.Commands);
             return;
         }
         batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
         batch.Draw(composed, XnaVector2.Zero, XnaColor.White);
         batch.End();
-        Draw(batch, commands[composedCount..]);
+        Draw(batch, frame.Commands[part.Count..]);
     }
 
-    /// <summary>
-    /// How many of the first <paramref name="unchanged"/> commands are worth composing once: all of them when the quads
-    /// among them cover at least half of a <paramref name="width"/>×<paramref name="height"/> window (the target is
-    /// copied with one window-sized quad, read without filtering), else none.
-    /// </summary>
-    internal static int Composable(ReadOnlySpan<DrawCommand> commands, int unchanged, int width, int height)
+    /// <summary>No frame has been drawn for <paramref name="sinceDrawn"/>: the composed target goes after <see cref="ComposedPart.RestPeriod"/>.</summary>
+    internal void Rest(TimeSpan sinceDrawn)
     {
-        var covered = 0L;
-        foreach (ref readonly var c in commands[..unchanged])
+        if (part.Rest(sinceDrawn) == Composing.Release) ReleaseComposed();
+    }
+
+    // Readies the composed target for the frame: true when it holds the frame's first part.Count commands, false when
+    // the frame is to be drawn directly (nothing worth composing, or no target could be made: composing stops for
+    // good). It must run before anything is drawn to the back buffer: switching back from a target discards the back
+    // buffer's content.
+    bool Compose(SpriteBatch batch, UiFrame frame)
+    {
+        var step = part.Next(frame);
+        switch (step)
         {
-            if (c.Font is not null) continue;
-            var r = XnaRectangle.Intersect(c.Clip, new XnaRectangle((int)c.Position.X, (int)c.Position.Y, (int)c.Size.X, (int)c.Size.Y));
-            covered += (long)r.Width * r.Height;
+            case Composing.Reuse:
+                return true;
+            case Composing.Redraw:
+                break;
+            case Composing.Direct:
+                return false;
+            case Composing.Release:
+                ReleaseComposed();
+                return false;
+            case Composing.Make:
+                ReleaseComposed();
+                try
+                {
+                    composed = new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+                }
+                catch (Exception e)
+                {
+                    Log.Error($"Making a {frame.Width}x{frame.Height} target to compose frames in failed; they are drawn directly from here on: {e}");
+                    part.CannotMake();
+                    return false;
+                }
+                break;
         }
-        return unchanged > 0 && 2 * covered >= (long)width * height ? unchanged : 0;
-    }
-
-    // Draws the first count commands of the frame into the composed target, made at the window's size if need be.
-    void Compose(SpriteBatch batch, UiFrame frame, int count)
-    {
-        Array.Clear(composedCommands, 0, composedCount); // what left the screen is not held here
-        composedCount = 0;
-        if (count == 0) return;
-        composed ??= new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         device.SetRenderTarget(composed);
         try
         {
             device.Clear(XnaColor.Black);
-            Draw(batch, frame.Commands[..count]);
+            Draw(batch, frame.Commands[..part.Count]);
+        }
+        catch
+        {
+            part.Lost();
+            throw;
         }
         finally
         {
             device.SetRenderTarget(null);
         }
-        if (composedCommands.Length < count) composedCommands = new DrawCommand[Math.Max(count, 2 * composedCommands.Length)];
-        frame.Commands[..count].CopyTo(composedCommands);
-        composedCount = count;
+        return true;
+    }
+
+    void ReleaseComposed()
+    {
+        composed?.Dispose();
+        composed = null;
     }
 
     void Draw(SpriteBatch batch, ReadOnlySpan<DrawCommand> commands)

@@ -20,6 +20,9 @@ public static class SceneManager
     /// <summary>The name of the scene loaded last ("" before any).</summary>
     public static string ActiveSceneName { get; private set; } = "";
 
+    /// <summary>How many scenes have been loaded: a new count marks a scene change.</summary>
+    internal static int Loads { get; private set; }
+
     public static void Register(string name, Action builder) => builders[name] = builder;
 
     public static bool IsRegistered(string name) => builders.ContainsKey(name);
@@ -60,6 +63,7 @@ public static class SceneManager
         // first scene there is none, and start-up waits for that scene: its leftovers go at the settling collection.
         if (ActiveSceneName.Length > 0) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         ActiveSceneName = name;
+        Loads++;
         World.Build(() => { builders[name](); return 0; });
         World.RunPendingStarts();
         _ = NativeHeap.GiveBackFree();
@@ -79,5 +83,6 @@ public static class SceneManager
         pending = null;
         settleAt = -1;
         ActiveSceneName = "";
+        Loads = 0;
     }
 }

@@ -142,10 +142,10 @@ public sealed class UiFrameTests
         var pulseAt = IndexOf(frame.Commands, "Pulsa una tecla");
         Assert.Equal(pulseAt, frame.Unchanged);
         Assert.True(pulseAt > 0);
-        Assert.Equal(composed ? pulseAt : 0, UiRenderer.Composable(frame.Commands, frame.Unchanged, w, h));
+        Assert.Equal(composed ? pulseAt : 0, ComposedPart.Composable(frame.Commands, frame.Unchanged, w, h));
     }
 
-    static int IndexOf(ReadOnlySpan<DrawCommand> commands, string text)
+    internal static int IndexOf(ReadOnlySpan<DrawCommand> commands, string text)
     {
         for (var i = 0; i < commands.Length; i++)
             if (commands[i].Text == text) return i;
@@ -158,17 +158,5 @@ public sealed class UiFrameTests
         Assert.True(Frame());
         label.Value = string.Concat("Ho", "la"); // an equal string, not the same one
         Assert.False(Frame());
-    }
-
-    /// <summary>Fades its object a step every frame, as a pulsing splash does.</summary>
-    sealed class Pulse : Component
-    {
-        CanvasRenderer? renderer;
-
-        protected internal override void Update()
-        {
-            renderer ??= SceneObject.AddComponent<CanvasRenderer>();
-            renderer.Alpha = renderer.Alpha <= 0.05f ? 1f : renderer.Alpha - 0.01f;
-        }
     }
 }
