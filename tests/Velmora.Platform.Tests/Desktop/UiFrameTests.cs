@@ -54,7 +54,7 @@ public sealed class UiFrameTests
         Assert.False(Frame());
     }
 
-    public enum Change { Text, Colour, Hover, Hidden, Alpha, Focus, Resized, Invalidated }
+    public enum Change { Text, Colour, Hover, Hidden, Closed, Alpha, Focus, Resized, Invalidated, Pulse, PulsedImage }
 
     [Theory]
     [InlineData(Change.Text)]
@@ -99,7 +99,10 @@ public sealed class UiFrameTests
 
     [Theory]
     [InlineData(Change.Colour)]
+    [InlineData(Change.Hover)]
     [InlineData(Change.Hidden)]
+    [InlineData(Change.Closed)]
+    [InlineData(Change.Alpha)]
     [InlineData(Change.Resized)]
     [InlineData(Change.Invalidated)]
     public void The_commands_below_a_change_are_those_on_screen(Change change)
@@ -111,15 +114,24 @@ public sealed class UiFrameTests
         var (w, h, unchanged) = change switch
         {
             Change.Colour => (1280, 720, labelAt),
-            Change.Hidden => (1280, 720, 1), // the backdrop alone stays
+            Change.Hover => (1280, 720, 1), // the button's tint: the backdrop alone stays
+            Change.Hidden => (1280, 720, 1),
+            Change.Closed => (1280, 720, labelAt), // the last command goes: all the others stay
+            Change.Alpha => (1280, 720, 0), // the whole canvas fades
             Change.Resized => (1920, 1080, 0),
-            _ => (1280, 720, 0),
+            Change.Invalidated => (1280, 720, 0),
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
         };
         switch (change)
         {
             case Change.Colour: label.Color = new Color(1f, 0.42f, 0f); break;
+            case Change.Hover: Pointer.Move(new Vector2(150, 150)); break;
             case Change.Hidden: button.SceneObject.SetActive(false); break;
+            case Change.Closed: label.SceneObject.SetActive(false); break;
+            case Change.Alpha: canvas.AddComponent<CanvasRenderer>().Alpha = 0.5f; break;
+            case Change.Resized: break;
             case Change.Invalidated: frame.Invalidate(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change));
         }
         Step();
         Assert.True(frame.Record(w, h));
@@ -127,22 +139,35 @@ public sealed class UiFrameTests
     }
 
     [Theory]
-    [InlineData(true, 1280, 720, true)]
-    [InlineData(true, 1600, 1200, true)] // a 4:3 window: the canvas fills three quarters of it
-    [InlineData(true, 1000, 2000, false)] // a tall window: the canvas fills under a third
-    [InlineData(false, 1280, 720, false)]
-    public void What_stays_below_a_pulse_is_composed_when_it_covers_half_the_window_or_more(bool withBackdrop, int w, int h, bool composed)
+    [InlineData(Change.Pulse, true, 1280, 720, true)]
+    [InlineData(Change.Pulse, true, 1600, 1200, true)] // a 4:3 window: the canvas fills three quarters of it
+    [InlineData(Change.Pulse, true, 1000, 2000, false)] // a tall window: the canvas fills under a third
+    [InlineData(Change.Pulse, false, 1280, 720, false)]
+    [InlineData(Change.PulsedImage, false, 1280, 720, false)] // the pulse's own full-canvas picture changes: it is not counted
+    [InlineData(Change.Closed, true, 1280, 720, true)]
+    public void What_stays_below_a_change_is_composed_when_its_quads_sum_to_half_the_window_or_more(Change change, bool withBackdrop, int w, int h, bool composed)
     {
         backdrop.SetActive(withBackdrop);
-        var fade = new SceneObject("pulso", canvas).AddComponent<Pulse>();
-        new SceneObject("Texto", fade.SceneObject).AddComponent<Text>().Value = "Pulsa una tecla";
+        if (change != Change.Closed)
+        {
+            var fade = Box("pulso", canvas, 0, 0, 1920, 1080, image: change == Change.PulsedImage);
+            fade.AddComponent<Pulse>();
+            new SceneObject("Texto", fade).AddComponent<Text>().Value = "Pulsa una tecla";
+        }
         Assert.True(Frame(w, h));
+        if (change == Change.Closed) label.SceneObject.SetActive(false);
         Step();
         Assert.True(frame.Record(w, h));
-        var pulseAt = IndexOf(frame.Commands, "Pulsa una tecla");
-        Assert.Equal(pulseAt, frame.Unchanged);
-        Assert.True(pulseAt > 0);
-        Assert.Equal(composed ? pulseAt : 0, ComposedPart.Composable(frame.Commands, frame.Unchanged, w, h));
+        var changedAt = change switch
+        {
+            Change.Pulse => IndexOf(frame.Commands, "Pulsa una tecla"),
+            Change.PulsedImage => IndexOf(frame.Commands, "Pulsa una tecla") - 1, // the picture, drawn under its text
+            Change.Closed => frame.Commands.Length,
+            _ => throw new ArgumentOutOfRangeException(nameof(change)),
+        };
+        Assert.True(changedAt > 0);
+        Assert.Equal(changedAt, frame.Unchanged);
+        Assert.Equal(composed ? changedAt : 0, ComposedPart.Composable(frame.Commands, frame.Unchanged, w, h));
     }
 
     internal static int IndexOf(ReadOnlySpan<DrawCommand> commands, string text)
