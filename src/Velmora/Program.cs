@@ -50,7 +50,7 @@ public static class Program
             Console.SetOut(Console.Error);
         }
 
-        // The network mode, the scenes, the log, the settings, the fonts and the menu's picture are set up on a thread of
+        // The network mode, the log, the scenes, the settings, the fonts and the menu's picture are set up on a thread of
         // their own (not the thread pool's, which takes milliseconds to start) while the window and its GL device are made:
         // the window's placement waits for the settings (SettingsStore.Current), the first scene for all of it; nothing
         // touches the network, the scenes or the resources before.
@@ -96,9 +96,8 @@ public static class Program
     static void Leer_Al_Arrancar(bool headless, bool automation, bool soloLoopback)
     {
         if (soloLoopback) NetworkMode.LoopbackOnly = true;
-        Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
-        Escenas.Registrar();
         if (SettingsStore.Folder is { } carpeta) Log.OpenFile(Path.Combine(carpeta, "velmora.log"));
+        Escenas.Registrar();
         Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
         _ = SettingsStore.Current;
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
