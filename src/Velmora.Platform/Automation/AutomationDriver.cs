@@ -57,6 +57,7 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
     {
         var thread = new Thread(() =>
         {
+            WarmUp();
             try
             {
                 while (input.ReadLine() is { } line)
@@ -70,6 +71,15 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         })
         { IsBackground = true, Name = "automation input" };
         thread.Start();
+    }
+
+    // The JSON library's first parse, field reads and answer cost milliseconds; paid here, while the first line is
+    // awaited, they stay out of the first frame, whose clock sets when the first scene's timers end.
+    void WarmUp()
+    {
+        var request = new AutomationRequest((JsonObject)JsonNode.Parse("""{"cmd":"wait","frames":0,"timeout":1,"id":0}""")!, this);
+        _ = new JsonObject { ["id"] = request.Node("id")?.DeepClone(), ["ok"] = true, ["frames"] = request.Int("frames") + request.OptionalNumber("timeout", 0) }
+            .ToJsonString(JsonOptions);
     }
 
     /// <summary>Queues one command line; the input reader queues each line it reads here.</summary>
