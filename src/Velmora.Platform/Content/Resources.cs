@@ -41,6 +41,9 @@ public static class Resources
     /// </summary>
     internal static Func<PngRows, IDisposable>? TextureMaker { get; set; }
 
+    /// <summary>The sprites loaded and not unloaded, at every size.</summary>
+    internal static IEnumerable<Sprite> Loaded => sprites.Values;
+
     /// <summary>Forgets loaded sprites and clips and which missing paths were reported (templates stay).</summary>
     public static void ClearCache()
     {

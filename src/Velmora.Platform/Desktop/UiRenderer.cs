@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework.Graphics;
 using Velmora.Platform.Content;
+using Velmora.Platform.Ui;
 using NumVector2 = System.Numerics.Vector2;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
@@ -25,6 +26,10 @@ public sealed class UiRenderer : IDisposable
     readonly ComposedPart part = new();
     RenderTarget2D? composed;
     readonly byte[] strip = new byte[4 * PngRows.MaxSide * 4]; // rows on their way from a picture's file to its texture: four of the widest
+    int windowDraws;
+
+    /// <summary>The pixel size of the one glyph each face rasterises ahead (<see cref="ReadyAhead"/>): small, it takes little of the atlas.</summary>
+    const int AheadGlyphPixels = 16;
 
     /// <summary>Creates the renderer for <paramref name="device"/>.</summary>
     public UiRenderer(GraphicsDevice device)
@@ -71,6 +76,7 @@ public sealed class UiRenderer : IDisposable
     /// </summary>
     internal void DrawWindow(SpriteBatch batch, UiFrame frame)
     {
+        if (++windowDraws == 2) ReadyAhead();
         if (!Compose(batch, frame))
         {
             device.Clear(XnaColor.Black);
@@ -81,6 +87,17 @@ public sealed class UiRenderer : IDisposable
         batch.Draw(composed, XnaVector2.Zero, XnaColor.White);
         batch.End();
         Draw(batch, frame.Commands[part.Count..]);
+    }
+
+    // At the second frame on screen, while the first scene of a start-up usually waits, what the first frame of a later
+    // scene would otherwise make in its own time: each face's atlas page, made with its first glyph (which also runs the
+    // rasteriser's code once), and the textures of the pictures read before the device existed.
+    void ReadyAhead()
+    {
+        var filler = new AtlasFiller(device);
+        var glyph = Fonts.StandIn.ToString();
+        foreach (var style in Enum.GetValues<FontStyle>()) Fonts.Get(style, AheadGlyphPixels)?.DrawText(filler, glyph, XnaVector2.Zero, XnaColor.White);
+        foreach (var sprite in Resources.Loaded) TextureOf(sprite);
     }
 
     /// <summary>No frame has been drawn for <paramref name="sinceDrawn"/>: the composed target goes after <see cref="ComposedPart.RestPeriod"/>.</summary>
