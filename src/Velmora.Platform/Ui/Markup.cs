@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using System.Text.RegularExpressions;
 
 namespace Velmora.Platform.Ui;
 
@@ -9,7 +8,7 @@ namespace Velmora.Platform.Ui;
 /// (also <c>&lt;color=#RRGGBB&gt;</c>) and <c>&lt;noparse&gt;…&lt;/noparse&gt;</c>. Anything that is not one of these
 /// tags, including a closing tag that closes nothing, is shown as written.
 /// </summary>
-public static partial class Markup
+public static class Markup
 {
     const string NoParseEnd = "</noparse>";
 
@@ -58,13 +57,15 @@ public static partial class Markup
             if (!char.IsControl(c) && char.GetUnicodeCategory(c) != UnicodeCategory.Format && c is not (>= VariationSelectorFirst and <= VariationSelectorLast))
                 sb.Append(c);
         if (sb.Length == 0) return "";
-        // A literal "</noparse>" would end the wrapper early: split it so each half sits in its own wrapper.
-        var body = NoParseEndPattern().Replace(sb.ToString(), m => "<</noparse><noparse>" + m.Value[1..]);
-        return "<noparse>" + body + NoParseEnd;
+        // A literal "</noparse>", in any case the parser takes, would end the wrapper early: each is split after its
+        // '<', so the halves sit in wrappers of their own.
+        var clean = sb.ToString();
+        sb.Clear().Append("<noparse>");
+        var from = 0;
+        for (int at; (at = clean.IndexOf(NoParseEnd, from, StringComparison.OrdinalIgnoreCase)) >= 0; from = at + 1)
+            sb.Append(clean, from, at + 1 - from).Append(NoParseEnd).Append("<noparse>");
+        return sb.Append(clean, from, clean.Length - from).Append(NoParseEnd).ToString();
     }
-
-    [GeneratedRegex("</noparse>", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
-    private static partial Regex NoParseEndPattern();
 
     struct ParseState(FontStyle baseStyle)
     {
