@@ -73,12 +73,14 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
         thread.Start();
     }
 
-    // The JSON library's first parse, field reads and answer cost milliseconds; paid here, while the first line is
-    // awaited, they stay out of the first frame, whose clock sets when the first scene's timers end.
+    // The JSON library's first parse, field reads and answers cost milliseconds; paid here, while the first line is
+    // awaited, they stay out of the first frame, whose clock sets when the first scene's timers end, and out of the
+    // frame that answers the first wait on a read verb's text (written by code of its own, compiled at its first use).
     void WarmUp()
     {
-        var request = new AutomationRequest((JsonObject)JsonNode.Parse("""{"cmd":"wait","frames":0,"timeout":1,"id":0}""")!, this);
-        _ = new JsonObject { ["id"] = request.Node("id")?.DeepClone(), ["ok"] = true, ["frames"] = request.Int("frames") + request.OptionalNumber("timeout", 0) }
+        var request = new AutomationRequest((JsonObject)JsonNode.Parse("""{"cmd":"wait","for":{"cmd":"scene"},"value":"a text to compare","frames":0,"timeout":1,"id":0}""")!, this);
+        var read = AutomationVerbs.Value(request.String("value"))["value"]?.DeepClone();
+        _ = new JsonObject { ["id"] = request.Node("id")?.DeepClone(), ["ok"] = true, ["value"] = read, ["frames"] = request.Int("frames") + request.OptionalNumber("timeout", 0) }
             .ToJsonString(JsonOptions);
     }
 
