@@ -10,6 +10,7 @@ using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.net;
 using Velmora.scenes;
+using Velmora.ui;
 
 namespace Velmora;
 
@@ -50,8 +51,8 @@ public static class Program
             Console.SetOut(Console.Error);
         }
 
-        // The network mode, the log, the scenes, the settings, the fonts and the menu's picture are set up on a thread of
-        // their own (not the thread pool's, which takes milliseconds to start) while the window and its GL device are made:
+        // The network mode, the log, the scenes, the settings, the fonts, the menu's picture and its sounds are set up on a
+        // thread of their own (not the thread pool's, which takes milliseconds to start) while the window and its GL device are made:
         // the window's placement waits for the settings (SettingsStore.Current), the first scene for all of it; nothing
         // touches the network, the scenes or the resources before.
         var lectura = Task.Factory.StartNew(() => Leer_Al_Arrancar(headless, automation, soloLoopback), TaskCreationOptions.LongRunning);
@@ -103,6 +104,7 @@ public static class Program
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);
         else Log.Error($"Fonts folder missing: {Fonts.DefaultDirectory}");
         Resources.LoadSprite(Kit.FondoVelado);
+        Sonido_Instancia.Leer_Clips();
     }
 
     // Headless runs play nothing; automation runs record every play so tests can read the cues.

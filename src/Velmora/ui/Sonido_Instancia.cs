@@ -42,6 +42,12 @@ public sealed class Sonido_Instancia : Component
         cargarSonidos();
     }
 
+    /// <summary>Reads the cue clips into the resource cache, where a player waking later finds them (start-up, before any scene).</summary>
+    public static void Leer_Clips()
+    {
+        foreach (var ruta in rutas) Resources.LoadClip(ruta);
+    }
+
     void cargarSonidos()
     {
         listaClips = [];
