@@ -5,20 +5,29 @@ namespace Velmora.Platform.Desktop;
 
 /// <summary>
 /// Which first commands of the frames a window-sized target holds drawn, and when that target is drawn anew or let
-/// go: the bottom commands of an animated frame that stay as they were are composed once when their quads' summed
-/// area is at least half the window, and the target is copied while frames start with them at its size. It goes when
-/// a frame has nothing worth composing, at a new scene's first frame (which leaves memory to the scene as it settles)
-/// and once no frame has been drawn for <see cref="RestPeriod"/>. Decides only; <see cref="UiRenderer"/> draws.
+/// go: the bottom commands of animated frames that have stayed as they were for <see cref="SteadyFrames"/> are composed
+/// once when their quads' summed area is at least half the window, and the target is copied while frames start with
+/// them at its size. It goes when a frame leaves them, at a new scene's first frame (which leaves memory to the scene
+/// as it settles) and once no frame has been drawn for <see cref="RestPeriod"/>. Decides only; <see cref="UiRenderer"/> draws.
 /// </summary>
 internal sealed class ComposedPart
 {
     /// <summary>How long without a drawn frame the composed target is kept.</summary>
     public static readonly TimeSpan RestPeriod = TimeSpan.FromSeconds(1);
 
+    /// <summary>
+    /// Drawn frames in a row that must start with the same commands worth composing before they are composed: a
+    /// shorter animation (a panel's slide, a banner's fade) is drawn directly, since a target for it would cost more
+    /// memory than its few frames' drawing is worth.
+    /// </summary>
+    public const int SteadyFrames = 45;
+
     DrawCommand[] commands = [];
     int targetWidth; // 0: no target
     int targetHeight;
     int scene; // the scene load the commands were taken in
+    int steady; // drawn frames in a row whose first steadyCount commands were worth composing and stayed as they were
+    int steadyCount;
     bool cannotMake;
 
     /// <summary>How many first commands the target holds; 0: none.</summary>
@@ -33,11 +42,13 @@ internal sealed class ComposedPart
         Forget();
         var count = cannotMake || scene != SceneManager.Loads ? 0 : Composable(frame.Commands, frame.Unchanged, frame.Width, frame.Height);
         scene = SceneManager.Loads;
-        if (count == 0) return LetGo();
+        // A frame's unchanged commands are those of the frame before it: the same count again is the same commands.
+        steady = count == 0 ? 0 : count == steadyCount ? steady + 1 : 1;
+        steadyCount = count;
+        if (steady < SteadyFrames) return LetGo();
         if (commands.Length < count) commands = new DrawCommand[Math.Max(count, 2 * commands.Length)];
         frame.Commands[..count].CopyTo(commands);
         Count = count;
-        if (frame.Width == targetWidth && frame.Height == targetHeight) return Composing.Redraw;
         (targetWidth, targetHeight) = (frame.Width, frame.Height);
         return Composing.Make;
     }
@@ -45,8 +56,8 @@ internal sealed class ComposedPart
     /// <summary>What becomes of the target when no frame has been drawn for <paramref name="sinceDrawn"/>.</summary>
     public Composing Rest(TimeSpan sinceDrawn)
     {
-        if (targetWidth == 0) return Composing.Direct;
-        if (sinceDrawn < RestPeriod) return Composing.Reuse;
+        if (sinceDrawn < RestPeriod) return targetWidth == 0 ? Composing.Direct : Composing.Reuse;
+        steady = 0; // what moves after a rest is a new animation
         Forget();
         return LetGo();
     }

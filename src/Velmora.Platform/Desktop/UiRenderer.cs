@@ -117,15 +117,12 @@ public sealed class UiRenderer : IDisposable
         {
             case Composing.Reuse:
                 return true;
-            case Composing.Redraw:
-                break;
             case Composing.Direct:
                 return false;
             case Composing.Release:
                 ReleaseComposed();
                 return false;
             case Composing.Make:
-                ReleaseComposed();
                 try
                 {
                     composed = new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

@@ -47,6 +47,14 @@ public sealed class ComposedPartTests
         return step;
     }
 
+    // The pulse drawn on for frames frames: all drawn directly, or the first that is not, but for the last one's step.
+    Composing Steadied(int frames)
+    {
+        for (var i = 1; i < frames; i++)
+            if (Drawn() is var step and not Composing.Direct) return step;
+        return Drawn();
+    }
+
     [Fact]
     public void The_target_is_made_reused_drawn_anew_and_let_go_as_the_frames_go()
     {
@@ -62,26 +70,30 @@ public sealed class ComposedPartTests
         var pulseAt = UiFrameTests.IndexOf(frame.Commands, "Pulsa una tecla");
         Assert.True(0 < labelAt && labelAt < pulseAt);
         var rest = ComposedPart.RestPeriod;
+        const int steady = ComposedPart.SteadyFrames;
         var walk = new (string Step, Func<Composing> Act, Composing Expected, int Held)[]
         {
             ("first frame", Drawn, Composing.Direct, 0),
-            ("pulse over what stayed", Drawn, Composing.Make, pulseAt),
+            ("pulse over what stayed, a frame short of steady", () => Steadied(steady - 1), Composing.Direct, 0),
+            ("steady", Drawn, Composing.Make, pulseAt),
             ("pulse", Drawn, Composing.Reuse, pulseAt),
             ("backdrop changed", () => { backdrop.Color = Granate; return Drawn(); }, Composing.Release, 0),
-            ("pulse over the new backdrop", Drawn, Composing.Make, pulseAt),
+            ("pulse over the new backdrop", () => Steadied(steady), Composing.Make, pulseAt),
             ("screen forgotten", () => { frame.Invalidate(); return Drawn(); }, Composing.Reuse, pulseAt),
-            ("label and pulse hidden", () => { label.SetActive(false); pulse.SetActive(false); return Drawn(); }, Composing.Redraw, labelAt),
-            ("label and pulse back", () => { label.SetActive(true); pulse.SetActive(true); return Drawn(); }, Composing.Reuse, labelAt),
+            ("label and pulse hidden", () => { label.SetActive(false); pulse.SetActive(false); return Drawn(); }, Composing.Release, 0),
+            // The label's frame starts one count, the pulse's next frame another: steady from there.
+            ("label and pulse back", () => { label.SetActive(true); pulse.SetActive(true); return Steadied(steady + 1); }, Composing.Make, pulseAt),
             ("resized", () => { (width, height) = (1920, 1080); return Drawn(); }, Composing.Release, 0),
-            ("pulse at the new size", Drawn, Composing.Make, pulseAt),
+            ("pulse at the new size", () => Steadied(steady), Composing.Make, pulseAt),
             ("half the rest", () => part.Rest(rest / 2), Composing.Reuse, pulseAt),
             ("rest", () => part.Rest(rest), Composing.Release, 0),
             ("longer rest", () => part.Rest(2 * rest), Composing.Direct, 0),
-            ("pulse after the rest", Drawn, Composing.Make, pulseAt),
+            ("pulse after the rest, a frame short of steady", () => Steadied(steady - 1), Composing.Direct, 0),
+            ("pulse after the rest, steady", Drawn, Composing.Make, pulseAt),
             ("another scene, the same frame below its pulse", () => { SceneManager.LoadNow(OtraEscena); return Drawn(); }, Composing.Release, 0),
-            ("pulse in the new scene", Drawn, Composing.Make, pulseAt),
+            ("pulse in the new scene", () => Steadied(steady), Composing.Make, pulseAt),
             ("no target can be made", () => { part.CannotMake(); return Drawn(); }, Composing.Direct, 0),
-            ("pulse", Drawn, Composing.Direct, 0),
+            ("pulse", () => Steadied(steady + 1), Composing.Direct, 0),
         };
         foreach (var (step, act, expected, held) in walk)
         {
