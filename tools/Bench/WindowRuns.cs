@@ -32,9 +32,13 @@ static class WindowRuns
     {
         var launched = DateTime.UtcNow;
         using var device = Devices.Start(root, "startup");
-        // Answered at the start of the frame after the menu's first: that frame was on screen by then.
         device.WaitFor(new { cmd = "scene" }, StartupSample.MenuScene, 60);
-        var sample = StartupSample.From(device.Call("stats", new { frames = 1 }), launched);
+        // The stats keep when the menu's first frame was on screen; an update that catches up on a slow frame can
+        // answer before that frame is drawn, so they are asked again, a frame at a time, until it has been.
+        StartupSample sample;
+        var asked = 0;
+        do sample = StartupSample.From(device.Call("stats", new { frames = 1 }), launched);
+        while (sample.MenuShownMs is null && ++asked < 120);
         device.Quit();
         return sample.MenuShownMs is null ? throw new InvalidOperationException("the main menu was never on screen") : sample;
     }
