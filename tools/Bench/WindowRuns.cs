@@ -34,11 +34,13 @@ static class WindowRuns
         using var device = Devices.Start(root, "startup");
         device.WaitFor(new { cmd = "scene" }, StartupSample.MenuScene, 60);
         // The stats keep when the menu's first frame was on screen; an update that catches up on a slow frame can
-        // answer before that frame is drawn, so they are asked again, a frame at a time, until it has been.
-        StartupSample sample;
-        var asked = 0;
-        do sample = StartupSample.From(device.Call("stats", new { frames = 1 }), launched);
-        while (sample.MenuShownMs is null && ++asked < 120);
+        // answer before that frame is drawn, so they are asked again, a frame later each time, until it has been.
+        var sample = StartupSample.From(device.Call("stats", new { frames = 1 }), launched);
+        for (var asked = 0; sample.MenuShownMs is null && asked < 120; asked++)
+        {
+            device.WaitFrames(1);
+            sample = StartupSample.From(device.Call("stats", new { frames = 1 }), launched);
+        }
         device.Quit();
         return sample.MenuShownMs is null ? throw new InvalidOperationException("the main menu was never on screen") : sample;
     }

@@ -4,8 +4,8 @@ using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
 namespace Velmora.Platform.Desktop;
 
 /// <summary>
-/// Which first commands of the frames a window-sized target holds drawn, and when that target is drawn anew or let
-/// go: the bottom commands of animated frames that have stayed as they were for <see cref="SteadyFrames"/> are composed
+/// Which first commands of the frames a window-sized target holds drawn, and when that target is made, reused or
+/// let go: the bottom commands of animated frames that have stayed as they were for <see cref="SteadyFrames"/> are composed
 /// once when their quads' summed area is at least half the window, and the target is copied while frames start with
 /// them at its size. It goes when a frame leaves them, at a new scene's first frame (which leaves memory to the scene
 /// as it settles) and once no frame has been drawn for <see cref="RestPeriod"/>. Decides only; <see cref="UiRenderer"/> draws.
@@ -62,8 +62,15 @@ internal sealed class ComposedPart
         return LetGo();
     }
 
-    /// <summary>Drawing into the target failed: it holds no whole picture of the commands, which are drawn anew next time.</summary>
-    public void Lost() => Forget();
+    /// <summary>
+    /// Drawing into the target failed: it holds no whole picture of the commands; the next frame lets it go, and the
+    /// frames are composed again only once they have held still anew.
+    /// </summary>
+    public void Lost()
+    {
+        Forget();
+        steady = 0;
+    }
 
     /// <summary>No target could be made: frames are drawn directly from here on.</summary>
     public void CannotMake()

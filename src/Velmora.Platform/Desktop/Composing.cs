@@ -12,6 +12,6 @@ internal enum Composing
     /// <summary>The target holds the frame's first <see cref="ComposedPart.Count"/> commands: it is copied, then the rest drawn.</summary>
     Reuse,
 
-    /// <summary>A target of the frame's size is made and drawn with the frame's first commands.</summary>
+    /// <summary>Any target left goes and one of the frame's size is made and drawn with the frame's first commands.</summary>
     Make,
 }

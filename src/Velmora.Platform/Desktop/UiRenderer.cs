@@ -123,6 +123,7 @@ public sealed class UiRenderer : IDisposable
                 ReleaseComposed();
                 return false;
             case Composing.Make:
+                ReleaseComposed();
                 try
                 {
                     composed = new RenderTarget2D(device, frame.Width, frame.Height, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);

@@ -47,16 +47,16 @@ public sealed class ComposedPartTests
         return step;
     }
 
-    // The pulse drawn on for frames frames: all drawn directly, or the first that is not, but for the last one's step.
+    // The pulse drawn on for frames frames, all but the last drawn directly: the last one's step.
     Composing Steadied(int frames)
     {
         for (var i = 1; i < frames; i++)
-            if (Drawn() is var step and not Composing.Direct) return step;
+            if (Drawn() is var step and not Composing.Direct) Assert.Fail($"frame {i} of {frames} was {step}, not drawn directly");
         return Drawn();
     }
 
     [Fact]
-    public void The_target_is_made_reused_drawn_anew_and_let_go_as_the_frames_go()
+    public void The_target_is_made_once_the_frames_hold_still_reused_and_let_go_as_they_go()
     {
         var (backdrop, label, pulse) = Splash();
         SceneManager.Register(OtraEscena, () =>
@@ -85,6 +85,8 @@ public sealed class ComposedPartTests
             ("label and pulse back", () => { label.SetActive(true); pulse.SetActive(true); return Steadied(steady + 1); }, Composing.Make, pulseAt),
             ("resized", () => { (width, height) = (1920, 1080); return Drawn(); }, Composing.Release, 0),
             ("pulse at the new size", () => Steadied(steady), Composing.Make, pulseAt),
+            ("drawing into it failed", () => { part.Lost(); return Drawn(); }, Composing.Release, 0),
+            ("pulse after the failure", () => Steadied(steady - 1), Composing.Make, pulseAt),
             ("half the rest", () => part.Rest(rest / 2), Composing.Reuse, pulseAt),
             ("rest", () => part.Rest(rest), Composing.Release, 0),
             ("longer rest", () => part.Rest(2 * rest), Composing.Direct, 0),
