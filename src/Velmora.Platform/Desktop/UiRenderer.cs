@@ -65,10 +65,7 @@ public sealed class UiRenderer : IDisposable
     }
 
     /// <summary>Draws <paramref name="frame"/> as recorded; the caller clears the screen.</summary>
-    internal void Draw(SpriteBatch batch, UiFrame frame)
-    {
-        if (frame.Scale > 0f) Draw(batch, frame.Commands);
-    }
+    internal void Draw(SpriteBatch batch, UiFrame frame) => Draw(batch, frame.Commands); // a frame where nothing fits records no commands
 
     /// <summary>
     /// Draws <paramref name="frame"/> on the whole back buffer: its first commands from the composed target when they

@@ -69,20 +69,28 @@ public sealed class UiFrameTests
     {
         Assert.True(Frame());
         Assert.False(Frame());
-        var (w, h) = (1280, 720);
+        var (w, h) = change == Change.Resized ? (1920, 1080) : (1280, 720);
+        Apply(change);
+        Assert.True(Frame(w, h));
+        Assert.False(Frame(w, h));
+    }
+
+    // Makes the change on screen; a resize is the window size the next frame is recorded at.
+    void Apply(Change change)
+    {
         switch (change)
         {
             case Change.Text: label.Value = "Adiós"; break;
             case Change.Colour: label.Color = new Color(1f, 0.42f, 0f); break;
             case Change.Hover: Pointer.Move(new Vector2(150, 150)); break;
             case Change.Hidden: button.SceneObject.SetActive(false); break;
+            case Change.Closed: label.SceneObject.SetActive(false); break;
             case Change.Alpha: canvas.AddComponent<CanvasRenderer>().Alpha = 0.5f; break;
             case Change.Focus: UiFocus.Visible = true; UiFocus.Current = button; break;
-            case Change.Resized: (w, h) = (1920, 1080); break;
+            case Change.Resized: break;
             case Change.Invalidated: frame.Invalidate(); break;
+            default: throw new ArgumentOutOfRangeException(nameof(change));
         }
-        Assert.True(Frame(w, h));
-        Assert.False(Frame(w, h));
     }
 
     [Fact]
@@ -122,17 +130,7 @@ public sealed class UiFrameTests
             Change.Invalidated => (1280, 720, 0),
             _ => throw new ArgumentOutOfRangeException(nameof(change)),
         };
-        switch (change)
-        {
-            case Change.Colour: label.Color = new Color(1f, 0.42f, 0f); break;
-            case Change.Hover: Pointer.Move(new Vector2(150, 150)); break;
-            case Change.Hidden: button.SceneObject.SetActive(false); break;
-            case Change.Closed: label.SceneObject.SetActive(false); break;
-            case Change.Alpha: canvas.AddComponent<CanvasRenderer>().Alpha = 0.5f; break;
-            case Change.Resized: break;
-            case Change.Invalidated: frame.Invalidate(); break;
-            default: throw new ArgumentOutOfRangeException(nameof(change));
-        }
+        Apply(change);
         Step();
         Assert.True(frame.Record(w, h));
         Assert.Equal(unchanged, frame.Unchanged);
@@ -155,7 +153,7 @@ public sealed class UiFrameTests
             new SceneObject("Texto", fade).AddComponent<Text>().Value = "Pulsa una tecla";
         }
         Assert.True(Frame(w, h));
-        if (change == Change.Closed) label.SceneObject.SetActive(false);
+        if (change == Change.Closed) Apply(change);
         Step();
         Assert.True(frame.Record(w, h));
         var changedAt = change switch
