@@ -54,7 +54,9 @@ public sealed class NetFixture : IDisposable
     void Connect(RecordingManager c)
     {
         Assert.True(c.StartClient());
-        Frames(until: () => c.ClientObjects.Count == Host.ClientObjects.Count && c.ClientObjects.Count >= 2);
+        // Joining runs on the network library's real-time clock (a handshake retried every half second, a rejoin
+        // waiting for the old connection to go): frames of a millisecond each must not run out before the time bound.
+        Frames(until: () => c.ClientObjects.Count == Host.ClientObjects.Count && c.ClientObjects.Count >= 2, maxFrames: 10_000);
     }
 
     public void Frames(Func<bool> until, int maxFrames = 3000) => stepper.Frames(until, maxFrames);
