@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Velmora.Platform;
+using Velmora.Pantallas.Comun;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
@@ -8,9 +8,8 @@ using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.net;
-using Velmora.scenes;
-using Velmora.ui;
+using Velmora.Platform;
+using Velmora.Red;
 
 namespace Velmora;
 

@@ -1,5 +1,5 @@
-using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Text.Json;
 
 namespace Velmora.Testing;
 
@@ -96,7 +96,7 @@ public static class MatchDriver
     /// </summary>
     public static string Acentos(AutomationClient d)
     {
-        var esperado = Velmora.ui.Idioma.mp_muerte_subita[0];
+        var esperado = Velmora.Modelo.Idioma.mp_muerte_subita[0];
         var ruta = BotonMuerteSubita + "/#0";
         d.WaitFor(new { cmd = "scene" }, "Menu_principal", 60);
         var leido = d.Text(ruta) ?? "";

@@ -1,13 +1,15 @@
 using System.Numerics;
-using Velmora.net;
-using Velmora.Platform;
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Pantallas.Menu;
+using Velmora.Pantallas.Partida;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.rules;
-using Velmora.ui;
+using Velmora.Platform;
+using Velmora.Red;
 
 namespace Velmora.Testing;
 

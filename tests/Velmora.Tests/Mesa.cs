@@ -1,13 +1,13 @@
-using Velmora.net;
-using Velmora.Platform;
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Pantallas.Menu;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.rules;
-using Velmora.scenes;
-using Velmora.ui;
+using Velmora.Platform;
+using Velmora.Red;
 using Velmora.Testing;
-using Velmora.Tests.net;
+using Velmora.Tests.Red;
 
 namespace Velmora.Tests;
 

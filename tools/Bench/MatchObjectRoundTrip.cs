@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Velmora.net;
-using Velmora.Platform;
 using Velmora.Platform.Scenes;
+using Velmora.Platform;
+using Velmora.Red;
 
 namespace Velmora.Bench;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
-using Velmora.net;
-using Velmora.Platform;
+using Velmora.Modelo;
+using Velmora.Pantallas.Menu;
 using Velmora.Platform.Scenes;
-using Velmora.rules;
-using Velmora.scenes;
-using Velmora.ui;
+using Velmora.Platform;
+using Velmora.Red;
 
 // Runs the game's discovery component without a window, on the real interfaces (or loopback with
 // VELMORA_LOOPBACK=1), for a bounded number of seconds. Used inside test network namespaces.

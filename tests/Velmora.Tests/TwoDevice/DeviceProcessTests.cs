@@ -97,7 +97,7 @@ public sealed class DeviceProcessTests
         var entorno = new Dictionary<string, string> { ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang };
         using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { Environment = entorno });
         Assert.Equal("Tutorial", device.Scene());
-        device.WaitFor(new { cmd = "text", path = "Canvas/Paginas/Pagina_1/Texto_1" }, Velmora.ui.Idioma.p01[codigo == "ES" ? 0 : 1]);
+        device.WaitFor(new { cmd = "text", path = "Canvas/Paginas/Pagina_1/Texto_1" }, Velmora.Modelo.Idioma.p01[codigo == "ES" ? 0 : 1]);
         Assert.True(device.Quit(), device.Stderr);
         Assert.Equal(codigo, SettingsStore.Open(device.ConfigDir).GetString("Idioma"));
     }

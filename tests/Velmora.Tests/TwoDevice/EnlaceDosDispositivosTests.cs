@@ -1,5 +1,5 @@
-using Velmora.net;
 using Velmora.Platform.Net;
+using Velmora.Red;
 using Velmora.Testing;
 using static Velmora.Testing.MatchDriver;
 

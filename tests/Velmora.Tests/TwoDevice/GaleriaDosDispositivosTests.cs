@@ -1,9 +1,9 @@
 using System.Text.Json.Nodes;
-using Velmora.content;
-using Velmora.rules;
+using Velmora.Modelo;
+using Velmora.Pantallas.Galeria;
 using Velmora.Testing;
-using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 using static Velmora.Testing.MatchDriver;
+using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 
 namespace Velmora.Tests.TwoDevice;
 

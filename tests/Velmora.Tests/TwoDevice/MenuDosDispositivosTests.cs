@@ -1,7 +1,7 @@
 using Velmora.Platform.Ui;
 using Velmora.Testing;
-using Velmora.ui;
 using static Velmora.Testing.MatchDriver;
+using Idioma = Velmora.Modelo.Idioma;
 
 namespace Velmora.Tests.TwoDevice;
 

@@ -16,8 +16,8 @@ public sealed class Objeto_RedDosDispositivosTests : IDisposable
         lideres = AutomationClient.Start(juego, new DeviceOptions { DeviceName = "lideres", GamePort = puerto });
         tablero = AutomationClient.Start(juego, new DeviceOptions { DeviceName = "tablero", GamePort = puerto });
 
-        lideres.Call("set", new { type = "Velmora.ui.Logica_menu", member = "modo", value = "Muerte_Subita_Libre" });
-        lideres.Call("set", new { type = "Velmora.ui.Logica_menu", member = "rondas", value = 3 });
+        lideres.Call("set", new { type = "Velmora.Pantallas.Menu.Logica_menu", member = "modo", value = "Muerte_Subita_Libre" });
+        lideres.Call("set", new { type = "Velmora.Pantallas.Menu.Logica_menu", member = "rondas", value = 3 });
         Assert.True(lideres.Call("netHost")["started"]!.GetValue<bool>(), lideres.Stderr);
         Assert.True(tablero.Call("netJoin", new { address = "127.0.0.1" })["started"]!.GetValue<bool>(), tablero.Stderr);
         tablero.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1);

@@ -177,7 +177,7 @@ public sealed class PartidaTests
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);
-            Assert.False(d.Read("get", new { type = "Velmora.net.MyNetworkManager", member = "cargado_juego" })!.GetValue<bool>());
+            Assert.False(d.Read("get", new { type = "Velmora.Red.MyNetworkManager", member = "cargado_juego" })!.GetValue<bool>());
             Assert.False(d.Read("find", new { path = "ObjetoRed_Cliente_Local" })!.GetValue<bool>());
             Assert.False(d.Read("find", new { path = "ObjetoRed_Server_Remoto" })!.GetValue<bool>());
         }

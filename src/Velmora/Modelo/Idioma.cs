@@ -1,0 +1,246 @@
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform;
+
+namespace Velmora.Modelo;
+
+/// <summary>
+/// The language choice and the table of every user-facing text. Each row is a pair {Spanish, English}
+/// read as row[<see cref="lang"/>]. The rows are built once, in this order, and never change.
+/// </summary>
+public sealed class Idioma : Component
+{
+    const string Clave = "Idioma";
+
+    /// <summary>The language index: 0 Spanish, 1 English. Declared before the table, which reads it while being built.</summary>
+    public static int lang;
+
+    public static readonly string[] mp_btn_continuar = ["Pulsa para continuar", "Press to start"];
+    public static readonly string[] mp_modo_normal = ["Modo Normal", "Normal Mode"];
+    public static readonly string[] mp_normal = ["Normal", "Normal"];
+    public static readonly string[] mp_muerte_subita = ["Muerte Súbita", "Sudden Death"];
+    public static readonly string[] mp_buscar_partida = ["Buscar Partida", "Look for a Match"];
+    public static readonly string[] mp_opciones = ["Opciones", "Options"];
+    public static readonly string[] mp_salir = ["Salir", "Quit Game"];
+    public static readonly string[] mp_atras = ["Atrás", "Go Back"];
+    public static readonly string[] mp_dispositivos5 = ["Conexión interrumpida.", "Connection aborted."];
+    public static readonly string[] mp_esperar_anfitrion = ["Esperando al anfitrión", "Waiting for the host"];
+    public static readonly string[] mp_dispositivos1 = ["Dispositivos ", "Devices "];
+    public static readonly string[] mp_dispositivos2 = ["/2.<br>Esperando..", "/2.<br>Waiting.."];
+    public static readonly string[] mp_dispositivos3 = ["/2.<br>Pulsa ", "/2.<br>Press "];
+    public static readonly string[] mp_dispositivos4 = ["Pulsa ", "Press "];
+    public static readonly string[] mp_n_rondas = ["Número de Rondas", "Number of Rounds"];
+    public static readonly string[] mp_crear_partida = ["Crear Partida", "Begin a Match"];
+    public static readonly string[] mp_conectando = ["Conectando...", "Connecting..."];
+    public static readonly string[] mp_comenzar = ["Comenzar", "Start"];
+    public static readonly string[] tematica_necro = ["La Búsqueda del Necronomicón", "The Quest for the Necronomicon"];
+    public static readonly string[] tematica_libre = ["Temática Abierta", "Free Thematic"];
+    public static readonly string[] tematica_brumo = ["La Caída de la Casa Usher", "The Fall of the House of Usher"];
+    public static readonly string[] mp_tematica_nomal1 = ["Sois dos equipos de exploradores que", "Two teams of explorers competing"];
+    public static readonly string[] mp_tematica_nomal2 = ["compiten por el preciado libro.", "for the priceless book."];
+    public static readonly string[] mp_tematica_nomal3 = ["Reúne las llaves para llegar primero.", "Gather the keys to arrive in first place."];
+    public static readonly string[] mp_tematica_m_subita1 = ["Sobrevive en el modo de 2 casillas", "Survive in the mode of two death"];
+    public static readonly string[] mp_tematica_m_subita2 = ["de muerte. El jefe de equipo dará", "squares. The team leader must give"];
+    public static readonly string[] mp_tematica_m_subita3 = ["pistas para al menos 3 casillas.", "clues to at least three squares."];
+    public static readonly string[] mp_tutorial = ["Tutorial", "Tutorial"];
+    public static readonly string[] mp_galeria = ["Galería", "Gallery"];
+    public static readonly string[] mp_creditos = ["Créditos", "Credits"];
+    public static readonly string[] mp_sonido = ["Sonido", "Sound"];
+    public static readonly string[] mp_idioma = ["Idioma", "Language"];
+    public static readonly string[] mp_tematica = ["Temática", "Thematic"];
+    public static readonly string[] jg_rondas = ["Ronda: ", "Round: "];
+    public static readonly string[] jg_turno = ["Turno", "Turn"];
+    public static readonly string[] jg_restantes = ["Restantes", "Remaining"];
+    public static readonly string[] jg_ver_palabras = ["Ver<br>Palabras", "Just<br>Words"];
+    public static readonly string[] jg_ver_ambas = ["Ver<br>Ambas", "Show<br>Both"];
+    public static readonly string[] jg_ver_casillas = ["Ver<br>Casillas", "Just<br>Squares"];
+    public static readonly string[] jg_volver_juego = ["Volver al Juego", "Back to the Game"];
+    public static readonly string[] jg_volver_menu = ["Volver al Menú", "Exit to menu"];
+    public static readonly string[] jg_pasar_turno = ["Pasar Turno", "End Turn"];
+    public static readonly string[] jg_ganar_eq2v = ["Gana Violeta", "Violet<br>Team<br>Wins"];
+    public static readonly string[] jg_ganar_eq1n = ["Gana Naranja", "Orange<br>Team<br>Wins"];
+    public static readonly string[] error_conexion = ["Error de conexión", "Connection Error"];
+    public static readonly string[] creditos1 = ["Desarrollado por el equipo de Velmora", "Developed by the Velmora team"];
+    public static readonly string[] creditos2 =
+    [
+        "Gracias a todas las personas que han probado el juego, a los amigos que se prestaron a jugar partida tras partida "
+            + "y a nuestras familias por su paciencia y su apoyo.<br><br><b>¡Y gracias a ti por jugar!</b>",
+        "Thanks to everyone who tested the game, to the friends who played match after match with us "
+            + "and to our families for their patience and support.<br><br><b>And thank you for playing!</b>",
+    ];
+    public static readonly string[] p01 =
+        ["Bienvenidos al tutorial de <#ED1B24><b>Velmora</b></color>", "Welcome to the <#ED1B24><b>Velmora</b></color> tutorial"];
+    public static readonly string[] p02A =
+    [
+        "<#ED1B24><b>Velmora</b></color> se juega con exactamente dos dispositivos (PC y/o Android) y dos equipos, "
+            + "naranja y violeta, con al menos tres jugadores en total.",
+        "<#ED1B24><b>Velmora</b></color> is played on exactly two devices (PC and/or Android).<br>"
+            + "There are two teams, orange and violet, and at least three players in all.",
+    ];
+    public static readonly string[] p02B =
+    [
+        "Está pensado para jugar en el salón: un dispositivo es para el jefe o los jefes de equipo, y el resto de "
+            + "jugadores usa el otro, conectado a una smart TV o sobre la mesa.",
+        "It is meant for the living room: one device is for the team leader(s), and the other players use the "
+            + "second one, on a smart TV or on the table.",
+    ];
+    public static readonly string[] p03A = ["Como Jugar", "How to Play"];
+    public static readonly string[] p03B = ["Existen casillas de acierto de cada equipo:", "There are success squares for each team:"];
+    public static readonly string[] p03C = ["Casillas de fallo, y una de muerte:", "Failure squares, and one death square:"];
+    public static readonly string[] p04 =
+    [
+        "El juego es por turnos y empieza el equipo con más palabras por resolver.<br><br>El jefe de equipo dice una "
+            + "palabra y un número (por ejemplo: coche, 2) y su equipo pulsa las casillas que cree que corresponden a la pista.",
+        "The game is played in turns, and the team with more words to solve starts.<br><br>The team leader says a word "
+            + "and a number (for example: car, 2) and the team presses the squares it thinks match the clue.",
+    ];
+    public static readonly string[] p05 =
+    [
+        "La pista es una sola palabra que exista, o unas siglas, más un número. Se puede pulsar hasta una palabra más "
+            + "que el número dicho.<br><br>La pista no puede contener ni estar contenida en ninguna palabra visible del "
+            + "tablero, ni ser su traducción a otro idioma.",
+        "The clue is one existing word, or an acronym, plus a number. Players may press up to one word more than the "
+            + "number given.<br><br>The clue may not contain, or be contained in, any word visible on the board, nor be "
+            + "its translation into another language.",
+    ];
+    public static readonly string[] p06 =
+    [
+        "No valen palabras que suenen igual pero se escriban de otra forma.<br><br>Las reglas dejan de aplicarse a las "
+            + "palabras que ya no se ven (las ya pulsadas).<br><br>Un jefe de equipo puede preguntar en voz baja al otro "
+            + "si una pista es válida.",
+        "Words that sound alike but are written differently are not allowed.<br><br>The rules stop applying to words "
+            + "that are no longer visible (already pressed).<br><br>A leader may quietly ask the other leader whether a "
+            + "clue is legal.",
+    ];
+    public static readonly string[] p07A = mp_muerte_subita;
+    public static readonly string[] p07B =
+    [
+        "El modo de Muerte Súbita es similar al " + mp_normal[lang]
+            + ". Hay <i>dos</i> casillas de <b>muerte</b>.<br><br>Cada equipo debe acertar al menos <i>tres</i> palabras "
+            + "antes de poder pasar el turno.<br>El jefe de equipo elige una palabra y un número igual o mayor que tres "
+            + "(por ejemplo: fruta, 4).<br><br>Elegid bien la palabra, porque la muerte acecha en cada casilla.",
+        "Sudden Death mode is similar to " + mp_normal[lang]
+            + ". There are <i>two</i> <b>death</b> squares.<br><br>Each team must get at least <i>three</i> words right "
+            + "before it may end its turn.<br>The leader chooses a word and a number equal to or greater than three "
+            + "(for example: fruit, 4).<br><br>Choose the word well, for death lurks everywhere.",
+    ];
+    public static readonly string[] p08A =
+        ["Crea la partida.<br>Este es el dispositivo de<br>los jefes de grupo.", "Create a game.<br>This is the decive of the team leaders."];
+    public static readonly string[] p08B =
+        ["Busca una partida.<br>Este dispositivo<br>será el tablero.", "Search for a game.<br>This device will<br>be the board."];
+    public static readonly string[] p08C =
+        ["Ojo, solo se puede jugar con<br>los dispositivos en la misma red.", "Watch out, you can only play with devices ont the same network."];
+    public static readonly string[] dispHost = ["Dispositivo de los jefes de grupo.", "Team leader's device."];
+    public static readonly string[] dispCliente = ["Dispositivo del resto del equipo (tablero).", "Players' device (game board)."];
+    public static readonly string[] p09A = ["Menú de<br>juego.", "Game<br>menu."];
+    public static readonly string[] p09B = ["Turno<br>actual.", "Current<br>turn."];
+    public static readonly string[] p09C = ["Restantes de<br>cada equipo.", "Remaining<br>of each team."];
+    public static readonly string[] p09D = ["Modos de<br>visualización.", "Display<br>modes."];
+    public static readonly string[] p09E = ["Las palabras del<br>tablero de juego.", "The words of<br>the game board."];
+    public static readonly string[] p10A = ["Casilla<br>de<br>Fallo.", "Failure<br>square."];
+    public static readonly string[] p10B = ["Casilla<br>de<br>Muerte.", "Death<br>square."];
+    public static readonly string[] p10C = ["Casilla de<br>equipo<br>Violeta.", "Violet<br>team<br>square."];
+    public static readonly string[] p10D = ["Casilla de<br>equipo<br>Naranja.", "Orange<br>team<br>square."];
+    public static readonly string[] p11A =
+    [
+        "Pulsa el botón con forma<br>de libro de la pantalla<br>del tablero para salir.",
+        "Press on the<br>book-shaped button of the board screen to leave.",
+    ];
+    public static readonly string[] p11B = ["Cuando un equipo<br>llega a 0 gana.", "When a team<br>reaches 0 wins."];
+    public static readonly string[] p11C = ["Aquí se muestra<br>el resultado.", "The result is<br>shown here."];
+    public static readonly string[] p11D =
+    [
+        "Las casillas se pulsan<br>en el dispositivo tablero,<br>de una en una.<br>Cuando acabe el turno,<br>"
+            + "o si el equipo quiere parar<br>tras pulsar al menos una,<br>pulsad 'Pasar Turno'.",
+        "Squares are pressed<br>on the board device,<br>one at a time.<br>When the turn is over,<br>"
+            + "or the team wants to stop<br>after pressing at least one,<br>press 'End Turn'.",
+    ];
+    public static readonly string[] p12A = ["Ganadas por<br>cada equipo.", "Matches won<br>by each team."];
+    public static readonly string[] p12B = ["Ver el tablero.", "Show the game board."];
+    public static readonly string[] p12C = ["Ambos dispositivos vuelven<br>al menú principal.", "Both devices return to the main menu."];
+    public static readonly string[] jg_equipo_eq1 = ["Naranja", "Orange"];
+    public static readonly string[] jg_equipo_eq2 = ["Violeta", "Violet"];
+    public static readonly string[] mp_pantalla_completa = ["Pantalla completa", "Full screen"];
+    public static readonly string[] mp_tecla_pantalla = ["F11 o Alt+Intro", "F11 or Alt+Enter"];
+
+    // Rows for real home networks: addresses, what went wrong, an unsteady link. Pieces that frame a number
+    // or an address are joined around it, as the device counter's are.
+    public static readonly string[] mp_direccion = ["Dirección de este dispositivo: ", "This device's address: "];
+    public static readonly string[] mp_sin_red =
+        ["No hay ninguna red conectada: conecta este dispositivo a la red local.", "No network is connected: connect this device to the local network."];
+    public static readonly string[] mp_puerto_ocupado1 = ["El puerto UDP ", "UDP port "];
+    public static readonly string[] mp_puerto_ocupado2 =
+        [" lo usa otro programa.<br>Ciérralo y vuelve a entrar.", " is used by another program.<br>Close it and come back."];
+    public static readonly string[] mp_buscar_pista =
+    [
+        "No se oye ninguna partida. Los dos dispositivos deben estar en la misma red; también puedes unirte por dirección.",
+        "No match heard. Both devices must be on the same network; you can also join by address.",
+    ];
+    public static readonly string[] mp_unirse_direccion = ["Unirse por dirección", "Join by address"];
+    public static readonly string[] mp_unirse = ["Unirse", "Join"];
+    public static readonly string[] mp_direccion_vacia =
+        ["Escribe la dirección que muestra el otro dispositivo, p. ej. 192.168.1.20", "Type the address the other device shows, e.g. 192.168.1.20"];
+    public static readonly string[] mp_direccion_mala =
+        ["Dirección no válida: cuatro números de 0 a 255 separados por puntos.", "Not an address: four numbers from 0 to 255 separated by dots."];
+    public static readonly string[] mp_direccion_puerto =
+        ["Puerto no válido: un número de 1 a 65535 tras los dos puntos.", "Not a port: a number from 1 to 65535 after the colon."];
+    public static readonly string[] mp_direccion_imposible =
+        ["Esa dirección no puede ser la de un dispositivo.", "That address cannot belong to a device."];
+    public static readonly string[] mp_sin_respuesta1 = ["El dispositivo de los jefes en ", "The leaders' device at "];
+    public static readonly string[] mp_sin_respuesta2 =
+    [
+        " no responde.<br>Puede que un cortafuegos bloquee los puertos UDP del juego.",
+        " does not answer.<br>A firewall may be blocking the game's UDP ports.",
+    ];
+    public static readonly string[] jg_conexion_inestable = ["Conexión inestable…", "Connection unstable…"];
+    // The create panel's connected board device.
+    public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
+    public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
+
+    /// <summary>Registers the "Prefabs/Idioma" template: an object named "Idioma" carrying this component.</summary>
+    public static void RegistrarPlantilla() => Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>
+    {
+        var objeto = new SceneObject("Idioma");
+        objeto.AddComponent<Idioma>();
+        return objeto;
+    });
+
+    /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
+    public static string Get_Idioma()
+    {
+        var ajustes = SettingsStore.Current;
+        var codigo = ajustes.GetString(Clave);
+        if (codigo is "ES" or "EN") return codigo;
+        ajustes.SetString(Clave, string.Equals(DeviceInfo.SystemLanguage, "es", StringComparison.OrdinalIgnoreCase) ? "ES" : "EN");
+        ajustes.Save();
+        return ajustes.GetString(Clave);
+    }
+
+    /// <summary>"ES" selects Spanish, anything else English; stores the code and saves.</summary>
+    public static void Set_Idioma(string _idioma)
+    {
+        var ajustes = SettingsStore.Current;
+        if (_idioma == "ES")
+        {
+            ajustes.SetString(Clave, "ES");
+            lang = 0;
+        }
+        else
+        {
+            ajustes.SetString(Clave, "EN");
+            lang = 1;
+        }
+        ajustes.Save();
+    }
+
+    protected override void Awake()
+    {
+        SceneObject.DontDestroyOnLoad();
+        var codigo = Get_Idioma();
+        if (codigo == "ES") lang = 0;
+        else if (codigo == "EN") lang = 1;
+        Log.Debug($"{lang} {Get_Idioma()}");
+    }
+}

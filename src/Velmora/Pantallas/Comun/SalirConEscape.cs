@@ -1,0 +1,14 @@
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+
+namespace Velmora.Pantallas.Comun;
+
+/// <summary>Esc presses the back button it sits on, while that button is shown.</summary>
+public sealed class SalirConEscape : Component
+{
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.Escape)) GetComponent<Button>()?.Click();
+    }
+}

@@ -1,0 +1,25 @@
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Pantallas.Creditos;
+
+/// <summary>The credits screen: two texts of the language table and a way back.</summary>
+public sealed class Logica_Creditos : Component
+{
+    public SceneObject fondo = null!;
+
+    protected override void Start()
+    {
+        SceneObject.GetChild(1).GetComponent<Text>()!.Value = Idioma.creditos1[Idioma.lang];
+        SceneObject.GetChild(4).GetComponent<Text>()!.Value = Idioma.creditos2[Idioma.lang];
+        fondo.SetActive(false);
+    }
+
+    public void Salir()
+    {
+        fondo.SetActive(true);
+        SceneManager.LoadScene(Escenas.Desintegrador);
+    }
+}

@@ -1,0 +1,69 @@
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+
+namespace Velmora.Pantallas.Galeria;
+
+/// <summary>The gallery: one theme picture a page, shown once a win in that theme has unlocked it.</summary>
+public sealed class Logica_Galeria : Component
+{
+    public const int MAX_PAGS = 3;
+    public const string SinFondo = "img/fondos/noFondo";
+
+    public SceneObject fondo = null!;
+    public SceneObject pagina = null!;
+    public SceneObject btn_Izquierda = null!;
+    public SceneObject btn_Derecha = null!;
+    public Text Num_Pag_Texto = null!;
+    Image imagen = null!;
+    Button button_Izquierda = null!;
+    Button button_Derecha = null!;
+    public int pag_actual;
+    public List<string> fondos = [];
+
+    protected override void Start()
+    {
+        pag_actual = 1;
+        fondos = [];
+        imagen = pagina.GetComponent<Image>()!;
+        button_Izquierda = btn_Izquierda.GetComponent<Button>()!;
+        button_Derecha = btn_Derecha.GetComponent<Button>()!;
+        var ajustes = SettingsStore.Current;
+        // One page per theme, in the themes' order.
+        foreach (var tema in Tematicas.Todas)
+            fondos.Add(ajustes.GetString(tema.Clave) == tema.Valor ? tema.Imagen : SinFondo);
+        Cargar_Pagina();
+        fondo.SetActive(false);
+    }
+
+    // The gallery's pictures are shown nowhere else while it is up; leaving frees them.
+    protected override void OnDestroy()
+    {
+        foreach (var ruta in fondos) Resources.Unload(ruta);
+    }
+
+    void Cargar_Pagina()
+    {
+        imagen.Sprite = Resources.LoadSprite(fondos[pag_actual - 1]);
+        Num_Pag_Texto.Value = pag_actual + " / " + MAX_PAGS;
+    }
+
+    public void Derecha() => Pasar(+1);
+
+    public void Izquierda() => Pasar(-1);
+
+    void Pasar(int paso)
+    {
+        pag_actual = Paginador.Mover(pag_actual, paso, MAX_PAGS, button_Izquierda, button_Derecha);
+        Cargar_Pagina();
+    }
+
+    public void Salir()
+    {
+        fondo.SetActive(true);
+        SceneManager.LoadScene(Escenas.Desintegrador);
+    }
+}

@@ -1,0 +1,284 @@
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using Velmora.Red;
+
+namespace Velmora.Pantallas.Menu;
+
+/// <summary>The main menu's logic and the settings it has chosen for the next match.</summary>
+public class Logica_menu : Component
+{
+    /// <summary>Title of the privacy button; the language table has no row for it.</summary>
+    static readonly string[] politica_privacidad = ["Privacidad", "Privacy"];
+
+    /// <summary>Used when the settings store holds no "PrivacyUrl".</summary>
+    public const string PrivacidadPorDefecto = "https://velmora.invalid/privacidad";
+
+    public Dropdown desplegable_rondas_tematica = null!;
+    public Dropdown desplegable_rondas_crear = null!;
+    public Dropdown desplegable_tematica = null!;
+    public Dropdown desplegable_idioma = null!;
+    public SceneObject listaPartidas = null!;
+    public SceneObject tematicas = null!;
+    public SceneObject tematicas_crear = null!;
+    public SceneObject? networkManager;
+    public SceneObject MenuPrincipal_Buscar_Conectar = null!;
+    public SceneObject MenuPrincipal_Tematica_Crear = null!;
+    public SceneObject contenedor_partidas = null!;
+    public TextField campo_direccion = null!;
+    public Text motivo_direccion = null!;
+
+    /// <summary>Settings key of the last address joined by hand.</summary>
+    public const string ClaveDireccion = "Direccion";
+
+    /// <summary>The chosen menu state or match mode.</summary>
+    public static Modo modo;
+
+    /// <summary>The chosen number of rounds.</summary>
+    public static int rondas;
+
+    int modoElegido;
+    Text tematica_titulo = null!;
+    Text tematica_exp1 = null!;
+    Text tematica_exp2 = null!;
+    Text tematica_exp3 = null!;
+    MyNetworkDiscovery? mnd;
+    public MyNetworkManager? mnm;
+
+    SceneObject PanelMenu => tematicas.Parent!;
+
+    protected override void Awake()
+    {
+        modo = Modo.Nada;
+        rondas = 0;
+        tematica_titulo = Etiqueta(tematicas.GetChild(0));
+        tematica_exp1 = Etiqueta(tematicas.GetChild(1));
+        tematica_exp2 = Etiqueta(tematicas.GetChild(2));
+        tematica_exp3 = Etiqueta(tematicas.GetChild(3));
+
+        var store = SettingsStore.Current;
+        var deslizador = Deslizador_Sonido();
+        // Showing the stored volume is no change of it: the slider is set quietly and the player follows it.
+        deslizador.SetValueWithoutNotify(store.HasKey(Ajustes.Sonido) ? store.GetFloat(Ajustes.Sonido) : 0f);
+        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
+
+        Idiomizando();
+
+        // The leaders' last theme and rounds come back chosen; the match settings themselves start reset.
+        desplegable_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Tematica, 0f), 0, desplegable_tematica.Options.Count - 1));
+        desplegable_rondas_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Rondas, 1f) - 1, 0, desplegable_rondas_tematica.Options.Count - 1));
+    }
+
+    protected override void Start()
+    {
+        networkManager = NetworkManager.Singleton?.SceneObject;
+        mnd = networkManager?.GetComponent<MyNetworkDiscovery>();
+        mnm = networkManager?.GetComponent<MyNetworkManager>();
+    }
+
+    Slider Deslizador_Sonido() => PanelMenu.GetChild(3).GetChild(4).GetChild(1).GetComponent<Slider>()!;
+
+    public void Idiomizando()
+    {
+        var l = Idioma.lang;
+        var principal = PanelMenu.GetChild(0);
+        Escribir(principal.GetChild(0), Idioma.mp_modo_normal[l]);
+        Escribir(principal.GetChild(1), Idioma.mp_muerte_subita[l]);
+        Escribir(principal.GetChild(2), Idioma.mp_buscar_partida[l]);
+        Escribir(principal.GetChild(3), Idioma.mp_opciones[l]);
+        Escribir(principal.GetChild(4), Idioma.mp_salir[l]);
+
+        Escribir(tematicas.GetChild(4), Idioma.mp_tematica[l]);
+        Escribir(tematicas.GetChild(5), Idioma.mp_n_rondas[l]);
+        Escribir(tematicas.GetChild(6), Idioma.mp_crear_partida[l]);
+        Escribir(tematicas.GetChild(7), Idioma.mp_atras[l]);
+
+        var crear = PanelMenu.GetChild(2);
+        Escribir(crear.GetChild(3), Idioma.mp_conectando[l]);
+        Escribir(crear.GetChild(4), Idioma.mp_comenzar[l]);
+        Escribir(crear.GetChild(5), Idioma.mp_atras[l]);
+        Escribir(crear.GetChild(6), Idioma.mp_n_rondas[l]);
+
+        var opciones = PanelMenu.GetChild(3);
+        Escribir(opciones.GetChild(0), Idioma.mp_opciones[l]);
+        Escribir(opciones.GetChild(1), Idioma.mp_tutorial[l]);
+        Escribir(opciones.GetChild(2), Idioma.mp_galeria[l]);
+        Escribir(opciones.GetChild(3), Idioma.mp_creditos[l]);
+        Escribir(opciones.GetChild(4), Idioma.mp_sonido[l]);
+        Escribir(opciones.GetChild(5), politica_privacidad[l]);
+        Escribir(opciones.GetChild(6), Idioma.mp_idioma[l]);
+        Escribir(opciones.GetChild(7), Idioma.mp_atras[l]);
+        Escribir(opciones.GetChild(opciones.ChildCount - 2), Idioma.mp_pantalla_completa[l]);
+        Escribir(opciones.GetChild(opciones.ChildCount - 1), Idioma.mp_tecla_pantalla[l]);
+
+        var buscar = PanelMenu.GetChild(4);
+        Escribir(buscar.GetChild(0), Idioma.mp_buscar_partida[l]);
+        Escribir(buscar.GetChild(2), Idioma.mp_atras[l]);
+        Escribir(buscar.FindChild("Unirse_Direccion")!, Idioma.mp_unirse_direccion[l]);
+        Escribir(buscar.FindChild("Btn_Unirse")!, Idioma.mp_unirse[l]);
+        motivo_direccion.Value = "";
+
+        var conectar = PanelMenu.GetChild(5);
+        Escribir(conectar.GetChild(0), Idioma.mp_buscar_partida[l]);
+        Escribir(conectar.GetChild(1), Idioma.mp_esperar_anfitrion[l]);
+        Escribir(conectar.GetChild(3), Idioma.mp_atras[l]);
+
+        desplegable_tematica.ClearOptions();
+        desplegable_tematica.AddOptions([Idioma.tematica_necro[l], Idioma.tematica_brumo[l], Idioma.tematica_libre[l]]);
+
+        if (desplegable_idioma.Value != l) desplegable_idioma.SetValueWithoutNotify(l);
+    }
+
+    public void btn_Modo_Normal() => Elegir_Reglas(0);
+
+    public void btn_MuerteSubita() => Elegir_Reglas(1);
+
+    void Elegir_Reglas(int reglas)
+    {
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Animator_Menu.getAnim()?.tematica();
+        modoElegido = reglas;
+        SetTematica();
+        var l = Idioma.lang;
+        tematica_exp1.Value = reglas == 0 ? Idioma.mp_tematica_nomal1[l] : Idioma.mp_tematica_m_subita1[l];
+        tematica_exp2.Value = reglas == 0 ? Idioma.mp_tematica_nomal2[l] : Idioma.mp_tematica_m_subita2[l];
+        tematica_exp3.Value = reglas == 0 ? Idioma.mp_tematica_nomal3[l] : Idioma.mp_tematica_m_subita3[l];
+    }
+
+    public void SetTematica()
+    {
+        var v = desplegable_tematica.Value;
+        modo = Modos.Componer(modoElegido, v is 1 or 2 ? v : 0);
+        var l = Idioma.lang;
+        Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
+        var titulo = Modo_a_string(modo);
+        tematica_titulo.Value = titulo;
+        Escribir(tematicas_crear, titulo);
+    }
+
+    public void setRondas(int cantidad) => rondas = cantidad + 1;
+
+    public void btn_Crear()
+    {
+        // Untouched, the rounds are the ones the list shows: the last chosen, else one.
+        if (rondas < 1) rondas = desplegable_rondas_tematica.Value + 1;
+        desplegable_rondas_crear.Value = rondas - 1;
+        var store = SettingsStore.Current;
+        store.SetFloat(Ajustes.Tematica, desplegable_tematica.Value);
+        store.SetFloat(Ajustes.Rondas, rondas);
+        store.Save();
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Animator_Menu.getAnim()?.crear();
+    }
+
+    public void btn_Opc()
+    {
+        modo = Modo.Opciones;
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Animator_Menu.getAnim()?.opciones();
+    }
+
+    public void btn_Buscar()
+    {
+        modo = Modo.Buscar;
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Animator_Menu.getAnim()?.buscar();
+        campo_direccion.Value = SettingsStore.Current.GetString(ClaveDireccion);
+        motivo_direccion.Value = "";
+    }
+
+    /// <summary>
+    /// The join button (or Enter in the address field): a bad address is refused with its reason beside the
+    /// field; a good one is remembered and joined like a listed match.
+    /// </summary>
+    public void btn_Unirse_Direccion()
+    {
+        var motivo = Direccion_Manual.Leer(campo_direccion.Value, out var ip, out var puerto);
+        motivo_direccion.Value = motivo?[Idioma.lang] ?? "";
+        if (motivo is not null)
+        {
+            Sonido_Instancia.getInstancia()?.escuchar("Borrar");
+            return;
+        }
+        SettingsStore.Current.SetString(ClaveDireccion, campo_direccion.Value.Trim());
+        SettingsStore.Current.Save();
+        mnd?.Unirse_Por_Direccion(ip, puerto);
+    }
+
+    public void btn_Buscar_Conectar()
+    {
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Animator_Menu.getAnim()?.buscar_conectar();
+    }
+
+    public void btn_Atras()
+    {
+        if (mnd is not null && mnd.IsRunning) mnd.StopBroadcast();
+        mnm?.pararServidor_cliente();
+        foreach (var partida in listaPartidas.Children.ToList())
+        {
+            Log.Debug(partida.Name);
+            SceneObject.Destroy(partida);
+        }
+        Sonido_Instancia.getInstancia()?.escuchar("Borrar");
+        var anim = Animator_Menu.getAnim();
+        if (anim is null) return;
+        var t = anim.atras();
+        if (t == 1)
+        {
+            modo = Modo.Nada;
+        }
+        else if (modo == Modo.Buscar && t == 2 || modo == Modo.Opciones)
+        {
+            anim.setTransicion(1);
+            modo = Modo.Nada;
+        }
+    }
+
+    public void volumen_audio(SceneObject audio)
+    {
+        if (audio.Name != "Slider_Sonido") return;
+        var valor = audio.GetComponent<Slider>()!.Value;
+        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = valor;
+        // Saved with the next scene change or the end of the program, not at every step of a drag.
+        SettingsStore.Current.SetFloat(Ajustes.Sonido, valor);
+    }
+
+    public void Cambiar_idioma()
+    {
+        Idioma.Set_Idioma(desplegable_idioma.Value != 0 ? "EN" : "ES");
+        Idiomizando();
+    }
+
+    public void Escena_Tutorial() => SceneManager.LoadScene(Escenas.Tutorial);
+
+    public void Escena_Galeria() => SceneManager.LoadScene(Escenas.Galeria);
+
+    public void Escena_Creditos() => SceneManager.LoadScene(Escenas.Creditos);
+
+    public void Salir_Del_Juego() => DeviceInfo.Quit();
+
+    /// <summary>Opens the privacy page; the platform refuses anything but a web address.</summary>
+    public void PoliticaPrivacidad() =>
+        DeviceInfo.OpenUrl(SettingsStore.Current.GetString(Ajustes.PrivacyUrl, PrivacidadPorDefecto));
+
+    /// <summary>The text of a label, or of the first label under a button or caption.</summary>
+    static Text Etiqueta(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
+
+    static void Escribir(SceneObject o, string texto) => Etiqueta(o).Value = texto;
+
+
+    /// <summary>The display title of a mode in the current language: its theme, the search title, or "Ninguno".</summary>
+    public static string Modo_a_string(Modo m) => m switch
+    {
+        Modo.Buscar => Idioma.mp_buscar_partida[Idioma.lang],
+        Modo.Normal_Necro or Modo.Muerte_Subita_Necro => Idioma.tematica_necro[Idioma.lang],
+        Modo.Normal_Brumo or Modo.Muerte_Subita_Brumo => Idioma.tematica_brumo[Idioma.lang],
+        Modo.Normal_Libre or Modo.Muerte_Subita_Libre => Idioma.tematica_libre[Idioma.lang],
+        _ => "Ninguno",
+    };
+}

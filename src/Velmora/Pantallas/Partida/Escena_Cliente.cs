@@ -1,0 +1,50 @@
+using Velmora.Platform.Content;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using static Velmora.Pantallas.Comun.Kit;
+using static Velmora.Pantallas.Partida.Piezas_Juego;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>The board device's game scene: the 20 squares, the pass-turn button, the count of correct presses and the in-game menu.</summary>
+public static class Escena_Cliente
+{
+    public static void Construir()
+    {
+        var lienzo = Lienzo_Juego();
+
+        var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
+        Logica_Juego_Client? logica = null;
+        var panel = Tablero(lienzo, (i, casilla) =>
+        {
+            Imagen(casilla, Color.White, placa, rayos: true);
+            var boton = casilla.AddComponent<Button>();
+            // The board opens locked and at full brightness; the leaders' start unlocks it.
+            boton.Interactable = false;
+            boton.DisabledTint = Color.White;
+            boton.TakesFirstFocus = true;
+            boton.AddListener(() => logica!.Casilla_Pulsada(i));
+            Palabra(casilla);
+        });
+        logica = panel.AddComponent<Logica_Juego_Client>();
+        logica.panel_Tablero = panel;
+
+        Button? pasar = null;
+        var ui = Barra_Superior(lienzo, ui => pasar = Boton_Con_Texto("btn_Pasar_Turno", ui, 930, 14, 770, 142, 56f));
+        pasar!.AddListener(logica.Pasar_Turno);
+        logica.pasar_Turno_Button = pasar;
+
+        // Sudden death's correct presses this turn: a tick beside the count.
+        var contador = Caja("Contador_Correctas", ui, 700, 14, 210, 142);
+        Imagen(contador, ColorBoton);
+        Imagen(Caja("Icono", contador, 12, 36, 100, 70), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
+        Leyenda("Numero", Caja("Cifra", contador, 110, 0, 100, 142), "0", 30f, 90f, 6f);
+        logica.contador_correctas_go = contador;
+
+        var menu = Menu_Juego(tablero: true);
+        logica.menu_Pausa = menu.SceneObject;
+        Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
+        Cartel(5);
+        Sonido(lienzo);
+    }
+}

@@ -1,0 +1,51 @@
+using Velmora.Modelo;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using static Velmora.Pantallas.Comun.Kit;
+using static Velmora.Pantallas.Partida.Piezas_Juego;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>The leaders' game scene: the key of the board, the view buttons, the start button and the in-game menu.</summary>
+public static class Escena_Host
+{
+    public static void Construir()
+    {
+        var lienzo = Lienzo_Juego();
+
+        var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
+        var panel = Tablero(lienzo, (_, casilla) =>
+        {
+            Imagen(casilla, Color.White, placa);
+            var marcador = new SceneObject("Marcador", casilla);
+            marcador.Rect.Fill();
+            Imagen(marcador, Color.Clear);
+            Palabra(casilla);
+        });
+        var logica = panel.AddComponent<Logica_Juego_Host>();
+        logica.panel_Tablero = panel;
+
+        Button? neutro = null;
+        var ui = Barra_Superior(lienzo, ui => neutro = Boton_Con_Texto("btn_Neutro", ui, 930, 14, 195, 142));
+        var casillas = Boton_Con_Texto("btn_Casilla", ui, 720, 14, 195, 142);
+        var sinPalabras = Boton_Con_Texto("btn_SinPalabras", ui, 1140, 14, 195, 142);
+        var comenzar = Boton_Con_Texto("btn_Comenzar", ui, 1355, 14, 350, 142, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
+        comenzar.SceneObject.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_comenzar[Idioma.lang];
+
+        logica.btn_Neutro = neutro!.SceneObject;
+        logica.btn_Casilla = casillas.SceneObject;
+        logica.btn_SinPalabras = sinPalabras.SceneObject;
+        logica.btn_Comenzar = comenzar.SceneObject;
+        casillas.AddListener(() => logica.Cambiar_Modo(1));
+        neutro.AddListener(() => logica.Cambiar_Modo(2));
+        sinPalabras.AddListener(() => logica.Cambiar_Modo(3));
+        comenzar.AddListener(logica.Activar_Juego_Servidor_Cliente);
+
+        var menu = Menu_Juego(tablero: false);
+        Boton_Libro(ui, 1745, menu.Activar_Desactivar);
+        Cartel(5);
+        Sonido(lienzo);
+    }
+}

@@ -1,0 +1,180 @@
+using Velmora.Modelo;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using Velmora.Red;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>
+/// The leaders' board: deals the round when the scene starts and shows the key in three views,
+/// marking the squares pressed on the board device.
+/// </summary>
+public class Logica_Juego_Host : Component
+{
+    public const int CASILLAS = 20;
+
+    public SceneObject panel_Tablero = null!;
+    public SceneObject btn_Comenzar = null!;
+    public SceneObject btn_Casilla = null!;
+    public SceneObject btn_Neutro = null!;
+    public SceneObject btn_SinPalabras = null!;
+
+    public List<string> palabras = [];
+    public List<int> tipo = [];
+
+    protected override void Start()
+    {
+        MyNetworkManager.cargado_juego = true;
+        palabras = [];
+        tipo = [];
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        var modo = ored?.modo ?? Modo.Nada;
+
+        Repartir_Palabras(Lista_Palabras(modo, Idioma.Get_Idioma()));
+        crearCasillas();
+        ored?.Actualizar_Listas(tipo, palabras);
+        Idiomizando();
+    }
+
+    /// <summary>The theme's word list in the language of <paramref name="idioma"/> ("ES" or "EN"); empty for a non-match mode.</summary>
+    internal static string[] Lista_Palabras(Modo modo, string idioma)
+    {
+        var ingles = idioma == "EN";
+        if (Modos.EsNecro(modo)) return ingles ? Diccionario_EN.necro : Diccionario_ES.necro;
+        if (Modos.EsBrumo(modo)) return ingles ? Diccionario_EN.brumo : Diccionario_ES.brumo;
+        if (Modos.EsLibre(modo)) return ingles ? Diccionario_EN.libre : Diccionario_ES.libre;
+        return [];
+    }
+
+    void Repartir_Palabras(string[] lista)
+    {
+        // A mode outside 3-8 has no list: the board keeps the scene's look and no words are published.
+        if (lista.Length < CASILLAS) return;
+        var sacadas = new HashSet<int>();
+        for (var i = 0; i < CASILLAS; i++)
+        {
+            int p;
+            do p = Rng.Range(0, lista.Length);
+            while (sacadas.Contains(p));
+            sacadas.Add(p);
+            // Capitals that never follow a culture: a Turkish one would dot the i of an English word.
+            palabras.Add(lista[p].ToUpperInvariant());
+        }
+        var etiquetas = new List<Text>(CASILLAS);
+        for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
+        Palabras_Tablero.Escribir(etiquetas, palabras);
+    }
+
+    /// <summary>Deals the kinds for the match's rule set; a non-match mode deals nothing.</summary>
+    public void crearCasillas()
+    {
+        var modo = MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada;
+        if (Modos.EsNormal(modo)) crearCasillasNormal();
+        else if (Modos.EsMuerteSubita(modo)) crearCasillasMuerteSubita();
+    }
+
+    void crearCasillasNormal() => Repartir_Tipos(muertes: 1, fallos: 6);
+
+    // Two death squares take the place of one miss, so that with six squares per team plus the
+    // starting team's extra one each counter starts at exactly the number of that team's squares.
+    void crearCasillasMuerteSubita() => Repartir_Tipos(muertes: 2, fallos: 5);
+
+    void Repartir_Tipos(int muertes, int fallos)
+    {
+        var bolsa = new List<int>(CASILLAS);
+        for (var i = 0; i < muertes; i++) bolsa.Add(Casillas.MUERTE);
+        for (var i = 0; i < fallos; i++) bolsa.Add(Casillas.FALLO);
+        for (var i = 0; i < 6; i++) bolsa.Add(Casillas.EQ1);
+        for (var i = 0; i < 6; i++) bolsa.Add(Casillas.EQ2);
+
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        if (Rng.Range(0, 2) == 1)
+        {
+            if (ored is not null)
+            {
+                ored.restantes_eq1 = 6;
+                ored.restantes_eq2 = 7;
+                ored.turno = Turnos.EQ2;
+            }
+            bolsa.Add(Casillas.EQ2);
+        }
+        else
+        {
+            if (ored is not null)
+            {
+                ored.restantes_eq1 = 7;
+                ored.restantes_eq2 = 6;
+                ored.turno = Turnos.EQ1;
+            }
+            bolsa.Add(Casillas.EQ1);
+        }
+
+        for (var i = 0; i < CASILLAS; i++)
+        {
+            var k = Rng.Range(0, bolsa.Count);
+            tipo.Add(bolsa[k]);
+            bolsa.RemoveAt(k);
+        }
+    }
+
+    /// <summary>Shows view 1 (words and kinds), 2 (words on plain plates) or 3 (kinds only).</summary>
+    public void Cambiar_Modo(int modo_vista)
+    {
+        var botones = new[] { btn_Casilla, btn_Neutro, btn_SinPalabras };
+        foreach (var b in botones) b.GetComponent<Button>()!.Interactable = true;
+        if (modo_vista is < 1 or > 3)
+        {
+            Log.Error("Algo ha salido mal: Logica_Juego_Host -> Cambiar_Modo()");
+            return;
+        }
+
+        var marcadas = MyNetworkManager.Componente_ObjetoRed()?.lista_marcadas;
+        for (var i = 0; i < panel_Tablero.ChildCount && i < tipo.Count; i++)
+        {
+            if (marcadas is not null && i < marcadas.Count && marcadas[i]) continue;
+            var casilla = panel_Tablero.GetChild(i);
+            casilla.GetChild(1).SetActive(modo_vista != 3);
+            casilla.GetComponent<Image>()!.Sprite = modo_vista == 2
+                ? Resources.LoadSprite(Imagenes_Casilla.PlacaBN)
+                : Imagenes_Casilla.Sprite_Tipo(tipo[i]);
+        }
+        botones[modo_vista - 1].GetComponent<Button>()!.Interactable = false;
+    }
+
+    /// <summary>Redraws every marked square: kind shown, marker on, word hidden.</summary>
+    public void Marcar_Tablero(List<bool> nuevasMarcadas)
+    {
+        for (var i = 0; i < nuevasMarcadas.Count && i < panel_Tablero.ChildCount; i++)
+        {
+            if (!nuevasMarcadas[i]) continue;
+            var casilla = panel_Tablero.GetChild(i);
+            casilla.GetChild(1).SetActive(false);
+            var marcador = casilla.GetChild(0).GetComponent<Image>()!;
+            marcador.Sprite = Resources.LoadSprite(Imagenes_Casilla.Marcada);
+            marcador.Color = new Color(1f, 1f, 1f, 1f);
+            if (i < tipo.Count) casilla.GetComponent<Image>()!.Sprite = Imagenes_Casilla.Sprite_Tipo(tipo[i]);
+        }
+    }
+
+    /// <summary>The start button: hides itself and opens play on the board device.</summary>
+    public void Activar_Juego_Servidor_Cliente()
+    {
+        btn_Comenzar.SetActive(false);
+        MyNetworkManager.Componente_ObjetoRed()?.RpcActivarBotonTurno();
+    }
+
+    public void Idiomizando()
+    {
+        var lang = Idioma.lang;
+        Leyenda(btn_Neutro).Value = Idioma.jg_ver_palabras[lang];
+        Leyenda(btn_Casilla).Value = Idioma.jg_ver_ambas[lang];
+        Leyenda(btn_SinPalabras).Value = Idioma.jg_ver_casillas[lang];
+        var padre = btn_Neutro.Parent!;
+        Leyenda(padre.GetChild(1)).Value = Idioma.jg_turno[lang];
+        Leyenda(padre.GetChild(3)).Value = Idioma.jg_restantes[lang];
+    }
+
+    static Text Leyenda(SceneObject o) => o.GetChild(0).GetComponent<Text>()!;
+}

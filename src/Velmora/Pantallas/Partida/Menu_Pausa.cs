@@ -1,0 +1,184 @@
+using System.Collections;
+using System.Globalization;
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Pantallas.Menu;
+using Velmora.Platform.Animation;
+using Velmora.Platform.Content;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.Red;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>
+/// The in-game menu of both game scenes: theme, rule set, round, wins and the way back to the main
+/// menu. It opens shown; its first close on the leaders' device starts play on both devices.
+/// </summary>
+public class Menu_Pausa : Component
+{
+    /// <summary>Animator parameter: 0 shown, 1 hidden.</summary>
+    public const string TRANSICION = "Transición";
+
+    /// <summary>Seconds the panel waits before switching its body, so that the slide can play.</summary>
+    const float ESPERA = 1.0f;
+
+    public Text titulo = null!;
+    public Text modoJuego = null!;
+    public Text rondas = null!;
+    public Text volverAlJuego = null!;
+    public SceneObject volverAlMenu = null!;
+    public SceneObject Ganadas_Eq1 = null!;
+    public SceneObject Ganadas_Eq2 = null!;
+    public Image fondo_tablero = null!;
+    public SceneObject menu = null!;
+    public Animator animador = null!;
+    public bool cliente_pulsar_boton = true;
+
+    /// <summary>Start-of-play gate: 1 leaders' device waiting to start, 2 board device waiting for the leaders, 0 started.</summary>
+    public static int empezar;
+
+    /// <summary>The panel of the game scene loaded now.</summary>
+    public static Menu_Pausa? instancia;
+
+    protected override void Awake() => instancia = this;
+
+    // The theme picture is this screen's alone: it goes with the match instead of staying for the rest of the run.
+    protected override void OnDestroy()
+    {
+        if (fondo_tablero.Sprite is { } fondo) Resources.Unload(fondo.Path);
+    }
+
+    protected override void Start()
+    {
+        menu = SceneObject.GetChild(0);
+        animador = GetComponent<Animator>()!;
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        if (ored is null) return;
+        var lang = Idioma.lang;
+        titulo.Value = Logica_menu.Modo_a_string(ored.modo);
+        rondas.Value = Idioma.jg_rondas[lang] + ored.ronda_actual.ToString(CultureInfo.InvariantCulture)
+            + " / " + ored.rondas.ToString(CultureInfo.InvariantCulture);
+        if (ored.IsServer)
+        {
+            empezar = 1;
+            volverAlJuego.Value = Idioma.mp_btn_continuar[lang];
+        }
+        else
+        {
+            empezar = 2;
+            volverAlJuego.Value = Idioma.mp_esperar_anfitrion[lang];
+            cliente_pulsar_boton = false;
+            // While the board waits for the leaders it can still be left.
+            Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
+            volverAlMenu.SetActive(true);
+        }
+        if (Fondo(ored.modo) is { } fondo)
+        {
+            // Under the veil at the panel's size: the copy made at that size, unless the window draws the panel on more pixels.
+            var tamano = fondo_tablero.SceneObject.Rect.UnscaledSize;
+            fondo_tablero.Sprite = Resources.LoadSprite(fondo, (int)MathF.Round(tamano.X), (int)MathF.Round(tamano.Y));
+            modoJuego.Value = Modos.EsNormal(ored.modo) ? Idioma.mp_normal[lang] : Idioma.mp_muerte_subita[lang];
+        }
+    }
+
+    /// <summary>The theme picture of a match mode, or null outside 3-8.</summary>
+    public static string? Fondo(Modo modo) => Tematicas.De(modo)?.Imagen;
+
+    /// <summary>Opens or closes the panel (continue button, menu buttons, the leaders' start call).</summary>
+    public void Activar_Desactivar()
+    {
+        if (!cliente_pulsar_boton) return;
+        switch (animador.GetInteger(TRANSICION))
+        {
+            case 0:
+                animador.SetInteger(TRANSICION, 1);
+                Sonar("Borrar");
+                StartCoroutine(Esperando_Un_Pelin(false));
+                break;
+            case 1:
+                animador.SetInteger(TRANSICION, 0);
+                Fondo_Panel(true);
+                menu.SetActive(true);
+                Sonar("Escribir");
+                StartCoroutine(Esperando_Un_Pelin(true));
+                break;
+            default:
+                Sonar("Elegir");
+                break;
+        }
+    }
+
+    IEnumerator Esperando_Un_Pelin(bool estado)
+    {
+        var lang = Idioma.lang;
+        switch (empezar)
+        {
+            case 1:
+                MyNetworkManager.objeto_red?.GetComponent<Objeto_Red>()?.RpcActivarBotonTurno();
+                yield return new WaitForSeconds(ESPERA);
+                Botones_De_Partida(lang);
+                break;
+            case 2:
+                yield return new WaitForSeconds(ESPERA);
+                if (volverAlJuego.SceneObject.GetComponent<Button>() is { } boton) boton.Interactable = true;
+                Botones_De_Partida(lang);
+                break;
+            case 0:
+                yield return new WaitForSeconds(ESPERA);
+                break;
+        }
+        menu.SetActive(estado);
+        Fondo_Panel(estado);
+    }
+
+    // Play has started: the panel's buttons become those of a match under way.
+    void Botones_De_Partida(int lang)
+    {
+        volverAlJuego.Value = Idioma.jg_volver_juego[lang];
+        Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
+        volverAlMenu.SetActive(true);
+        empezar = 0;
+    }
+
+    Text Texto_Volver_Al_Menu() => volverAlMenu.GetComponentInChildren<Text>(includeInactive: true)!;
+
+    void Fondo_Panel(bool encendido)
+    {
+        if (GetComponent<Image>() is { } fondo) fondo.Enabled = encendido;
+    }
+
+    /// <summary>The back-to-menu button: leaves the match on both devices, or just leaves when none is under way.</summary>
+    public void Al_Menu()
+    {
+        if (MyNetworkManager.cargado_juego && MyNetworkManager.Componente_ObjetoRed() is { } ored)
+        {
+            ored.CmdAl_Menu();
+            return;
+        }
+        Sonar("Elegir");
+        NetworkManager.Singleton?.SceneObject.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
+        SceneManager.LoadScene(Escenas.Desintegrador);
+    }
+
+    /// <summary>Shows both teams' wins and unlocks the theme's gallery picture once a round has been won.</summary>
+    public void Actualizar_Ganadas(int ganadas_eq1, int ganadas_eq2)
+    {
+        if (ganadas_eq1 >= 1 || ganadas_eq2 >= 1) Desbloquear_Fondo();
+        Texto(Ganadas_Eq1).Value = ganadas_eq1.ToString(CultureInfo.InvariantCulture);
+        Texto(Ganadas_Eq2).Value = ganadas_eq2.ToString(CultureInfo.InvariantCulture);
+    }
+
+    static void Desbloquear_Fondo()
+    {
+        if (Tematicas.De(MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada) is not { } tema) return;
+        var ajustes = SettingsStore.Current;
+        if (ajustes.GetString(tema.Clave) != tema.Valor) ajustes.SetString(tema.Clave, tema.Valor);
+    }
+
+    static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(includeInactive: true)!;
+
+    static void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);
+}

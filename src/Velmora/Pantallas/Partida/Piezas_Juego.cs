@@ -1,0 +1,206 @@
+using System.Numerics;
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Animation;
+using Velmora.Platform.Audio;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using static Velmora.Pantallas.Comun.Kit;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>
+/// The pieces shared by the two game scenes, built from <see cref="Kit"/>: the board grid, the top bar with
+/// turn and counters, the book-shaped menu button, the in-game menu and the sound player.
+/// </summary>
+internal static class Piezas_Juego
+{
+
+    // Canvas geometry: a top bar above a 5×4 board that spans the whole width.
+    const float MARGEN = 24f;
+    const float BARRA_ALTO = 170f;
+    const float HUECO = 14f;
+    public const int COLUMNAS = 5;
+    public const int FILAS = 4;
+
+    /// <summary>
+    /// The game scene's "Canvas" over its plain background. The menu's veiled backdrop, which no game scene draws, leaves
+    /// the GPU while a match runs (a texture of about 2 MB, the whole match long); the menu reads it again when it is back.
+    /// </summary>
+    public static SceneObject Lienzo_Juego()
+    {
+        Resources.Unload(FondoVelado);
+        var lienzo = Lienzo("Canvas");
+        Imagen(lienzo, Fondo);
+        return lienzo;
+    }
+
+    /// <summary>The board panel "Panel" with 20 squares made by <paramref name="casilla"/> (index, square object).</summary>
+    public static SceneObject Tablero(SceneObject lienzo, Action<int, SceneObject> casilla)
+    {
+        var arriba = MARGEN + BARRA_ALTO + HUECO;
+        var panel = Caja("Panel", lienzo, MARGEN, arriba, RectTransform.CanvasSize.X - 2 * MARGEN, RectTransform.CanvasSize.Y - arriba - MARGEN);
+        var ancho = (RectTransform.CanvasSize.X - 2 * MARGEN - (COLUMNAS - 1) * HUECO) / COLUMNAS;
+        var alto = (RectTransform.CanvasSize.Y - arriba - MARGEN - (FILAS - 1) * HUECO) / FILAS;
+        for (var i = 0; i < Logica_Juego_Host.CASILLAS; i++)
+        {
+            var o = Caja("Casilla" + i, panel, i % COLUMNAS * (ancho + HUECO), i / COLUMNAS * (alto + HUECO), ancho, alto);
+            casilla(i, o);
+        }
+        return panel;
+    }
+
+    /// <summary>A square's word label: large, one common size fitted by the board logic, long words hyphenated.</summary>
+    public static Text Palabra(SceneObject casilla)
+    {
+        // The kind pictures keep a light band across their middle for the word, 0.15 to 0.85 of their height.
+        var o = new SceneObject("Palabra", casilla);
+        o.Rect.Stretch(new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.84f));
+        var t = Texto(o, "", Palabras_Tablero.MINIMO, Palabras_Tablero.MAXIMO, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
+        t.Hyphenation = Cortes_Palabra.Puntos;
+        return t;
+    }
+
+    /// <summary>
+    /// The top bar "UI". Its children 0 (<paramref name="primero"/>, made by the caller), 1 turn caption,
+    /// 2 turn colour, 3 remaining caption, 4 "Eq1_Texto", 5 "Eq2_Texto" are found by index; more follow.
+    /// </summary>
+    public static SceneObject Barra_Superior(SceneObject lienzo, Action<SceneObject> primero)
+    {
+        var ui = Caja("UI", lienzo, MARGEN, MARGEN, RectTransform.CanvasSize.X - 2 * MARGEN, BARRA_ALTO);
+        Imagen(ui, Barra);
+        primero(ui);
+
+        var turno = Caja("Turno", ui, 16, 10, 230, 56);
+        Leyenda("Texto", turno, "", 20f, 40f, 2f);
+        var color = Caja("Turno_Color", ui, 16, 72, 230, 86);
+        Imagen(color, new Color(0.35f, 0.35f, 0.4f, 1f));
+        var indicador = color.AddComponent<Indicador_Turno>();
+        indicador.forma = Imagen(Caja("Forma", color, 6, 6, 74, 74), Color.White);
+        indicador.forma.PreserveAspect = true;
+        indicador.forma.Enabled = false;
+        var nombre = Caja("Nombre", color, 82, 0, 144, 86);
+        indicador.nombre = Texto(nombre, "", 20f, 40f);
+
+        var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
+        Leyenda("Texto", restantes, "", 20f, 40f, 2f);
+        Contador("Eq1_Texto", ui, 280, Equipos.Naranja);
+        Contador("Eq2_Texto", ui, 490, Equipos.Violeta);
+        return ui;
+    }
+
+    static void Contador(string nombre, SceneObject ui, float x, Color color)
+    {
+        var o = Caja(nombre, ui, x, 72, 190, 86);
+        Imagen(o, color);
+        Leyenda("Numero", o, "", 30f, 76f, 4f);
+    }
+
+    /// <summary>The win banner: a band across the middle of the board, hidden until a round is won; it takes no presses.</summary>
+    public static void Cartel(int orden)
+    {
+        var raiz = Lienzo("Cartel_Victoria", orden);
+        var cartel = raiz.AddComponent<Cartel_Victoria>();
+        var banda = Caja("Banda", raiz, 0, 400, RectTransform.CanvasSize.X, 320);
+        cartel.opacidad = banda.AddComponent<CanvasRenderer>();
+        Imagen(Caja("Borde", banda, 0, 0, RectTransform.CanvasSize.X, 320), new Color(0.05f, 0.04f, 0.08f, 0.9f));
+        cartel.fondo = Imagen(Caja("Fondo", banda, 0, 14, RectTransform.CanvasSize.X, 292), Color.White);
+        cartel.forma_izquierda = Imagen(Caja("Forma1", banda, 80, 50, 220, 220), Color.White);
+        cartel.forma_derecha = Imagen(Caja("Forma2", banda, RectTransform.CanvasSize.X - 300, 50, 220, 220), Color.White);
+        cartel.forma_izquierda.PreserveAspect = cartel.forma_derecha.PreserveAspect = true;
+        cartel.texto = Texto(Caja("Texto", banda, 330, 30, RectTransform.CanvasSize.X - 660, 260), "", 40f, 150f);
+        cartel.banda = banda;
+        banda.SetActive(false);
+    }
+
+    /// <summary>The book-shaped menu button: cover, spine, page edges and a title band.</summary>
+    public static Button Boton_Libro(SceneObject ui, float x, Action alPulsar)
+    {
+        var o = Caja("Boton_Menu", ui, x, 14, 112, 142);
+        Imagen(o, new Color(0.45f, 0.22f, 0.12f, 1f), rayos: true);
+        var b = o.AddComponent<Button>();
+        b.AddListener(alPulsar);
+        Imagen(Caja("Lomo", o, 0, 0, 20, 142), new Color(0.28f, 0.12f, 0.06f, 1f));
+        Imagen(Caja("Paginas", o, 100, 8, 12, 126), Crema);
+        Imagen(Caja("Titulo", o, 34, 34, 54, 18), new Color(0.92f, 0.75f, 0.3f, 1f));
+        Imagen(Caja("Titulo2", o, 34, 62, 54, 8), new Color(0.92f, 0.75f, 0.3f, 1f));
+        return b;
+    }
+
+    /// <summary>Seconds of the in-game menu's slide; shorter than the panel's 1.0 s wait before it hides its body.</summary>
+    const float DESLIZ = 0.45f;
+
+    /// <summary>
+    /// The in-game menu: a root with <see cref="Menu_Pausa"/>, its animator and a full-screen backdrop,
+    /// and the panel body as first child. It opens shown; the back-to-menu button starts hidden and,
+    /// on the board device (<paramref name="tablero"/>), the continue button starts not pressable.
+    /// </summary>
+    public static Menu_Pausa Menu_Juego(bool tablero)
+    {
+        var raiz = Lienzo("Menu_Pausa", 10);
+        Imagen(raiz, new Color(0f, 0f, 0f, 0.72f), rayos: true);
+        var ancho = 1240f;
+        var alto = 880f;
+        var cuerpo = Caja("Menu", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
+        Imagen(cuerpo, Barra);
+        var m = raiz.AddComponent<Menu_Pausa>();
+        raiz.AddComponent<Tecla_Menu>();
+
+        var foto = new SceneObject("Fondo_Tablero", cuerpo);
+        foto.Rect.Fill(12, 12, 12, 12);
+        m.fondo_tablero = Imagen(foto, Color.White);
+        var velo = new SceneObject("Velo", cuerpo);
+        velo.Rect.Fill(12, 12, 12, 12);
+        Imagen(velo, new Color(0.04f, 0.04f, 0.07f, 0.62f));
+
+        m.titulo = Texto(Caja("Titulo", cuerpo, 60, 40, ancho - 120, 120), "", 30f, 72f);
+        m.modoJuego = Texto(Caja("Modo_Juego", cuerpo, 60, 170, ancho - 120, 70), "", 24f, 52f, FontStyle.Italic);
+        m.rondas = Texto(Caja("Rondas", cuerpo, 60, 245, ancho - 120, 64), "", 24f, 46f, FontStyle.Regular);
+
+        var eq1 = Caja("Ganadas_Eq1", cuerpo, 250, 330, 340, 190);
+        Imagen(eq1, Equipos.Naranja);
+        Leyenda("Texto", eq1, "0", 40f, 130f, 10f);
+        m.Ganadas_Eq1 = eq1;
+        var eq2 = Caja("Ganadas_Eq2", cuerpo, ancho - 250 - 340, 330, 340, 190);
+        Imagen(eq2, Equipos.Violeta);
+        Leyenda("Texto", eq2, "0", 40f, 130f, 10f);
+        m.Ganadas_Eq2 = eq2;
+
+        var seguir = Caja("Volver_Al_Juego", cuerpo, 270, 570, ancho - 540, 120);
+        Imagen(seguir, new Color(0.13f, 0.55f, 0.3f, 1f), rayos: true);
+        var botonSeguir = seguir.AddComponent<Button>();
+        botonSeguir.Interactable = !tablero;
+        botonSeguir.AddListener(m.Activar_Desactivar);
+        m.volverAlJuego = Texto(seguir, "", 24f, 52f);
+
+        var salir = Boton_Con_Texto("Volver_Al_Menu", cuerpo, 370, 720, ancho - 740, 110, 44f, new Color(0.55f, 0.16f, 0.16f, 1f));
+        salir.AddListener(m.Al_Menu);
+        salir.SceneObject.SetActive(false);
+        m.volverAlMenu = salir.SceneObject;
+
+        var animador = raiz.AddComponent<Animator>();
+        animador.Controller = Deslizamiento(cuerpo);
+        return m;
+    }
+
+    /// <summary>"Transición" 1 slides the body up off the canvas, 0 brings it back down.</summary>
+    static AnimatorController Deslizamiento(SceneObject cuerpo)
+    {
+        var dentro = cuerpo.Rect.OffsetMin;
+        var fuera = dentro - new Vector2(0, RectTransform.CanvasSize.Y);
+        return new AnimatorController("Mostrado")
+            .AddAnyStateTransition("Oculto", Menu_Pausa.TRANSICION, 1, DESLIZ, Tweens.Slide(cuerpo, dentro, fuera))
+            .AddAnyStateTransition("Mostrado", Menu_Pausa.TRANSICION, 0, DESLIZ, Tweens.Slide(cuerpo, fuera, dentro));
+    }
+
+    public static void Sonido(SceneObject lienzo)
+    {
+        var o = new SceneObject("Sonido", lienzo);
+        // A fresh source per scene: it takes the stored volume, as the main menu's slider left it.
+        o.AddComponent<AudioSource>().Volume = SettingsStore.Current.GetFloat(Ajustes.Sonido, Ajustes.SONIDO_INICIAL);
+        o.AddComponent<Sonido_Instancia>();
+    }
+}

@@ -1,0 +1,255 @@
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Pantallas.Menu;
+using Velmora.Platform.Content;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+
+namespace Velmora.Red;
+
+/// <summary>
+/// The game's connection manager: hosts on the leaders' device, joins on the board device, keeps the
+/// create panel's device counter and start button in step with the board device, and reacts to lost
+/// connections. The class-wide handles through which the rest of the game reaches the running match
+/// and the connection live here.
+/// </summary>
+public class MyNetworkManager : NetworkManager
+{
+    /// <summary>A game scene is running and its match is under way.</summary>
+    public static bool cargado_juego;
+
+    /// <summary>The scene object of the board object (the match object of the board device's connection), on both devices.</summary>
+    public static SceneObject? objeto_red;
+
+    SceneObject? MenuPrincipal_Buscar_Conectar;
+    SceneObject? MenuPrincipal_Tematica_Crear;
+    SceneObject? contenedor_partidas;
+    MyNetworkDiscovery mnd = null!;
+    Logica_menu? logic;
+    NetworkConnection? tablero_conectado;
+    int puerto_union;
+    bool unido;
+
+    public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
+
+    /// <summary>The board object's match state, or null while <see cref="objeto_red"/> is empty or destroyed.</summary>
+    public static Objeto_Red? Componente_ObjetoRed() => objeto_red.IsAlive() ? objeto_red.GetComponent<Objeto_Red>() : null;
+
+    /// <summary>Stops this device's client, then its server; a side that is not running is left alone.</summary>
+    public void pararServidor_cliente()
+    {
+        StopClient();
+        StopServer();
+    }
+
+    protected override void Start()
+    {
+        base.Start();
+        mnd = GetComponent<MyNetworkDiscovery>()!;
+        logic = SceneObject.Find("Logica")?.GetComponent<Logica_menu>();
+        if (logic is null) return;
+        MenuPrincipal_Buscar_Conectar = logic.MenuPrincipal_Buscar_Conectar;
+        MenuPrincipal_Tematica_Crear = logic.MenuPrincipal_Tematica_Crear;
+        contenedor_partidas = logic.contenedor_partidas;
+        mnd.inicializacion(":" + NetworkPort, contenedor_partidas, MenuPrincipal_Buscar_Conectar);
+    }
+
+    public void encenderElServidor()
+    {
+        // With nothing running, a start that fails can only be the port: another program holds it.
+        var libre = !IsServerActive && !IsClientActive;
+        if (!StartHost())
+        {
+            Log.Error("Fallo al iniciar el host. Saliendo..");
+            if (libre && MenuPrincipal_Tematica_Crear.IsAlive())
+            {
+                var l = Idioma.lang;
+                Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_puerto_ocupado1[l] + NetworkPort + Idioma.mp_puerto_ocupado2[l];
+                Boton_Comenzar()!.Interactable = false;
+                Atenuar(0.5f);
+                Esperando_Tablero(false);
+                Direccion_Propia(null);
+            }
+            return;
+        }
+        mnd.StartBroadcast();
+        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        var direcciones = DeviceInfo.LocalIPv4Addresses();
+        // With no network up nobody can join: that, not the device count, is what the leaders need to read.
+        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
+        Mostrar_Tablero(null);
+        // Until a board device is connected there is no match object to start with.
+        Boton_Comenzar()!.Interactable = false;
+        Atenuar(0.5f);
+        Esperando_Tablero(direcciones.Count > 0);
+        Direccion_Propia(direcciones.Count == 0 ? null : direcciones.Select(d => d + ":" + ServerPort));
+    }
+
+    /// <summary>The create panel's address line: every address this device can be joined at, with the game port, the likeliest first.</summary>
+    void Direccion_Propia(IEnumerable<string>? direcciones)
+    {
+        if (MenuPrincipal_Tematica_Crear?.FindChild("Direccion")?.GetComponent<Text>() is not { } linea) return;
+        linea.Value = direcciones is null ? "" : Idioma.mp_direccion[Idioma.lang] + string.Join("   ", direcciones);
+    }
+
+    /// <summary>The create panel's "connecting" caption shows only while the leaders wait for the board device.</summary>
+    void Esperando_Tablero(bool esperando)
+    {
+        if (MenuPrincipal_Tematica_Crear.IsAlive()) MenuPrincipal_Tematica_Crear.GetChild(3).SetActive(esperando);
+    }
+
+    public override void OnServerConnect(NetworkConnection conn)
+    {
+        base.OnServerConnect(conn);
+        if (conn.HostId < 0) return;
+        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        var l = Idioma.lang;
+        var comenzar = Texto(MenuPrincipal_Tematica_Crear.GetChild(4)).Value;
+        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + comenzar;
+        Boton_Comenzar()!.Interactable = true;
+        Atenuar(1f);
+        Esperando_Tablero(false);
+        tablero_conectado = conn;
+        Mostrar_Tablero(conn);
+    }
+
+    /// <summary>"Not this one": drops the device that joined and refuses its address while this match is hosted, so that the real board device can join.</summary>
+    public void No_Es_Este()
+    {
+        if (tablero_conectado is not { } conn) return;
+        Log.Debug($"El dispositivo {conn.Address} no es el tablero; rechazado.");
+        RefuseConnection(conn);
+    }
+
+    // The board device's name as it gave it (outside text, shown literally) and its address.
+    void Mostrar_Tablero(NetworkConnection? conn)
+    {
+        if (MenuPrincipal_Tematica_Crear?.FindChild("Tablero_Conectado") is not { } fila) return;
+        fila.SetActive(conn is not null);
+        if (conn is null) return;
+        var l = Idioma.lang;
+        fila.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "<br>" + Markup.Escape(conn.Address);
+        Texto(fila.GetChild(1)).Value = Idioma.mp_no_es_este[l];
+    }
+
+    public override void OnServerDisconnect(NetworkConnection conn)
+    {
+        Log.Debug("El cliente se ha desconectado.");
+        // A board device that leaves because a user asked to is no lost connection: no notice.
+        var saliendo = Componente_ObjetoRed()?.alMenu == true;
+        cargado_juego = false;
+        if (tablero_conectado == conn) tablero_conectado = null;
+        if (MenuPrincipal_Tematica_Crear.IsAlive())
+        {
+            Mostrar_Tablero(null);
+            Boton_Comenzar()!.Interactable = false;
+            Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
+            Atenuar(0.5f);
+            Esperando_Tablero(true);
+        }
+        base.OnServerDisconnect(conn);
+        if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;
+        Aviso_Desconexion();
+    }
+
+    public override void OnClientConnect(NetworkConnection conn)
+    {
+        base.OnClientConnect(conn);
+        unido = true;
+        if (MenuPrincipal_Buscar_Conectar.IsAlive())
+            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
+    }
+
+    public override void OnClientDisconnect(NetworkConnection conn)
+    {
+        if (SceneManager.ActiveSceneName == Escenas.Menu_principal)
+        {
+            if (MenuPrincipal_Buscar_Conectar.IsAlive())
+            {
+                var l = Idioma.lang;
+                var estado = Idioma.mp_dispositivos5[l];
+                // A refusal (the host already has its board device) says why, not just that it ended; a host that
+                // never answered is named, with what usually stops it.
+                if (ClientDisconnectReason is NetworkDisconnectReason.Timeout or NetworkDisconnectReason.Unreachable && !unido)
+                    estado += "<br>" + Sin_Respuesta();
+                else if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
+                Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = estado;
+                Texto(MenuPrincipal_Buscar_Conectar.GetChild(2)).Value = Idioma.mp_dispositivos4[l] + Texto(MenuPrincipal_Buscar_Conectar.GetChild(3)).Value;
+            }
+            else
+            {
+                Log.Debug("Advertencia: MenuPrincipal_Buscar_Conectar es Nulo.");
+            }
+            base.OnClientDisconnect(conn);
+            return;
+        }
+        cargado_juego = false;
+        base.OnClientDisconnect(conn);
+        Aviso_Desconexion();
+    }
+
+    /// <summary>
+    /// Joins the server at <paramref name="ip"/> on <paramref name="puerto"/>, or on this device's own
+    /// configured game port when none is given (an announced port is never used), and shows the connecting panel.
+    /// </summary>
+    public void conectarCliente_a_Servidor(string ip, int? puerto = null)
+    {
+        NetworkAddress = ip;
+        puerto_union = puerto ?? NetworkPort;
+        unido = false;
+        if (MenuPrincipal_Buscar_Conectar.IsAlive()) Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_conectando[Idioma.lang];
+        var empezado = StartClient(puerto_union);
+        logic?.btn_Buscar_Conectar();
+        if (!empezado && MenuPrincipal_Buscar_Conectar.IsAlive())
+            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
+    }
+
+    string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];
+
+    public void cargarJuego_servidor()
+    {
+        if (mnd.IsRunning) mnd.StopBroadcast();
+        if (Componente_ObjetoRed() is not { } objeto)
+        {
+            Log.Error("No hay dispositivo tablero conectado.");
+            return;
+        }
+        objeto.RpcCambioEscenaCliente();
+        SceneManager.LoadScene(Escenas.Escena_Host);
+    }
+
+    static void Aviso_Desconexion()
+    {
+        var aviso = Resources.Instantiate(Escenas.Plantilla_Desconexion);
+        var panel = aviso.GetChild(0);
+        var l = Idioma.lang;
+        panel.GetChild(1).GetComponent<Text>()!.Value = Idioma.error_conexion[l];
+        panel.GetChild(2).GetChild(1).GetComponent<Text>()!.Value = Idioma.jg_volver_menu[l];
+    }
+
+    /// <summary>Why the host ended the link, when that says more than "connection aborted".</summary>
+    static string[]? Motivo(string codigo) => codigo switch
+    {
+        NetworkDisconnectReason.Full => ["La partida ya tiene su tablero.", "The match already has its board device."],
+        NetworkDisconnectReason.Incompatible => ["El anfitrión usa otra versión del juego.", "The host runs another version of the game."],
+        NetworkDisconnectReason.Refused => ["El anfitrión rechazó la conexión.", "The host refused the connection."],
+        NetworkDisconnectReason.Timeout => ["El anfitrión no responde.", "The host does not answer."],
+        NetworkDisconnectReason.Unreachable => ["No se pudo llegar al anfitrión.", "The host could not be reached."],
+        NetworkDisconnectReason.ProtocolError => ["Mensajes no válidos del anfitrión.", "Invalid messages from the host."],
+        _ => null,
+    };
+
+    static string Un_Dispositivo() => Idioma.mp_dispositivos1[Idioma.lang] + "1" + Idioma.mp_dispositivos2[Idioma.lang];
+
+    Button? Boton_Comenzar() => MenuPrincipal_Tematica_Crear?.GetChild(4).GetComponent<Button>();
+
+    void Atenuar(float alfa)
+    {
+        var etiqueta = Texto(MenuPrincipal_Tematica_Crear!.GetChild(4));
+        etiqueta.Color = etiqueta.Color.WithAlpha(alfa);
+    }
+
+    static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
+}

@@ -1,0 +1,189 @@
+using System.Reflection;
+using Velmora.Modelo;
+using Velmora.Platform.Content;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform;
+using Velmora.Testing;
+
+namespace Velmora.Tests.Modelo;
+
+public sealed class IdiomaTests : IDisposable
+{
+    readonly TempFolder carpeta = new();
+    readonly LanguageEnvironment entorno = new();
+
+    public IdiomaTests()
+    {
+        StaticState.Reset();
+        SettingsStore.UseFolder(carpeta.Path);
+    }
+
+    public void Dispose()
+    {
+        entorno.Dispose();
+        StaticState.Reset();
+        carpeta.Dispose();
+    }
+
+    string EnDisco() => SettingsStore.Open(carpeta.Path).GetString("Idioma");
+
+    static readonly string[] Claves =
+    [
+        "mp_btn_continuar", "mp_modo_normal", "mp_normal", "mp_muerte_subita", "mp_buscar_partida", "mp_opciones",
+        "mp_salir", "mp_atras", "mp_dispositivos5", "mp_esperar_anfitrion", "mp_dispositivos1", "mp_dispositivos2",
+        "mp_dispositivos3", "mp_dispositivos4", "mp_n_rondas", "mp_crear_partida", "mp_conectando", "mp_comenzar",
+        "tematica_necro", "tematica_libre", "tematica_brumo", "mp_tematica_nomal1", "mp_tematica_nomal2",
+        "mp_tematica_nomal3", "mp_tematica_m_subita1", "mp_tematica_m_subita2", "mp_tematica_m_subita3", "mp_tutorial",
+        "mp_galeria", "mp_creditos", "mp_sonido", "mp_idioma", "mp_tematica", "jg_rondas", "jg_turno", "jg_restantes",
+        "jg_ver_palabras", "jg_ver_ambas", "jg_ver_casillas", "jg_volver_juego", "jg_volver_menu", "jg_pasar_turno",
+        "jg_ganar_eq2v", "jg_ganar_eq1n", "error_conexion", "creditos1", "creditos2", "p01", "p02A", "p02B", "p03A",
+        "p03B", "p03C", "p04", "p05", "p06", "p07A", "p07B", "p08A", "p08B", "p08C", "dispHost", "dispCliente", "p09A",
+        "p09B", "p09C", "p09D", "p09E", "p10A", "p10B", "p10C", "p10D", "p11A", "p11B", "p11C", "p11D", "p12A", "p12B",
+        "p12C",
+    ];
+
+    /// <summary>Rows added for the living room (team names, the full-screen switch), after the first 79.</summary>
+    static readonly string[] ClavesSalon = ["jg_equipo_eq1", "jg_equipo_eq2", "mp_pantalla_completa", "mp_tecla_pantalla"];
+
+    /// <summary>Rows added for real home networks, after the first 79.</summary>
+    static readonly string[] ClavesRed =
+    [
+        "mp_direccion", "mp_sin_red", "mp_puerto_ocupado1", "mp_puerto_ocupado2", "mp_buscar_pista", "mp_unirse_direccion",
+        "mp_unirse", "mp_direccion_vacia", "mp_direccion_mala", "mp_direccion_puerto", "mp_direccion_imposible",
+        "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
+    ];
+
+    /// <summary>Rows added for the create panel's connected board device, after those.</summary>
+    static readonly string[] ClavesTablero = ["mp_tablero_conectado", "mp_no_es_este"];
+
+    static List<FieldInfo> Filas() =>
+        typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
+
+    [Fact]
+    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_and_board_device_rows()
+    {
+        var filas = Filas();
+        Assert.Equal(79, Claves.Length);
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero), filas.Select(f => f.Name));
+        foreach (var f in filas)
+        {
+            var par = (string[])f.GetValue(null)!;
+            Assert.Equal(2, par.Length);
+            Assert.All(par, t => Assert.False(string.IsNullOrWhiteSpace(t), f.Name));
+        }
+    }
+
+    [Fact]
+    public void Rows_read_at_the_language_index()
+    {
+        Assert.Equal(["Pulsa para continuar", "Press to start"], Idioma.mp_btn_continuar);
+        Assert.Equal(["Gana Violeta", "Violet<br>Team<br>Wins"], Idioma.jg_ganar_eq2v);
+        Assert.Equal("Welcome to the <#ED1B24><b>Velmora</b></color> tutorial", Idioma.p01[1]);
+        Assert.Equal("Create a game.<br>This is the decive of the team leaders.", Idioma.p08A[1]);
+        Assert.StartsWith("Desarrollado por", Idioma.creditos1[0]);
+        Assert.StartsWith("Developed by", Idioma.creditos1[1]);
+        Assert.All(Idioma.creditos2, t => Assert.Matches("<b>[^<]+</b>$", t));
+        Assert.Contains("<#ED1B24><b>Velmora</b></color>", Idioma.p02A[0]);
+        Assert.Contains("<#ED1B24><b>Velmora</b></color>", Idioma.p02A[1]);
+        Assert.StartsWith("Press on the<br>", Idioma.p11A[1]);
+        Assert.Contains("'Pasar Turno'", Idioma.p11D[0]);
+        Assert.Contains("'End Turn'", Idioma.p11D[1]);
+    }
+
+    [Fact]
+    public void The_sudden_death_page_shares_its_title_and_names_the_normal_mode()
+    {
+        Assert.Same(Idioma.mp_muerte_subita, Idioma.p07A);
+        Assert.Equal(["Muerte Súbita", "Sudden Death"], Idioma.p07A);
+        Assert.StartsWith("El modo de Muerte Súbita es similar al Normal. ", Idioma.p07B[0]);
+        Assert.StartsWith("Sudden Death mode is similar to Normal. ", Idioma.p07B[1]);
+        // Built once: choosing a language later leaves it as it is.
+        var antes = Idioma.p07B[1];
+        Idioma.Set_Idioma("EN");
+        Assert.Same(antes, Idioma.p07B[1]);
+    }
+
+    [Theory]
+    [InlineData("mp_dispositivos1", "Dispositivos ", "Devices ")]
+    [InlineData("mp_dispositivos3", "/2.<br>Pulsa ", "/2.<br>Press ")]
+    [InlineData("mp_dispositivos4", "Pulsa ", "Press ")]
+    [InlineData("jg_rondas", "Ronda: ", "Round: ")]
+    public void Labels_followed_by_a_number_keep_their_trailing_space(string clave, string es, string en)
+    {
+        var par = (string[])typeof(Idioma).GetField(clave)!.GetValue(null)!;
+        Assert.Equal([es, en], par);
+    }
+
+    [Theory]
+    [InlineData("es_ES.UTF-8", "ES")]
+    [InlineData("es_AR.UTF-8", "ES")]
+    [InlineData("es", "ES")]
+    [InlineData("en_US.UTF-8", "EN")]
+    [InlineData("fr_FR.UTF-8", "EN")]
+    [InlineData("C.UTF-8", "EN")]
+    [InlineData(null, "EN")]
+    public void With_no_stored_code_the_system_language_decides_and_is_saved(string? sistema, string codigo)
+    {
+        using var entornoPrueba = new LanguageEnvironment(lang: sistema);
+        Assert.Equal(codigo, Idioma.Get_Idioma());
+        Assert.Equal(codigo, EnDisco());
+    }
+
+    [Theory]
+    [InlineData("es")]
+    [InlineData("FR")]
+    [InlineData("")]
+    [InlineData(" ES")]
+    public void A_stored_code_other_than_ES_or_EN_counts_as_unset(string guardado)
+    {
+        SettingsStore.Current.SetString("Idioma", guardado);
+        using var entornoPrueba = new LanguageEnvironment(lang: "es_ES.UTF-8");
+        Assert.Equal("ES", Idioma.Get_Idioma());
+        Assert.Equal("ES", EnDisco());
+    }
+
+    [Fact]
+    public void A_stored_code_wins_over_the_system_language()
+    {
+        SettingsStore.Current.SetString("Idioma", "EN");
+        using var entornoPrueba = new LanguageEnvironment(lang: "es_ES.UTF-8");
+        Assert.Equal("EN", Idioma.Get_Idioma());
+    }
+
+    [Theory]
+    [InlineData("ES", "ES", 0)]
+    [InlineData("EN", "EN", 1)]
+    [InlineData("FR", "EN", 1)]
+    [InlineData("es", "EN", 1)]
+    [InlineData("", "EN", 1)]
+    public void Set_Idioma_selects_Spanish_only_for_ES_and_saves(string argumento, string codigo, int lang)
+    {
+        Idioma.lang = 1 - lang;
+        Idioma.Set_Idioma(argumento);
+        Assert.Equal(lang, Idioma.lang);
+        Assert.Equal(codigo, EnDisco());
+        Assert.Equal(codigo, Idioma.Get_Idioma());
+    }
+
+    [Theory]
+    [InlineData("es_ES.UTF-8", 0, "0 ES")]
+    [InlineData("de_DE.UTF-8", 1, "1 EN")]
+    public void The_template_object_chooses_the_language_and_survives_scene_loads(string sistema, int lang, string linea)
+    {
+        using var entornoPrueba = new LanguageEnvironment(lang: sistema);
+        Idioma.RegistrarPlantilla();
+        SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
+        var desde = Log.LastSeq;
+
+        var objeto = Resources.Instantiate("Prefabs/Idioma");
+
+        Assert.Equal("Idioma", objeto.Name);
+        Assert.NotNull(objeto.GetComponent<Idioma>());
+        Assert.Equal(lang, Idioma.lang);
+        Assert.Contains(Log.Since(desde), l => !l.IsError && l.Text == linea);
+        SceneManager.LoadNow("Vacia");
+        Assert.Same(objeto, SceneObject.Find("Idioma"));
+        Assert.False(objeto.IsDestroyed);
+    }
+}

@@ -1,0 +1,391 @@
+using System.Net.Sockets;
+using System.Net;
+using Velmora.Pantallas.Menu;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Platform;
+using Velmora.Red;
+using Velmora.Testing;
+using Velmora.Tests.Pantallas.Menu;
+
+namespace Velmora.Tests.Red;
+
+/// <summary>The menu's connection manager against real loopback peers in this process.</summary>
+public sealed class MenuRedTests : IDisposable
+{
+    readonly List<NetworkManager> otros = [];
+
+    public MenuRedTests()
+    {
+        NetworkMode.GamePort = AutomationClient.FreeUdpPort();
+        NetworkMode.DiscoveryPort = AutomationClient.FreeUdpPort();
+    }
+
+    public void Dispose()
+    {
+        foreach (var o in otros) o.StopClient();
+        foreach (var o in otros) o.StopServer();
+        foreach (var o in World.Roots.ToList()) o.GetComponent<MyNetworkManager>()?.pararServidor_cliente();
+        NetworkMode.GamePort = null;
+        NetworkMode.DiscoveryPort = null;
+    }
+
+    static MyNetworkManager Red() => SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkManager>()!;
+
+    /// <summary>Another device's connection manager in this process, on its own object.</summary>
+    NetworkManager Otro(string nombre)
+    {
+        var o = new SceneObject(nombre);
+        o.DontDestroyOnLoad();
+        var nm = o.AddComponent<NetworkManager>();
+        nm.NetworkAddress = "127.0.0.1";
+        nm.NetworkPort = NetworkMode.GamePort!.Value;
+        otros.Add(nm);
+        return nm;
+    }
+
+    /// <summary>Steps frames (with a little real time for the sockets) until <paramref name="hecho"/> holds; bounded.</summary>
+    static bool Esperar(MenuPrueba m, Func<bool> hecho, int maximo = 400)
+    {
+        for (var i = 0; i < maximo && !hecho(); i++)
+        {
+            m.Fotogramas(1);
+            Thread.Sleep(3);
+        }
+        return hecho();
+    }
+
+    static void A_Crear(MenuPrueba m)
+    {
+        m.Logica.btn_Modo_Normal();
+        m.Fotogramas(30);
+        m.Logica.btn_Crear();
+        m.Fotogramas(30);
+    }
+
+    static Text Contador(MenuPrueba m) => m.Panel(2).GetChild(2).GetComponent<Text>()!;
+
+    static Button Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponent<Button>()!;
+
+    static float Alfa_Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponentInChildren<Text>()!.Color.A;
+
+    [Theory]
+    [InlineData("ES", "Dispositivos 1/2.<br>Esperando..", "Dispositivos 2/2.<br>Pulsa Comenzar")]
+    [InlineData("EN", "Devices 1/2.<br>Waiting..", "Devices 2/2.<br>Press Start")]
+    public void El_contador_sigue_al_dispositivo_tablero(string idioma, string uno, string dos)
+    {
+        var m = new MenuPrueba(idioma);
+        A_Crear(m);
+        Assert.True(Red().IsServerActive);
+        Assert.Equal(uno, Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.Equal(0.5f, Alfa_Comenzar(m));
+
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Contador(m).Value == dos), Contador(m).Value);
+        Assert.True(Comenzar(m).Interactable);
+        Assert.Equal(1f, Alfa_Comenzar(m));
+
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => Contador(m).Value == uno), Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.Equal(0.5f, Alfa_Comenzar(m));
+    }
+
+    [Fact]
+    public void Volver_del_panel_crear_deja_de_alojar_y_volver_a_entrar_aloja_otra_vez()
+    {
+        var m = new MenuPrueba();
+        A_Crear(m);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        Assert.False(Red().IsServerActive);
+        m.Logica.btn_Crear();
+        m.Fotogramas(30);
+        Assert.True(Red().IsServerActive);
+    }
+
+    [Fact]
+    public void Alojar_y_buscar_empiezan_al_entrar_en_su_panel_no_durante_el_deslizamiento()
+    {
+        var m = new MenuPrueba();
+        var animador = Animator_Menu.getAnim()!.canvas;
+        m.Logica.btn_Modo_Normal();
+        m.Fotogramas(30);
+        m.Logica.btn_Crear();
+        m.Fotogramas(5);
+        Assert.True(animador.IsInTransition);
+        Assert.False(Red().IsServerActive);
+        m.Fotogramas(30);
+        Assert.Equal("Crear", animador.CurrentState);
+        Assert.True(Red().IsServerActive);
+
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        Assert.False(Red().IsServerActive);
+        var descubrimiento = SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!;
+        m.Logica.btn_Buscar();
+        m.Fotogramas(5);
+        Assert.False(descubrimiento.IsRunning);
+        m.Fotogramas(30);
+        Assert.Equal("Buscar", animador.CurrentState);
+        Assert.True(descubrimiento.IsClient);
+    }
+
+    static SceneObject Conectando(MenuPrueba m) => m.Panel(2).GetChild(3);
+
+    static string Direccion(MenuPrueba m) => m.Panel(2).FindChild("Direccion")!.GetComponent<Text>()!.Value;
+
+    [Theory]
+    [InlineData("ES", "Dirección de este dispositivo: 127.0.0.1:")]
+    [InlineData("EN", "This device's address: 127.0.0.1:")]
+    public void El_panel_crear_muestra_la_direccion_y_conectando_solo_mientras_espera(string idioma, string direccion)
+    {
+        var m = new MenuPrueba(idioma);
+        A_Crear(m);
+        Assert.Equal(direccion + NetworkMode.GamePort, Direccion(m));
+        Assert.True(Conectando(m).ActiveSelf);
+
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        Assert.False(Conectando(m).ActiveSelf);
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => !Comenzar(m).Interactable));
+        Assert.True(Conectando(m).ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("ES", "El puerto UDP {0} lo usa otro programa.<br>Ciérralo y vuelve a entrar.")]
+    [InlineData("EN", "UDP port {0} is used by another program.<br>Close it and come back.")]
+    public void Un_puerto_de_juego_ocupado_lo_dice_en_el_panel_crear_y_comenzar_sigue_desactivado(string idioma, string mensaje)
+    {
+        using var ocupado = new UdpClient(new IPEndPoint(IPAddress.Loopback, NetworkMode.GamePort!.Value));
+        var m = new MenuPrueba(idioma);
+        var desde = Log.LastSeq;
+        A_Crear(m);
+        Assert.Contains(Log.Since(desde), l => l.IsError && l.Text == "Fallo al iniciar el host. Saliendo..");
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, NetworkMode.GamePort), Contador(m).Value);
+        Assert.False(Comenzar(m).Interactable);
+        Assert.False(Conectando(m).ActiveSelf);
+        Assert.Equal("", Direccion(m));
+        Assert.False(Red().IsServerActive);
+    }
+
+    [Fact]
+    public void Un_enlace_callado_muestra_conexion_inestable_y_se_quita_al_volver_el_trafico()
+    {
+        var m = new MenuPrueba("EN");
+        A_Crear(m);
+        using var relay = new UdpRelay(NetworkMode.GamePort!.Value);
+        var tablero = Otro("Tablero");
+        tablero.NetworkPort = relay.Port;
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var aviso = SceneObject.Find("NetworkManager")!.FindChild("Canvas_Inestable")!.GetChild(0);
+        Assert.False(aviso.ActiveSelf);
+
+        relay.Paused = true;
+        Assert.True(Esperar(m, () => aviso.ActiveSelf, 2000));
+        Assert.Equal("Connection unstable…", MenuPrueba.Texto(aviso));
+        Assert.True(Comenzar(m).Interactable);
+        relay.Paused = false;
+        Assert.True(Esperar(m, () => !aviso.ActiveSelf, 2000));
+        Assert.True(Comenzar(m).Interactable);
+    }
+
+    [Theory]
+    [InlineData("ES", "Esperando al anfitrión", "Conexión interrumpida.", "Pulsa Atrás")]
+    [InlineData("EN", "Waiting for the host", "Connection aborted.", "Press Go Back")]
+    public void El_tablero_que_pierde_al_anfitrion_lo_dice_en_el_panel_de_conexion(string idioma, string esperando, string estado, string detalle)
+    {
+        var m = new MenuPrueba(idioma);
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Red().conectarCliente_a_Servidor("127.0.0.1");
+        var conectar = m.Panel(5);
+        MenuPrueba.Escribir(conectar.GetChild(1), "");
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == esperando && m.Transicion == 4));
+
+        anfitrion.StopServer();
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == estado), MenuPrueba.Texto(conectar.GetChild(1)));
+        Assert.Equal(detalle, MenuPrueba.Texto(conectar.GetChild(2)));
+    }
+
+    [Fact]
+    public void Un_tercer_dispositivo_ve_por_que_fue_rechazado()
+    {
+        var m = new MenuPrueba();
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        var primero = Otro("Primero");
+        Assert.True(primero.StartClient());
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Red().conectarCliente_a_Servidor("127.0.0.1");
+        var estado = m.Panel(5).GetChild(1);
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).StartsWith("Conexión interrumpida.<br>", StringComparison.Ordinal)), MenuPrueba.Texto(estado));
+        Assert.Equal("Conexión interrumpida.<br>La partida ya tiene su tablero.", MenuPrueba.Texto(estado));
+        Assert.Equal(NetworkDisconnectReason.Full, Red().ClientDisconnectReason);
+    }
+
+    [Theory]
+    [InlineData("ES", "Error de conexión", "Volver al Menú")]
+    [InlineData("EN", "Connection Error", "Exit to menu")]
+    public void Perder_al_tablero_en_una_escena_de_juego_muestra_el_aviso(string idioma, string mensaje, string boton)
+    {
+        var m = new MenuPrueba(idioma);
+        SceneManager.Register("Escena_Prueba", () => _ = new SceneObject("Tablero_Prueba"));
+        A_Crear(m);
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        SceneManager.LoadNow("Escena_Prueba");
+        MyNetworkManager.cargado_juego = true;
+
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => SceneObject.Find("Canvas_Desconexion") is not null));
+        Assert.False(MyNetworkManager.cargado_juego);
+        var panel = SceneObject.Find("Canvas_Desconexion")!.GetChild(0);
+        Assert.Equal(mensaje, panel.GetChild(1).GetComponent<Text>()!.Value);
+        Assert.Equal(boton, panel.GetChild(2).GetChild(1).GetComponent<Text>()!.Value);
+
+        Assert.True(panel.GetChild(2).GetComponent<Button>()!.Click());
+        m.Fotogramas(1);
+        Assert.Equal("Desintegrador", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
+    public void Perder_al_tablero_en_el_menu_no_muestra_aviso()
+    {
+        var m = new MenuPrueba();
+        A_Crear(m);
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var desde = Log.LastSeq;
+        tablero.StopClient();
+        Assert.True(Esperar(m, () => !Comenzar(m).Interactable));
+        Assert.Null(SceneObject.Find("Canvas_Desconexion"));
+        Assert.Contains(Log.Since(desde), l => l.Text == "El cliente se ha desconectado.");
+    }
+
+    static SceneObject Buscar(MenuPrueba m) => m.Panel(4);
+
+    static string Pista(MenuPrueba m) => MenuPrueba.Texto(Buscar(m).FindChild("Pista")!);
+
+    static string Motivo(MenuPrueba m) => MenuPrueba.Texto(Buscar(m).FindChild("Motivo_Direccion")!);
+
+    static TextField Campo(MenuPrueba m) => Buscar(m).FindChild("Campo_Direccion")!.GetComponent<TextField>()!;
+
+    /// <summary>Types into the address field as a user does: a click on it, the characters, then Enter.</summary>
+    static void Escribir_Direccion(MenuPrueba m, string texto)
+    {
+        Campo(m).Focus();
+        while (Campo(m).Value.Length > 0) UiKeys.Press(UiKey.Backspace);
+        UiKeys.Type(texto);
+        UiKeys.Press(UiKey.Enter);
+        m.Fotogramas(1);
+    }
+
+    [Theory]
+    [InlineData("ES", "No se oye ninguna partida.")]
+    [InlineData("EN", "No match heard.")]
+    public void Tras_ocho_segundos_sin_oir_nada_la_busqueda_da_la_pista(string idioma, string comienzo)
+    {
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        for (var t = 0.5; t < Pista_Busqueda.Espera - 0.6; t += 0.5) m.Paso(0.5);
+        Assert.Equal("", Pista(m));
+        m.Paso(1.2);
+        Assert.StartsWith(comienzo, Pista(m));
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(2);
+        Assert.Equal("", Pista(m));
+    }
+
+    [Theory]
+    [InlineData("ES", "El puerto UDP {0} lo usa otro programa.<br>Ciérralo y vuelve a entrar.")]
+    [InlineData("EN", "UDP port {0} is used by another program.<br>Close it and come back.")]
+    public void Un_puerto_de_busqueda_ocupado_lo_dice_en_el_panel_buscar(string idioma, string mensaje)
+    {
+        var puerto = NetworkMode.DiscoveryPort!.Value;
+        using var ocupado = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ExclusiveAddressUse = true };
+        ocupado.Bind(new IPEndPoint(IPAddress.Any, puerto));
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, puerto), Pista(m));
+    }
+
+    [Theory]
+    [InlineData("ES", "1.2.3", "Dirección no válida: cuatro números de 0 a 255 separados por puntos.")]
+    [InlineData("EN", "10.0.0.1:99999", "Not a port: a number from 1 to 65535 after the colon.")]
+    [InlineData("EN", "", "Type the address the other device shows, e.g. 192.168.1.20")]
+    public void Una_direccion_mala_se_rechaza_con_su_motivo_y_no_se_une(string idioma, string texto, string motivo)
+    {
+        var m = new MenuPrueba(idioma);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, texto);
+        Assert.Equal(motivo, Motivo(m));
+        Assert.False(Red().IsClientActive);
+        Assert.Equal(3, m.Transicion);
+        Assert.Equal("", Velmora.Platform.Storage.SettingsStore.Current.GetString(Logica_menu.ClaveDireccion));
+    }
+
+    [Fact]
+    public void Unirse_por_direccion_con_puerto_usa_el_mismo_camino_y_se_recuerda()
+    {
+        var m = new MenuPrueba();
+        var anfitrion = Otro("Anfitrion");
+        anfitrion.NetworkPort = AutomationClient.FreeUdpPort();
+        Assert.True(anfitrion.StartHost());
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, "127.0.0.1:" + anfitrion.NetworkPort);
+        Assert.Equal("", Motivo(m));
+        var conectar = m.Panel(5);
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == "Esperando al anfitrión" && m.Transicion == 4));
+        Assert.Contains("127.0.0.1:" + anfitrion.NetworkPort, MenuPrueba.Texto(conectar.GetChild(2)));
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+        Assert.False(SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.IsRunning);
+
+        // Back to the search panel and in again: the address is still there.
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Atras();
+        m.Fotogramas(30);
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Assert.Equal("127.0.0.1:" + anfitrion.NetworkPort, Campo(m).Value);
+    }
+
+    [Theory]
+    [InlineData("ES", "El dispositivo de los jefes en 127.0.0.1:{0} no responde.<br>Puede que un cortafuegos bloquee los puertos UDP del juego.")]
+    [InlineData("EN", "The leaders' device at 127.0.0.1:{0} does not answer.<br>A firewall may be blocking the game's UDP ports.")]
+    public void Un_anfitrion_que_no_responde_se_nombra_en_el_panel_de_conexion(string idioma, string mensaje)
+    {
+        var m = new MenuPrueba(idioma);
+        var callado = AutomationClient.FreeUdpPort();
+        using var sordo = new UdpClient(new IPEndPoint(IPAddress.Loopback, callado));
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Escribir_Direccion(m, "127.0.0.1:" + callado);
+        var estado = m.Panel(5).GetChild(1);
+        Assert.Equal(idioma == "ES" ? "Conectando..." : "Connecting...", MenuPrueba.Texto(estado));
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(estado).Contains("<br>", StringComparison.Ordinal), 4000), MenuPrueba.Texto(estado));
+        Assert.EndsWith(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, callado), MenuPrueba.Texto(estado));
+    }
+}
