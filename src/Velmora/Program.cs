@@ -1,6 +1,9 @@
 using System.Diagnostics;
 using System.Text;
+using Velmora.Modelo;
+using Velmora.Pantallas;
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
@@ -8,7 +11,6 @@ using Velmora.Platform.Desktop;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora;
@@ -97,7 +99,7 @@ public static class Program
     {
         if (soloLoopback) NetworkMode.LoopbackOnly = true;
         if (SettingsStore.Folder is { } carpeta) Log.OpenFile(Path.Combine(carpeta, "velmora.log"));
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         Log.Debug($"Velmora {Argumentos.Version} starting ({(headless ? "headless" : "windowed")}{(automation ? ", automation" : "")}{(NetworkMode.LoopbackOnly ? ", loopback only" : "")})");
         _ = SettingsStore.Current;
         if (Directory.Exists(Fonts.DefaultDirectory)) Fonts.Load(Fonts.DefaultDirectory);

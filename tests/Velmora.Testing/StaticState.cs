@@ -3,12 +3,12 @@ using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Menu;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Testing;

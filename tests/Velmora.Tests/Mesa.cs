@@ -1,10 +1,10 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
+using Velmora.Pantallas;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 using Velmora.Tests.Red;
@@ -52,7 +52,7 @@ internal sealed class Mesa : IDisposable
         StaticState.Reset(Reloj);
         Idioma.Set_Idioma(idioma);
         Rng.Use(new Random(1234));
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         if (!SceneManager.IsRegistered("Desintegrador")) SceneManager.Register("Desintegrador", () => _ = new SceneObject("Desintegrador"));
 
         Logica_menu.modo = modo;

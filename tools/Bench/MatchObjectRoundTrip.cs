@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using Velmora.Platform.Scenes;
 using Velmora.Platform;
+using Velmora.Platform.Scenes;
 using Velmora.Red;
 
 namespace Velmora.Bench;

@@ -1,8 +1,8 @@
 using System.Globalization;
 using Velmora.Modelo;
 using Velmora.Pantallas.Menu;
-using Velmora.Platform.Scenes;
 using Velmora.Platform;
+using Velmora.Platform.Scenes;
 using Velmora.Red;
 
 // Runs the game's discovery component without a window, on the real interfaces (or loopback with

@@ -1,8 +1,6 @@
-using Velmora.Pantallas.Comun;
-using Velmora.Platform.Content;
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
-using Velmora.Platform;
 
 namespace Velmora.Modelo;
 
@@ -199,13 +197,6 @@ public sealed class Idioma : Component
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
     public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
 
-    /// <summary>Registers the "Prefabs/Idioma" template: an object named "Idioma" carrying this component.</summary>
-    public static void RegistrarPlantilla() => Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>
-    {
-        var objeto = new SceneObject("Idioma");
-        objeto.AddComponent<Idioma>();
-        return objeto;
-    });
 
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
     public static string Get_Idioma()
@@ -234,6 +225,16 @@ public sealed class Idioma : Component
         }
         ajustes.Save();
     }
+
+    /// <summary>The display title of a mode in the current language: its theme, the search title, or "Ninguno".</summary>
+    public static string Modo_a_string(Modo m) => m switch
+    {
+        Modo.Buscar => mp_buscar_partida[lang],
+        Modo.Normal_Necro or Modo.Muerte_Subita_Necro => tematica_necro[lang],
+        Modo.Normal_Brumo or Modo.Muerte_Subita_Brumo => tematica_brumo[lang],
+        Modo.Normal_Libre or Modo.Muerte_Subita_Libre => tematica_libre[lang],
+        _ => "Ninguno",
+    };
 
     protected override void Awake()
     {

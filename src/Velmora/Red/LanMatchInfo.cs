@@ -1,5 +1,4 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Menu;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 
@@ -34,6 +33,6 @@ public class LanMatchInfo
     {
         var regla = Modos.EsNormal(modo) ? "Normal" : Modos.EsMuerteSubita(modo) ? "Muerte Súbita" : "Nada";
         // The name comes from the network: escaped, a tag in it shows as written instead of styling the button.
-        return "<b>" + regla + " - " + Logica_menu.Modo_a_string(modo) + "</b><br>" + Markup.Escape(nombre);
+        return "<b>" + regla + " - " + Idioma.Modo_a_string(modo) + "</b><br>" + Markup.Escape(nombre);
     }
 }

@@ -1,13 +1,11 @@
 using System.Collections;
 using System.Globalization;
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
-using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Red;
 
@@ -54,8 +52,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
     public void StartBroadcast()
     {
         if (IsRunning) StopBroadcast();
-        BroadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Logica_menu.modo + ":"
-                        + Logica_menu.rondas.ToString(CultureInfo.InvariantCulture) + ":";
+        BroadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Eleccion.modo + ":"
+                        + Eleccion.rondas.ToString(CultureInfo.InvariantCulture) + ":";
         StartCoroutine(empezarCasteo());
     }
 

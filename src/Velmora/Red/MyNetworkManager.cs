@@ -1,11 +1,10 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Red;
 

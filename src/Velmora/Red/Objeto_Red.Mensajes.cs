@@ -1,10 +1,9 @@
-using Velmora.Pantallas.Comun;
-using Velmora.Pantallas.Menu;
+using Velmora.Modelo;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 
 namespace Velmora.Red;
 
@@ -107,8 +106,8 @@ public partial class Objeto_Red
 
     void Cuerpo_CmdSetModoRondas()
     {
-        modo = Logica_menu.modo;
-        rondas = Logica_menu.rondas;
+        modo = Eleccion.modo;
+        rondas = Eleccion.rondas;
     }
 
     void Cuerpo_CmdSetTurno(int nuevo_turno) => turno = nuevo_turno;

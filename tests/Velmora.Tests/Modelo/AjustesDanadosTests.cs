@@ -1,6 +1,6 @@
-using System.Text.Json.Nodes;
 using System.Text;
-using Velmora.Pantallas.Comun;
+using System.Text.Json.Nodes;
+using Velmora.Modelo;
 using Velmora.Platform.Storage;
 using Velmora.Testing;
 

@@ -1,9 +1,10 @@
 using System.Reflection;
 using Velmora.Modelo;
+using Velmora.Pantallas;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
-using Velmora.Platform;
 using Velmora.Testing;
 
 namespace Velmora.Tests.Modelo;
@@ -172,7 +173,7 @@ public sealed class IdiomaTests : IDisposable
     public void The_template_object_chooses_the_language_and_survives_scene_loads(string sistema, int lang, string linea)
     {
         using var entornoPrueba = new LanguageEnvironment(lang: sistema);
-        Idioma.RegistrarPlantilla();
+        Registro_Escenas.Registrar();
         SceneManager.Register("Vacia", () => _ = new SceneObject("Otra"));
         var desde = Log.LastSeq;
 

@@ -1,10 +1,10 @@
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Tests.Red;

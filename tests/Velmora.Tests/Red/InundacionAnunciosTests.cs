@@ -1,8 +1,8 @@
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
+using Velmora.Platform;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 using Velmora.Tests.Pantallas.Menu;

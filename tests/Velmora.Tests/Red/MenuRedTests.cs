@@ -1,10 +1,10 @@
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 using Velmora.Tests.Pantallas.Menu;

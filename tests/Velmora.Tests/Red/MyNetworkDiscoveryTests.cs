@@ -1,11 +1,11 @@
 using System.Globalization;
-using System.Net.Sockets;
 using System.Net;
+using System.Net.Sockets;
 using Velmora.Modelo;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 

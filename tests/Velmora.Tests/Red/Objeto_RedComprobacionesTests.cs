@@ -1,6 +1,6 @@
+using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 

@@ -2,9 +2,9 @@ using System.Collections.Concurrent;
 using System.Globalization;
 using Velmora.Modelo;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Tests.Red;

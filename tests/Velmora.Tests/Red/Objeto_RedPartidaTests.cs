@@ -1,8 +1,8 @@
 using Velmora.Modelo;
+using Velmora.Platform;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 

@@ -1,10 +1,9 @@
 using System.Globalization;
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Tests.Red;

@@ -1,3 +1,4 @@
+using Velmora.Modelo;
 using Velmora.Platform.Scenes;
 
 namespace Velmora.Pantallas.Comun;

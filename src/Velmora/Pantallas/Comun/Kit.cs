@@ -1,8 +1,8 @@
 using System.Numerics;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Pantallas.Comun;
 

@@ -1,6 +1,6 @@
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Pantallas.Comun;
 

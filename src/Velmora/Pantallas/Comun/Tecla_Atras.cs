@@ -1,6 +1,6 @@
 using Velmora.Pantallas.Menu;
-using Velmora.Platform.Scenes;
 using Velmora.Platform;
+using Velmora.Platform.Scenes;
 
 namespace Velmora.Pantallas.Comun;
 

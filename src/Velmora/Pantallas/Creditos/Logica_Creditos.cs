@@ -1,5 +1,4 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 

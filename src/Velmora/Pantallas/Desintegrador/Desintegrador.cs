@@ -1,5 +1,5 @@
 using System.Collections;
-using Velmora.Pantallas.Comun;
+using Velmora.Modelo;
 using Velmora.Platform.Scenes;
 using Velmora.Red;
 

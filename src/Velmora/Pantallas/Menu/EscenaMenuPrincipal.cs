@@ -1,13 +1,13 @@
 using System.Numerics;
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Pantallas.Menu;

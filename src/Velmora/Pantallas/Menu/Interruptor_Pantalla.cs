@@ -1,7 +1,7 @@
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Pantallas.Menu;
 

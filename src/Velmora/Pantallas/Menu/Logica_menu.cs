@@ -1,10 +1,10 @@
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Pantallas.Menu;
@@ -35,11 +35,19 @@ public class Logica_menu : Component
     /// <summary>Settings key of the last address joined by hand.</summary>
     public const string ClaveDireccion = "Direccion";
 
-    /// <summary>The chosen menu state or match mode.</summary>
-    public static Modo modo;
+    /// <summary>The chosen menu state or match mode, under the menu's name for it.</summary>
+    public static Modo modo
+    {
+        get => Eleccion.modo;
+        set => Eleccion.modo = value;
+    }
 
     /// <summary>The chosen number of rounds.</summary>
-    public static int rondas;
+    public static int rondas
+    {
+        get => Eleccion.rondas;
+        set => Eleccion.rondas = value;
+    }
 
     int modoElegido;
     Text tematica_titulo = null!;
@@ -155,7 +163,7 @@ public class Logica_menu : Component
         modo = Modos.Componer(modoElegido, v is 1 or 2 ? v : 0);
         var l = Idioma.lang;
         Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
-        var titulo = Modo_a_string(modo);
+        var titulo = Idioma.Modo_a_string(modo);
         tematica_titulo.Value = titulo;
         Escribir(tematicas_crear, titulo);
     }
@@ -270,15 +278,4 @@ public class Logica_menu : Component
     static Text Etiqueta(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
 
     static void Escribir(SceneObject o, string texto) => Etiqueta(o).Value = texto;
-
-
-    /// <summary>The display title of a mode in the current language: its theme, the search title, or "Ninguno".</summary>
-    public static string Modo_a_string(Modo m) => m switch
-    {
-        Modo.Buscar => Idioma.mp_buscar_partida[Idioma.lang],
-        Modo.Normal_Necro or Modo.Muerte_Subita_Necro => Idioma.tematica_necro[Idioma.lang],
-        Modo.Normal_Brumo or Modo.Muerte_Subita_Brumo => Idioma.tematica_brumo[Idioma.lang],
-        Modo.Normal_Libre or Modo.Muerte_Subita_Libre => Idioma.tematica_libre[Idioma.lang],
-        _ => "Ninguno",
-    };
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Pantallas.Menu;
 

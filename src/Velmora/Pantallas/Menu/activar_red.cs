@@ -1,5 +1,5 @@
-using Velmora.Platform.Scenes;
 using Velmora.Platform;
+using Velmora.Platform.Scenes;
 using Velmora.Red;
 
 namespace Velmora.Pantallas.Menu;

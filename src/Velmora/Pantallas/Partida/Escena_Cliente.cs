@@ -1,6 +1,6 @@
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using static Velmora.Pantallas.Comun.Kit;
 using static Velmora.Pantallas.Partida.Piezas_Juego;
 

@@ -1,8 +1,8 @@
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 
 namespace Velmora.Pantallas.Partida;
 

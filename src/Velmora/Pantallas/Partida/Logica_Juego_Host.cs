@@ -1,8 +1,8 @@
 using Velmora.Modelo;
+using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Red;
 
 namespace Velmora.Pantallas.Partida;

@@ -2,7 +2,6 @@ using System.Collections;
 using System.Globalization;
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
-using Velmora.Pantallas.Menu;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Net;
@@ -58,7 +57,7 @@ public class Menu_Pausa : Component
         var ored = MyNetworkManager.Componente_ObjetoRed();
         if (ored is null) return;
         var lang = Idioma.lang;
-        titulo.Value = Logica_menu.Modo_a_string(ored.modo);
+        titulo.Value = Idioma.Modo_a_string(ored.modo);
         rondas.Value = Idioma.jg_rondas[lang] + ored.ronda_actual.ToString(CultureInfo.InvariantCulture)
             + " / " + ored.rondas.ToString(CultureInfo.InvariantCulture);
         if (ored.IsServer)

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using static Velmora.Pantallas.Comun.Kit;
 
 namespace Velmora.Pantallas.Partida;

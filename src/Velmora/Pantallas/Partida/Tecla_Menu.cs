@@ -1,5 +1,5 @@
-using Velmora.Platform.Scenes;
 using Velmora.Platform;
+using Velmora.Platform.Scenes;
 
 namespace Velmora.Pantallas.Partida;
 

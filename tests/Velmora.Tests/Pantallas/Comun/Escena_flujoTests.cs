@@ -1,8 +1,9 @@
+using Velmora.Pantallas;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 using Velmora.Red;
 using Velmora.Testing;
 using Velmora.Tests.Pantallas.Menu;
@@ -84,7 +85,7 @@ public class Escena_flujoTests
     {
         var reloj = new ManualClock();
         StaticState.Reset(reloj);
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         SceneManager.LoadNow("Menu_principal");
         var persistentes = new[] { "NetworkManager", "ObjetoRed_Cliente_Remoto", "ObjetoRed_Cliente_Local" }
             .Select(n => SceneObject.Find(n) ?? new SceneObject(n)).ToList();
@@ -112,7 +113,7 @@ public class Escena_flujoTests
     {
         var reloj = new ManualClock();
         StaticState.Reset(reloj);
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         var desde = Log.LastSeq;
         var local = new SceneObject("ObjetoRed_Cliente_Local");
         local.DontDestroyOnLoad();

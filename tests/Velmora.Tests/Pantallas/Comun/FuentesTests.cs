@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text;
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
+using Velmora.Pantallas;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
@@ -98,7 +98,7 @@ public sealed class FuentesTests : IDisposable
     {
         StaticState.Reset();
         Idioma.Set_Idioma(idioma);
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         var textos = new List<(string, string)>();
         void Recoger(string donde)
         {

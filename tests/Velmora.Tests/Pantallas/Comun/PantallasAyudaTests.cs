@@ -1,13 +1,13 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
+using Velmora.Pantallas;
 using Velmora.Pantallas.Galeria;
 using Velmora.Pantallas.Tutorial;
+using Velmora.Platform;
 using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Comun;
@@ -23,7 +23,7 @@ public sealed class PantallasAyudaTests : IDisposable
         StaticState.Reset(reloj);
         Resources.Root = Path.Combine(AppContext.BaseDirectory, "assets");
         SettingsStore.UseFolder(carpeta);
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
     }
 
     public void Dispose()

@@ -1,8 +1,8 @@
 using Velmora.Pantallas.Comun;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
-using Velmora.Platform;
 using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Comun;

@@ -1,6 +1,5 @@
 
 using Velmora.Modelo;
-using Velmora.Pantallas.Menu;
 namespace Velmora.Tests.Pantallas.Menu;
 
 public sealed class Logica_menuTests : IDisposable
@@ -20,9 +19,9 @@ public sealed class Logica_menuTests : IDisposable
     public void A_mode_is_shown_by_its_theme_title(Modo m, string es, string en)
     {
         Idioma.lang = 0;
-        Assert.Equal(es, Logica_menu.Modo_a_string(m));
+        Assert.Equal(es, Idioma.Modo_a_string(m));
         Idioma.lang = 1;
-        Assert.Equal(en, Logica_menu.Modo_a_string(m));
+        Assert.Equal(en, Idioma.Modo_a_string(m));
     }
 
     [Theory]
@@ -31,7 +30,7 @@ public sealed class Logica_menuTests : IDisposable
     public void Both_rule_sets_of_a_theme_share_its_title(int lang)
     {
         Idioma.lang = lang;
-        Assert.Equal(Idioma.tematica_brumo[lang], Logica_menu.Modo_a_string(Modo.Normal_Brumo));
-        Assert.Equal(Idioma.tematica_brumo[lang], Logica_menu.Modo_a_string(Modo.Muerte_Subita_Brumo));
+        Assert.Equal(Idioma.tematica_brumo[lang], Idioma.Modo_a_string(Modo.Normal_Brumo));
+        Assert.Equal(Idioma.tematica_brumo[lang], Idioma.Modo_a_string(Modo.Muerte_Subita_Brumo));
     }
 }

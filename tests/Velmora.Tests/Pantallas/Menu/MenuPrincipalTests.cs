@@ -1,10 +1,10 @@
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Menu;
@@ -89,7 +89,7 @@ public class MenuPrincipalTests
 
         Assert.Equal(esperado, Logica_menu.modo);
         Assert.Equal(reglas, MenuPrueba.Texto(l.MenuPrincipal_Tematica_Crear.GetChild(1)));
-        var titulo = Logica_menu.Modo_a_string(esperado);
+        var titulo = Idioma.Modo_a_string(esperado);
         Assert.Equal(titulo, MenuPrueba.Texto(l.tematicas.GetChild(0)));
         Assert.Equal(titulo, MenuPrueba.Texto(l.tematicas_crear));
         var explicacion = muerteSubita ? Idioma.mp_tematica_m_subita1[0] : Idioma.mp_tematica_nomal1[0];

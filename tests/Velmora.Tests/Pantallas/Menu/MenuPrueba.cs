@@ -1,11 +1,11 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
+using Velmora.Pantallas;
 using Velmora.Pantallas.Menu;
+using Velmora.Platform;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
-using Velmora.Platform;
 using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Menu;
@@ -23,7 +23,7 @@ internal sealed class MenuPrueba
         var store = SettingsStore.UseMemory();
         if (sonido is { } s) store.SetFloat("Sonido", s);
         ajustes?.Invoke(store);
-        Escenas.Registrar();
+        Registro_Escenas.Registrar();
         Idioma.Set_Idioma(idioma);
         SceneManager.LoadNow("Menu_principal");
         if (entrar) Entrar();

@@ -1,5 +1,4 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Menu;
 using Velmora.Platform.Content;
 using Velmora.Platform.Ui;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;

@@ -1,8 +1,7 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
-using Velmora.Platform.Ui;
 using Velmora.Platform;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Tests.Pantallas.Partida;
 
