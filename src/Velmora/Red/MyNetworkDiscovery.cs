@@ -23,7 +23,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     string infoBroadcastPrevia = "";
     SceneObject? contenedor_partidas;
-    SceneObject? menu_principal_buscar_conectar;
+    Text? detalle_conectando;
     readonly List<LanConnectionInfo> caducadas = [];
     WaitForSeconds? espera;
     /// <summary>The discovered matches, by address and announced port.</summary>
@@ -40,12 +40,15 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     IReadOnlyList<string>? locales_busqueda;
 
-    /// <summary>Wiring at scene start: <paramref name="infoPrevia"/> is ":" and the server port.</summary>
-    public void inicializacion(string infoPrevia, SceneObject? contenedor_de_las_partidas, SceneObject? menu_principal_buscar_conectar)
+    /// <summary>
+    /// Wiring at scene start: <paramref name="infoPrevia"/> is ":" and the server port; the match list, and the
+    /// connecting panel's detail line that names the match being joined.
+    /// </summary>
+    public void inicializacion(string infoPrevia, SceneObject? contenedor_de_las_partidas, Text? detalle)
     {
         infoBroadcastPrevia = (getLocalIP() ?? "") + infoPrevia;
         contenedor_partidas = contenedor_de_las_partidas;
-        this.menu_principal_buscar_conectar = menu_principal_buscar_conectar;
+        detalle_conectando = detalle;
     }
 
     /// <summary>Starts announcing address, port, device name, mode and rounds, 0.1 seconds from now.</summary>
@@ -152,28 +155,24 @@ public class MyNetworkDiscovery : NetworkDiscovery
         partida.Rect.Scale = System.Numerics.Vector2.One;
         infoMatch.partida = partida;
         PonerDescripcion(infoMatch);
-        // The sender's address, small: two matches with one name are told apart by it.
+        // The sender's address, small: two matches with one name are told apart by it. The row's children are
+        // the template's fixed ones: 0 the description, 1 the address.
         if (partida.ChildCount > 1) PonerTexto(partida.GetChild(1), infoConn.ipAddress);
         partida.GetComponent<Button>()?.AddListener(() =>
-            Partida_Elegida(infoConn, infoMatch.ToString(), DetalleConectando()));
+            Partida_Elegida(infoConn, infoMatch.ToString(), detalle_conectando));
     }
 
-    SceneObject? DetalleConectando() =>
-        menu_principal_buscar_conectar.IsAlive() && menu_principal_buscar_conectar.ChildCount > 2
-            ? menu_principal_buscar_conectar.GetChild(2)
-            : null;
-
     /// <summary>A match button pressed: stop listening, clear the list, join the match's address on this device's own game port.</summary>
-    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, SceneObject? transform_partida) =>
+    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, Text? transform_partida) =>
         Unirse(infoConn.ipAddress, null, descripcion_partida, transform_partida);
 
     /// <summary>Joins an address typed by the user, on its port when one was given, by the same path as a listed match.</summary>
     public void Unirse_Por_Direccion(string ip, int? puerto) =>
-        Unirse(ip, puerto, "<b>" + ip + (puerto is { } p ? ":" + p.ToString(CultureInfo.InvariantCulture) : "") + "</b>", DetalleConectando());
+        Unirse(ip, puerto, "<b>" + ip + (puerto is { } p ? ":" + p.ToString(CultureInfo.InvariantCulture) : "") + "</b>", detalle_conectando);
 
-    void Unirse(string ip, int? puerto, string descripcion, SceneObject? detalle)
+    void Unirse(string ip, int? puerto, string descripcion, Text? detalle)
     {
-        PonerTexto(detalle, descripcion);
+        if (detalle.IsAlive()) detalle.Value = descripcion;
         if (IsRunning) StopBroadcast();
         foreach (var info in lanBroadcasts.Values) SceneObject.Destroy(info.partida);
         lanBroadcasts.Clear();
@@ -182,6 +181,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     static void PonerDescripcion(LanMatchInfo info)
     {
+        // Child 0 of a match row, fixed by its template: the description.
         if (info.partida is { ChildCount: > 0 } partida) PonerTexto(partida.GetChild(0), info.ToString());
     }
 

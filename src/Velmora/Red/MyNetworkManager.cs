@@ -1,5 +1,4 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Menu;
 using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Net;
@@ -22,16 +21,15 @@ public class MyNetworkManager : NetworkManager
     /// <summary>The scene object of the board object (the match object of the board device's connection), on both devices.</summary>
     public static SceneObject? objeto_red;
 
-    SceneObject? MenuPrincipal_Buscar_Conectar;
-    SceneObject? MenuPrincipal_Tematica_Crear;
-    SceneObject? contenedor_partidas;
     MyNetworkDiscovery mnd = null!;
-    Logica_menu? logic;
     NetworkConnection? tablero_conectado;
     int puerto_union;
     bool unido;
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
+
+    /// <summary>The menu's widgets this manager shows its state on; null where no menu built them (a match started by automation).</summary>
+    public Paneles_Red? paneles;
 
     /// <summary>The board object's match state, or null while <see cref="objeto_red"/> is empty or destroyed.</summary>
     public static Objeto_Red? Componente_ObjetoRed() => objeto_red.IsAlive() ? objeto_red.GetComponent<Objeto_Red>() : null;
@@ -47,12 +45,8 @@ public class MyNetworkManager : NetworkManager
     {
         base.Start();
         mnd = GetComponent<MyNetworkDiscovery>()!;
-        logic = SceneObject.Find("Logica")?.GetComponent<Logica_menu>();
-        if (logic is null) return;
-        MenuPrincipal_Buscar_Conectar = logic.MenuPrincipal_Buscar_Conectar;
-        MenuPrincipal_Tematica_Crear = logic.MenuPrincipal_Tematica_Crear;
-        contenedor_partidas = logic.contenedor_partidas;
-        mnd.inicializacion(":" + NetworkPort, contenedor_partidas, MenuPrincipal_Buscar_Conectar);
+        if (paneles is null) return;
+        mnd.inicializacion(":" + NetworkPort, paneles.Lista_Partidas, paneles.Detalle);
     }
 
     public void encenderElServidor()
@@ -62,11 +56,11 @@ public class MyNetworkManager : NetworkManager
         if (!StartHost())
         {
             Log.Error("Fallo al iniciar el host. Saliendo..");
-            if (libre && MenuPrincipal_Tematica_Crear.IsAlive())
+            if (libre && Crear() is { } p)
             {
                 var l = Idioma.lang;
-                Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_puerto_ocupado1[l] + NetworkPort + Idioma.mp_puerto_ocupado2[l];
-                Boton_Comenzar()!.Interactable = false;
+                p.Dispositivos.Value = Idioma.mp_puerto_ocupado1[l] + NetworkPort + Idioma.mp_puerto_ocupado2[l];
+                p.Comenzar.Interactable = false;
                 Atenuar(0.5f);
                 Esperando_Tablero(false);
                 Direccion_Propia(null);
@@ -74,13 +68,13 @@ public class MyNetworkManager : NetworkManager
             return;
         }
         mnd.StartBroadcast();
-        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        if (Crear() is not { } panel) return;
         var direcciones = DeviceInfo.LocalIPv4Addresses();
         // With no network up nobody can join: that, not the device count, is what the leaders need to read.
-        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
+        panel.Dispositivos.Value = direcciones.Count == 0 ? Idioma.mp_sin_red[Idioma.lang] : Un_Dispositivo();
         Mostrar_Tablero(null);
         // Until a board device is connected there is no match object to start with.
-        Boton_Comenzar()!.Interactable = false;
+        panel.Comenzar.Interactable = false;
         Atenuar(0.5f);
         Esperando_Tablero(direcciones.Count > 0);
         Direccion_Propia(direcciones.Count == 0 ? null : direcciones.Select(d => d + ":" + ServerPort));
@@ -89,25 +83,24 @@ public class MyNetworkManager : NetworkManager
     /// <summary>The create panel's address line: every address this device can be joined at, with the game port, the likeliest first.</summary>
     void Direccion_Propia(IEnumerable<string>? direcciones)
     {
-        if (MenuPrincipal_Tematica_Crear?.FindChild("Direccion")?.GetComponent<Text>() is not { } linea) return;
-        linea.Value = direcciones is null ? "" : Idioma.mp_direccion[Idioma.lang] + string.Join("   ", direcciones);
+        if (Crear() is not { } panel) return;
+        panel.Direccion.Value = direcciones is null ? "" : Idioma.mp_direccion[Idioma.lang] + string.Join("   ", direcciones);
     }
 
     /// <summary>The create panel's "connecting" caption shows only while the leaders wait for the board device.</summary>
     void Esperando_Tablero(bool esperando)
     {
-        if (MenuPrincipal_Tematica_Crear.IsAlive()) MenuPrincipal_Tematica_Crear.GetChild(3).SetActive(esperando);
+        Crear()?.Conectando.SetActive(esperando);
     }
 
     public override void OnServerConnect(NetworkConnection conn)
     {
         base.OnServerConnect(conn);
         if (conn.HostId < 0) return;
-        if (!MenuPrincipal_Tematica_Crear.IsAlive()) return;
+        if (Crear() is not { } panel) return;
         var l = Idioma.lang;
-        var comenzar = Texto(MenuPrincipal_Tematica_Crear.GetChild(4)).Value;
-        Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + comenzar;
-        Boton_Comenzar()!.Interactable = true;
+        panel.Dispositivos.Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + panel.Comenzar_Leyenda.Value;
+        panel.Comenzar.Interactable = true;
         Atenuar(1f);
         Esperando_Tablero(false);
         tablero_conectado = conn;
@@ -125,12 +118,12 @@ public class MyNetworkManager : NetworkManager
     // The board device's name as it gave it (outside text, shown literally) and its address.
     void Mostrar_Tablero(NetworkConnection? conn)
     {
-        if (MenuPrincipal_Tematica_Crear?.FindChild("Tablero_Conectado") is not { } fila) return;
-        fila.SetActive(conn is not null);
+        if (Crear() is not { } panel) return;
+        panel.Tablero_Conectado.SetActive(conn is not null);
         if (conn is null) return;
         var l = Idioma.lang;
-        fila.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "<br>" + Markup.Escape(conn.Address);
-        Texto(fila.GetChild(1)).Value = Idioma.mp_no_es_este[l];
+        panel.Tablero_Nombre.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "<br>" + Markup.Escape(conn.Address);
+        panel.No_Es_Este_Leyenda.Value = Idioma.mp_no_es_este[l];
     }
 
     public override void OnServerDisconnect(NetworkConnection conn)
@@ -140,11 +133,11 @@ public class MyNetworkManager : NetworkManager
         var saliendo = Componente_ObjetoRed()?.alMenu == true;
         cargado_juego = false;
         if (tablero_conectado == conn) tablero_conectado = null;
-        if (MenuPrincipal_Tematica_Crear.IsAlive())
+        if (Crear() is { } panel)
         {
             Mostrar_Tablero(null);
-            Boton_Comenzar()!.Interactable = false;
-            Texto(MenuPrincipal_Tematica_Crear.GetChild(2)).Value = Un_Dispositivo();
+            panel.Comenzar.Interactable = false;
+            panel.Dispositivos.Value = Un_Dispositivo();
             Atenuar(0.5f);
             Esperando_Tablero(true);
         }
@@ -157,15 +150,14 @@ public class MyNetworkManager : NetworkManager
     {
         base.OnClientConnect(conn);
         unido = true;
-        if (MenuPrincipal_Buscar_Conectar.IsAlive())
-            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
+        if (Conectar() is { } panel) panel.Estado.Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
     }
 
     public override void OnClientDisconnect(NetworkConnection conn)
     {
         if (SceneManager.ActiveSceneName == Escenas.Menu_principal)
         {
-            if (MenuPrincipal_Buscar_Conectar.IsAlive())
+            if (Conectar() is { } panel)
             {
                 var l = Idioma.lang;
                 var estado = Idioma.mp_dispositivos5[l];
@@ -174,8 +166,8 @@ public class MyNetworkManager : NetworkManager
                 if (ClientDisconnectReason is NetworkDisconnectReason.Timeout or NetworkDisconnectReason.Unreachable && !unido)
                     estado += "<br>" + Sin_Respuesta();
                 else if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
-                Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = estado;
-                Texto(MenuPrincipal_Buscar_Conectar.GetChild(2)).Value = Idioma.mp_dispositivos4[l] + Texto(MenuPrincipal_Buscar_Conectar.GetChild(3)).Value;
+                panel.Estado.Value = estado;
+                panel.Detalle.Value = Idioma.mp_dispositivos4[l] + panel.Atras_Leyenda.Value;
             }
             else
             {
@@ -198,11 +190,10 @@ public class MyNetworkManager : NetworkManager
         NetworkAddress = ip;
         puerto_union = puerto ?? NetworkPort;
         unido = false;
-        if (MenuPrincipal_Buscar_Conectar.IsAlive()) Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_conectando[Idioma.lang];
+        if (Conectar() is { } panel) panel.Estado.Value = Idioma.mp_conectando[Idioma.lang];
         var empezado = StartClient(puerto_union);
-        logic?.btn_Buscar_Conectar();
-        if (!empezado && MenuPrincipal_Buscar_Conectar.IsAlive())
-            Texto(MenuPrincipal_Buscar_Conectar.GetChild(1)).Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
+        paneles?.Mostrar_Conectando();
+        if (!empezado && Conectar() is { } fallido) fallido.Estado.Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
     }
 
     string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];
@@ -219,14 +210,7 @@ public class MyNetworkManager : NetworkManager
         SceneManager.LoadScene(Escenas.Escena_Host);
     }
 
-    static void Aviso_Desconexion()
-    {
-        var aviso = Resources.Instantiate(Escenas.Plantilla_Desconexion);
-        var panel = aviso.GetChild(0);
-        var l = Idioma.lang;
-        panel.GetChild(1).GetComponent<Text>()!.Value = Idioma.error_conexion[l];
-        panel.GetChild(2).GetChild(1).GetComponent<Text>()!.Value = Idioma.jg_volver_menu[l];
-    }
+    static void Aviso_Desconexion() => Resources.Instantiate(Escenas.Plantilla_Desconexion);
 
     /// <summary>Why the host ended the link, when that says more than "connection aborted".</summary>
     static string[]? Motivo(string codigo) => codigo switch
@@ -242,13 +226,14 @@ public class MyNetworkManager : NetworkManager
 
     static string Un_Dispositivo() => Idioma.mp_dispositivos1[Idioma.lang] + "1" + Idioma.mp_dispositivos2[Idioma.lang];
 
-    Button? Boton_Comenzar() => MenuPrincipal_Tematica_Crear?.GetChild(4).GetComponent<Button>();
+    // The menu's panels while they are on screen; gone after the menu's scene.
+    Paneles_Red? Crear() => paneles is { } p && p.Comenzar.IsAlive() ? p : null;
+
+    Paneles_Red? Conectar() => paneles is { } p && p.Estado.IsAlive() ? p : null;
 
     void Atenuar(float alfa)
     {
-        var etiqueta = Texto(MenuPrincipal_Tematica_Crear!.GetChild(4));
-        etiqueta.Color = etiqueta.Color.WithAlpha(alfa);
+        if (Crear() is not { } panel) return;
+        panel.Comenzar_Leyenda.Color = panel.Comenzar_Leyenda.Color.WithAlpha(alfa);
     }
-
-    static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(true)!;
 }

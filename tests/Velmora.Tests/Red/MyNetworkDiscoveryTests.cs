@@ -19,7 +19,7 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
 
     readonly ManualClock clock = new();
     readonly SceneObject lista;
-    readonly SceneObject conectando;
+    readonly Text detalle;
     readonly MyNetworkDiscovery discovery;
 
     public MyNetworkDiscoveryTests()
@@ -27,11 +27,10 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
         StaticState.Reset(clock);
         PlantillaPartida.Registrar();
         lista = new SceneObject("Lista_Partidas");
-        conectando = new SceneObject("Conectando");
-        for (var i = 0; i < 3; i++) new SceneObject("Hijo" + i, conectando).AddComponent<Text>();
+        detalle = new SceneObject("Detalle").AddComponent<Text>();
         discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
         discovery.BroadcastPort = FreeUdpPort();
-        discovery.inicializacion(":7777", lista, conectando);
+        discovery.inicializacion(":7777", lista, detalle);
     }
 
     public void Dispose()
@@ -247,7 +246,7 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
 
         Assert.False(discovery.IsRunning);
         Assert.Empty(discovery.lanBroadcasts);
-        Assert.Equal(descripcion, conectando.GetChild(2).GetComponent<Text>()!.Value);
+        Assert.Equal(descripcion, detalle.Value);
         World.RunFrame();
         Assert.All(botones, b => Assert.True(b.IsDestroyed));
     }

@@ -112,6 +112,9 @@ public static class Kit
         return boton;
     }
 
+    /// <summary>The caption of a <see cref="Boton"/>.</summary>
+    public static Text Leyenda(Button boton) => boton.SceneObject.FindChild("Texto")!.GetComponent<Text>()!;
+
     /// <summary>A <see cref="Boton"/> without a caption yet, its top-left corner at <paramref name="x"/>,<paramref name="y"/>.</summary>
     public static Button Boton_Con_Texto(string nombre, SceneObject padre, float x, float y, float ancho, float alto, float max = 44f, Color? color = null)
     {

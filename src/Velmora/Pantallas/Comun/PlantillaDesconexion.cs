@@ -4,7 +4,10 @@ using Velmora.Platform.Ui;
 
 namespace Velmora.Pantallas.Comun;
 
-/// <summary>"Prefabs/Canvas_Desconexion": panel at child 0; its child 1 the message, child 2 the button (label at its child 1).</summary>
+/// <summary>
+/// "Prefabs/Canvas_Desconexion": panel at child 0; its child 1 the message, child 2 the button (label at its child 1),
+/// both in the current language as the notice is made.
+/// </summary>
 public static class PlantillaDesconexion
 {
     public static SceneObject Construir()
@@ -16,10 +19,11 @@ public static class PlantillaDesconexion
         var tarjeta = Kit.Panel("Tarjeta", velo, Kit.Tarjeta).En(960, 540, 900, 460);
         Kit.Panel("Acento", tarjeta, Equipos.Naranja).En(450, 4, 900, 8);
 
-        Kit.Texto("Mensaje", velo, "", 64, 28, estilo: FontStyle.Bold).En(960, 450, 820, 120);
+        Kit.Texto("Mensaje", velo, Idioma.error_conexion[Idioma.lang], 64, 28, estilo: FontStyle.Bold).En(960, 450, 820, 120);
 
         var boton = Kit.Boton("Boton", velo, "", color: Equipos.Naranja, tamano: 52).En(960, 640, 560, 112);
         var etiqueta = boton.SceneObject.GetChild(0);
+        etiqueta.GetComponent<Text>()!.Value = Idioma.jg_volver_menu[Idioma.lang];
         // The label sits at child 1 of the button: child 0 is the arrow in front of it.
         Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold).En(60, 56, 80, 100);
         etiqueta.SetSiblingIndex(1);

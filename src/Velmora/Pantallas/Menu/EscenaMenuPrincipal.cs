@@ -74,8 +74,8 @@ public static class EscenaMenuPrincipal
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
         var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
         Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 222, 1140, 70);
-        Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
-        Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
+        var dispositivos = Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
+        var conectando = Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
         var comenzar = Boton("Btn_Comenzar", crear, () => { }, Equipos.Naranja).En(930, 880, 500, 112);
         comenzar.Interactable = false;
         Boton("Btn_Atras", crear, logica.btn_Atras).En(310, 880, 500, 112);
@@ -85,15 +85,15 @@ public static class EscenaMenuPrincipal
         // Which device joined as the board, and a way to turn it away when it is not the leaders' board device.
         // It takes the place of the connecting caption, which shows only while no board device is connected.
         var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 515, 1140, 96);
-        Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
-        Boton("Btn_No_Es_Este", tablero, () => logica.mnm?.No_Es_Este()).En(930, 48, 380, 90);
+        var nombreTablero = Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
+        var noEsEste = Boton("Btn_No_Es_Este", tablero, () => logica.mnm?.No_Es_Este()).En(930, 48, 380, 90);
         tablero.SetActive(false);
         var redServidor = new SceneObject("Red", crear);
         redServidor.SetActive(false);
         redServidor.AddComponent<activar_red>().servidor = true;
         Acentos(crear, 620, 165, 500);
         // Where broadcast cannot pass, the board device joins by what this line shows.
-        Kit.Texto("Direccion", crear, "", 34, 18, color: Kit.TextoTenue).En(620, 968, 1160, 48);
+        var direccion = Kit.Texto("Direccion", crear, "", 34, 18, color: Kit.TextoTenue).En(620, 968, 1160, 48);
 
         // Options panel.
         Kit.Texto("Titulo", opciones, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
@@ -147,9 +147,9 @@ public static class EscenaMenuPrincipal
 
         // Connecting panel: title, status, detail, back.
         Kit.Texto("Titulo", conectar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
-        Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 260, 1140, 150);
-        Kit.Texto("Detalle", conectar, "", 48, 24).En(620, 440, 1140, 170);
-        Boton("Btn_Atras", conectar, logica.btn_Atras).En(620, 660, 500, 112);
+        var estado = Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 260, 1140, 150);
+        var detalle = Kit.Texto("Detalle", conectar, "", 48, 24).En(620, 440, 1140, 170);
+        var atrasConectar = Boton("Btn_Atras", conectar, logica.btn_Atras).En(620, 660, 500, 112);
         Acentos(conectar, 620, 165, 500);
 
         // The splash text sits over the hidden panels until a key is pressed.
@@ -179,6 +179,22 @@ public static class EscenaMenuPrincipal
         var red = new SceneObject("NetworkManager");
         red.DontDestroyOnLoad();
         var mnm = red.AddComponent<MyNetworkManager>();
+        mnm.paneles = new Paneles_Red
+        {
+            Dispositivos = dispositivos,
+            Conectando = conectando.SceneObject,
+            Comenzar = comenzar,
+            Comenzar_Leyenda = Kit.Leyenda(comenzar),
+            Direccion = direccion,
+            Tablero_Conectado = tablero,
+            Tablero_Nombre = nombreTablero,
+            No_Es_Este_Leyenda = Kit.Leyenda(noEsEste),
+            Estado = estado,
+            Detalle = detalle,
+            Atras_Leyenda = Kit.Leyenda(atrasConectar),
+            Lista_Partidas = lista,
+            Mostrar_Conectando = logica.btn_Buscar_Conectar,
+        };
         red.AddComponent<MyNetworkDiscovery>();
         red.AddComponent<NetworkManagerHud>().Visible = false;
         comenzar.AddListener(mnm.cargarJuego_servidor);
