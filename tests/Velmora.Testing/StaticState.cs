@@ -47,6 +47,7 @@ public static class StaticState
 
         MyNetworkManager.objeto_red = null;
         MyNetworkManager.cargado_juego = false;
+        Objeto_Red.Vista = null;
         Logica_menu.modo = Modo.Nada;
         Logica_menu.rondas = 0;
         Idioma.lang = 0;

@@ -1,9 +1,11 @@
-
 namespace Velmora.Modelo;
 
 /// <summary>The kinds of a board square, as the match object's <c>lista_tipo</c> holds them.</summary>
 public static class Casillas
 {
+    /// <summary>Squares on a board.</summary>
+    public const int TOTAL = 20;
+
     /// <summary>Ends the round: the other team wins.</summary>
     public const int MUERTE = 0;
 

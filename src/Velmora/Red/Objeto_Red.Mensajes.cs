@@ -1,5 +1,4 @@
 using Velmora.Modelo;
-using Velmora.Pantallas.Partida;
 using Velmora.Platform;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Net;
@@ -161,8 +160,7 @@ public partial class Objeto_Red
     void Cuerpo_RpcActivarBotonTurno()
     {
         if (IsServer) return;
-        ljc?.Activar_Btn_Pasar_Turno(true);
-        if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.Activar_Desactivar();
+        Vista?.Abrir_Juego();
     }
 
     // ---- message plumbing ----

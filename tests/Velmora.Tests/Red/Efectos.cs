@@ -10,8 +10,9 @@ using Velmora.Red;
 namespace Velmora.Tests.Red;
 
 /// <summary>
-/// The scene parts that the match object's change reactions draw on, kept across scene loads: the turn
-/// colour on child 2 of "UI", the two counters, the in-game menu's win counts and the sound player; and
+/// The scene parts that the match object's change reactions draw on, kept across scene loads and handed to them as
+/// a game scene's builder does (a <see cref="Vista_Partida"/>): the turn colour, the two counters, the in-game menu's
+/// win counts and the sound player; and
 /// what the reactions did to them, read and cleared step by step. Both devices share this one scene in a
 /// process, so a test reads after each step to tell which device reacted.
 /// </summary>
@@ -30,16 +31,19 @@ public sealed class Efectos
     /// <summary>The scene parts; without <paramref name="conMenu"/> no in-game menu (one that remote calls would open), so no win counts.</summary>
     public Efectos(bool conMenu = true)
     {
-        var ui = Persistente("UI");
-        for (var i = 0; i < 3; i++) new SceneObject($"UI_{i}").SetParent(ui);
-        turno = ui.GetChild(2).AddComponent<Image>();
+        turno = Persistente("Turno_Color").AddComponent<Image>();
         eq1 = Contador("Eq1_Texto");
         eq2 = Contador("Eq2_Texto");
         ganadas1 = Contador("Ganadas_Eq1");
         ganadas2 = Contador("Ganadas_Eq2");
+        var vista = Persistente("Vista").AddComponent<Vista_Partida>();
+        vista.turno_color = turno;
+        vista.restantes_eq1 = eq1;
+        vista.restantes_eq2 = eq2;
         if (conMenu)
         {
             var menu = Persistente("Menu_Pausa").AddComponent<Menu_Pausa>();
+            vista.menu = menu;
             // Off, so that its start, which builds the real menu, never runs; its win counts are what is read.
             menu.Enabled = false;
             menu.fondo_tablero = menu.SceneObject.AddComponent<Image>();

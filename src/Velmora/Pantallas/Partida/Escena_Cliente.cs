@@ -12,6 +12,7 @@ public static class Escena_Cliente
     public static void Construir()
     {
         var lienzo = Lienzo_Juego();
+        var vista = lienzo.AddComponent<Vista_Partida>();
 
         var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
         Logica_Juego_Client? logica = null;
@@ -30,7 +31,7 @@ public static class Escena_Cliente
         logica.panel_Tablero = panel;
 
         Button? pasar = null;
-        var ui = Barra_Superior(lienzo, ui => pasar = Boton_Con_Texto("btn_Pasar_Turno", ui, 930, 14, 770, 142, 56f));
+        var ui = Barra_Superior(lienzo, ui => pasar = Boton_Con_Texto("btn_Pasar_Turno", ui, 930, 14, 770, 142, 56f), vista);
         pasar!.AddListener(logica.Pasar_Turno);
         logica.pasar_Turno_Button = pasar;
 
@@ -42,6 +43,8 @@ public static class Escena_Cliente
         logica.contador_correctas_go = contador;
 
         var menu = Menu_Juego(tablero: true);
+        vista.menu = menu;
+        vista.tablero = logica;
         logica.menu_Pausa = menu.SceneObject;
         Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
         Cartel(5);

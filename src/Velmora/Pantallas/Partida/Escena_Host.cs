@@ -14,6 +14,7 @@ public static class Escena_Host
     public static void Construir()
     {
         var lienzo = Lienzo_Juego();
+        var vista = lienzo.AddComponent<Vista_Partida>();
 
         var placa = Resources.LoadSprite(Imagenes_Casilla.PlacaBN);
         var panel = Tablero(lienzo, (_, casilla) =>
@@ -28,7 +29,7 @@ public static class Escena_Host
         logica.panel_Tablero = panel;
 
         Button? neutro = null;
-        var ui = Barra_Superior(lienzo, ui => neutro = Boton_Con_Texto("btn_Neutro", ui, 930, 14, 195, 142));
+        var ui = Barra_Superior(lienzo, ui => neutro = Boton_Con_Texto("btn_Neutro", ui, 930, 14, 195, 142), vista);
         var casillas = Boton_Con_Texto("btn_Casilla", ui, 720, 14, 195, 142);
         var sinPalabras = Boton_Con_Texto("btn_SinPalabras", ui, 1140, 14, 195, 142);
         var comenzar = Boton_Con_Texto("btn_Comenzar", ui, 1355, 14, 350, 142, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
@@ -44,6 +45,8 @@ public static class Escena_Host
         comenzar.AddListener(logica.Activar_Juego_Servidor_Cliente);
 
         var menu = Menu_Juego(tablero: false);
+        vista.menu = menu;
+        vista.clave = logica;
         Boton_Libro(ui, 1745, menu.Activar_Desactivar);
         Cartel(5);
         Sonido(lienzo);

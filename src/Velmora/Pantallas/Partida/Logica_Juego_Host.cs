@@ -13,7 +13,7 @@ namespace Velmora.Pantallas.Partida;
 /// </summary>
 public class Logica_Juego_Host : Component
 {
-    public const int CASILLAS = 20;
+    public const int CASILLAS = Casillas.TOTAL;
 
     public SceneObject panel_Tablero = null!;
     public SceneObject btn_Comenzar = null!;

@@ -65,10 +65,11 @@ internal static class Piezas_Juego
     }
 
     /// <summary>
-    /// The top bar "UI". Its children 0 (<paramref name="primero"/>, made by the caller), 1 turn caption,
-    /// 2 turn colour, 3 remaining caption, 4 "Eq1_Texto", 5 "Eq2_Texto" are found by index; more follow.
+    /// The top bar "UI": children 0 (<paramref name="primero"/>, made by the caller), 1 turn caption, 2 turn colour,
+    /// 3 remaining caption, 4 "Eq1_Texto", 5 "Eq2_Texto" (the order the game's paths name), then more. The turn colour
+    /// and the counters go to <paramref name="vista"/>.
     /// </summary>
-    public static SceneObject Barra_Superior(SceneObject lienzo, Action<SceneObject> primero)
+    public static SceneObject Barra_Superior(SceneObject lienzo, Action<SceneObject> primero, Vista_Partida vista)
     {
         var ui = Caja("UI", lienzo, MARGEN, MARGEN, RectTransform.CanvasSize.X - 2 * MARGEN, BARRA_ALTO);
         Imagen(ui, Barra);
@@ -78,6 +79,7 @@ internal static class Piezas_Juego
         Leyenda("Texto", turno, "", 20f, 40f, 2f);
         var color = Caja("Turno_Color", ui, 16, 72, 230, 86);
         Imagen(color, new Color(0.35f, 0.35f, 0.4f, 1f));
+        vista.turno_color = color.GetComponent<Image>()!;
         var indicador = color.AddComponent<Indicador_Turno>();
         indicador.forma = Imagen(Caja("Forma", color, 6, 6, 74, 74), Color.White);
         indicador.forma.PreserveAspect = true;
@@ -87,16 +89,16 @@ internal static class Piezas_Juego
 
         var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
         Leyenda("Texto", restantes, "", 20f, 40f, 2f);
-        Contador("Eq1_Texto", ui, 280, Equipos.Naranja);
-        Contador("Eq2_Texto", ui, 490, Equipos.Violeta);
+        vista.restantes_eq1 = Contador("Eq1_Texto", ui, 280, Equipos.Naranja);
+        vista.restantes_eq2 = Contador("Eq2_Texto", ui, 490, Equipos.Violeta);
         return ui;
     }
 
-    static void Contador(string nombre, SceneObject ui, float x, Color color)
+    static Text Contador(string nombre, SceneObject ui, float x, Color color)
     {
         var o = Caja(nombre, ui, x, 72, 190, 86);
         Imagen(o, color);
-        Leyenda("Numero", o, "", 30f, 76f, 4f);
+        return Leyenda("Numero", o, "", 30f, 76f, 4f);
     }
 
     /// <summary>The win banner: a band across the middle of the board, hidden until a round is won; it takes no presses.</summary>

@@ -1,8 +1,7 @@
-using Velmora.Pantallas.Menu;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
 
-namespace Velmora.Pantallas.Comun;
+namespace Velmora.Pantallas.Menu;
 
 /// <summary>
 /// Esc is the back button of whichever menu panel is shown: every panel but the main one has one. An open

@@ -1,0 +1,83 @@
+using System.Globalization;
+using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
+using Velmora.Red;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>
+/// A game scene's parts that the match object's reactions draw on, handed over by the scene's builder: the top
+/// bar's turn colour and counters, the in-game menu, and the key view (leaders) or the board (board device).
+/// It is the match object's <see cref="Objeto_Red.Vista"/> while its scene lives.
+/// </summary>
+public sealed class Vista_Partida : Component, IVista_Partida
+{
+    public Image turno_color = null!;
+    public Text restantes_eq1 = null!;
+    public Text restantes_eq2 = null!;
+    public Menu_Pausa? menu;
+    public Logica_Juego_Host? clave;
+    public Logica_Juego_Client? tablero;
+
+    protected override void Awake() => Objeto_Red.Vista = this;
+
+    protected override void OnDestroy()
+    {
+        if (Objeto_Red.Vista == this) Objeto_Red.Vista = null;
+    }
+
+    public void Mostrar_Restantes(int equipo, int restantes) =>
+        (equipo == 1 ? restantes_eq1 : restantes_eq2).Value = restantes.ToString(CultureInfo.InvariantCulture);
+
+    public void Pintar_Turno(int turno) => turno_color.Color = Equipos.Color_De(turno);
+
+    public void Mostrar_Ganador(int equipo, bool lideres)
+    {
+        var texto = (equipo == 1 ? Idioma.jg_ganar_eq1n : Idioma.jg_ganar_eq2v)[Idioma.lang];
+        if (lideres)
+        {
+            if (clave is null) return;
+            clave.btn_Comenzar.SetActive(true);
+            SceneObject.Destroy(clave.btn_Comenzar.GetComponent<Button>());
+            Placa(clave.btn_Comenzar, texto, equipo);
+            return;
+        }
+        if (tablero is null) return;
+        Placa(tablero.pasar_Turno_Button.SceneObject, texto, equipo);
+        tablero.Activar_Btn_Pasar_Turno(false);
+    }
+
+    // The winner label also takes the winner's colour, so that it reads across the room.
+    static void Placa(SceneObject placa, string texto, int equipo)
+    {
+        if (placa.FindChild("Texto")?.GetComponent<Text>() is { } leyenda) leyenda.Value = texto;
+        if (placa.GetComponent<Image>() is { } imagen) imagen.Color = Equipos.Color_De(equipo);
+    }
+
+    public void Mostrar_Ganadas(int ganadas_eq1, int ganadas_eq2)
+    {
+        if (menu.IsAlive()) menu.Actualizar_Ganadas(ganadas_eq1, ganadas_eq2);
+    }
+
+    public void Mostrar_Palabras(IReadOnlyList<int> tipos, IReadOnlyList<string> palabras)
+    {
+        if (tablero is null) return;
+        tablero.tipo.Clear();
+        tablero.palabras.Clear();
+        tablero.tipo.AddRange(tipos);
+        tablero.palabras.AddRange(palabras);
+        tablero.RellenarTablero();
+    }
+
+    public void Marcar(List<bool> marcas) => clave?.Marcar_Tablero(marcas);
+
+    public void Abrir_Juego()
+    {
+        tablero?.Activar_Btn_Pasar_Turno(true);
+        if (menu.IsAlive()) menu.Activar_Desactivar();
+    }
+
+    public void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);
+}
