@@ -12,8 +12,8 @@ namespace Velmora.Red;
 public partial class Objeto_Red
 {
     // ---- the commands and remote calls, each declared once: its name, the codec of its argument
-    // (Codecs_Red.Ninguno for none) and its body; the id follows from the name. Their receivers are
-    // registered in this order, commands first, then the lists of Objeto_Red.cs. ----
+    // (Codecs_Red.Ninguno for none) and its body; the id follows from the kind and name. Their receivers
+    // are registered in this order, then those of the lists declared in Objeto_Red.cs. ----
 
     internal static readonly int kCmdCmdSetModoRondas = Comando(nameof(CmdSetModoRondas), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdSetModoRondas());
     internal static readonly int kCmdCmdSetTurno = Comando(nameof(CmdSetTurno), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetTurno(v));
