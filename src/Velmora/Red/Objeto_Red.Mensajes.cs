@@ -6,40 +6,34 @@ using Velmora.Platform.Scenes;
 
 namespace Velmora.Red;
 
-/// <summary>Commands (board device to server) and remote calls (server to clients): identifiers, senders, receivers and bodies.</summary>
+/// <summary>Commands (board device to server) and remote calls (server to clients): their declarations, senders, bodies and receivers.</summary>
 public partial class Objeto_Red
 {
-    internal static readonly int kCmdCmdSetModoRondas;
-    internal static readonly int kCmdCmdSetTurno;
-    internal static readonly int kCmdCmdSetRestantes1;
-    internal static readonly int kCmdCmdSetRestantes2;
-    internal static readonly int kCmdCmdSetGanadas1;
-    internal static readonly int kCmdCmdSetGanadas2;
-    internal static readonly int kCmdCmdSetMarcada;
-    internal static readonly int kCmdCmdAl_Menu;
-    internal static readonly int kRpcRpcCambioEscenaCliente;
-    internal static readonly int kRpcRpcActivarBotonTurno;
-    internal static readonly int kListlista_tipo;
-    internal static readonly int kListlista_palabras;
-    internal static readonly int kListlista_marcadas;
+    // ---- the commands and remote calls, each declared once: its name, the codec of its argument
+    // (Codecs_Red.Ninguno for none) and its body; the id follows from the kind and name. Their receivers
+    // are registered in this order, then those of the lists declared in Objeto_Red.cs. ----
 
+    internal static readonly int kCmdCmdSetModoRondas = Comando(nameof(CmdSetModoRondas), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdSetModoRondas());
+    internal static readonly int kCmdCmdSetTurno = Comando(nameof(CmdSetTurno), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetTurno(v));
+    internal static readonly int kCmdCmdSetRestantes1 = Comando(nameof(CmdSetRestantes1), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetRestantes1(v));
+    internal static readonly int kCmdCmdSetRestantes2 = Comando(nameof(CmdSetRestantes2), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetRestantes2(v));
+    internal static readonly int kCmdCmdSetGanadas1 = Comando(nameof(CmdSetGanadas1), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdSetGanadas1());
+    internal static readonly int kCmdCmdSetGanadas2 = Comando(nameof(CmdSetGanadas2), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdSetGanadas2());
+    internal static readonly int kCmdCmdSetMarcada = Comando(nameof(CmdSetMarcada), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetMarcada(v));
+    internal static readonly int kCmdCmdAl_Menu = Comando(nameof(CmdAl_Menu), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdAl_Menu());
+
+    internal static readonly int kRpcRpcCambioEscenaCliente =
+        Llamada(nameof(RpcCambioEscenaCliente), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_RpcCambioEscenaCliente());
+    internal static readonly int kRpcRpcActivarBotonTurno = Llamada(nameof(RpcActivarBotonTurno), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_RpcActivarBotonTurno());
+
+    static int Comando<T>(string nombre, Codec_Red<T> argumento, Action<Objeto_Red, T> cuerpo) => Tabla.Orden(Mensaje_Red.Comando, nombre, argumento, cuerpo);
+
+    static int Llamada<T>(string nombre, Codec_Red<T> argumento, Action<Objeto_Red, T> cuerpo) => Tabla.Orden(Mensaje_Red.Llamada, nombre, argumento, cuerpo);
+
+    // Runs once all of the class's declarations are made.
     static Objeto_Red()
     {
-        kCmdCmdSetModoRondas = Registrar_Comando(nameof(CmdSetModoRondas), static (o, _) => o.Cuerpo_CmdSetModoRondas());
-        kCmdCmdSetTurno = Registrar_Comando(nameof(CmdSetTurno), static (o, r) => o.Cuerpo_CmdSetTurno(Leer_Entero(r)));
-        kCmdCmdSetRestantes1 = Registrar_Comando(nameof(CmdSetRestantes1), static (o, r) => o.Cuerpo_CmdSetRestantes1(Leer_Entero(r)));
-        kCmdCmdSetRestantes2 = Registrar_Comando(nameof(CmdSetRestantes2), static (o, r) => o.Cuerpo_CmdSetRestantes2(Leer_Entero(r)));
-        kCmdCmdSetGanadas1 = Registrar_Comando(nameof(CmdSetGanadas1), static (o, _) => o.Cuerpo_CmdSetGanadas1());
-        kCmdCmdSetGanadas2 = Registrar_Comando(nameof(CmdSetGanadas2), static (o, _) => o.Cuerpo_CmdSetGanadas2());
-        kCmdCmdSetMarcada = Registrar_Comando(nameof(CmdSetMarcada), static (o, r) => o.Cuerpo_CmdSetMarcada(Leer_Entero(r)));
-        kCmdCmdAl_Menu = Registrar_Comando(nameof(CmdAl_Menu), static (o, _) => o.Cuerpo_CmdAl_Menu());
-
-        kRpcRpcCambioEscenaCliente = Registrar_Rpc(nameof(RpcCambioEscenaCliente), static o => o.Cuerpo_RpcCambioEscenaCliente());
-        kRpcRpcActivarBotonTurno = Registrar_Rpc(nameof(RpcActivarBotonTurno), static o => o.Cuerpo_RpcActivarBotonTurno());
-
-        kListlista_tipo = Registrar_Lista(nameof(lista_tipo), static o => o.lista_tipo);
-        kListlista_palabras = Registrar_Lista(nameof(lista_palabras), static o => o.lista_palabras);
-        kListlista_marcadas = Registrar_Lista(nameof(lista_marcadas), static o => o.lista_marcadas);
+        foreach (var m in Tabla.Mensajes) Registrar(m);
     }
 
     // ---- public entries for scene bindings ----
@@ -66,39 +60,40 @@ public partial class Objeto_Red
 
     // ---- command senders ----
 
-    public void CmdSetModoRondas() => Enviar_Comando(nameof(CmdSetModoRondas), kCmdCmdSetModoRondas, null, Cuerpo_CmdSetModoRondas);
+    public void CmdSetModoRondas() => Enviar_Comando(kCmdCmdSetModoRondas);
 
-    public void CmdSetTurno(int nuevo_turno) => Enviar_Comando(nameof(CmdSetTurno), kCmdCmdSetTurno, nuevo_turno, () => Cuerpo_CmdSetTurno(nuevo_turno));
+    public void CmdSetTurno(int nuevo_turno) => Enviar_Comando(kCmdCmdSetTurno, nuevo_turno);
 
-    public void CmdSetRestantes1(int _restantes1) =>
-        Enviar_Comando(nameof(CmdSetRestantes1), kCmdCmdSetRestantes1, _restantes1, () => Cuerpo_CmdSetRestantes1(_restantes1));
+    public void CmdSetRestantes1(int _restantes1) => Enviar_Comando(kCmdCmdSetRestantes1, _restantes1);
 
-    public void CmdSetRestantes2(int _restantes2) =>
-        Enviar_Comando(nameof(CmdSetRestantes2), kCmdCmdSetRestantes2, _restantes2, () => Cuerpo_CmdSetRestantes2(_restantes2));
+    public void CmdSetRestantes2(int _restantes2) => Enviar_Comando(kCmdCmdSetRestantes2, _restantes2);
 
-    public void CmdSetGanadas1() => Enviar_Comando(nameof(CmdSetGanadas1), kCmdCmdSetGanadas1, null, Cuerpo_CmdSetGanadas1);
+    public void CmdSetGanadas1() => Enviar_Comando(kCmdCmdSetGanadas1);
 
-    public void CmdSetGanadas2() => Enviar_Comando(nameof(CmdSetGanadas2), kCmdCmdSetGanadas2, null, Cuerpo_CmdSetGanadas2);
+    public void CmdSetGanadas2() => Enviar_Comando(kCmdCmdSetGanadas2);
 
-    public void CmdSetMarcada(int indice) => Enviar_Comando(nameof(CmdSetMarcada), kCmdCmdSetMarcada, indice, () => Cuerpo_CmdSetMarcada(indice));
+    public void CmdSetMarcada(int indice) => Enviar_Comando(kCmdCmdSetMarcada, indice);
 
-    public void CmdAl_Menu() => Enviar_Comando(nameof(CmdAl_Menu), kCmdCmdAl_Menu, null, Cuerpo_CmdAl_Menu);
+    public void CmdAl_Menu() => Enviar_Comando(kCmdCmdAl_Menu);
 
-    void Enviar_Comando(string nombre, int id, int? argumento, Action cuerpo)
+    void Enviar_Comando(int id) => Enviar_Comando(id, default(ValueTuple));
+
+    void Enviar_Comando<T>(int id, T argumento)
     {
+        var orden = Tabla.Orden<T>(id);
         if (Manager is not { IsClientActive: true })
         {
-            Log.Error($"Command function {nombre} called on server.");
+            Log.Error($"Command function {orden.Nombre} called on server.");
             return;
         }
         if (IsServer)
         {
-            cuerpo();
+            orden.Ejecutar(this, argumento);
             return;
         }
         var w = StartCommand(id);
-        if (argumento is { } a) w.WritePackedUInt32(unchecked((uint)a));
-        SendCommandInternal(w, 0, nombre);
+        orden.Escribir(w, argumento);
+        SendCommandInternal(w, 0, orden.Nombre);
     }
 
     // ---- command bodies (run on the server) ----
@@ -134,18 +129,23 @@ public partial class Objeto_Red
 
     // ---- remote calls ----
 
-    public void RpcCambioEscenaCliente() => Enviar_Rpc(nameof(RpcCambioEscenaCliente), kRpcRpcCambioEscenaCliente);
+    public void RpcCambioEscenaCliente() => Enviar_Rpc(kRpcRpcCambioEscenaCliente);
 
-    public void RpcActivarBotonTurno() => Enviar_Rpc(nameof(RpcActivarBotonTurno), kRpcRpcActivarBotonTurno);
+    public void RpcActivarBotonTurno() => Enviar_Rpc(kRpcRpcActivarBotonTurno);
 
-    void Enviar_Rpc(string nombre, int id)
+    void Enviar_Rpc(int id) => Enviar_Rpc(id, default(ValueTuple));
+
+    void Enviar_Rpc<T>(int id, T argumento)
     {
+        var orden = Tabla.Orden<T>(id);
         if (Manager is not { IsServerActive: true })
         {
-            Log.Error($"RPC Function {nombre} called on client.");
+            Log.Error($"RPC Function {orden.Nombre} called on client.");
             return;
         }
-        SendRPCInternal(StartRpc(id), 0, nombre);
+        var w = StartRpc(id);
+        orden.Escribir(w, argumento);
+        SendRPCInternal(w, 0, orden.Nombre);
     }
 
     void Cuerpo_RpcCambioEscenaCliente()
@@ -165,33 +165,31 @@ public partial class Objeto_Red
 
     // ---- message plumbing ----
 
-    static int Leer_Entero(NetworkReader r) => unchecked((int)r.ReadPackedUInt32());
-
-    static int Registrar_Comando(string nombre, Action<Objeto_Red, NetworkReader> cuerpo) =>
-        Registrar("Cmd", nombre, RegisterCommand, m => m.IsServerActive, $"Command {nombre} called on client.", cuerpo);
-
-    static int Registrar_Rpc(string nombre, Action<Objeto_Red> cuerpo) =>
-        Registrar("Rpc", nombre, RegisterRpc, m => m.IsClientActive, $"RPC {nombre} called on server.", (o, _) => cuerpo(o));
-
-    static int Registrar_Lista<T>(string nombre, Func<Objeto_Red, SyncList<T>> lista) =>
-        Registrar("List", nombre, RegisterSyncList, m => m.IsClientActive, $"SyncList {nombre} called on server.", (o, r) => lista(o).HandleMsg(r));
-
     // A receiver runs only on the side its kind is meant for (commands on the server, the rest on a client).
-    static int Registrar(string tipo, string nombre, Action<Type, int, NetworkBehaviour.MessageHandler> registrar,
-        Func<NetworkManager, bool> lado, string error, Action<Objeto_Red, NetworkReader> cuerpo)
+    static void Registrar(Mensaje_Red mensaje)
     {
-        var id = Identificador_Red.Calcular(Clase, tipo, nombre);
-        NetworkBehaviour.MessageHandler receptor = (b, r) =>
+        var comando = mensaje.Tipo == Mensaje_Red.Comando;
+        var error = mensaje.Tipo switch
+        {
+            Mensaje_Red.Comando => $"Command {mensaje.Nombre} called on client.",
+            Mensaje_Red.Llamada => $"RPC {mensaje.Nombre} called on server.",
+            _ => $"SyncList {mensaje.Nombre} called on server.",
+        };
+        MessageHandler receptor = (b, r) =>
         {
             var o = (Objeto_Red)b;
-            if (o.Manager is not { } m || !lado(m))
+            if (o.Manager is not { } m || !(comando ? m.IsServerActive : m.IsClientActive))
             {
                 Log.Error(error);
                 return;
             }
-            cuerpo(o, r);
+            mensaje.Recibir(o, r);
         };
-        registrar(typeof(Objeto_Red), id, receptor);
-        return id;
+        switch (mensaje.Tipo)
+        {
+            case Mensaje_Red.Comando: RegisterCommand(typeof(Objeto_Red), mensaje.Id, receptor); break;
+            case Mensaje_Red.Llamada: RegisterRpc(typeof(Objeto_Red), mensaje.Id, receptor); break;
+            default: RegisterSyncList(typeof(Objeto_Red), mensaje.Id, receptor); break;
+        }
     }
 }

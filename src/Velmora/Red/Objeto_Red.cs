@@ -12,31 +12,30 @@ namespace Velmora.Red;
 /// is already running; then a changed value is stored and its change bit marked. Commands and remote
 /// calls are invoked by their own names (<see cref="CmdSetTurno"/>, <see cref="RpcActivarBotonTurno"/>):
 /// that runs the sender; the receivers and the bodies (Cuerpo_…) are the class's own plumbing.
-/// This file holds the replicated members and the life cycle; the change reactions, the messages and the
-/// stream form are beside it (Objeto_Red.Reacciones, .Mensajes, .Flujo).
+/// This file declares the replicated members, each once (<see cref="Miembros"/>), and holds the life cycle;
+/// the change reactions, the messages (declared likewise, <see cref="Mensajes"/>) and the stream form are
+/// beside it (Objeto_Red.Reacciones, .Mensajes, .Flujo).
 /// </summary>
 public partial class Objeto_Red : NetworkBehaviour
 {
     const string Clase = "Objeto_Red";
 
-    uint r_dni;
-    Modo r_modo;
-    int r_rondas;
-    int r_ronda_actual;
-    int r_restantes_eq1;
-    int r_restantes_eq2;
-    int r_ganadas_eq1;
-    int r_ganadas_eq2;
-    int r_turno;
-    bool r_alMenu;
+    static Tabla_Red? tabla;
+
+    // Made by the first declaration, whichever of this class's files it is in.
+    static Tabla_Red Tabla => tabla ??= new(Clase);
+
+    /// <summary>Every replicated member in declaration order; the k-th has change bit 1 &lt;&lt; k.</summary>
+    public static IReadOnlyList<Miembro_Red> Miembros => Tabla.Miembros;
+
+    /// <summary>Every command, remote call and list, in the order in which their receivers are registered.</summary>
+    public static IReadOnlyList<Mensaje_Red> Mensajes => Tabla.Mensajes;
+
+    // This object's values, one cell per member (Valor_Replicado keeps them here).
+    internal readonly object?[] celdas = Tabla.Celdas();
 
     // One flag for all members: a setter called while a reaction of this object runs only stores.
     bool guardia_reaccion;
-
-    public readonly SyncListInt lista_tipo = new();
-    public readonly SyncListString lista_palabras = new();
-    public readonly SyncListBool lista_marcadas = new();
-
 
     /// <summary>The player object that the layer creates for each connection.</summary>
     public static SceneObject Plantilla()
@@ -46,101 +45,73 @@ public partial class Objeto_Red : NetworkBehaviour
         return o;
     }
 
-    public uint dni
-    {
-        get => r_dni;
-        set => Guardar(ref r_dni, value, BitDni);
-    }
+    // ---- the replicated members, in declaration order: the k-th has change bit 1 << k, and the stream
+    // form holds them in this order, so a new member goes last. A value names its codec and its reaction,
+    // if any (Objeto_Red.Reacciones); a list names its change handler, if any, and gets its message id. ----
 
-    public Modo modo
-    {
-        get => r_modo;
-        set => Guardar(ref r_modo, value, BitModo);
-    }
+    static readonly Valor_Replicado<uint> r_dni = Tabla.Valor(nameof(dni), Codecs_Red.Natural);
+    public uint dni { get => r_dni.De(this); set => r_dni.Poner(this, value); }
 
-    public int rondas
-    {
-        get => r_rondas;
-        set => Guardar(ref r_rondas, value, BitRondas);
-    }
+    static readonly Valor_Replicado<Modo> r_modo = Tabla.Valor(nameof(modo), Codecs_Red.Modo_Fijo);
+    public Modo modo { get => r_modo.De(this); set => r_modo.Poner(this, value); }
 
-    public int ronda_actual
-    {
-        get => r_ronda_actual;
-        set => Guardar(ref r_ronda_actual, value, BitRondaActual);
-    }
+    static readonly Valor_Replicado<int> r_rondas = Tabla.Valor(nameof(rondas), Codecs_Red.Entero);
+    public int rondas { get => r_rondas.De(this); set => r_rondas.Poner(this, value); }
 
-    public int restantes_eq1
-    {
-        get => r_restantes_eq1;
-        set { Reaccionar(Actualizar_Restantes1, value); Guardar(ref r_restantes_eq1, value, BitRestantes1); }
-    }
+    static readonly Valor_Replicado<int> r_ronda_actual = Tabla.Valor(nameof(ronda_actual), Codecs_Red.Entero);
+    public int ronda_actual { get => r_ronda_actual.De(this); set => r_ronda_actual.Poner(this, value); }
 
-    public int restantes_eq2
-    {
-        get => r_restantes_eq2;
-        set { Reaccionar(Actualizar_Restantes2, value); Guardar(ref r_restantes_eq2, value, BitRestantes2); }
-    }
+    internal static readonly int kListlista_tipo = Tabla.Lista<SyncListInt, int>(nameof(lista_tipo), static o => o.lista_tipo);
+    public readonly SyncListInt lista_tipo = new();
 
-    public int ganadas_eq1
-    {
-        get => r_ganadas_eq1;
-        set { Reaccionar(Actualizar_Ganadas1, value); Guardar(ref r_ganadas_eq1, value, BitGanadas1); }
-    }
+    internal static readonly int kListlista_palabras =
+        Tabla.Lista<SyncListString, string>(nameof(lista_palabras), static o => o.lista_palabras, static o => o.OnListPalabrasChanged);
+    public readonly SyncListString lista_palabras = new();
 
-    public int ganadas_eq2
-    {
-        get => r_ganadas_eq2;
-        set { Reaccionar(Actualizar_Ganadas2, value); Guardar(ref r_ganadas_eq2, value, BitGanadas2); }
-    }
+    internal static readonly int kListlista_marcadas =
+        Tabla.Lista<SyncListBool, bool>(nameof(lista_marcadas), static o => o.lista_marcadas, static o => o.OnListMarcadasChanged);
+    public readonly SyncListBool lista_marcadas = new();
 
-    public int turno
-    {
-        get => r_turno;
-        set { Reaccionar(Actualizar_Turno, value); Guardar(ref r_turno, value, BitTurno); }
-    }
+    static readonly Valor_Replicado<int> r_restantes_eq1 = Tabla.Valor(nameof(restantes_eq1), Codecs_Red.Entero, static (o, v) => o.Actualizar_Restantes1(v));
+    public int restantes_eq1 { get => r_restantes_eq1.De(this); set => r_restantes_eq1.Poner(this, value); }
 
-    public bool alMenu
-    {
-        get => r_alMenu;
-        set
-        {
-            Reaccionar(Al_Menu, value);
-            Guardar(ref r_alMenu, value, BitAlMenu);
-        }
-    }
+    static readonly Valor_Replicado<int> r_restantes_eq2 = Tabla.Valor(nameof(restantes_eq2), Codecs_Red.Entero, static (o, v) => o.Actualizar_Restantes2(v));
+    public int restantes_eq2 { get => r_restantes_eq2.De(this); set => r_restantes_eq2.Poner(this, value); }
+
+    static readonly Valor_Replicado<int> r_ganadas_eq1 = Tabla.Valor(nameof(ganadas_eq1), Codecs_Red.Entero, static (o, v) => o.Actualizar_Ganadas1(v));
+    public int ganadas_eq1 { get => r_ganadas_eq1.De(this); set => r_ganadas_eq1.Poner(this, value); }
+
+    static readonly Valor_Replicado<int> r_ganadas_eq2 = Tabla.Valor(nameof(ganadas_eq2), Codecs_Red.Entero, static (o, v) => o.Actualizar_Ganadas2(v));
+    public int ganadas_eq2 { get => r_ganadas_eq2.De(this); set => r_ganadas_eq2.Poner(this, value); }
+
+    static readonly Valor_Replicado<int> r_turno = Tabla.Valor(nameof(turno), Codecs_Red.Entero, static (o, v) => o.Actualizar_Turno(v));
+    public int turno { get => r_turno.De(this); set => r_turno.Poner(this, value); }
+
+    static readonly Valor_Replicado<bool> r_alMenu = Tabla.Valor(nameof(alMenu), Codecs_Red.Logico, static (o, v) => o.Al_Menu(v));
+    public bool alMenu { get => r_alMenu.De(this); set => r_alMenu.Poner(this, value); }
 
     /// <summary>The leaders' device: this device runs the server together with its own local client.</summary>
     bool En_Dispositivo_Lideres => Manager is { IsServerActive: true, IsClientActive: true };
 
-    void Reaccionar<T>(Action<T> reaccion, T valor)
+    /// <summary>A setter's first step: on the leaders' device, outside any reaction of this object, runs <paramref name="reaccion"/>.</summary>
+    internal void Reaccionar<T>(Action<Objeto_Red, T> reaccion, T valor)
     {
         if (!En_Dispositivo_Lideres || guardia_reaccion) return;
         guardia_reaccion = true;
-        try { reaccion(valor); }
+        try { reaccion(this, valor); }
         finally { guardia_reaccion = false; }
-    }
-
-    void Guardar<T>(ref T campo, T valor, uint bit)
-    {
-        if (EqualityComparer<T>.Default.Equals(campo, valor)) return;
-        campo = valor;
-        SetDirtyBit(bit);
     }
 
     // ---- life cycle ----
 
     protected override void Awake()
     {
-        lista_tipo.InitializeBehaviour(this, kListlista_tipo);
-        lista_palabras.InitializeBehaviour(this, kListlista_palabras);
-        lista_marcadas.InitializeBehaviour(this, kListlista_marcadas);
+        foreach (var m in Miembros) m.Enlazar(this);
     }
 
     public override void OnStartClient()
     {
-        lista_palabras.Callback = OnListPalabrasChanged;
-        lista_marcadas.Callback = OnListMarcadasChanged;
+        foreach (var m in Miembros) m.Al_Iniciar_Cliente(this);
     }
 
     protected override void Start()

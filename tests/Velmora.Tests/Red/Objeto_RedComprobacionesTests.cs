@@ -27,44 +27,44 @@ public sealed class Objeto_RedComprobacionesTests : IDisposable
         return Log.Since(marca).Where(l => l.IsError).Select(l => l.Text).ToList();
     }
 
+    // What a fresh object holds, every declared member, and nothing marked.
     void SinCambios()
     {
         Assert.Equal(0ul, objeto.DirtyBits);
-        Assert.Equal((0, 0, 0, 0, 0, false), (objeto.turno, objeto.restantes_eq1, objeto.restantes_eq2, objeto.ganadas_eq1, objeto.ganadas_eq2, objeto.alMenu));
-        Assert.Empty(objeto.lista_tipo);
+        Assert.Equal(Objeto_RedPrueba.Nuevo().Estado(), objeto.Estado());
     }
 
+    static TheoryData<string> Nombres(string tipo) => [.. Objeto_Red.Mensajes.Where(m => m.Tipo == tipo).Select(m => m.Nombre)];
+
+    public static TheoryData<string> Comandos => Nombres(Mensaje_Red.Comando);
+
+    public static TheoryData<string> Llamadas => Nombres(Mensaje_Red.Llamada);
+
+    public static TheoryData<string, string> Todos
+    {
+        get
+        {
+            var filas = new TheoryData<string, string>();
+            foreach (var m in Objeto_Red.Mensajes) filas.Add(m.Tipo, m.Nombre);
+            return filas;
+        }
+    }
+
+    // A value no fresh object holds, so that a sender that wrongly ran its body would show.
+    static object?[] Argumentos(System.Reflection.MethodInfo metodo) =>
+        [.. metodo.GetParameters().Select(p => p.ParameterType == typeof(int) ? 4 : Activator.CreateInstance(p.ParameterType))];
+
     [Theory]
-    [InlineData("CmdSetModoRondas")]
-    [InlineData("CmdSetTurno")]
-    [InlineData("CmdSetRestantes1")]
-    [InlineData("CmdSetRestantes2")]
-    [InlineData("CmdSetGanadas1")]
-    [InlineData("CmdSetGanadas2")]
-    [InlineData("CmdSetMarcada")]
-    [InlineData("CmdAl_Menu")]
+    [MemberData(nameof(Comandos))]
     public void A_command_sent_without_an_active_client_logs_its_line_and_changes_nothing(string comando)
     {
         var metodo = typeof(Objeto_Red).GetMethod(comando)!;
-        object?[] argumentos = metodo.GetParameters().Length == 1 ? [4] : [];
-        Assert.Equal([$"Command function {comando} called on server."], Errores(() => metodo.Invoke(objeto, argumentos)));
+        Assert.Equal([$"Command function {comando} called on server."], Errores(() => metodo.Invoke(objeto, Argumentos(metodo))));
         SinCambios();
     }
 
     [Theory]
-    [InlineData("Cmd", "CmdSetModoRondas")]
-    [InlineData("Cmd", "CmdSetTurno")]
-    [InlineData("Cmd", "CmdSetRestantes1")]
-    [InlineData("Cmd", "CmdSetRestantes2")]
-    [InlineData("Cmd", "CmdSetGanadas1")]
-    [InlineData("Cmd", "CmdSetGanadas2")]
-    [InlineData("Cmd", "CmdSetMarcada")]
-    [InlineData("Cmd", "CmdAl_Menu")]
-    [InlineData("Rpc", "RpcCambioEscenaCliente")]
-    [InlineData("Rpc", "RpcActivarBotonTurno")]
-    [InlineData("List", "lista_tipo")]
-    [InlineData("List", "lista_palabras")]
-    [InlineData("List", "lista_marcadas")]
+    [MemberData(nameof(Todos))]
     public void A_message_received_on_the_wrong_side_logs_its_line_and_changes_nothing(string tipo, string nombre)
     {
         var id = Identificador_Red.Calcular("Objeto_Red", tipo, nombre);
@@ -84,12 +84,11 @@ public sealed class Objeto_RedComprobacionesTests : IDisposable
     }
 
     [Theory]
-    [InlineData("RpcCambioEscenaCliente")]
-    [InlineData("RpcActivarBotonTurno")]
+    [MemberData(nameof(Llamadas))]
     public void A_remote_call_sent_without_an_active_server_logs_its_line(string llamada)
     {
         var metodo = typeof(Objeto_Red).GetMethod(llamada)!;
-        Assert.Equal([$"RPC Function {llamada} called on client."], Errores(() => metodo.Invoke(objeto, [])));
+        Assert.Equal([$"RPC Function {llamada} called on client."], Errores(() => metodo.Invoke(objeto, Argumentos(metodo))));
     }
 
     [Fact]

@@ -43,22 +43,16 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         Assert.Equal(esperado, unchecked((uint)(int)campo.GetValue(null)!));
     }
 
-    public static TheoryData<int, string> Receptores => new()
+    public static TheoryData<int, string> Receptores
     {
-        { Objeto_Red.kCmdCmdSetModoRondas, "Command" },
-        { Objeto_Red.kCmdCmdSetTurno, "Command" },
-        { Objeto_Red.kCmdCmdSetRestantes1, "Command" },
-        { Objeto_Red.kCmdCmdSetRestantes2, "Command" },
-        { Objeto_Red.kCmdCmdSetGanadas1, "Command" },
-        { Objeto_Red.kCmdCmdSetGanadas2, "Command" },
-        { Objeto_Red.kCmdCmdSetMarcada, "Command" },
-        { Objeto_Red.kCmdCmdAl_Menu, "Command" },
-        { Objeto_Red.kRpcRpcCambioEscenaCliente, "Rpc" },
-        { Objeto_Red.kRpcRpcActivarBotonTurno, "Rpc" },
-        { Objeto_Red.kListlista_tipo, "SyncList" },
-        { Objeto_Red.kListlista_palabras, "SyncList" },
-        { Objeto_Red.kListlista_marcadas, "SyncList" },
-    };
+        get
+        {
+            var filas = new TheoryData<int, string>();
+            foreach (var m in Objeto_Red.Mensajes)
+                filas.Add(m.Id, m.Tipo switch { Mensaje_Red.Comando => "Command", Mensaje_Red.Llamada => "Rpc", _ => "SyncList" });
+            return filas;
+        }
+    }
 
     [Theory]
     [MemberData(nameof(Receptores))]
@@ -67,6 +61,110 @@ public sealed class Objeto_RedFormatoTests : IDisposable
         var o = Nuevo();
         foreach (var otro in Enum.GetValues<NetworkBehaviour.HandlerKind>())
             Assert.Equal(otro.ToString() == tipo, Objeto_RedPrueba.Receptor(o, id, otro) is not null);
+    }
+
+    public static TheoryData<string> Ordenes => [.. Objeto_Red.Mensajes.Where(m => m.Tipo != Mensaje_Red.Lista).Select(m => m.Nombre)];
+
+    [Theory]
+    [MemberData(nameof(Ordenes))]
+    public void Each_command_and_remote_call_has_one_public_sender_of_its_name_taking_its_argument(string nombre)
+    {
+        var orden = Objeto_Red.Mensajes.Single(m => m.Nombre == nombre);
+        var emisor = Assert.Single(typeof(Objeto_Red).GetMethods(), m => m.Name == nombre);
+        Assert.Equal(orden.Argumento is { } tipo ? [tipo] : Type.EmptyTypes, emisor.GetParameters().Select(p => p.ParameterType));
+    }
+
+    [Fact]
+    public void Every_public_sender_is_declared()
+    {
+        var emisores = typeof(Objeto_Red).GetMethods().Select(m => m.Name).Where(n => n.StartsWith("Cmd", StringComparison.Ordinal) || n.StartsWith("Rpc", StringComparison.Ordinal));
+        Assert.Equal(Objeto_Red.Mensajes.Where(m => m.Tipo != Mensaje_Red.Lista).Select(m => m.Nombre).Order(), emisores.Order());
+    }
+
+    public static TheoryData<string> Miembros => [.. Objeto_Red.Miembros.Select(m => m.Nombre)];
+
+    /// <summary>A value that no fresh object holds, of each type a member may have.</summary>
+    static object Otro_Valor(Type tipo) => tipo == typeof(Modo) ? Modo.Muerte_Subita_Brumo
+        : Type.GetTypeCode(tipo) switch
+        {
+            TypeCode.Int32 => 300,
+            TypeCode.UInt32 => 0x80000000u,
+            TypeCode.Boolean => true,
+            _ => throw new NotSupportedException($"no test value of {tipo.Name}"),
+        };
+
+    /// <summary>
+    /// The member's form as the layer's encodings give it: every number packed (a signed one as its 32-bit
+    /// pattern) but the mode, which takes four bytes; a bool one byte; a list its count, then its items.
+    /// </summary>
+    static byte[] Forma(object? valor)
+    {
+        var w = new NetworkWriter();
+        switch (valor)
+        {
+            case Modo m: w.Write((int)m); break;
+            case int i: w.WritePackedUInt32(unchecked((uint)i)); break;
+            case uint u: w.WritePackedUInt32(u); break;
+            case bool b: w.Write(b); break;
+            case SyncListInt l: w.WritePackedUInt32((uint)l.Count); foreach (var i in l) w.WritePackedUInt32(unchecked((uint)i)); break;
+            case SyncListString l: w.WritePackedUInt32((uint)l.Count); foreach (var t in l) w.Write(t); break;
+            case SyncListBool l: w.WritePackedUInt32((uint)l.Count); foreach (var b in l) w.Write(b); break;
+            default: throw new NotSupportedException($"no form of {valor?.GetType().Name}");
+        }
+        return w.ToArray();
+    }
+
+    static void Cambiar(Objeto_Red o, Miembro_Red m)
+    {
+        switch (o.Valor(m))
+        {
+            case SyncListInt l: l.Add(-3); break;
+            case SyncListString l: l.Add("ñu"); break;
+            case SyncListBool l: l.Add(true); break;
+            case null or ValueType: o.Poner(m, Otro_Valor(m.Tipo)); break;
+            default: throw new NotSupportedException($"no change of {m.Nombre}");
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Miembros))]
+    public void Each_declared_member_travels_alone_under_its_bit_in_its_encoding_and_reads_back_in_both_forms(string nombre)
+    {
+        var m = Objeto_Red.Miembros.Single(x => x.Nombre == nombre);
+        Assert.Equal(1u << Objeto_Red.Miembros.ToList().IndexOf(m), m.Bit);
+        var o = Nuevo();
+        o.ClearAllDirtyBits();
+        Cambiar(o, m);
+        // A list changes through its operations; its bit is marked only for the stream form.
+        if (m.Mensaje is not null) o.SetDirtyBit(m.Bit);
+        Assert.Equal(m.Bit, o.DirtyBits);
+        var esperado = new NetworkWriter();
+        esperado.WritePackedUInt32(m.Bit);
+        esperado.WriteBytes(Forma(o.Valor(m)));
+        Assert.Equal(esperado.ToArray(), Delta(o, out var algo));
+        Assert.True(algo);
+
+        var copia = Nuevo();
+        Assert.True(copia.Leer(Delta(o, out _), inicial: false));
+        // A reaction stores its value first.
+        Assert.Equal(Forma(o.Valor(m)), Forma(copia.Valor(m)));
+        efectos.Leer();
+
+        var w = new NetworkWriter();
+        o.OnSerialize(w, true);
+        var entera = Nuevo();
+        Assert.True(entera.Leer(w.ToArray(), inicial: true));
+        Assert.Equal(o.Estado(), entera.Estado());
+        Assert.Empty(efectos.Leer());
+    }
+
+    [Fact]
+    public void The_full_form_is_every_declared_member_in_order_in_its_encoding()
+    {
+        var o = Objeto_RedPrueba.Aleatorio(new Random(17));
+        var w = new NetworkWriter();
+        o.OnSerialize(w, true);
+        Assert.Equal(Objeto_Red.Miembros.SelectMany(m => Forma(o.Valor(m))), w.ToArray());
     }
 
     static byte[] Delta(Objeto_Red o, out bool algo)

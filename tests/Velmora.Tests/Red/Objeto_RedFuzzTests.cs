@@ -22,15 +22,13 @@ public sealed class Objeto_RedFuzzTests : IDisposable
     // Values at the edges of the board, the counters and the packed form.
     static readonly uint[] Bordes = [0, 1, 2, 10, 19, 20, 21, 127, 128, 0x3FFF, 0x4000, int.MaxValue, 0x80000000, uint.MaxValue - 19, uint.MaxValue];
 
-    static readonly int[] Comandos =
-    [
-        Objeto_Red.kCmdCmdSetModoRondas, Objeto_Red.kCmdCmdSetTurno, Objeto_Red.kCmdCmdSetRestantes1, Objeto_Red.kCmdCmdSetRestantes2,
-        Objeto_Red.kCmdCmdSetGanadas1, Objeto_Red.kCmdCmdSetGanadas2, Objeto_Red.kCmdCmdSetMarcada,
-    ];
+    // Every declared command but the leave, which ends the match and is sent last.
+    static readonly Mensaje_Red[] Comandos =
+        [.. Objeto_Red.Mensajes.Where(m => m.Tipo == Mensaje_Red.Comando && m.Nombre != nameof(Objeto_Red.CmdAl_Menu))];
 
-    static readonly int[] ConArgumento = [Objeto_Red.kCmdCmdSetTurno, Objeto_Red.kCmdCmdSetRestantes1, Objeto_Red.kCmdCmdSetRestantes2, Objeto_Red.kCmdCmdSetMarcada];
+    static readonly int[] Llamadas = [.. Objeto_Red.Mensajes.Where(m => m.Tipo == Mensaje_Red.Llamada).Select(m => m.Id)];
 
-    static readonly int[] Llamadas = [Objeto_Red.kRpcRpcCambioEscenaCliente, Objeto_Red.kRpcRpcActivarBotonTurno];
+    static readonly Miembro_Red[] Listas = [.. Objeto_Red.Miembros.Where(m => m.Mensaje is not null)];
 
     readonly PartidaEnProceso p = new();
     readonly List<int> tipos = [.. Enumerable.Range(0, Casillas).Select(i => i % 4)];
@@ -94,16 +92,16 @@ public sealed class Objeto_RedFuzzTests : IDisposable
         };
     }
 
-    /// <summary>The argument as the command reads it, or null when it does not parse.</summary>
-    static int? Valor(byte[] datos)
+    /// <summary>The argument as the command reads it (null for none), and whether it parses.</summary>
+    static (object? Valor, bool Lee) Valor(Mensaje_Red comando, byte[] datos)
     {
         try
         {
-            return unchecked((int)new NetworkReader(datos).ReadPackedUInt32());
+            return (comando.Leer_Argumento(new NetworkReader(datos)), true);
         }
         catch (NetworkReadException)
         {
-            return null;
+            return (null, false);
         }
     }
 
@@ -129,20 +127,21 @@ public sealed class Objeto_RedFuzzTests : IDisposable
             case 1:
             {
                 uint[] cuentas = [NetworkWriter.MaxListCount + 1, uint.MaxValue, NetworkWriter.MaxListCount, 1000];
-                var bitLista = (byte)(0x10 << rng.Next(3));
-                return (null, [bitLista, .. Empaquetado(cuentas[rng.Next(cuentas.Length)]), .. Aleatorios(rng, 0, 8)]);
+                var bitLista = Listas[rng.Next(Listas.Length)].Bit;
+                return (null, [.. Empaquetado(bitLista), .. Empaquetado(cuentas[rng.Next(cuentas.Length)]), .. Aleatorios(rng, 0, 8)]);
             }
             case 2:
                 return (Llamadas[rng.Next(Llamadas.Length)], Aleatorios(rng, 0, 6));
         }
-        var lista = rng.Next(3);
-        var id = new[] { Objeto_Red.kListlista_tipo, Objeto_Red.kListlista_palabras, Objeto_Red.kListlista_marcadas }[lista];
-        byte[] bueno = lista switch { 0 => Empaquetado(3), 1 => [1, (byte)'w'], _ => [1] };
-        byte[][] malos = lista switch
+        var lista = Listas[rng.Next(Listas.Length)];
+        var id = lista.Mensaje!.Id;
+        // An item that parses, and items that do not, for each kind of list.
+        (byte[] bueno, byte[][] malos) = lista.Tipo switch
         {
-            0 => [[], [0x80], [0xFF, 0xFF, 0xFF, 0xFF, 0x7F]],
-            1 => [[], [10, (byte)'a', (byte)'b'], [2, 0xFF, 0xFE], [.. Empaquetado(NetworkWriter.MaxStringBytes + 1), 0x41]],
-            _ => [[], [2], [0xFF]],
+            _ when lista.Tipo == typeof(SyncListInt) => (Empaquetado(3), new byte[][] { [], [0x80], [0xFF, 0xFF, 0xFF, 0xFF, 0x7F] }),
+            _ when lista.Tipo == typeof(SyncListString) => ([1, (byte)'w'], [[], [10, (byte)'a', (byte)'b'], [2, 0xFF, 0xFE], [.. Empaquetado(NetworkWriter.MaxStringBytes + 1), 0x41]]),
+            _ when lista.Tipo == typeof(SyncListBool) => ([1], [[], [2], [0xFF]]),
+            _ => throw new NotSupportedException($"no items for {lista.Nombre} of {lista.Tipo.Name}"),
         };
         uint[] fuera = [Casillas + 1, 1000, int.MaxValue, uint.MaxValue];
         var (op, indice, item) = rng.Next(5) switch
@@ -175,17 +174,20 @@ public sealed class Objeto_RedFuzzTests : IDisposable
         {
             if (rng.Next(2) == 0)
             {
-                var id = Comandos[rng.Next(Comandos.Length)];
+                var comando = Comandos[rng.Next(Comandos.Length)];
                 var datos = Argumento(rng);
-                var valor = Valor(datos);
-                var tomado = Sin_Excepcion(() => Objeto_RedPrueba.Recibir(Lideres, id, datos), $"#{i} command {id:X8} {Convert.ToHexString(datos)}");
+                var (valor, lee) = Valor(comando, datos);
+                var tomado = Sin_Excepcion(() => Objeto_RedPrueba.Recibir(Lideres, comando.Id, datos), $"#{i} {comando.Nombre} {Convert.ToHexString(datos)}");
                 // Bytes after the argument, or after a command that takes none, are not read.
-                Assert.Equal(valor is not null || !ConArgumento.Contains(id), tomado);
-                if (id == Objeto_Red.kCmdCmdSetRestantes1 && valor is { } r1) restantes1 = r1;
-                else if (id == Objeto_Red.kCmdCmdSetRestantes2 && valor is { } r2) restantes2 = r2;
-                else if (id == Objeto_Red.kCmdCmdSetGanadas1) ganadas1++;
-                else if (id == Objeto_Red.kCmdCmdSetGanadas2) ganadas2++;
-                else if (id == Objeto_Red.kCmdCmdSetMarcada && valor is >= 0 and < Casillas) marcadas.Add(valor.Value);
+                Assert.Equal(lee, tomado);
+                switch (comando.Nombre)
+                {
+                    case nameof(Objeto_Red.CmdSetRestantes1) when valor is int r1: restantes1 = r1; break;
+                    case nameof(Objeto_Red.CmdSetRestantes2) when valor is int r2: restantes2 = r2; break;
+                    case nameof(Objeto_Red.CmdSetGanadas1): ganadas1++; break;
+                    case nameof(Objeto_Red.CmdSetGanadas2): ganadas2++; break;
+                    case nameof(Objeto_Red.CmdSetMarcada) when valor is int m and >= 0 and < Casillas: marcadas.Add(m); break;
+                }
             }
             else
             {

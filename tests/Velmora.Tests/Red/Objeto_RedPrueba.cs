@@ -58,32 +58,59 @@ public static class Objeto_RedPrueba
         }
     }
 
-    /// <summary>Every replicated member and list, as one line to compare copies by.</summary>
-    public static string Estado(this Objeto_Red o) =>
-        $"{o.dni} {o.modo} {o.rondas} {o.ronda_actual} | {string.Join(",", o.lista_tipo)} | {string.Join(",", o.lista_palabras)} | "
-        + $"{string.Join(",", o.lista_marcadas)} | {o.restantes_eq1} {o.restantes_eq2} {o.ganadas_eq1} {o.ganadas_eq2} {o.turno} {o.alMenu}";
+    /// <summary>A declared member's value on <paramref name="o"/>: its property, or its list.</summary>
+    public static object? Valor(this Objeto_Red o, Miembro_Red m) => Lectores[m.Indice](o);
 
-    /// <summary>An object off the network in a random state (odd values and words included), with random members marked changed.</summary>
+    // Found once by each member's name; a declaration whose name is no public property or list fails here.
+    static readonly Func<Objeto_Red, object?>[] Lectores =
+    [
+        .. Objeto_Red.Miembros.Select(m => typeof(Objeto_Red).GetProperty(m.Nombre) is { } p
+            ? (Func<Objeto_Red, object?>)p.GetValue
+            : typeof(Objeto_Red).GetField(m.Nombre) is { } f ? f.GetValue : throw new InvalidOperationException($"{m.Nombre} is no member of Objeto_Red")),
+    ];
+
+    /// <summary>Sets a declared value through its property, as the game does.</summary>
+    public static void Poner(this Objeto_Red o, Miembro_Red m, object? valor) => typeof(Objeto_Red).GetProperty(m.Nombre)!.SetValue(o, valor);
+
+    /// <summary>Every declared member, as one line to compare copies by.</summary>
+    public static string Estado(this Objeto_Red o) =>
+        string.Join(" ", Objeto_Red.Miembros.Select(m => $"{m.Nombre}={(o.Valor(m) is System.Collections.IEnumerable lista and not string ? string.Join(",", lista.Cast<object>()) : o.Valor(m))}"));
+
+    /// <summary>
+    /// An object off the network in a random state (odd values and words included), every declared member set
+    /// in declaration order (the lists to one random length), with random members marked changed.
+    /// </summary>
     public static Objeto_Red Aleatorio(Random rng)
     {
         string[] palabras = ["", "sol", "río", "<b>x</b>", "a,b", new string('m', 300)];
-        int Valor() => rng.Next(4) switch { 0 => rng.Next(-2, 22), 1 => int.MaxValue, 2 => int.MinValue, _ => rng.Next() };
+        int Entero() => rng.Next(4) switch { 0 => rng.Next(-2, 22), 1 => int.MaxValue, 2 => int.MinValue, _ => rng.Next() };
         var o = Nuevo();
-        o.dni = (uint)rng.Next();
-        o.modo = (Modo)rng.Next(-1, 12);
-        o.rondas = Valor();
-        o.ronda_actual = Valor();
-        var n = rng.Next(0, 24);
-        o.Actualizar_Listas([.. Enumerable.Range(0, n).Select(_ => rng.Next(-1, 5))], [.. Enumerable.Range(0, n).Select(_ => palabras[rng.Next(palabras.Length)])]);
-        for (var i = 0; i < n; i++) o.lista_marcadas[i] = rng.Next(2) == 0;
-        o.restantes_eq1 = Valor();
-        o.restantes_eq2 = Valor();
-        o.ganadas_eq1 = Valor();
-        o.ganadas_eq2 = Valor();
-        o.turno = Valor();
-        o.alMenu = rng.Next(2) == 0;
+        int? n = null;
+        foreach (var m in Objeto_Red.Miembros)
+        {
+            if (m.Mensaje is null)
+            {
+                o.Poner(m, Type.GetTypeCode(m.Tipo) switch
+                {
+                    _ when m.Tipo == typeof(Modo) => (Modo)rng.Next(-1, 12),
+                    TypeCode.Int32 => Entero(),
+                    TypeCode.UInt32 => (uint)rng.Next(),
+                    TypeCode.Boolean => rng.Next(2) == 0,
+                    _ => throw new NotSupportedException($"no random value for {m.Nombre} of {m.Tipo.Name}"),
+                });
+                continue;
+            }
+            n ??= rng.Next(0, 24);
+            switch (o.Valor(m))
+            {
+                case SyncListInt l: for (var i = 0; i < n; i++) l.Add(rng.Next(-1, 5)); break;
+                case SyncListString l: for (var i = 0; i < n; i++) l.Add(palabras[rng.Next(palabras.Length)]); break;
+                case SyncListBool l: for (var i = 0; i < n; i++) l.Add(rng.Next(2) == 0); break;
+                default: throw new NotSupportedException($"no random items for {m.Nombre} of {m.Tipo.Name}");
+            }
+        }
         o.ClearAllDirtyBits();
-        o.SetDirtyBit((ulong)rng.Next(1, 0x2000));
+        o.SetDirtyBit((ulong)rng.Next(1, 1 << Objeto_Red.Miembros.Count));
         return o;
     }
 }

@@ -5,24 +5,13 @@ namespace Velmora.Tests.Red;
 
 /// <summary>
 /// The commands of the match object as the server's dispatch hands them to their receivers, in arrival
-/// order ("CmdSetTurno(2)", "CmdSetGanadas1()"). Each receiver is wrapped while this lives: the wrapper notes
-/// the command and its argument from the message, then runs the object's own receiver, or, while
-/// <see cref="Retener"/> is set, keeps it for <see cref="Soltar"/>, as a server that has not answered yet.
+/// order ("CmdSetTurno(2)", "CmdSetGanadas1()"). The receiver of each declared command is wrapped while this
+/// lives: the wrapper notes the command and its argument from the message, then runs the object's own
+/// receiver, or, while <see cref="Retener"/> is set, keeps it for <see cref="Soltar"/>, as a server that has
+/// not answered yet.
 /// </summary>
 internal sealed class Ordenes : IDisposable
 {
-    static readonly (string Nombre, int Id, bool ConArgumento)[] Comandos =
-    [
-        (nameof(Objeto_Red.CmdSetModoRondas), Objeto_Red.kCmdCmdSetModoRondas, false),
-        (nameof(Objeto_Red.CmdSetTurno), Objeto_Red.kCmdCmdSetTurno, true),
-        (nameof(Objeto_Red.CmdSetRestantes1), Objeto_Red.kCmdCmdSetRestantes1, true),
-        (nameof(Objeto_Red.CmdSetRestantes2), Objeto_Red.kCmdCmdSetRestantes2, true),
-        (nameof(Objeto_Red.CmdSetGanadas1), Objeto_Red.kCmdCmdSetGanadas1, false),
-        (nameof(Objeto_Red.CmdSetGanadas2), Objeto_Red.kCmdCmdSetGanadas2, false),
-        (nameof(Objeto_Red.CmdSetMarcada), Objeto_Red.kCmdCmdSetMarcada, true),
-        (nameof(Objeto_Red.CmdAl_Menu), Objeto_Red.kCmdCmdAl_Menu, false),
-    ];
-
     readonly List<(int Id, NetworkBehaviour.MessageHandler Receptor)> propios = [];
     readonly List<string> llegadas = [];
     readonly Queue<Action> retenidas = new();
@@ -31,8 +20,9 @@ internal sealed class Ordenes : IDisposable
     /// <param name="servidor">A server copy of the match object, through which the receivers are found.</param>
     public Ordenes(Objeto_Red servidor)
     {
-        foreach (var (nombre, id, conArgumento) in Comandos)
+        foreach (var comando in Objeto_Red.Mensajes.Where(m => m.Tipo == Mensaje_Red.Comando))
         {
+            var (nombre, id) = (comando.Nombre, comando.Id);
             var propio = Objeto_RedPrueba.Receptor(servidor, id, NetworkBehaviour.HandlerKind.Command)
                 ?? throw new InvalidOperationException($"no receiver for {nombre}");
             propios.Add((id, propio));
@@ -45,7 +35,8 @@ internal sealed class Ordenes : IDisposable
                     llegadas.Add(Marca);
                     return;
                 }
-                llegadas.Add(conArgumento ? $"{nombre}({unchecked((int)new NetworkReader(datos).ReadPackedUInt32())})" : $"{nombre}()");
+                // An argument that does not parse throws here, as in the receiver: the layer drops the message.
+                llegadas.Add(comando.Argumento is null ? $"{nombre}()" : FormattableString.Invariant($"{nombre}({comando.Leer_Argumento(new NetworkReader(datos))})"));
                 void Cuerpo() => propio(o, new NetworkReader(datos));
                 if (Retener) retenidas.Enqueue(Cuerpo);
                 else Cuerpo();
