@@ -15,18 +15,19 @@ public static class HostLoop
     ];
 
     /// <summary>
-    /// Runs one frame with the keys that went down on the devices (injected keys join them); an exception
-    /// is logged and the loop goes on with the next frame.
+    /// Runs one frame with the presses waiting in <see cref="Input"/> and <paramref name="keysDown"/> after them;
+    /// the UI takes this frame's presses in their order. An exception is logged and the loop goes on with the next frame.
     /// </summary>
     public static void RunFrame(ReadOnlySpan<Key> keysDown, bool otherDown, bool shiftHeld)
     {
         Log.Tick();
-        Input.BeginFrame(keysDown, otherDown);
+        Input.BeginFrame(keysDown, otherDown, shiftHeld);
         try
         {
             UiFocus.Refresh();
-            foreach (var (key, ui) in uiKeys)
-                if (Input.GetKeyDown(key)) UiKeys.Press(ui == UiKey.Tab && shiftHeld ? UiKey.BackTab : ui);
+            var presses = Input.Presses;
+            for (var i = 0; i < presses.Count; i++)
+                if (UiKeyOf(presses[i]) is { } ui) UiKeys.Press(ui);
         }
         catch (Exception e)
         {
@@ -40,6 +41,13 @@ public static class HostLoop
         {
             Log.Error($"Frame {Time.FrameCount} failed: {e}");
         }
+    }
+
+    static UiKey? UiKeyOf(KeyPress press)
+    {
+        foreach (var (key, ui) in uiKeys)
+            if (key == press.Key) return ui == UiKey.Tab && press.Shift ? UiKey.BackTab : ui;
+        return null;
     }
 
     /// <summary>

@@ -11,7 +11,7 @@ namespace Velmora.Platform.Desktop;
 /// <summary>
 /// The windowed host: a resizable "Velmora" window with vsync at 60 frames a second, opened where
 /// <see cref="WindowPlacement"/> says and remembered at exit; F11, Alt+Enter and <see cref="Display"/> toggle
-/// full screen. Each frame it reads the devices into <see cref="Input"/> and the UI pointer, runs the world
+/// full screen. Key events go to <see cref="Input"/> as they come; each frame it reads the other devices and the UI pointer, runs the world
 /// frame, then records the UI tree and draws it only when it differs from what is on screen.
 /// </summary>
 sealed class DesktopHost : Game
@@ -35,6 +35,10 @@ sealed class DesktopHost : Game
     int windowedWidth = 1280;
     int windowedHeight = 720;
     Point windowedPosition;
+    WindowPlacement? stored;
+    (int Width, int Height) screen;
+    (int Top, int Left, int Bottom, int Right) placedBorder;
+    bool resized; // by the user, once shown
     static readonly TimeSpan Settling = TimeSpan.FromSeconds(1);
 
     /// <summary>A host whose <paramref name="ready"/> runs once the GL device is made, before the first frame.</summary>
@@ -58,6 +62,8 @@ sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
+        Window.KeyDown += OnKeyDown;
+        Window.KeyUp += OnKeyUp;
         DeviceInfo.QuitRequested += OnQuitRequested;
         Display.Apply = RequestFullScreen;
         if (driver is not null)
@@ -79,31 +85,59 @@ sealed class DesktopHost : Game
     // a first launch's. A window resized once shown can fall back to that size when it enters full screen.
     void Place()
     {
+        stored = WindowPlacement.Load(Storage.SettingsStore.Current);
+        var placement = Fit();
+        graphics.PreferredBackBufferWidth = placement.FullScreen ? screen.Width : placement.Width;
+        graphics.PreferredBackBufferHeight = placement.FullScreen ? screen.Height : placement.Height;
+        openFullScreen = placement.FullScreen;
+        Display.Report(placement.FullScreen);
+    }
+
+    // The placement for the screen and the frame as they are known now: the window manager draws its frame (and
+    // says how big it is) only once the window is mapped, so before that the frame counts as none.
+    WindowPlacement Fit()
+    {
         var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+        screen = (mode.Width, mode.Height);
         var usable = SdlDisplay.UsableBounds(Window.Handle) ?? new RectI(0, 0, mode.Width, mode.Height);
-        var border = SdlDisplay.Borders(Window.Handle);
-        var placement = WindowPlacement.Load(Storage.SettingsStore.Current)?.Within(usable, border)
-            ?? WindowPlacement.First(usable, (mode.Width, mode.Height), border);
+        placedBorder = SdlDisplay.Borders(Window.Handle);
+        var placement = stored?.Within(usable, placedBorder) ?? WindowPlacement.First(usable, screen, placedBorder);
         windowedWidth = placement.Width;
         windowedHeight = placement.Height;
         windowedPosition = new Point(placement.X, placement.Y);
-        graphics.PreferredBackBufferWidth = placement.FullScreen ? mode.Width : placement.Width;
-        graphics.PreferredBackBufferHeight = placement.FullScreen ? mode.Height : placement.Height;
-        openFullScreen = placement.FullScreen;
-        Display.Report(placement.FullScreen);
-        Log.Debug($"Window {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.FullScreen ? ", full screen" : "")} on a {mode.Width}x{mode.Height} screen");
+        Log.Debug($"Window {placement.Width}x{placement.Height} at {placement.X},{placement.Y}{(placement.FullScreen ? ", full screen" : "")} on a {mode.Width}x{mode.Height} screen, usable {usable.Width}x{usable.Height} at {usable.X},{usable.Y}, frame {placedBorder}");
+        return placement;
     }
 
     // MonoGame makes its real window only after the constructor, centred for its default size, so the place and
-    // size go on once it is shown; the frames of the first moments are drawn again, as the system may still be
-    // mapping and sizing the window and lose what they showed.
+    // size go on once it is shown, fitted again with the frame the window manager has put around it by then; the
+    // frames of the first moments are drawn again, as the system may still be mapping and sizing the window and
+    // lose what they showed.
     void PlaceShown()
     {
         shown = System.Diagnostics.Stopwatch.StartNew();
         graphics.IsFullScreen = openFullScreen;
+        if (!openFullScreen) Refit();
         graphics.ApplyChanges();
         if (!graphics.IsFullScreen) Window.Position = windowedPosition;
         Redraw();
+    }
+
+    // While the window settles, a frame that the window manager reports late (or changes) fits the window again,
+    // unless the window has since been resized or gone full screen.
+    void FitLateFrame()
+    {
+        if (graphics.IsFullScreen || resized || SdlDisplay.Borders(Window.Handle) == placedBorder) return;
+        Refit();
+        graphics.ApplyChanges();
+        Window.Position = windowedPosition;
+    }
+
+    void Refit()
+    {
+        Fit();
+        graphics.PreferredBackBufferWidth = windowedWidth;
+        graphics.PreferredBackBufferHeight = windowedHeight;
     }
 
     // The GL driver learns the window's size when the viewport is set; ApplyChanges sets it before resizing the window.
@@ -140,16 +174,15 @@ sealed class DesktopHost : Game
         }
         stats.BeginFrame();
         if (shown is null) PlaceShown();
-        else if (shown.Elapsed < Settling) Redraw();
+        else if (shown.Elapsed < Settling)
+        {
+            FitLateFrame();
+            Redraw();
+        }
         try
         {
             devices.Read(IsActive);
-            // Alt+Enter belongs to the window alone; the game and the UI never see that Enter.
-            if (devices.AltHeld && devices.KeysDown.Contains(Key.Enter))
-            {
-                devices.Consume(Key.Enter);
-                ToggleFullScreen();
-            }
+            if (devices.TakeFullScreenAsk()) ToggleFullScreen();
             DispatchPointer();
             DispatchText();
         }
@@ -159,7 +192,7 @@ sealed class DesktopHost : Game
         }
         // Whatever changed the back buffer (placing, a resize, full screen), the game's loads see the scale it is drawn at.
         Display.ReportSize(Width, Height);
-        HostLoop.RunFrame(devices.KeysDown, devices.OtherDown, devices.ShiftHeld);
+        HostLoop.RunFrame([], devices.OtherDown, false);
         if (Input.GetKeyDown(Key.F11)) ToggleFullScreen(); // after the frame's input, so an injected F11 counts too
         if (RecordFrame()) return;
         // Nothing on screen changed: no drawing and no present this frame; input, network and timers ran above.
@@ -215,6 +248,8 @@ sealed class DesktopHost : Game
         if (renderer is not null && Resources.TextureMaker == renderer.MakeTexture) Resources.TextureMaker = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
         Window.TextInput -= OnTextInput;
+        Window.KeyDown -= OnKeyDown;
+        Window.KeyUp -= OnKeyUp;
         if (disposing)
         {
             signals.Dispose();
@@ -257,9 +292,14 @@ sealed class DesktopHost : Game
     // Characters arrive between frames, laid out by the system keyboard; the focused text field takes them in the next one.
     void OnTextInput(object? sender, TextInputEventArgs e) => typed.Append(e.Character);
 
+    // Keys come as the system reports them, between frames, so that a tap shorter than a frame is still a press.
+    void OnKeyDown(object? sender, InputKeyEventArgs e) => devices.KeyDown(e.Key);
+
+    void OnKeyUp(object? sender, InputKeyEventArgs e) => devices.KeyUp(e.Key);
+
     void DispatchText()
     {
-        if (devices.CtrlHeld && devices.KeysDown.Contains(Key.V)) UiKeys.Type(Clipboard.Text());
+        if (devices.TakePasteAsk()) UiKeys.Type(Clipboard.Text());
         if (typed.Length == 0) return;
         UiKeys.Type(typed.ToString());
         typed.Clear();
@@ -314,6 +354,7 @@ sealed class DesktopHost : Game
         var bounds = Window.ClientBounds;
         if (bounds.Width <= 0 || bounds.Height <= 0 || bounds.Width == Width && bounds.Height == Height) return;
         resizing = true;
+        resized = shown is not null && (bounds.Width, bounds.Height) != (windowedWidth, windowedHeight);
         try
         {
             graphics.PreferredBackBufferWidth = bounds.Width;

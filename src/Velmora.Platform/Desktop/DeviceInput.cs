@@ -4,7 +4,10 @@ using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 
 namespace Velmora.Platform.Desktop;
 
-/// <summary>Reads keyboard, mouse, touch and gamepads once a frame and reports what went down since the last read.</summary>
+/// <summary>
+/// The window's devices: keys from its key events as they come (so a tap between two frames is a press), pointer,
+/// touch and gamepads read once a frame.
+/// </summary>
 internal sealed class DeviceInput
 {
     static readonly (Buttons Button, PadButton Pad)[] padButtons =
@@ -18,25 +21,20 @@ internal sealed class DeviceInput
         (Buttons.LeftThumbstickLeft, PadButton.LeftStickLeft), (Buttons.LeftThumbstickRight, PadButton.LeftStickRight),
     ];
 
-    readonly XnaKeys[] pressed = new XnaKeys[64];
-    readonly HashSet<XnaKeys> previousKeys = [];
-    readonly HashSet<XnaKeys> currentKeys = [];
-    readonly Key[] keysDown = new Key[64];
+    readonly HashSet<XnaKeys> held = [];
     readonly GamePadState[] previousPads = new GamePadState[4];
     MouseState previousMouse;
-    int keysDownCount;
+    bool fullScreenAsked;
+    bool pasteAsked;
 
-    /// <summary>Platform keys that went down this frame.</summary>
-    public ReadOnlySpan<Key> KeysDown => keysDown.AsSpan(0, keysDownCount);
-
-    /// <summary>Some other key, a mouse button, a touch or a gamepad button went down this frame.</summary>
+    /// <summary>A mouse button or a touch went down this frame (keys and pads go to <see cref="Input"/> as they come).</summary>
     public bool OtherDown { get; private set; }
 
-    public bool AltHeld { get; private set; }
+    public bool AltHeld => held.Contains(XnaKeys.LeftAlt) || held.Contains(XnaKeys.RightAlt);
 
-    public bool ShiftHeld { get; private set; }
+    public bool ShiftHeld => held.Contains(XnaKeys.LeftShift) || held.Contains(XnaKeys.RightShift);
 
-    public bool CtrlHeld { get; private set; }
+    public bool CtrlHeld => held.Contains(XnaKeys.LeftControl) || held.Contains(XnaKeys.RightControl);
 
     public MouseState Mouse { get; private set; }
 
@@ -49,28 +47,46 @@ internal sealed class DeviceInput
 
     public TouchCollection Touches { get; private set; }
 
+    /// <summary>
+    /// A key went down (the window's event, between frames): a press for <see cref="Input"/> with the Shift
+    /// of that moment, unless it is the key's auto-repeat. Alt+Enter belongs to the window alone.
+    /// </summary>
+    public void KeyDown(XnaKeys k)
+    {
+        if (!held.Add(k)) return;
+        if (k == XnaKeys.Enter && AltHeld)
+        {
+            fullScreenAsked = true;
+            return;
+        }
+        if (k == XnaKeys.V && CtrlHeld) pasteAsked = true;
+        if (Map(k) is { } key) Input.Press(key, ShiftHeld);
+        else Input.PressOther();
+    }
+
+    /// <summary>A key went up (the system also lets every key go when the window loses focus).</summary>
+    public void KeyUp(XnaKeys k) => held.Remove(k);
+
+    /// <summary>Whether Alt+Enter was pressed since the last ask.</summary>
+    public bool TakeFullScreenAsk()
+    {
+        var asked = fullScreenAsked;
+        fullScreenAsked = false;
+        return asked;
+    }
+
+    /// <summary>Whether Ctrl+V was pressed since the last ask.</summary>
+    public bool TakePasteAsk()
+    {
+        var asked = pasteAsked;
+        pasteAsked = false;
+        return asked;
+    }
+
+    /// <summary>Reads the pointer, touches and gamepads once a frame; a pad button that went down is pressed in <see cref="Input"/>.</summary>
     public void Read(bool hasFocus)
     {
-        keysDownCount = 0;
         OtherDown = false;
-
-        var keyboard = Keyboard.GetState();
-        var count = Math.Min(keyboard.GetPressedKeyCount(), pressed.Length);
-        keyboard.GetPressedKeys(pressed);
-        currentKeys.Clear();
-        for (var i = 0; i < count; i++)
-        {
-            var k = pressed[i];
-            currentKeys.Add(k);
-            if (previousKeys.Contains(k)) continue;
-            if (Map(k) is { } key && keysDownCount < keysDown.Length) keysDown[keysDownCount++] = key;
-            else OtherDown = true;
-        }
-        previousKeys.Clear();
-        previousKeys.UnionWith(currentKeys);
-        AltHeld = keyboard.IsKeyDown(XnaKeys.LeftAlt) || keyboard.IsKeyDown(XnaKeys.RightAlt);
-        ShiftHeld = keyboard.IsKeyDown(XnaKeys.LeftShift) || keyboard.IsKeyDown(XnaKeys.RightShift);
-        CtrlHeld = keyboard.IsKeyDown(XnaKeys.LeftControl) || keyboard.IsKeyDown(XnaKeys.RightControl);
 
         // An unfocused window still sees the pointer move, but presses there belong to another window.
         var mouse = Microsoft.Xna.Framework.Input.Mouse.GetState();
@@ -96,22 +112,9 @@ internal sealed class DeviceInput
             if (pad.IsConnected)
                 foreach (var (b, button) in padButtons)
                 {
-                    if (!pad.IsButtonDown(b) || previousPads[p].IsButtonDown(b)) continue;
-                    if (Gamepad.KeyFor(button) is { } key && keysDownCount < keysDown.Length) keysDown[keysDownCount++] = key;
-                    else OtherDown = true;
+                    if (pad.IsButtonDown(b) && !previousPads[p].IsButtonDown(b)) Input.InjectPad(button);
                 }
             previousPads[p] = pad;
-        }
-    }
-
-    /// <summary>Drops one key from this frame's keys (a key the host itself consumed).</summary>
-    public void Consume(Key key)
-    {
-        for (var i = 0; i < keysDownCount; i++)
-        {
-            if (keysDown[i] != key) continue;
-            keysDown[i] = keysDown[--keysDownCount];
-            return;
         }
     }
 

@@ -42,6 +42,7 @@ public static class World
         hooks.Clear();
         buildDepth = 0;
         SceneManager.ResetState();
+        Input.Reset();
         Clock = clock ?? new SystemClock();
         timeStarted = false;
         Time.Seconds = 0f;

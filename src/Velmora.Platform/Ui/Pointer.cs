@@ -78,8 +78,7 @@ public static class Pointer
         dragging = false;
         // An open list takes the first press outside it for closing itself, as a modal blocker would.
         if (Dropdown.HideAllOutside(hit)) return;
-        UiFocus.Current = null;
-        UiFocus.Visible = false;
+        UiFocus.PointerPressed();
         if (Hovered is not { IsOperable: true } target) return;
         Pressed = target;
         target.OnPointerDown(canvasPosition);

@@ -35,8 +35,15 @@ public abstract class Selectable : Component
         }
     }
 
-    /// <summary>Focus goes here before any other widget when a screen opens (the board's squares before its buttons).</summary>
-    public bool TakesFirstFocus { get; set; }
+    /// <summary>Whether the focus starts here (the screen's main action) or never places itself here; see <see cref="UiFocus"/>.</summary>
+    public FocusRole FocusRole { get; set; }
+
+    /// <summary>Whether this is a main action (<see cref="FocusRole.Default"/>): focus goes here before any other widget when a screen opens.</summary>
+    public bool TakesFirstFocus
+    {
+        get => FocusRole == FocusRole.Default;
+        set => FocusRole = value ? FocusRole.Default : FocusRole.Normal;
+    }
 
     /// <summary>Interactable, enabled, on an active object, and neither destroyed nor about to be.</summary>
     public bool IsOperable => Interactable && !DestroyPending && IsActiveAndEnabled;

@@ -4,18 +4,27 @@ using Velmora.Platform.Scenes;
 namespace Velmora.Platform.Ui;
 
 /// <summary>
-/// Keyboard and gamepad focus among the operable, visible widgets of the topmost canvas that has any,
-/// in screen order (rows top to bottom, each left to right). Whenever the focused widget leaves (a panel
-/// changed), focus moves to the screen's first action. It is shown, as a frame and
-/// <see cref="ButtonState.Highlighted"/>, only while keys or a gamepad are in use.
+/// Keyboard and gamepad focus among the operable, visible widgets of the topmost canvas that has any. One rule
+/// places it: a screen's focus starts on its main action (the first <see cref="FocusRole.Default"/> widget in
+/// screen order, else the first that is not <see cref="FocusRole.NeverDefault"/>); when the focused widget goes
+/// away while the rest of the screen stays, focus moves to the nearest widget that stayed; an arrow moves to the
+/// nearest widget in its direction, preferring those that overlap it across; after a pointer press, focus waits
+/// hidden for the next key, which starts it at the widget under the pointer or at the main action. It is shown,
+/// as a frame and <see cref="ButtonState.Highlighted"/>, only while keys or a gamepad are in use.
 /// </summary>
 public static class UiFocus
 {
     static Selectable? current;
     // Whether focus is where someone put it (a key, a widget) rather than where the screen placed it.
     static bool chosen;
+    // A pointer press took focus away; the next key brings it back.
+    static bool afterPointer;
     static readonly List<Selectable> scratch = [];
     static readonly List<Selectable> shown = [];
+    // The widgets on screen and their places in the last frame that the focused widget was among them.
+    static readonly List<Selectable> beside = [];
+    static readonly List<RectF> besideAt = [];
+    static RectF focusedAt;
 
     /// <summary>The focused widget, or null; a widget that can no longer be operated counts as none.</summary>
     public static Selectable? Current
@@ -25,6 +34,7 @@ public static class UiFocus
         {
             current = value;
             chosen = true;
+            afterPointer = false;
         }
     }
 
@@ -40,21 +50,37 @@ public static class UiFocus
     }
 
     /// <summary>
-    /// Called once a frame: when the widgets on screen change, focus goes to the first action (a widget
-    /// marked <see cref="Selectable.TakesFirstFocus"/>, else the first in screen order), unless it was
-    /// put on a widget that is still there. A panel sliding in thus ends with its first action focused.
+    /// Called once a frame. When the widgets on screen change, focus goes to the main action unless it was put
+    /// on a widget that is still there; a panel sliding in thus ends with its main action focused. When the
+    /// focused widget itself goes (a pressed square losing its button) and widgets that were beside it are still
+    /// where they were, focus goes to the nearest of them instead.
     /// </summary>
     internal static void Refresh()
     {
         Collect(scratch);
-        var same = scratch.Count == shown.Count;
-        for (var i = 0; same && i < scratch.Count; i++) same = scratch[i] == shown[i];
-        if (same && (Current is not null || scratch.Count == 0)) return;
-        shown.Clear();
-        shown.AddRange(scratch);
-        if (scratch.Count == 0 || chosen && Current is { } c && scratch.Contains(c)) return;
-        var ordered = ScreenOrder([.. scratch]);
-        current = ordered.Find(s => s.TakesFirstFocus) ?? ordered[0];
+        var changed = scratch.Count != shown.Count;
+        for (var i = 0; !changed && i < scratch.Count; i++) changed = scratch[i] != shown[i];
+        if (changed)
+        {
+            shown.Clear();
+            shown.AddRange(scratch);
+        }
+        if (current is { IsOperable: true } c && scratch.Contains(c))
+        {
+            Remember(c);
+            if (!changed || chosen) return;
+        }
+        else
+        {
+            if (scratch.Count == 0 || afterPointer) return;
+            if (current is not null && NearestStayed(current) is { } near)
+            {
+                current = near;
+                Remember(near);
+                return;
+            }
+        }
+        current = MainAction(ScreenOrder([.. scratch]));
         chosen = false;
     }
 
@@ -63,8 +89,39 @@ public static class UiFocus
     {
         current = null;
         chosen = false;
+        afterPointer = false;
         shown.Clear();
+        beside.Clear();
+        besideAt.Clear();
         Visible = false;
+    }
+
+    /// <summary>The pointer went down: focus is hidden and given up until the next key.</summary>
+    internal static void PointerPressed()
+    {
+        current = null;
+        chosen = false;
+        afterPointer = true;
+        Visible = false;
+    }
+
+    /// <summary>
+    /// A key arrived: after a pointer press focus starts at the widget under the pointer (when it can take focus)
+    /// or at the main action, and a Tab or an arrow does no more than that (true); other keys go on to act.
+    /// </summary>
+    internal static bool Engage(UiKey key)
+    {
+        if (!afterPointer)
+        {
+            if (Current is not null) chosen = true;
+            return false;
+        }
+        afterPointer = false;
+        var candidates = Candidates();
+        if (candidates.Count == 0) return false;
+        current = Pointer.Hovered is { } hovered && candidates.Contains(hovered) ? hovered : MainAction(candidates);
+        chosen = true;
+        return key is UiKey.Tab or UiKey.BackTab or UiKey.Up or UiKey.Down or UiKey.Left or UiKey.Right;
     }
 
     /// <summary>Moves focus for Tab, Shift+Tab or an arrow key.</summary>
@@ -75,28 +132,55 @@ public static class UiFocus
         var from = Current is { } c ? candidates.IndexOf(c) : -1;
         if (from < 0)
         {
-            Current = key == UiKey.BackTab ? candidates[^1] : candidates[0];
+            Current = key == UiKey.BackTab ? candidates[^1] : MainAction(candidates);
             return;
         }
         Current = key switch
         {
             UiKey.Tab => candidates[(from + 1) % candidates.Count],
             UiKey.BackTab => candidates[(from - 1 + candidates.Count) % candidates.Count],
-            _ => Nearest(candidates, candidates[from], key) ?? candidates[from],
+            _ => Toward(candidates, candidates[from], key) ?? candidates[from],
         };
     }
 
-    static void Collect(List<Selectable> found)
+    /// <summary>The first main action in <paramref name="ordered"/>, else the first widget focus may place itself on.</summary>
+    static Selectable MainAction(List<Selectable> ordered) =>
+        ordered.Find(static s => s.FocusRole == FocusRole.Default) ?? ordered.Find(static s => s.FocusRole != FocusRole.NeverDefault) ?? ordered[0];
+
+    static void Remember(Selectable focused)
     {
-        found.Clear();
-        var canvases = Canvas.Active;
-        for (var i = canvases.Count - 1; i >= 0 && found.Count == 0; i--)
+        focusedAt = focused.SceneObject.Rect.WorldRect;
+        beside.Clear();
+        besideAt.Clear();
+        foreach (var s in scratch)
         {
-            var canvas = canvases[i];
-            if (!canvas.IsActiveAndEnabled) continue;
-            var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
-            Collect(canvas.SceneObject, canvas.SceneObject, alpha, found);
+            if (s == focused) continue;
+            beside.Add(s);
+            besideAt.Add(s.SceneObject.Rect.WorldRect);
         }
+    }
+
+    // Of the widgets that were on screen beside the lost one, those still there and unmoved: the nearest to where
+    // it was. None when the screen moved or changed as a whole (a slide, another panel): that is a new screen.
+    static Selectable? NearestStayed(Selectable lost)
+    {
+        var at = Middle(focusedAt);
+        Selectable? best = null;
+        var bestDistance = float.MaxValue;
+        for (var i = 0; i < beside.Count; i++)
+        {
+            var s = beside[i];
+            if (s == lost || s.FocusRole == FocusRole.NeverDefault || !scratch.Contains(s)) continue;
+            var r = s.SceneObject.Rect.WorldRect;
+            if (r != besideAt[i]) continue;
+            var distance = Vector2.DistanceSquared(Middle(r), at);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = s;
+            }
+        }
+        return best;
     }
 
     /// <summary>Rows by centre height (a widget within half the row's first height of it joins that row), each row left to right.</summary>
@@ -136,48 +220,70 @@ public static class UiFocus
     }
 
     /// <summary>
-    /// The candidate the arrow points at: the nearest one ahead in the same row (or column) when there is one, so
-    /// that focus skips gaps along a grid; otherwise the closest ahead, favouring ones straight ahead.
+    /// The widget an arrow points at. It must lie beyond the focused one in that direction (overlapping it along
+    /// the way by at most a quarter of the smaller size: a bar's button above a row's end is not to its right).
+    /// Those that overlap it across come first, nearest gap first, then the closest centre across; others by gap plus twice
+    /// the distance across. A tie goes to the main action, and never to a widget marked never-default before another.
     /// </summary>
-    static Selectable? Nearest(List<Selectable> candidates, Selectable from, UiKey key)
+    static Selectable? Toward(List<Selectable> candidates, Selectable from, UiKey key)
     {
-        var dir = key switch
-        {
-            UiKey.Up => new Vector2(0, -1),
-            UiKey.Down => new Vector2(0, 1),
-            UiKey.Left => new Vector2(-1, 0),
-            _ => new Vector2(1, 0),
-        };
-        var origin = Centre(from);
-        var band = from.SceneObject.Rect.WorldRect;
+        var vertical = key is UiKey.Up or UiKey.Down;
+        var sign = key is UiKey.Up or UiKey.Left ? -1f : 1f;
+        var f = from.SceneObject.Rect.WorldRect;
+        var (fNear, fFar, fLow, fHigh) = Axes(f, vertical, sign);
         Selectable? best = null;
-        var bestScore = float.MaxValue;
-        var bestInLine = false;
+        var (bestInLine, bestFirst, bestSecond) = (false, float.MaxValue, float.MaxValue);
         foreach (var s in candidates)
         {
             if (s == from) continue;
-            var d = Centre(s) - origin;
-            var ahead = Vector2.Dot(d, dir);
-            if (ahead <= 0.5f) continue;
             var r = s.SceneObject.Rect.WorldRect;
-            var inLine = dir.X != 0 ? r.Y < band.Bottom && r.Bottom > band.Y : r.X < band.Right && r.Right > band.X;
+            var (near, far, low, high) = Axes(r, vertical, sign);
+            var ahead = (near + far - fNear - fFar) / 2;
+            var gap = near - fFar;
+            if (ahead <= 0.5f || gap < -Math.Min(fFar - fNear, far - near) / 4) continue;
+            var overlap = Math.Min(high, fHigh) - Math.Max(low, fLow);
+            var off = MathF.Abs((low + high - fLow - fHigh) / 2);
+            var inLine = overlap > 0;
             if (bestInLine && !inLine) continue;
-            var across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
-            var score = inLine ? ahead : ahead + 2f * across;
-            if (inLine && !bestInLine || score < bestScore)
-            {
-                bestScore = score;
-                best = s;
-                bestInLine = inLine;
-            }
+            var first = inLine ? Math.Max(0, gap) : Math.Max(0, gap) - 2 * overlap;
+            var second = off;
+            var better = inLine && !bestInLine
+                || first < bestFirst - 0.5f
+                || first <= bestFirst + 0.5f && (second < bestSecond - 0.5f
+                    || second <= bestSecond + 0.5f && Rank(s) < Rank(best!));
+            if (!better) continue;
+            (best, bestInLine, bestFirst, bestSecond) = (s, inLine, first, second);
         }
         return best;
     }
 
-    static Vector2 Centre(Selectable s)
+    static int Rank(Selectable s) => s.FocusRole switch
     {
-        var r = s.SceneObject.Rect.WorldRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        FocusRole.Default => 0,
+        FocusRole.Normal => 1,
+        _ => 2,
+    };
+
+    // A rectangle's edges along the arrow's axis (near and far, signed so that ahead is larger) and across it.
+    static (float Near, float Far, float Low, float High) Axes(RectF r, bool vertical, float sign) => vertical
+        ? (sign > 0 ? r.Y : -r.Bottom, sign > 0 ? r.Bottom : -r.Y, r.X, r.Right)
+        : (sign > 0 ? r.X : -r.Right, sign > 0 ? r.Right : -r.X, r.Y, r.Bottom);
+
+    static Vector2 Middle(RectF r) => new(r.X + r.Width / 2, r.Y + r.Height / 2);
+
+    static Vector2 Centre(Selectable s) => Middle(s.SceneObject.Rect.WorldRect);
+
+    static void Collect(List<Selectable> found)
+    {
+        found.Clear();
+        var canvases = Canvas.Active;
+        for (var i = canvases.Count - 1; i >= 0 && found.Count == 0; i--)
+        {
+            var canvas = canvases[i];
+            if (!canvas.IsActiveAndEnabled) continue;
+            var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
+            Collect(canvas.SceneObject, canvas.SceneObject, alpha, found);
+        }
     }
 
     static void Collect(SceneObject o, SceneObject layerRoot, float alpha, List<Selectable> found)

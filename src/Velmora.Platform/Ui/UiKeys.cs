@@ -9,12 +9,13 @@ public static class UiKeys
     public static Component? ArrowKeyOwner { get; set; }
 
     /// <summary>
-    /// Handles one key press: Escape closes open drop-down lists, Enter/Space operate the focused widget (a
+    /// Handles one key press (the first after a pointer press starts the focus, see <see cref="UiFocus"/>): Escape closes open drop-down lists, Enter/Space operate the focused widget (a
     /// text field takes Enter only), editing keys go to a focused text field, Tab and arrows move focus.
     /// </summary>
     public static void Press(UiKey key)
     {
         UiFocus.Visible = true;
+        if (UiFocus.Engage(key)) return;
         switch (key)
         {
             case UiKey.Escape:

@@ -150,6 +150,20 @@ public sealed class AutomationDriverTests : IDisposable
     }
 
     [Fact]
+    public void The_same_key_sent_twice_before_a_frame_is_two_presses_in_two_frames()
+    {
+        One("""{"cmd":"key","key":"Right"}""");
+        One("""{"cmd":"key","key":"Right"}""");
+        var down = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            Input.BeginFrame([], false);
+            if (Input.GetKeyDown(Key.Right)) down++;
+        }
+        Assert.Equal(2, down);
+    }
+
+    [Fact]
     public void Wait_polls_each_frame_until_the_value_matches()
     {
         var target = new SceneObject("Later");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using static Velmora.Platform.Tests.Ui.UiFixture;
 
@@ -185,6 +186,165 @@ public sealed class FocusTests
         UiKeys.ArrowKeyOwner!.Enabled = false;
         UiKeys.Press(UiKey.Left);
         Assert.Equal(left, UiFocus.Current);
+    }
+
+    // The board: a bar with a pass button and a menu button over 4 rows of 5 squares, as the game lays them out.
+    static (List<Button> Squares, Button Pass, Button Menu) Board(SceneObject canvas)
+    {
+        var pass = Button("pass", canvas, 954, 38, 770, 142).Button;
+        var menu = Button("menu", canvas, 1769, 38, 112, 142).Button;
+        var squares = new List<Button>();
+        for (var i = 0; i < 20; i++)
+        {
+            var square = Button("s" + i, canvas, 24 + i % 5 * 377.2f, 208 + i / 5 * 215.5f, 363.2f, 201.5f).Button;
+            square.FocusRole = FocusRole.Default;
+            squares.Add(square);
+        }
+        return (squares, pass, menu);
+    }
+
+    [Theory]
+    // Focused square, arrow → where focus goes ("s4" stays: nothing lies to the right of the row's end).
+    [InlineData(0, UiKey.Down, "s5")]
+    [InlineData(7, UiKey.Down, "s12")]
+    [InlineData(7, UiKey.Up, "s2")]
+    [InlineData(7, UiKey.Right, "s8")]
+    [InlineData(4, UiKey.Right, "s4")]
+    [InlineData(4, UiKey.Up, "menu")]
+    [InlineData(2, UiKey.Up, "pass")]
+    [InlineData(19, UiKey.Down, "s19")]
+    public void Arrows_follow_the_board_s_geometry(int from, UiKey key, string expected)
+    {
+        var (squares, _, _) = Board(Canvas());
+        UiFocus.Current = squares[from];
+        UiKeys.Press(key);
+        Assert.Equal(expected, UiFocus.Current!.Name);
+    }
+
+    [Theory]
+    // Pressed square (its button removed) → the nearest square left; others stay where they are.
+    [InlineData(0, "s5")]
+    [InlineData(7, "s2")]
+    [InlineData(19, "s14")]
+    public void A_pressed_square_hands_focus_to_its_nearest_neighbour(int pressed, string expected)
+    {
+        var canvas = Canvas();
+        var (squares, pass, _) = Board(canvas);
+        pass.Interactable = false;
+        squares[pressed].AddListener(() =>
+        {
+            SceneObject.Destroy(squares[pressed]);
+            pass.Interactable = true; // the rest of the screen changes in the same frame
+        });
+        UiFocus.Refresh();
+        Assert.Equal(squares[0], UiFocus.Current);
+        UiFocus.Current = squares[pressed];
+        UiFocus.Refresh();
+
+        UiKeys.Press(UiKey.Enter);
+        UiFocus.Refresh();
+        Assert.Equal(expected, UiFocus.Current!.Name);
+        // Pressing on from there keeps to the same neighbourhood, never back to the first square.
+        UiKeys.Press(UiKey.Down);
+        Assert.NotEqual(squares[0], UiFocus.Current);
+    }
+
+    [Fact]
+    public void Arrows_from_the_neighbour_of_a_pressed_square_go_along_its_column_over_the_gap()
+    {
+        var (squares, _, _) = Board(Canvas());
+        UiFocus.Current = squares[13];
+        UiFocus.Refresh();
+        SceneObject.Destroy(squares[13]);
+        UiFocus.Refresh();
+        Assert.Equal("s8", UiFocus.Current!.Name);
+        string[] walk = [];
+        foreach (var key in new[] { UiKey.Right, UiKey.Down, UiKey.Down, UiKey.Left, UiKey.Up })
+        {
+            UiKeys.Press(key);
+            walk = [.. walk, UiFocus.Current!.Name];
+        }
+        Assert.Equal(["s9", "s14", "s19", "s18", "s8"], walk);
+    }
+
+    // The theme panel as the menu lays it out: two labelled drop-downs over "Atrás" and "Crear partida" side by side.
+    static (Button Back, Button Create, SceneObject Rounds) ThemePanel(SceneObject canvas)
+    {
+        var theme = Dropdown.Create("Theme", canvas).SceneObject;
+        theme.Rect.Place(Vector2.Zero, new Vector2(510, 478), new Vector2(900, 100), Vector2.Zero);
+        var rounds = Dropdown.Create("Rounds", canvas).SceneObject;
+        rounds.Rect.Place(Vector2.Zero, new Vector2(510, 738), new Vector2(900, 100), Vector2.Zero);
+        var back = Button("Atrás", canvas, 400, 874, 500, 112).Button;
+        var create = Button("Crear partida", canvas, 1020, 874, 500, 112).Button;
+        return (back, create, rounds);
+    }
+
+    [Fact]
+    public void A_column_starts_at_its_main_action_and_down_from_its_last_row_reaches_it()
+    {
+        var (back, create, rounds) = ThemePanel(Canvas());
+        create.FocusRole = FocusRole.Default;
+        back.FocusRole = FocusRole.NeverDefault;
+        UiFocus.Refresh();
+        Assert.Equal(create, UiFocus.Current);
+
+        UiFocus.Current = rounds.GetComponent<Dropdown>();
+        UiKeys.Press(UiKey.Down);
+        Assert.Equal(create, UiFocus.Current);
+        UiKeys.Press(UiKey.Left);
+        Assert.Equal(back, UiFocus.Current);
+        UiKeys.Press(UiKey.Up);
+        Assert.Equal("Rounds", UiFocus.Current!.Name);
+        UiKeys.Press(UiKey.Up);
+        Assert.Equal("Theme", UiFocus.Current!.Name);
+    }
+
+    [Fact]
+    public void Focus_never_places_itself_on_a_widget_marked_never_default()
+    {
+        var canvas = Canvas();
+        var (quit, _) = Button("quit", canvas, 100, 100);
+        quit.FocusRole = FocusRole.NeverDefault;
+        var (stay, _) = Button("stay", canvas, 100, 400);
+        var (other, _) = Button("other", canvas, 100, 900);
+        UiFocus.Refresh();
+        Assert.Equal(stay, UiFocus.Current);
+        // Gone from beside the destructive choice: the next nearest that may take focus, farther away.
+        SceneObject.Destroy(stay);
+        UiFocus.Refresh();
+        Assert.Equal(other, UiFocus.Current);
+        // Keys still reach it.
+        UiKeys.Press(UiKey.Up);
+        Assert.Equal(quit, UiFocus.Current);
+    }
+
+    [Fact]
+    public void After_the_pointer_the_first_key_starts_at_the_widget_under_it_or_at_the_main_action()
+    {
+        var canvas = Canvas();
+        var (top, _) = Button("top", canvas, 800, 100);
+        var (middle, _) = Button("middle", canvas, 800, 400);
+        var (bottom, bottomClicks) = Button("bottom", canvas, 800, 700);
+        bottom.FocusRole = FocusRole.Default;
+        UiFocus.Refresh();
+        Assert.Equal(bottom, UiFocus.Current);
+
+        // Over a widget: the first arrow shows focus there, the next moves on from it.
+        Tap(new Vector2(900, 150));
+        UiFocus.Refresh();
+        Assert.Null(UiFocus.Current);
+        UiKeys.Press(UiKey.Up);
+        Assert.Equal(top, UiFocus.Current);
+        Assert.True(UiFocus.Visible);
+        UiKeys.Press(UiKey.Down);
+        Assert.Equal(middle, UiFocus.Current);
+
+        // Over nothing: the main action, and Enter operates it.
+        Tap(new Vector2(100, 1000));
+        UiFocus.Refresh();
+        UiKeys.Press(UiKey.Enter);
+        Assert.Equal(bottom, UiFocus.Current);
+        Assert.Equal(["bottom"], bottomClicks);
     }
 
     [Theory]
