@@ -12,6 +12,13 @@ public static class Ajustes
     public const string Tematica = "Tematica";
     public const string Rondas = "Rondas";
 
+    /// <summary>The leaders' last turn timer in seconds (0 none) and own word list by name ("" for none).</summary>
+    public const string Tiempo = "Tiempo";
+    public const string Lista = "Lista";
+
+    /// <summary>The players' own word lists, in the settings folder.</summary>
+    public const string CarpetaPalabras = "words";
+
     /// <summary>The sound volume of a first run.</summary>
     public const float SONIDO_INICIAL = 0.75f;
 

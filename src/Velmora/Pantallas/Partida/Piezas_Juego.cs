@@ -43,14 +43,33 @@ internal static class Piezas_Juego
     {
         var arriba = MARGEN + BARRA_ALTO + HUECO;
         var panel = Caja("Panel", lienzo, MARGEN, arriba, RectTransform.CanvasSize.X - 2 * MARGEN, RectTransform.CanvasSize.Y - arriba - MARGEN);
-        var ancho = (RectTransform.CanvasSize.X - 2 * MARGEN - (COLUMNAS - 1) * HUECO) / COLUMNAS;
-        var alto = (RectTransform.CanvasSize.Y - arriba - MARGEN - (FILAS - 1) * HUECO) / FILAS;
+        var (ancho, alto) = (Casilla_Ancho, Casilla_Alto);
         for (var i = 0; i < Logica_Juego_Host.CASILLAS; i++)
         {
             var o = Caja("Casilla" + i, panel, i % COLUMNAS * (ancho + HUECO), i / COLUMNAS * (alto + HUECO), ancho, alto);
             casilla(i, o);
         }
         return panel;
+    }
+
+    static float Casilla_Ancho => (RectTransform.CanvasSize.X - 2 * MARGEN - (COLUMNAS - 1) * HUECO) / COLUMNAS;
+
+    static float Casilla_Alto => (RectTransform.CanvasSize.Y - 2 * MARGEN - BARRA_ALTO - HUECO - (FILAS - 1) * HUECO) / FILAS;
+
+    /// <summary>
+    /// Whether a square shows a word at the board's smallest size: measured on a square of the board's size that
+    /// <paramref name="padre"/> holds hidden, with the board's own word label.
+    /// </summary>
+    public static Func<string, bool> Medida_Palabra(SceneObject padre)
+    {
+        var casilla = Caja("Medida_Casilla", padre, 0, 0, Casilla_Ancho, Casilla_Alto);
+        casilla.SetActive(false);
+        var etiqueta = Palabra(casilla);
+        return palabra =>
+        {
+            etiqueta.Value = palabra;
+            return etiqueta.Layout.Fits;
+        };
     }
 
     /// <summary>A square's word label: large, one common size fitted by the board logic, long words hyphenated.</summary>
@@ -61,6 +80,8 @@ internal static class Piezas_Juego
         o.Rect.Stretch(new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.84f));
         var t = Texto(o, "", Palabras_Tablero.MINIMO, Palabras_Tablero.MAXIMO, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
         t.Hyphenation = Cortes_Palabra.Puntos;
+        // The words may come from the players' own lists: shown as written, never read as markup.
+        t.RichText = false;
         return t;
     }
 
