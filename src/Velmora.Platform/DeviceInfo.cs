@@ -64,23 +64,38 @@ public static class DeviceInfo
             Log.Error($"Not opening {url}: only http and https addresses are opened");
             return false;
         }
-        var address = uri.AbsoluteUri;
+        return Open(uri.AbsoluteUri);
+    }
+
+    /// <summary>Opens an existing local folder, given by its full path, in the system's file manager.</summary>
+    public static bool OpenFolder(string path)
+    {
+        if (!Path.IsPathFullyQualified(path) || !Directory.Exists(path))
+        {
+            Log.Error($"Not opening {path}: not an existing folder's full path");
+            return false;
+        }
+        return Open(Path.GetFullPath(path));
+    }
+
+    static bool Open(string target)
+    {
         try
         {
-            // The address goes as one argument, never through a shell command line.
+            // The target goes as one argument, never through a shell command line.
             ProcessStartInfo start;
-            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(address) { UseShellExecute = true };
+            if (OperatingSystem.IsWindows()) start = new ProcessStartInfo(target) { UseShellExecute = true };
             else
             {
                 start = new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
-                start.ArgumentList.Add(address);
+                start.ArgumentList.Add(target);
             }
             using var process = Process.Start(start);
             return true;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException or IOException)
         {
-            Log.Error($"Could not open {address}: {e.Message}");
+            Log.Error($"Could not open {target}: {e.Message}");
             return false;
         }
     }

@@ -50,6 +50,8 @@ public static class StaticState
         Objeto_Red.Vista = null;
         Logica_menu.modo = Modo.Nada;
         Logica_menu.rondas = 0;
+        Eleccion.tiempo = 0;
+        Eleccion.lista = null;
         Idioma.lang = 0;
         Menu_Pausa.empezar = 0;
         Menu_Pausa.instancia = null;

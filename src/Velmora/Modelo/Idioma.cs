@@ -196,6 +196,33 @@ public sealed class Idioma : Component
     // The create panel's connected board device.
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
     public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
+    // The theme panel's turn timer and the players' own word lists.
+    public static readonly string[] mp_tiempo_turno = ["Tiempo por turno", "Turn timer"];
+    public static readonly string[] mp_sin_tiempo = ["Sin límite", "Off"];
+    public static readonly string[] mp_mis_palabras = ["Mis palabras: ", "My words: "];
+    public static readonly string[] mp_abrir_carpeta = ["Abrir carpeta", "Open folder"];
+    public static readonly string[] mp_rechazo_pocas = ["pocas palabras usables: ", "too few usable entries: "];
+    public static readonly string[] mp_rechazo_muchas = ["más de 5000 palabras", "more than 5,000 entries"];
+    public static readonly string[] mp_rechazo_grande = ["más de 1 MB", "larger than 1 MB"];
+    public static readonly string[] mp_rechazo_texto = ["no es texto UTF-8, línea ", "not UTF-8 text, line "];
+    public static readonly string[] mp_rechazo_listas = ["más de 64 listas", "more than 64 lists"];
+    public static readonly string[] mp_rechazo_ilegible = ["no se puede leer", "cannot be read"];
+    public static readonly string[] mp_lineas_largas = ["no caben en una casilla, líneas ", "too long for a square, lines "];
+    public static readonly string[] mp_leeme_nombre = ["LEEME.txt", "README.txt"];
+    public static readonly string[] mp_leeme_texto =
+    [
+        "Listas de palabras propias de Velmora\n\nCada archivo NOMBRE.txt de esta carpeta es una lista, que el panel de "
+            + "temáticas muestra como \"Mis palabras: NOMBRE\".\n\n- Texto UTF-8, una palabra o frase corta por línea.\n"
+            + "- Las líneas en blanco y las que empiezan por # no cuentan.\n- Las repetidas cuentan una vez (sin mirar "
+            + "mayúsculas ni acentos compuestos o separados).\n- Lo que no cabe en una casilla del tablero se deja fuera.\n"
+            + "- Al menos 20 palabras; como mucho 5000 palabras, 1 MB por archivo y 64 listas.\n\n# Así empieza una línea de comentario\n",
+        "Velmora's own word lists\n\nEach file NAME.txt in this folder is a list, which the theme panel shows as "
+            + "\"My words: NAME\".\n\n- UTF-8 text, one word or short phrase a line.\n- Blank lines and lines that start "
+            + "with # do not count.\n- Repeats count once (whatever their case, and whether their accents are composed or "
+            + "decomposed).\n- What does not fit a square of the board is left out.\n- At least 20 entries; at most 5,000 "
+            + "entries, 1 MB a file and 64 lists.\n\n# This is how a comment line starts\n",
+    ];
+    public static readonly string[] jg_tiempo = ["Tiempo", "Time"];
 
 
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>

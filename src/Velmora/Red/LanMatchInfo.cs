@@ -32,7 +32,9 @@ public class LanMatchInfo
     public override string ToString()
     {
         var regla = Modos.EsNormal(modo) ? "Normal" : Modos.EsMuerteSubita(modo) ? "Muerte Súbita" : "Nada";
-        // The name comes from the network: escaped, a tag in it shows as written instead of styling the button.
-        return "<b>" + regla + " - " + Idioma.Modo_a_string(modo) + "</b><br>" + Markup.Escape(nombre);
+        // The names come from the network: escaped, a tag in them shows as written instead of styling the button.
+        var (dispositivo, lista) = Anuncio.Leer(nombre ?? "");
+        var titulo = lista is null ? Idioma.Modo_a_string(modo) : Markup.Escape(Idioma.mp_mis_palabras[Idioma.lang] + lista);
+        return "<b>" + regla + " - " + titulo + "</b><br>" + Markup.Escape(dispositivo);
     }
 }

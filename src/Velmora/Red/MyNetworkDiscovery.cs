@@ -51,11 +51,11 @@ public class MyNetworkDiscovery : NetworkDiscovery
         detalle_conectando = detalle;
     }
 
-    /// <summary>Starts announcing address, port, device name, mode and rounds, 0.1 seconds from now.</summary>
+    /// <summary>Starts announcing address, port, device name (with an own list's name), mode and rounds, 0.1 seconds from now.</summary>
     public void StartBroadcast()
     {
         if (IsRunning) StopBroadcast();
-        BroadcastData = infoBroadcastPrevia + ":" + DeviceInfo.DeviceName + ":" + Eleccion.modo + ":"
+        BroadcastData = infoBroadcastPrevia + ":" + Anuncio.Nombre(DeviceInfo.DeviceName, Eleccion.lista?.Nombre) + ":" + Eleccion.modo + ":"
                         + Eleccion.rondas.ToString(CultureInfo.InvariantCulture) + ":";
         StartCoroutine(empezarCasteo());
     }

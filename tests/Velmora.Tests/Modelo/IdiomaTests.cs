@@ -58,15 +58,20 @@ public sealed class IdiomaTests : IDisposable
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
     static readonly string[] ClavesTablero = ["mp_tablero_conectado", "mp_no_es_este"];
 
+    static readonly string[] ClavesTiempoYListas =
+    [
+        "mp_tiempo_turno", "mp_sin_tiempo", "mp_mis_palabras", "mp_abrir_carpeta", "mp_rechazo_pocas", "mp_rechazo_muchas", "mp_rechazo_grande", "mp_rechazo_texto", "mp_rechazo_listas", "mp_rechazo_ilegible", "mp_lineas_largas", "mp_leeme_nombre", "mp_leeme_texto", "jg_tiempo",
+    ];
+
     static List<FieldInfo> Filas() =>
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
     [Fact]
-    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_and_board_device_rows()
+    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_board_device_timer_and_word_list_rows()
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;

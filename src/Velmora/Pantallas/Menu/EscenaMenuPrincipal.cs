@@ -60,16 +60,25 @@ public static class EscenaMenuPrincipal
         Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
         for (var i = 1; i <= 3; i++)
             Kit.Texto("Explicacion" + i, tematicas, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 170 + 58 * i, 1140, 56);
-        var tema = Leyenda("Tematica", tematicas).En(620, 420, 900, 56);
+        var tema = Leyenda("Tematica", tematicas).En(470, 400, 840, 56);
         var desplegableTematica = Desplegable("Desplegable_Tematica", tema, []);
         desplegableTematica.SceneObject.AddComponent<Desplegable_Tematicas>();
         desplegableTematica.AddListener(_ => logica.SetTematica());
-        var rondasTema = Leyenda("Rondas", tematicas).En(620, 640, 900, 56);
+        var rondasTema = Leyenda("Rondas", tematicas).En(330, 660, 520, 56);
         var desplegableRondas = Desplegable("Desplegable_Rondas", rondasTema, Rondas());
         desplegableRondas.AddListener(logica.setRondas);
         Boton("Btn_Crear", tematicas, logica.btn_Crear, Equipos.Naranja).En(930, 880, 500, 112);
         Boton("Btn_Atras", tematicas, logica.btn_Atras).En(310, 880, 500, 112);
         Acentos(tematicas, 620, 165, 500);
+        // Beside the rounds, the turn timer; beside the theme list, the players' own lists' folder, and under it the
+        // files of that folder that are no list, dimmed, each with its reason.
+        var tiempoTema = Leyenda("Tiempo", tematicas).En(910, 660, 520, 56);
+        var desplegableTiempo = Desplegable("Desplegable_Tiempo", tiempoTema, []);
+        desplegableTiempo.AddListener(logica.setTiempo);
+        Boton("Btn_Abrir_Carpeta", tematicas, logica.Abrir_Carpeta).En(1040, 478, 300, 100);
+        var rechazadas = Kit.Texto("Rechazadas", tematicas, "", 26, 16, TextAlign.MiddleLeft, color: Kit.TextoTenue.WithAlpha(0.7f));
+        rechazadas.SceneObject.En(620, 590, 1140, 64);
+        rechazadas.Wrap = true;
 
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
         var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
@@ -164,6 +173,8 @@ public static class EscenaMenuPrincipal
         logica.desplegable_rondas_tematica = desplegableRondas;
         logica.desplegable_rondas_crear = desplegableRondasCrear;
         logica.desplegable_tematica = desplegableTematica;
+        logica.desplegable_tiempo = desplegableTiempo;
+        logica.rechazadas = rechazadas;
         logica.desplegable_idioma = desplegableIdioma;
         logica.listaPartidas = lista;
         logica.contenedor_partidas = lista;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Platform;
@@ -22,6 +23,8 @@ public class Logica_menu : Component
     public Dropdown desplegable_rondas_crear = null!;
     public Dropdown desplegable_tematica = null!;
     public Dropdown desplegable_idioma = null!;
+    public Dropdown desplegable_tiempo = null!;
+    public Text rechazadas = null!;
     public SceneObject listaPartidas = null!;
     public SceneObject tematicas = null!;
     public SceneObject tematicas_crear = null!;
@@ -50,6 +53,10 @@ public class Logica_menu : Component
     }
 
     int modoElegido;
+
+    /// <summary>The players' own lists as read when the theme panel last opened: the usable ones follow the three themes in the list.</summary>
+    IReadOnlyList<ListaPropia> listas = [];
+    List<ListaPropia> usables = [];
     Text tematica_titulo = null!;
     Text tematica_exp1 = null!;
     Text tematica_exp2 = null!;
@@ -79,6 +86,9 @@ public class Logica_menu : Component
         // The leaders' last theme and rounds come back chosen; the match settings themselves start reset.
         desplegable_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Tematica, 0f), 0, desplegable_tematica.Options.Count - 1));
         desplegable_rondas_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Rondas, 1f) - 1, 0, desplegable_rondas_tematica.Options.Count - 1));
+        desplegable_tiempo.SetValueWithoutNotify(Math.Max(Array.IndexOf(RelojTurno.Opciones, (int)store.GetFloat(Ajustes.Tiempo, 0f)), 0));
+        setTiempo(desplegable_tiempo.Value);
+        Eleccion.lista = null;
     }
 
     protected override void Start()
@@ -135,8 +145,12 @@ public class Logica_menu : Component
         Escribir(conectar.GetChild(1), Idioma.mp_esperar_anfitrion[l]);
         Escribir(conectar.GetChild(3), Idioma.mp_atras[l]);
 
-        desplegable_tematica.ClearOptions();
-        desplegable_tematica.AddOptions([Idioma.tematica_necro[l], Idioma.tematica_brumo[l], Idioma.tematica_libre[l]]);
+        Escribir(tematicas.FindChild("Tiempo")!, Idioma.mp_tiempo_turno[l]);
+        Escribir(tematicas.FindChild("Btn_Abrir_Carpeta")!, Idioma.mp_abrir_carpeta[l]);
+        desplegable_tiempo.ClearOptions();
+        desplegable_tiempo.AddOptions([.. RelojTurno.Opciones.Select(s => s == 0 ? Idioma.mp_sin_tiempo[l] : s.ToString(CultureInfo.InvariantCulture) + " s")]);
+        Opciones_Tematica();
+        rechazadas.Value = Listas_Propias.Rechazos(listas, l);
 
         if (desplegable_idioma.Value != l) desplegable_idioma.SetValueWithoutNotify(l);
     }
@@ -145,9 +159,48 @@ public class Logica_menu : Component
 
     public void btn_MuerteSubita() => Elegir_Reglas(1);
 
+    /// <summary>The three themes, then one entry per usable list of the words folder.</summary>
+    void Opciones_Tematica()
+    {
+        var l = Idioma.lang;
+        desplegable_tematica.ClearOptions();
+        desplegable_tematica.AddOptions([Idioma.tematica_necro[l], Idioma.tematica_brumo[l], Idioma.tematica_libre[l],
+            .. usables.Select(u => Listas_Propias.Titulo(u, l))]);
+    }
+
+    /// <summary>
+    /// Reads the words folder again (the theme panel is opening): a list added since shows up now. The list chosen
+    /// before stays chosen while it is there, by its name; on the first read, the one the leaders last created with.
+    /// </summary>
+    void Leer_Listas()
+    {
+        var temas = Tematicas.Todas.Length;
+        var antes = desplegable_tematica.Value;
+        var elegida = antes >= temas && antes - temas < usables.Count ? usables[antes - temas].Nombre
+            : usables.Count == 0 ? SettingsStore.Current.GetString(Ajustes.Lista) : "";
+        listas = Listas_Propias.Leer(tematicas);
+        usables = [.. listas.Where(x => x.Usable)];
+        var i = usables.FindIndex(u => u.Nombre == elegida);
+        Opciones_Tematica();
+        desplegable_tematica.SetValueWithoutNotify(i >= 0 ? temas + i : antes < temas ? antes : 0);
+        rechazadas.Value = Listas_Propias.Rechazos(listas, Idioma.lang);
+    }
+
+    public void setTiempo(int indice) => Eleccion.tiempo = RelojTurno.Opciones[Math.Clamp(indice, 0, RelojTurno.Opciones.Length - 1)];
+
+    /// <summary>Opens the words folder in the system's file manager, making it with its explanatory file the first time.</summary>
+    public void Abrir_Carpeta()
+    {
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        var l = Idioma.lang;
+        if (Listas_Propias.Carpeta() is { } carpeta && LectorListas.Preparar(carpeta, Idioma.mp_leeme_nombre[l], Idioma.mp_leeme_texto[l]))
+            DeviceInfo.OpenFolder(carpeta);
+    }
+
     void Elegir_Reglas(int reglas)
     {
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        Leer_Listas();
         Animator_Menu.getAnim()?.tematica();
         modoElegido = reglas;
         SetTematica();
@@ -161,9 +214,12 @@ public class Logica_menu : Component
     {
         var v = desplegable_tematica.Value;
         modo = Modos.Componer(modoElegido, v is 1 or 2 ? v : 0);
+        // An own list plays under the first theme's mode for its rule set; the list, not the theme, gives the words.
+        var propia = v - Tematicas.Todas.Length;
+        Eleccion.lista = propia >= 0 && propia < usables.Count ? usables[propia] : null;
         var l = Idioma.lang;
         Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
-        var titulo = Idioma.Modo_a_string(modo);
+        var titulo = Eleccion.lista is { } lista ? Markup.Escape(Listas_Propias.Titulo(lista, l)) : Idioma.Modo_a_string(modo);
         tematica_titulo.Value = titulo;
         Escribir(tematicas_crear, titulo);
     }
@@ -176,8 +232,10 @@ public class Logica_menu : Component
         if (rondas < 1) rondas = desplegable_rondas_tematica.Value + 1;
         desplegable_rondas_crear.Value = rondas - 1;
         var store = SettingsStore.Current;
-        store.SetFloat(Ajustes.Tematica, desplegable_tematica.Value);
+        store.SetFloat(Ajustes.Tematica, Math.Min(desplegable_tematica.Value, Tematicas.Todas.Length - 1));
+        store.SetString(Ajustes.Lista, Eleccion.lista?.Nombre ?? "");
         store.SetFloat(Ajustes.Rondas, rondas);
+        store.SetFloat(Ajustes.Tiempo, Eleccion.tiempo);
         store.Save();
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.crear();

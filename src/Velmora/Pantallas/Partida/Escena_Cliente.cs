@@ -1,3 +1,4 @@
+using Velmora.Pantallas.Comun;
 using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Ui;
@@ -25,7 +26,7 @@ public static class Escena_Cliente
             boton.DisabledTint = Color.White;
             boton.TakesFirstFocus = true;
             boton.AddListener(() => logica!.Casilla_Pulsada(i));
-            Palabra(casilla);
+            Casilla_Palabra.Palabra(casilla);
         });
         logica = panel.AddComponent<Logica_Juego_Client>();
         logica.panel_Tablero = panel;

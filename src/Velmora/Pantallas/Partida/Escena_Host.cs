@@ -1,4 +1,5 @@
 using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
 using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
@@ -23,7 +24,7 @@ public static class Escena_Host
             var marcador = new SceneObject("Marcador", casilla);
             marcador.Rect.Fill();
             Imagen(marcador, Color.Clear);
-            Palabra(casilla);
+            Casilla_Palabra.Palabra(casilla);
         });
         var logica = panel.AddComponent<Logica_Juego_Host>();
         logica.panel_Tablero = panel;

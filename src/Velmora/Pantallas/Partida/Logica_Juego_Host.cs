@@ -1,4 +1,5 @@
 using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
 using Velmora.Platform;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
@@ -32,7 +33,8 @@ public class Logica_Juego_Host : Component
         var ored = MyNetworkManager.Componente_ObjetoRed();
         var modo = ored?.modo ?? Modo.Nada;
 
-        Repartir_Palabras(Lista_Palabras(modo, Idioma.Get_Idioma()));
+        // An own list gives the words in either language and either rule set; the board device gets only the deal.
+        Repartir_Palabras(Eleccion.lista is { Usable: true } propia ? [.. propia.Palabras] : Lista_Palabras(modo, Idioma.Get_Idioma()));
         crearCasillas();
         ored?.Actualizar_Listas(tipo, palabras);
         Idiomizando();

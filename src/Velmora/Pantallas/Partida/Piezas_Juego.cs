@@ -18,13 +18,10 @@ namespace Velmora.Pantallas.Partida;
 /// </summary>
 internal static class Piezas_Juego
 {
-
-    // Canvas geometry: a top bar above a 5×4 board that spans the whole width.
-    const float MARGEN = 24f;
-    const float BARRA_ALTO = 170f;
-    const float HUECO = 14f;
-    public const int COLUMNAS = 5;
-    public const int FILAS = 4;
+    const float MARGEN = Casilla_Palabra.MARGEN;
+    const float BARRA_ALTO = Casilla_Palabra.BARRA_ALTO;
+    const float HUECO = Casilla_Palabra.HUECO;
+    public const int COLUMNAS = Casilla_Palabra.COLUMNAS;
 
     /// <summary>
     /// The game scene's "Canvas" over its plain background. The menu's veiled backdrop, which no game scene draws, leaves
@@ -43,25 +40,13 @@ internal static class Piezas_Juego
     {
         var arriba = MARGEN + BARRA_ALTO + HUECO;
         var panel = Caja("Panel", lienzo, MARGEN, arriba, RectTransform.CanvasSize.X - 2 * MARGEN, RectTransform.CanvasSize.Y - arriba - MARGEN);
-        var ancho = (RectTransform.CanvasSize.X - 2 * MARGEN - (COLUMNAS - 1) * HUECO) / COLUMNAS;
-        var alto = (RectTransform.CanvasSize.Y - arriba - MARGEN - (FILAS - 1) * HUECO) / FILAS;
+        var (ancho, alto) = (Casilla_Palabra.Ancho, Casilla_Palabra.Alto);
         for (var i = 0; i < Logica_Juego_Host.CASILLAS; i++)
         {
             var o = Caja("Casilla" + i, panel, i % COLUMNAS * (ancho + HUECO), i / COLUMNAS * (alto + HUECO), ancho, alto);
             casilla(i, o);
         }
         return panel;
-    }
-
-    /// <summary>A square's word label: large, one common size fitted by the board logic, long words hyphenated.</summary>
-    public static Text Palabra(SceneObject casilla)
-    {
-        // The kind pictures keep a light band across their middle for the word, 0.15 to 0.85 of their height.
-        var o = new SceneObject("Palabra", casilla);
-        o.Rect.Stretch(new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.84f));
-        var t = Texto(o, "", Palabras_Tablero.MINIMO, Palabras_Tablero.MAXIMO, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
-        t.Hyphenation = Cortes_Palabra.Puntos;
-        return t;
     }
 
     /// <summary>

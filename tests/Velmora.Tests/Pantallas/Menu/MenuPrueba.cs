@@ -17,10 +17,11 @@ internal sealed class MenuPrueba
     public readonly ManualClock Reloj = new();
 
     /// <param name="ajustes">Fills the fresh store before the menu loads (what an earlier run left).</param>
-    public MenuPrueba(string idioma = "ES", float? sonido = null, bool entrar = true, Action<SettingsStore>? ajustes = null)
+    /// <param name="carpeta">A settings folder on disk, for what the menu reads beside the settings; in memory without one.</param>
+    public MenuPrueba(string idioma = "ES", float? sonido = null, bool entrar = true, Action<SettingsStore>? ajustes = null, string? carpeta = null)
     {
         StaticState.Reset(Reloj);
-        var store = SettingsStore.UseMemory();
+        var store = carpeta is null ? SettingsStore.UseMemory() : SettingsStore.UseFolder(carpeta);
         if (sonido is { } s) store.SetFloat("Sonido", s);
         ajustes?.Invoke(store);
         Registro_Escenas.Registrar();

@@ -1,4 +1,5 @@
 using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
@@ -25,6 +26,26 @@ public sealed class Logica_Juego_HostTests : IDisposable
     static Image Imagen(int i) => Host.panel_Tablero.GetChild(i).GetComponent<Image>()!;
 
     static Image Marcador(int i) => Host.panel_Tablero.GetChild(i).GetChild(0).GetComponent<Image>()!;
+
+    [Theory]
+    [InlineData(Modo.Normal_Necro, "ES")]
+    [InlineData(Modo.Muerte_Subita_Necro, "EN")]
+    public void Una_lista_propia_reparte_sus_palabras_en_cualquier_idioma_y_reglas(Modo modo, string idioma)
+    {
+        // 25 lines with accents, one written decomposed, and two repeats: 23 distinct entries.
+        var texto = "Canción\nCANCIÓN\nÑandú\nn\u0303andu\u0301\nAcuarela\n" + string.Join("\n", Enumerable.Range(1, 20).Select(i => "pálabra" + i));
+        var lista = LectorListas.Analizar("Mía", System.Text.Encoding.UTF8.GetBytes(texto), _ => true);
+        Assert.Equal(23, lista.Palabras.Count);
+        var mesa = new Mesa(modo, idioma);
+        Eleccion.lista = lista;
+        Rng.Use(new Guion([.. Enumerable.Range(3, 20).Reverse()]));
+        mesa.Cargar(Escenas.Escena_Host);
+
+        var esperadas = Enumerable.Range(3, 20).Reverse().Select(p => lista.Palabras[p].ToUpperInvariant()).ToList();
+        Assert.Equal(esperadas, Host.palabras);
+        Assert.Equal(20, Host.palabras.Distinct().Count());
+        Assert.Equal(20, Host.tipo.Count);
+    }
 
     [Fact]
     public void Los_20_puestos_salen_sin_repetir_aunque_el_azar_repita()

@@ -1,6 +1,6 @@
 using Velmora.Platform.Ui;
 
-namespace Velmora.Pantallas.Partida;
+namespace Velmora.Pantallas.Comun;
 
 /// <summary>The board words of both devices: written on their labels at one size that every word fits.</summary>
 public static class Palabras_Tablero

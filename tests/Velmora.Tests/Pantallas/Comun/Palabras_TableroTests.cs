@@ -1,9 +1,10 @@
 using Velmora.Modelo;
+using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
 using Velmora.Platform;
 using Velmora.Platform.Ui;
 
-namespace Velmora.Tests.Pantallas.Partida;
+namespace Velmora.Tests.Pantallas.Comun;
 
 /// <summary>
 /// Every entry of every word list, dealt beside the entry that needs the smallest size: at the deal's

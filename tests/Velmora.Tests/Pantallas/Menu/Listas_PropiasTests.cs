@@ -1,0 +1,98 @@
+using Velmora.Modelo;
+using Velmora.Platform.Ui;
+using Velmora.Testing;
+
+namespace Velmora.Tests.Pantallas.Menu;
+
+/// <summary>The theme panel's own lists and turn timer, on a settings folder on disk.</summary>
+public sealed class Listas_PropiasTests : IDisposable
+{
+    readonly TempFolder ajustes = new();
+
+    string Palabras => Path.Combine(ajustes.Path, Ajustes.CarpetaPalabras);
+
+    public Listas_PropiasTests() => Assert.True(Fonts.Load(Fonts.DefaultDirectory));
+
+    public void Dispose() => ajustes.Dispose();
+
+    void Lista(string nombre, string texto)
+    {
+        Directory.CreateDirectory(Palabras);
+        File.WriteAllText(Path.Combine(Palabras, nombre + ".txt"), texto);
+    }
+
+    static string Lineas(int n, string prefijo) => string.Join("\n", Enumerable.Range(1, n).Select(i => prefijo + i));
+
+    static Dropdown Tematica(MenuPrueba m) => m.Logica.desplegable_tematica;
+
+    MenuPrueba Panel_Tematica()
+    {
+        var m = new MenuPrueba(carpeta: ajustes.Path);
+        m.Logica.btn_Modo_Normal();
+        m.Fotogramas(60);
+        return m;
+    }
+
+    [Fact]
+    public void Las_listas_usables_siguen_a_los_temas_y_la_que_no_sirve_se_lista_con_su_motivo()
+    {
+        Lista("Animales", Lineas(20, "animal"));
+        Lista("<b>Fiesta", Lineas(22, "fiesta"));
+        Lista("Corta", Lineas(12, "corta"));
+        var m = Panel_Tematica();
+
+        Assert.Equal(5, Tematica(m).Options.Count);
+        Assert.Equal("Mis palabras: Animales", string.Concat(Markup.Parse(Tematica(m).Options[4]).Select(r => r.Text)));
+        // A name is shown as written: its tags are text, not bold.
+        Assert.Equal("Mis palabras: <b>Fiesta", string.Concat(Markup.Parse(Tematica(m).Options[3]).Select(r => r.Text)));
+        var rechazos = string.Concat(Markup.Parse(m.Logica.rechazadas.Value).Select(r => r.Text));
+        Assert.Equal("Corta.txt: pocas palabras usables: 12 / 20", rechazos);
+
+        Tematica(m).Value = 4;
+        Assert.Equal("Animales", Eleccion.lista?.Nombre);
+        Assert.Equal(Modo.Normal_Necro, Eleccion.modo);
+        Tematica(m).Value = 1;
+        Assert.Null(Eleccion.lista);
+    }
+
+    [Fact]
+    public void Una_lista_nueva_aparece_al_volver_a_abrir_el_panel_y_la_elegida_se_recuerda_por_su_nombre()
+    {
+        Lista("Beta", Lineas(20, "beta"));
+        var m = Panel_Tematica();
+        Tematica(m).Value = 3;
+        m.Logica.setTiempo(1);
+        m.Logica.btn_Crear();
+        m.Fotogramas(60);
+        m.Logica.btn_Atras();
+        m.Logica.btn_Atras();
+        m.Fotogramas(60);
+
+        // "Alfa" sorts before "Beta": the chosen list moves down one entry and stays chosen.
+        Lista("Alfa", Lineas(20, "alfa"));
+        m.Logica.btn_Modo_Normal();
+        Assert.Equal(5, Tematica(m).Options.Count);
+        Assert.Equal(4, Tematica(m).Value);
+
+        // A new run: the last list and timer the leaders created with come back chosen.
+        var otra = Panel_Tematica();
+        Assert.Equal("Beta", Eleccion.lista?.Nombre);
+        Assert.Equal(30, Eleccion.tiempo);
+        Assert.Equal(1, otra.Logica.desplegable_tiempo.Value);
+    }
+
+    [Fact]
+    public void Abrir_carpeta_la_crea_con_su_leeme_en_el_idioma()
+    {
+        var m = Panel_Tematica();
+        using var navegador = new BrowserProbe();
+        m.Logica.Abrir_Carpeta();
+        Assert.True(File.Exists(Path.Combine(Palabras, "LEEME.txt")));
+        // One argument, the folder's full path: a name in it can never become an option or a second command.
+        Assert.Equal([[Palabras]], navegador.WaitForLaunches(1, TimeSpan.FromSeconds(10)));
+        // The explanatory file is not a list.
+        m.Logica.btn_Modo_Normal();
+        Assert.Equal(3, Tematica(m).Options.Count);
+        Assert.Equal("", m.Logica.rechazadas.Value);
+    }
+}
