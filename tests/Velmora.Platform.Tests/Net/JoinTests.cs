@@ -119,7 +119,7 @@ public sealed class JoinTests : IDisposable
         var injected = 0;
         relay.Drop = (fromClient, d) =>
         {
-            if (fromClient && d.Length > 2 && d[0] == Unconnected && d[1] == LinkHandshake.Hello && d.Skip(2 + LinkHandshake.HashSize).Take(4).Any(b => b != 0)
+            if (fromClient && d.Length > 2 && d[0] == Unconnected && d[1] == LinkHandshake.Hello && d.Skip(2 + LinkHandshake.HashSize).Take(LinkHandshake.CookieSize).Any(b => b != 0)
                 && relay.ToClient(forged))
                 Interlocked.Increment(ref injected);
             return !fromClient && d.Length > 1 && d[0] == Unconnected && d[1] == LinkHandshake.Key;
