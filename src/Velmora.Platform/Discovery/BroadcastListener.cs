@@ -6,7 +6,7 @@ namespace Velmora.Platform.Discovery;
 /// <summary>
 /// Receives announcements on a background thread, and reports a match only once its host has answered: on hearing an
 /// announcement, it asks the sender's address and port directly, from a socket of its own, with a fresh random nonce
-/// (at most once a second per sender, <see cref="QueriesPerSecond"/> overall, <see cref="MaxQuestions"/> open), and
+/// (at most once a second per sender, four senders open per address, <see cref="QueriesPerSecond"/> overall, <see cref="MaxQuestions"/> open), and
 /// only an answer from that address and port with that nonce is queued, with the answer's own data text. A forged
 /// announcement, whatever address it claims, thus lists nothing and sets no text. The bounded queue that the main
 /// thread drains holds the latest answer of each host.
@@ -19,10 +19,14 @@ sealed class BroadcastListener : IDisposable
     /// <summary>Questions asked a second at most, and at once.</summary>
     public const int QueriesPerSecond = 20;
     public const int MaxQuestions = 32;
+    public const int MaxQuestionsPerAddress = 4;
 
     readonly Socket socket;
     readonly Socket asker;
     readonly Net.RateLimit queries = new(QueriesPerSecond, QueriesPerSecond);
+    // Hosts that have answered before ask on a budget of their own, so that strangers' announcements cannot starve them.
+    readonly Net.RateLimit knownQueries = new(QueriesPerSecond, QueriesPerSecond);
+    readonly HashSet<IPEndPoint> answered = new(Net.EndPointComparer.Instance);
     readonly Dictionary<IPEndPoint, Question> questions = new(Net.EndPointComparer.Instance);
     readonly bool loopbackOnly;
     readonly object gate = new();
@@ -143,13 +147,18 @@ sealed class BroadcastListener : IDisposable
         if (DiscoveryWire.Decode(datagram) is not { } data) return;
         var now = Environment.TickCount64;
         if (questions.TryGetValue(sender, out var open) && now - open.AskedAt < 1000) return;
-        if (!questions.ContainsKey(sender) && questions.Count >= MaxQuestions)
+        var known = answered.Contains(sender);
+        if (!known && !questions.ContainsKey(sender))
         {
-            var oldest = questions.MinBy(p => p.Value.AskedAt);
-            if (now - oldest.Value.AskedAt < 1000) return;
-            questions.Remove(oldest.Key);
+            if (questions.Count >= MaxQuestions)
+            {
+                var oldest = questions.MinBy(p => p.Value.AskedAt);
+                if (now - oldest.Value.AskedAt < 1000) return;
+                questions.Remove(oldest.Key);
+            }
+            if (questions.Keys.Count(k => k.Address.Equals(sender.Address)) >= MaxQuestionsPerAddress) return;
         }
-        if (!queries.TryTake()) return;
+        if (!(known ? knownQueries : queries).TryTake()) return;
         var nonce = System.Security.Cryptography.RandomNumberGenerator.GetBytes(DiscoveryWire.NonceSize);
         questions[new IPEndPoint(sender.Address, sender.Port)] = new Question(nonce, now);
         try
@@ -168,6 +177,7 @@ sealed class BroadcastListener : IDisposable
         if (!questions.TryGetValue(sender, out var q)) return;
         if (DiscoveryWire.AnswerData(datagram, q.Nonce) is not { } data) return;
         questions.Remove(sender);
+        if (answered.Count < MaxQuestions) answered.Add(new IPEndPoint(sender.Address, sender.Port));
         Keep(sender.Address.ToString(), data);
     }
 
