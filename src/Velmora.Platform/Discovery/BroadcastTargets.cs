@@ -50,7 +50,8 @@ public static class BroadcastTargets
         }
         foreach (var ni in interfaces)
         {
-            if (ni.OperationalStatus != OperationalStatus.Up || ni.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
+            // Some drivers (tunnels, a namespace's veth) report their state as unknown while they carry traffic.
+            if (ni.OperationalStatus is not (OperationalStatus.Up or OperationalStatus.Unknown) || ni.NetworkInterfaceType == NetworkInterfaceType.Loopback) continue;
             foreach (var u in ni.GetIPProperties().UnicastAddresses)
                 if (u.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(u.Address))
                     yield return (u.Address, u.IPv4Mask);

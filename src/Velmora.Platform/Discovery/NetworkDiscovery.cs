@@ -5,8 +5,8 @@ namespace Velmora.Platform.Discovery;
 
 /// <summary>
 /// LAN discovery beacon on a UDP port of its own: as server it announces <see cref="BroadcastData"/> about
-/// once a second; as client it listens and reports each announcement on the main thread through
-/// <see cref="OnReceivedBroadcast"/>. Call <see cref="Initialize"/> before every start. Loopback-only mode
+/// once a second and answers listeners' questions; as client it listens, asks each announcing address directly and
+/// reports a match on the main thread through <see cref="OnReceivedBroadcast"/> only once that host has answered. Call <see cref="Initialize"/> before every start. Loopback-only mode
 /// (<see cref="NetworkMode.LoopbackOnly"/>) keeps both sides on 127.0.0.0/8. Destroying the component stops it.
 /// </summary>
 public class NetworkDiscovery : Component
@@ -46,6 +46,12 @@ public class NetworkDiscovery : Component
 
     /// <summary>Listening.</summary>
     public bool IsClient => listener is not null;
+
+    /// <summary>
+    /// The last <see cref="StartAsClient"/> failed because another program holds the discovery port: no match can be
+    /// heard until it is free (the search panel says so). Cleared by the next start that succeeds.
+    /// </summary>
+    public bool IsPortBusy { get; private set; }
 
     /// <summary>Checks the settings and readies one start; false (with an error line) while running or on a bad port.</summary>
     public bool Initialize()
@@ -99,9 +105,11 @@ public class NetworkDiscovery : Component
         }
         catch (SocketException e)
         {
+            IsPortBusy = e.SocketErrorCode is SocketError.AddressAlreadyInUse or SocketError.AccessDenied;
             Log.Error($"NetworkDiscovery: cannot listen on port {BroadcastPort}: " + e.Message);
             return false;
         }
+        IsPortBusy = false;
         BroadcastsReceived.Clear();
         return true;
     }
@@ -116,7 +124,7 @@ public class NetworkDiscovery : Component
         initialized = false;
     }
 
-    /// <summary>One announcement heard, on the main thread: the sender's address and the data text as announced.</summary>
+    /// <summary>One match confirmed, on the main thread: the host's address and the data text it answered (never an announcement's own text).</summary>
     public virtual void OnReceivedBroadcast(string fromAddress, string data)
     {
         if (!BroadcastsReceived.ContainsKey(fromAddress) && BroadcastsReceived.Count >= MaxResults)
@@ -127,6 +135,7 @@ public class NetworkDiscovery : Component
     protected internal override void Update()
     {
         if (announcer is not null && Time.TimeAsDouble >= nextSend) Announce();
+        if (announcer is not null && datagram is not null) announcer.Answer(datagram);
         for (var i = 0; i < MaxReportsPerFrame && listener is not null && listener.TryTake(out var a); i++)
             OnReceivedBroadcast(a.From, a.Data);
     }

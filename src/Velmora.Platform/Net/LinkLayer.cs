@@ -1,95 +1,159 @@
 using System.Net;
+using System.Security.Cryptography;
+using LiteNetLib;
 using LiteNetLib.Layers;
 
 namespace Velmora.Platform.Net;
 
 /// <summary>
 /// The authenticated link, as LiteNetLib's packet layer: it sees every datagram of its transport before LiteNetLib
-/// does, and every one LiteNetLib sends. The board device's connection request carries its ephemeral public key;
-/// the server answers with its own, appended to the connection accept, which is tagged already; from then on each
-/// datagram in either direction carries a <see cref="LinkSession"/> trailer. Anything from a linked peer's address
-/// without a valid tag (a forged disconnect, ping, reconnect request, command or state update) is dropped here and
-/// only counted, so LiteNetLib never sees it. Strangers (addresses with no link) pass on the server, which refuses
-/// what they ask; a client takes datagrams from its server only.
-/// Thread use: inbound on the socket thread, outbound on the logic and main threads; the tables are locked.
+/// does, and every one LiteNetLib sends. The join (<see cref="LinkHandshake"/>) runs here first, in unconnected-message
+/// datagrams that LiteNetLib never sees; only once it is done does the board device's LiteNetLib ask to join, and
+/// from then on each datagram in either direction carries a <see cref="LinkSession"/> trailer. Anything without a
+/// valid tag (a stranger's join request, a forged disconnect, ping, command or state update) is dropped here and only
+/// counted, so LiteNetLib never sees it and never answers a stranger.
+/// The host keeps nothing for a join until it has come back with its cookie and opened its commitment; the key work
+/// for that is capped per second, and so are the answers to unproven senders, none larger than what it answers.
+/// Thread use: inbound on the socket thread, outbound on the logic and main threads, <see cref="Tick"/> and
+/// <see cref="Report"/> on the main thread; the tables are locked.
 /// </summary>
 internal sealed class LinkLayer : PacketLayerBase
 {
     /// <summary>How long a closed link's keys outlive it, so that LiteNetLib's repeated disconnect notices stay tagged.</summary>
     static readonly TimeSpan Linger = TimeSpan.FromSeconds(3);
 
-    const int ConnectRequest = 6;
-    const int ConnectAccept = 7;
-    const int Disconnect = 8;
-    const int InvalidProtocol = 16;
+    /// <summary>How long a link whose join was opened may wait for its first tagged datagram.</summary>
+    static readonly TimeSpan UnusedLifetime = TimeSpan.FromSeconds(10);
 
-    const int RecentRequests = 64;
+    /// <summary>Between the board device's repeats of a join message that got no answer.</summary>
+    public const int RetryMs = 250;
+
+    /// <summary>A join that has no key from the host after this long has failed (as LiteNetLib's own 10 tries of 500 ms).</summary>
+    public const int JoinTimeoutMs = 5000;
+
+    /// <summary>Answers to unproven senders (cookies) a second, and the burst allowed.</summary>
+    public const int CookiesPerSecond = 100;
+
+    /// <summary>Key agreements for joins a second: the only costly step, taken only for proven senders.</summary>
+    public const int KeyWorkPerSecond = 20;
+
+    /// <summary>Links opened but not yet used that may exist at once; the oldest gives way.</summary>
+    const int MaxUnused = 16;
+
+    const int ConnectAccept = 7;
+    const int UnconnectedMessage = 9;
 
     readonly bool isServer;
     readonly Lock gate = new();
     readonly Dictionary<IPEndPoint, Link> links = new(EndPointComparer.Instance);
-    readonly Dictionary<IPEndPoint, byte[]> recentRequests = new(EndPointComparer.Instance);
-    readonly LinkKey? clientKey;
+    readonly LinkKey ownKey;
+    readonly byte[] secret = RandomNumberGenerator.GetBytes(32);
+    readonly Dictionary<string, uint> usedCommits = [];
+    readonly RateLimit cookies = new(CookiesPerSecond, CookiesPerSecond / 5);
+    readonly RateLimit keyAnswers = new(CookiesPerSecond, CookiesPerSecond / 5);
+    readonly RateLimit keyWork = new(KeyWorkPerSecond, KeyWorkPerSecond / 4);
+    readonly long started = Environment.TickCount64;
+    Join? join;
+    NetManager? transport;
     long dropped;
+    long unanswered;
     long nextReport = Environment.TickCount64 + 1000;
 
-    // The accept's extra public key gets a bigger buffer of its own; only the trailer is reserved in every datagram.
-    LinkLayer(bool isServer) : base(LinkSession.TrailerSize)
+    // The accept's revealed nonce gets a bigger buffer of its own; only the trailer is reserved in every datagram.
+    LinkLayer(bool isServer, LinkKey ownKey) : base(LinkSession.TrailerSize)
     {
         this.isServer = isServer;
-        if (isServer) return;
-        clientKey = LinkKey.New();
-        ClientPublicKey = clientKey.Public;
+        this.ownKey = ownKey;
     }
 
-    public static LinkLayer ForServer() => new(isServer: true);
+    /// <summary>A host's layer, with its key for this run of the server.</summary>
+    public static LinkLayer ForServer() => new(isServer: true, LinkKey.New());
 
-    public static LinkLayer ForClient() => new(isServer: false);
+    /// <summary>A board device's layer: <paramref name="deviceKey"/> is the device's key, which a refusal names.</summary>
+    public static LinkLayer ForClient(LinkKey deviceKey) => new(isServer: false, deviceKey);
 
-    /// <summary>The client's ephemeral public key, which its connection request carries.</summary>
-    public byte[] ClientPublicKey { get; } = [];
+    /// <summary>The transport whose socket the join messages leave by; set once it is made.</summary>
+    public void Attach(NetManager netManager) => transport = netManager;
+
+    /// <summary>Client: the code both screens show, once the host has taken this device ("" until then).</summary>
+    public string PairingCode
+    {
+        get { lock (gate) return join?.Code ?? ""; }
+    }
+
+    /// <summary>Client: the join has its keys; LiteNetLib may now ask to join, tagged.</summary>
+    public bool KeysReady
+    {
+        get { lock (gate) return join?.Reveal is not null; }
+    }
 
     /// <summary>
     /// At most once a second (main thread): logs the datagrams dropped since the last report, naming the tag they
-    /// lacked (<paramref name="expectedTag"/>), and lets closed links' keys go after their linger.
+    /// lacked (<paramref name="expectedTag"/>), and the join messages left unanswered; lets closed and unused links
+    /// and spent commitments go.
     /// </summary>
     public void Report(string expectedTag)
     {
         var now = Environment.TickCount64;
         if (now < nextReport) return;
         nextReport = now + 1000;
+        var seconds = Seconds();
         lock (gate)
         {
             List<IPEndPoint>? gone = null;
             foreach (var (key, l) in links)
-                if (l.ClosedAt is { } t && DateTime.UtcNow - t > Linger) (gone ??= []).Add(key);
+                if (l.ClosedAt is { } t && DateTime.UtcNow - t > Linger || !l.Authenticated && DateTime.UtcNow - l.CreatedAt > UnusedLifetime)
+                    (gone ??= []).Add(key);
             if (gone is not null) foreach (var key in gone) links.Remove(key);
+            List<string>? spent = null;
+            foreach (var (commit, issued) in usedCommits)
+                if (seconds - issued > LinkHandshake.CookieLifetimeSeconds) (spent ??= []).Add(commit);
+            if (spent is not null) foreach (var commit in spent) usedCommits.Remove(commit);
         }
         if (Interlocked.Exchange(ref dropped, 0) is > 0 and var n)
             Log.Error($"Net: dropped {n:N0} datagram(s) in the last second that did not carry {expectedTag} (forged, replayed or stray).");
+        if (Interlocked.Exchange(ref unanswered, 0) is > 0 and var u)
+            Log.Error($"Net: {u:N0} join message(s) in the last second went unanswered (unproven, replayed or over the rate bound).");
     }
 
-    /// <summary>Client: the server it joins; nothing from any other address is let through.</summary>
-    public void ExpectServer(IPEndPoint server)
+    /// <summary>Client: starts the join with the host at <paramref name="server"/>; nothing from any other address is let through.</summary>
+    public void Begin(IPEndPoint server)
     {
-        lock (gate) links[Copy(server)] = new Link(null, []);
+        var nonce = LinkHandshake.NewNonce();
+        var j = new Join(new IPEndPoint(server.Address, server.Port), nonce, LinkHandshake.ClientCommitment(ownKey.Public, nonce), Environment.TickCount64);
+        lock (gate) join = j;
+        Send(j.Server, LinkHandshake.HelloMessage(j.Commit, j.Cookie));
     }
 
     /// <summary>
-    /// Server: derives the link to a requesting client from the public key in its request, before the request is
-    /// accepted (the accept is the first tagged datagram). False when the key is not valid.
+    /// Client, every frame: repeats the join message that has gone unanswered. False once the join has failed: no
+    /// key came from the host in <see cref="JoinTimeoutMs"/>.
     /// </summary>
-    public bool Admit(IPEndPoint client, ReadOnlySpan<byte> clientPublic)
+    public bool Tick()
     {
-        using var own = LinkKey.New();
-        var serverPublic = own.Public;
-        if (LinkSession.Derive(own, clientPublic, serverPublic, isServer: true) is not { } session) return false;
+        byte[]? message;
+        IPEndPoint server;
+        var now = Environment.TickCount64;
         lock (gate)
         {
-            recentRequests.Remove(client, out var request);
-            links[Copy(client)] = new Link(session, serverPublic) { Request = request };
+            if (join is not { } j || now < j.NextSend) return true;
+            j.NextSend = now + RetryMs;
+            server = j.Server;
+            if (j.Reveal is null)
+            {
+                if (now - j.StartedAt > JoinTimeoutMs) return false;
+                message = LinkHandshake.HelloMessage(j.Commit, j.Cookie);
+            }
+            else message = links.TryGetValue(j.Server, out var l) && !l.Authenticated && now - j.StartedAt < 2 * JoinTimeoutMs ? j.Reveal : null;
         }
+        if (message is not null) Send(server, message);
         return true;
+    }
+
+    /// <summary>Server: the proven identity (the joiner's public key, as text) and pairing code of a joiner's link; null when none.</summary>
+    public (string Identity, string Code)? Joiner(IPEndPoint peer)
+    {
+        lock (gate) return links.TryGetValue(peer, out var l) && l.Identity is { } id ? (id, l.Code) : null;
     }
 
     /// <summary>The link's fault (a fragment cap broken, a message left unfinished), taken once; null when none.</summary>
@@ -118,95 +182,203 @@ internal sealed class LinkLayer : PacketLayerBase
     public override void ProcessInboundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int length)
     {
         if (length <= 0) return;
+        var property = data[0] & 0x1F;
+        if (property == UnconnectedMessage)
+        {
+            // Join messages end here; LiteNetLib takes no unconnected messages.
+            if (length > 1)
+            {
+                if (isServer) ServerJoin(endPoint, data.AsSpan(1, length - 1));
+                else ClientJoin(endPoint, data.AsSpan(1, length - 1));
+            }
+            length = 0;
+            return;
+        }
         Link? link;
         lock (gate)
         {
-            if (!links.TryGetValue(endPoint, out link))
-            {
-                if (isServer) RememberRequest(endPoint, data, length);
-                else Drop(ref length);
-                return;
-            }
+            if (!links.TryGetValue(endPoint, out link)) { Drop(ref length); return; }
         }
-        var property = data[0] & 0x1F;
-        if (link.Session is null)
+        var opened = length;
+        if (!link.Session.Open(data, ref opened)) { Drop(ref length); return; }
+        if (!isServer && property == ConnectAccept && !TakeServerNonce(data, ref opened)) { Drop(ref length); return; }
+        if (opened <= 0 || link.Fault is not null) { Drop(ref length); return; }
+        if (link.Fragments.Check(data.AsSpan(0, opened)) is { } fault)
         {
-            // A client that has asked to join: the accept brings the server's key; a refusal comes untagged, since
-            // the server keeps no link for a peer it refuses.
-            if (property == ConnectAccept && Handshake(link, data, ref length)) return;
-            if (property is Disconnect or InvalidProtocol) return;
+            link.Fault ??= fault;
             Drop(ref length);
             return;
         }
-        var opened = length;
-        if (link.Session.Open(data, ref opened))
-        {
-            if (!isServer && property == ConnectAccept) opened -= LinkSession.PublicKeySize;
-            if (opened <= 0 || link.Fault is not null) { Drop(ref length); return; }
-            if (link.Fragments.Check(data.AsSpan(0, opened)) is { } fault)
-            {
-                link.Fault ??= fault;
-                Drop(ref length);
-                return;
-            }
-            link.Authenticated = true;
-            length = opened;
-            return;
-        }
-        // The client's own request again (its accept was lost), until the client has shown that it holds the keys.
-        if (isServer && !link.Authenticated && property == ConnectRequest && link.Request is { } request
-            && data.AsSpan(0, length).SequenceEqual(request))
-            return;
-        Drop(ref length);
+        link.Authenticated = true;
+        length = opened;
     }
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
+        if (endPoint is null || (data[offset] & 0x1F) == UnconnectedMessage) return; // join messages go as they are
         Link? link;
         lock (gate)
         {
-            if (endPoint is null || !links.TryGetValue(endPoint, out link) || link.Session is null) return; // strangers and the join request
+            if (!links.TryGetValue(endPoint, out link)) return; // nothing but join messages ever goes to a stranger
         }
-        var extra = (data[offset] & 0x1F) == ConnectAccept && isServer ? LinkSession.PublicKeySize : 0;
-        if (data.Length - offset - length < extra + LinkSession.TrailerSize)
+        var extra = (data[offset] & 0x1F) == ConnectAccept && link.ServerNonce is { } nonce ? nonce : null;
+        var room = (extra?.Length ?? 0) + LinkSession.TrailerSize;
+        if (data.Length - offset - length < room)
         {
-            var bigger = new byte[length + extra + LinkSession.TrailerSize];
+            var bigger = new byte[length + room];
             Buffer.BlockCopy(data, offset, bigger, 0, length);
             data = bigger;
             offset = 0;
         }
-        if (extra > 0)
+        if (extra is not null)
         {
-            link.ServerPublic.CopyTo(data, offset + length);
-            length += extra;
+            extra.CopyTo(data, offset + length);
+            length += extra.Length;
         }
         link.Session.Seal(data, offset, ref length);
     }
 
-    bool Handshake(Link link, byte[] data, ref int length)
+    // The host's side of the join: it keeps nothing until a proven sender opens its commitment.
+    void ServerJoin(IPEndPoint from, ReadOnlySpan<byte> m)
     {
-        var body = length - LinkSession.TrailerSize - LinkSession.PublicKeySize;
-        if (body <= 0 || clientKey is null) return false;
-        var serverPublic = data.AsSpan(body, LinkSession.PublicKeySize);
-        if (LinkSession.Derive(clientKey, ClientPublicKey, serverPublic, isServer: false) is not { } session) return false;
-        var opened = length;
-        if (!session.Open(data, ref opened)) return false;
+        switch (m[0])
+        {
+            case LinkHandshake.Hello when m.Length == LinkHandshake.HelloSize:
+            {
+                var commit = m.Slice(1, LinkHandshake.HashSize);
+                var cookie = m.Slice(1 + LinkHandshake.HashSize, LinkHandshake.CookieSize);
+                var now = Seconds();
+                if (!LinkHandshake.CheckCookie(secret, from, commit, cookie, now))
+                {
+                    if (cookies.TryTake()) Send(from, [LinkHandshake.Cookie, .. LinkHandshake.MakeCookie(secret, from, commit, now)]);
+                    else Interlocked.Increment(ref unanswered);
+                    return;
+                }
+                if (keyAnswers.TryTake()) Send(from, LinkHandshake.KeyMessage(ownKey.Public, LinkHandshake.ServerCommitment(ServerNonce(from, commit))));
+                else Interlocked.Increment(ref unanswered);
+                return;
+            }
+            case LinkHandshake.Reveal when m.Length == LinkHandshake.RevealSize:
+                Open(from, m);
+                return;
+            default:
+                Interlocked.Increment(ref unanswered);
+                return;
+        }
+    }
+
+    // A reveal: the commitment it opens must carry a valid cookie for this sender and be new in this run.
+    void Open(IPEndPoint from, ReadOnlySpan<byte> m)
+    {
+        var clientPublic = m.Slice(1, LinkSession.PublicKeySize);
+        var clientNonce = m.Slice(1 + LinkSession.PublicKeySize, LinkHandshake.NonceSize);
+        var cookie = m.Slice(1 + LinkSession.PublicKeySize + LinkHandshake.NonceSize, LinkHandshake.CookieSize);
+        var commit = LinkHandshake.ClientCommitment(clientPublic, clientNonce);
+        var commitText = Convert.ToHexString(commit);
+        var now = Seconds();
         lock (gate)
         {
-            link.Session = session;
-            link.ServerPublic = serverPublic.ToArray();
+            // The board device repeats its reveal until its first tagged datagram; a reveal seen before is a repeat or a replay.
+            if (usedCommits.ContainsKey(commitText)) return;
         }
-        length = body;
+        if (!LinkHandshake.CheckCookie(secret, from, commit, cookie, now) || !keyWork.TryTake())
+        {
+            Interlocked.Increment(ref unanswered);
+            return;
+        }
+        var serverNonce = ServerNonce(from, commit);
+        var serverCommit = LinkHandshake.ServerCommitment(serverNonce);
+        var transcript = LinkHandshake.Transcript(commit, ownKey.Public, serverCommit, clientPublic, clientNonce);
+        if (LinkSession.Derive(ownKey, clientPublic, transcript, isServer: true) is not { } session)
+        {
+            Interlocked.Increment(ref unanswered);
+            return;
+        }
+        var link = new Link(session)
+        {
+            Identity = Convert.ToHexString(clientPublic),
+            ServerNonce = serverNonce,
+            Code = LinkHandshake.PairingCode(transcript, serverNonce),
+        };
+        lock (gate)
+        {
+            if (!usedCommits.TryAdd(commitText, now)) return;
+            // A live link is never replaced by a join from its address: only a closed or unused one is.
+            if (links.TryGetValue(from, out var old) && old.ClosedAt is null && old.Authenticated) return;
+            var unused = links.Where(p => !p.Value.Authenticated).ToList();
+            if (unused.Count >= MaxUnused) links.Remove(unused.MinBy(p => p.Value.CreatedAt).Key);
+            links[new IPEndPoint(from.Address, from.Port)] = link;
+        }
+    }
+
+    // The board device's side: answers come from the host it addressed, or not at all.
+    void ClientJoin(IPEndPoint from, ReadOnlySpan<byte> m)
+    {
+        byte[]? answer = null;
+        IPEndPoint server;
+        lock (gate)
+        {
+            if (join is not { } j || !EndPointComparer.Instance.Equals(from, j.Server) || j.Reveal is not null)
+            {
+                Interlocked.Increment(ref dropped);
+                return;
+            }
+            server = j.Server;
+            if (m[0] == LinkHandshake.Cookie && m.Length == LinkHandshake.CookieMessageSize)
+            {
+                j.Cookie = m[1..].ToArray();
+                answer = LinkHandshake.HelloMessage(j.Commit, j.Cookie);
+            }
+            else if (m[0] == LinkHandshake.Key && m.Length == LinkHandshake.KeySize)
+            {
+                // The first key from the host's address is taken: a stranger who answers first gets codes that differ.
+                var serverPublic = m.Slice(1, LinkSession.PublicKeySize);
+                var serverCommit = m.Slice(1 + LinkSession.PublicKeySize, LinkHandshake.HashSize);
+                var transcript = LinkHandshake.Transcript(j.Commit, serverPublic, serverCommit, ownKey.Public, j.Nonce);
+                if (LinkSession.Derive(ownKey, serverPublic, transcript, isServer: false) is not { } session)
+                {
+                    Interlocked.Increment(ref dropped);
+                    return;
+                }
+                j.ServerCommit = serverCommit.ToArray();
+                j.Transcript = transcript;
+                j.Reveal = LinkHandshake.RevealMessage(ownKey.Public, j.Nonce, j.Cookie);
+                j.StartedAt = Environment.TickCount64;
+                j.NextSend = j.StartedAt + RetryMs;
+                links[server] = new Link(session);
+                answer = j.Reveal;
+            }
+            else Interlocked.Increment(ref dropped);
+        }
+        if (answer is not null) Send(server, answer);
+    }
+
+    // The accept's trailing nonce must open the host's commitment; then the code is known.
+    bool TakeServerNonce(byte[] data, ref int opened)
+    {
+        if (opened < LinkHandshake.NonceSize + 1) return false;
+        var nonce = data.AsSpan(opened - LinkHandshake.NonceSize, LinkHandshake.NonceSize);
+        lock (gate)
+        {
+            if (join is not { ServerCommit: { } commit, Transcript: { } transcript } j
+                || !CryptographicOperations.FixedTimeEquals(LinkHandshake.ServerCommitment(nonce), commit)) return false;
+            j.Code = LinkHandshake.PairingCode(transcript, nonce);
+        }
+        opened -= LinkHandshake.NonceSize;
         return true;
     }
 
-    // A stranger's connection request, kept so that the server can let its repeats through once it accepts it.
-    void RememberRequest(IPEndPoint key, byte[] data, int length)
+    // The host's nonce for a join: fixed by its secret, the sender and the commitment, so it needs no table.
+    byte[] ServerNonce(IPEndPoint from, ReadOnlySpan<byte> commit)
     {
-        if ((data[0] & 0x1F) != ConnectRequest) return;
-        if (recentRequests.Count >= RecentRequests) recentRequests.Clear();
-        recentRequests[Copy(key)] = data.AsSpan(0, length).ToArray();
+        Span<byte> mac = stackalloc byte[32];
+        HMACSHA256.HashData(secret, [.. "nonce"u8, .. from.Address.MapToIPv6().GetAddressBytes(), (byte)(from.Port >> 8), (byte)from.Port, .. commit], mac);
+        return mac[..LinkHandshake.NonceSize].ToArray();
     }
+
+    uint Seconds() => (uint)((Environment.TickCount64 - started) / 1000);
+
+    void Send(IPEndPoint to, byte[] message) => transport?.SendUnconnectedMessage(message, to);
 
     void Drop(ref int length)
     {
@@ -214,16 +386,19 @@ internal sealed class LinkLayer : PacketLayerBase
         Interlocked.Increment(ref dropped);
     }
 
-    // A plain endpoint to keep, never one of LiteNetLib's peers.
-    static IPEndPoint Copy(IPEndPoint e) => new(e.Address, e.Port);
-
-    sealed class Link(LinkSession? session, byte[] serverPublic)
+    sealed class Link(LinkSession session)
     {
-        public LinkSession? Session { get; set; } = session;
+        public LinkSession Session { get; } = session;
 
-        public byte[] ServerPublic { get; set; } = serverPublic;
+        /// <summary>Server: the joiner's public key as text, which a refusal names.</summary>
+        public string? Identity { get; init; }
 
-        public byte[]? Request { get; init; }
+        /// <summary>Server: the nonce revealed in the accept.</summary>
+        public byte[]? ServerNonce { get; init; }
+
+        public string Code { get; init; } = "";
+
+        public DateTime CreatedAt { get; } = DateTime.UtcNow;
 
         public bool Authenticated { get; set; }
 
@@ -234,5 +409,29 @@ internal sealed class LinkLayer : PacketLayerBase
         public bool FaultTaken { get; set; }
 
         public DateTime? ClosedAt { get; set; }
+    }
+
+    // The board device's join in progress.
+    sealed class Join(IPEndPoint server, byte[] nonce, byte[] commit, long startedAt)
+    {
+        public IPEndPoint Server { get; } = server;
+
+        public byte[] Nonce { get; } = nonce;
+
+        public byte[] Commit { get; } = commit;
+
+        public byte[] Cookie { get; set; } = new byte[LinkHandshake.CookieSize];
+
+        public long StartedAt { get; set; } = startedAt;
+
+        public long NextSend { get; set; } = startedAt + RetryMs;
+
+        public byte[]? ServerCommit { get; set; }
+
+        public byte[]? Transcript { get; set; }
+
+        public byte[]? Reveal { get; set; }
+
+        public string Code { get; set; } = "";
     }
 }

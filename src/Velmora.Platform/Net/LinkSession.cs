@@ -5,7 +5,7 @@ namespace Velmora.Platform.Net;
 
 /// <summary>
 /// One authenticated link between two devices: a key per direction, derived from an ephemeral elliptic-curve key
-/// exchange made when the board device joins, a send counter and a replay window. Every datagram carries a trailer
+/// exchange made when the board device joins (<see cref="LinkHandshake"/>), a send counter and a replay window. Every datagram carries a trailer
 /// of its 64-bit sequence number and a truncated HMAC-SHA256 tag over the datagram and that number; a datagram whose
 /// tag does not verify, or whose number was already seen or lies behind the window, is refused.
 /// </summary>
@@ -23,7 +23,7 @@ internal sealed class LinkSession
     /// <summary>How far behind the newest sequence number a datagram may arrive (reordering on the way).</summary>
     public const int ReplayWindow = 64;
 
-    static readonly byte[] Label = "velmora link 1"u8.ToArray();
+    static readonly byte[] Label = "velmora link 2"u8.ToArray();
 
     readonly byte[] sendKey;
     readonly byte[] receiveKey;
@@ -39,15 +39,14 @@ internal sealed class LinkSession
     }
 
     /// <summary>
-    /// The session both ends arrive at: each side's own key and the other side's public key; both public keys go into
-    /// the derivation so that the keys belong to this one exchange. Null when the peer's key is not a valid point.
+    /// The session both ends arrive at: each side's own key, the other side's public key and the join's transcript,
+    /// which binds the keys to this one exchange. Null when the peer's key is not a valid point.
     /// </summary>
-    public static LinkSession? Derive(LinkKey own, ReadOnlySpan<byte> clientPublic, ReadOnlySpan<byte> serverPublic, bool isServer)
+    public static LinkSession? Derive(LinkKey own, ReadOnlySpan<byte> peerPublic, ReadOnlySpan<byte> transcript, bool isServer)
     {
-        if (clientPublic.Length != PublicKeySize || serverPublic.Length != PublicKeySize) return null;
-        if (own.Agree(isServer ? clientPublic : serverPublic) is not { } shared) return null;
-        byte[] salt = [.. clientPublic, .. serverPublic];
-        var keys = HKDF.DeriveKey(HashAlgorithmName.SHA256, shared, 64, salt, Label);
+        if (peerPublic.Length != PublicKeySize) return null;
+        if (own.Agree(peerPublic) is not { } shared) return null;
+        var keys = HKDF.DeriveKey(HashAlgorithmName.SHA256, shared, 64, transcript.ToArray(), Label);
         CryptographicOperations.ZeroMemory(shared);
         var clientToServer = keys[..32];
         var serverToClient = keys[32..];

@@ -17,6 +17,8 @@ internal sealed class NetworkClient
     readonly NetworkServer? hostServer;
     readonly LinkLayer? link;
     bool connectPending;
+    IPEndPoint? server;
+    NetDataWriter? joinRequest;
 
     NetworkClient(NetworkManager manager, NetworkServer? hostServer)
     {
@@ -29,11 +31,12 @@ internal sealed class NetworkClient
             return;
         }
         listener = new EventBasedNetListener();
-        link = LinkLayer.ForClient();
+        link = LinkLayer.ForClient(manager.DeviceKey);
         Transport = NetworkTransport.Create(listener, manager, link);
         listener.PeerConnectedEvent += _ =>
         {
             if (Connection is not { } conn) return;
+            conn.PairingCode = link!.PairingCode;
             conn.IsReady = true;
             manager.RaiseClientConnect(conn);
         };
@@ -91,13 +94,16 @@ internal sealed class NetworkClient
             Log.Error("Net: the client socket could not be opened.");
             return null;
         }
+        NetworkTransport.NeverWaitOnSends(transport);
         var server = new IPEndPoint(ip, port);
-        client.link!.ExpectServer(server);
+        // The join comes first; LiteNetLib asks to join (tagged) once it has its keys, at a later poll.
         var request = new NetDataWriter();
         request.Put(manager.ConnectionKey);
         request.Put(NetworkConnection.CleanName(DeviceInfo.DeviceName));
-        request.PutBytesWithLength(client.link.ClientPublicKey);
-        client.Connection = NetworkConnection.Remote(0, transport.Connect(server, request));
+        client.server = server;
+        client.joinRequest = request;
+        client.Connection = NetworkConnection.Joining($"{ip}:{port}");
+        client.link!.Begin(server);
         return client;
     }
 
@@ -111,6 +117,7 @@ internal sealed class NetworkClient
 
     public void Poll()
     {
+        Join();
         Transport?.PollEvents();
         CheckLink();
         if (connectPending && Connection is { } local)
@@ -131,6 +138,33 @@ internal sealed class NetworkClient
 
     public void Flush() => Transport?.TriggerUpdate();
 
+    // Drives the join: repeats what went unanswered, asks LiteNetLib to join once the keys are there, gives up
+    // when the host never answered, and takes the code once the host has taken this device.
+    void Join()
+    {
+        if (link is null || Connection is not { } conn || Ended) return;
+        if (!link.Tick())
+        {
+            Log.Debug($"Net: no answer from {server} to the join.");
+            Failed(conn, NetworkDisconnectReason.Unreachable);
+            return;
+        }
+        if (joinRequest is { } request && link.KeysReady)
+        {
+            joinRequest = null;
+            conn.Attach(Transport!.Connect(server!, request));
+        }
+        if (conn.PairingCode.Length == 0 && link.PairingCode is { Length: > 0 } code) conn.PairingCode = code;
+    }
+
+    void Failed(NetworkConnection conn, string reason)
+    {
+        Ended = true;
+        manager.ClientDisconnectReason = reason;
+        conn.IsReady = false;
+        manager.RaiseClientDisconnect(conn);
+    }
+
     // Reports dropped datagrams once a second, and leaves a server whose link broke a cap.
     void CheckLink()
     {
@@ -146,12 +180,14 @@ internal sealed class NetworkClient
 
     void Disconnected(DisconnectInfo info)
     {
-        Ended = true;
-        manager.ClientDisconnectReason = ReasonOf(info);
-        Log.Debug($"Net: the connection to the server ended ({info.Reason}, {manager.ClientDisconnectReason}).");
-        if (Connection is not { } conn) return;
-        conn.IsReady = false;
-        manager.RaiseClientDisconnect(conn);
+        var reason = ReasonOf(info);
+        Log.Debug($"Net: the connection to the server ended ({info.Reason}, {reason}).");
+        if (Connection is { } conn) Failed(conn, reason);
+        else
+        {
+            Ended = true;
+            manager.ClientDisconnectReason = reason;
+        }
     }
 
     static string ReasonOf(DisconnectInfo info)

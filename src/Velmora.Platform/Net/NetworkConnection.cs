@@ -13,20 +13,27 @@ public sealed class NetworkConnection
     /// <summary>Host id of the host's own local connection.</summary>
     public const int LocalHostId = -1;
 
-    readonly NetPeer? peer;
     readonly Queue<byte[]>? peerInbox;
+    readonly string pendingAddress;
+    NetPeer? peer;
 
-    NetworkConnection(int connectionId, int hostId, NetPeer? peer, Queue<byte[]>? peerInbox)
+    NetworkConnection(int connectionId, int hostId, NetPeer? peer, Queue<byte[]>? peerInbox, string pendingAddress)
     {
         ConnectionId = connectionId;
         HostId = hostId;
         this.peer = peer;
         this.peerInbox = peerInbox;
+        this.pendingAddress = pendingAddress;
     }
 
-    internal static NetworkConnection Remote(int connectionId, NetPeer peer) => new(connectionId, 0, peer, null);
+    internal static NetworkConnection Remote(int connectionId, NetPeer peer) => new(connectionId, 0, peer, null, "");
 
-    internal static NetworkConnection Local(Queue<byte[]> otherSideInbox) => new(0, LocalHostId, null, otherSideInbox);
+    /// <summary>A board device's connection to its host while the join runs; its transport peer comes with <see cref="Attach"/>.</summary>
+    internal static NetworkConnection Joining(string address) => new(0, 0, null, null, address);
+
+    internal static NetworkConnection Local(Queue<byte[]> otherSideInbox) => new(0, LocalHostId, null, otherSideInbox, "local");
+
+    internal void Attach(NetPeer transportPeer) => peer = transportPeer;
 
     public int ConnectionId { get; }
 
@@ -45,7 +52,17 @@ public sealed class NetworkConnection
     public double SilenceSeconds => peer is null ? 0 : peer.TimeSinceLastPacket / 1000.0;
 
     /// <summary>The peer's address as text ("local" for the host's own connection).</summary>
-    public string Address => peer is null ? "local" : $"{peer.Address}:{peer.Port}";
+    public string Address => peer is null ? pendingAddress : $"{peer.Address}:{peer.Port}";
+
+    /// <summary>
+    /// The four digits both devices show once the join's key exchange is done, derived from all of it: when the board
+    /// device's and the leaders' device's codes match, no one sits between them. "" for the local connection, and on
+    /// the board device until the host has taken it.
+    /// </summary>
+    public string PairingCode { get; internal set; } = "";
+
+    /// <summary>What the join proved of the remote device (its public key), on the server; a refusal names it.</summary>
+    internal string Identity { get; set; } = "";
 
     /// <summary>Objects owned by this connection (its player objects), on the server.</summary>
     internal List<NetworkIdentity> OwnedObjects { get; } = [];
@@ -83,7 +100,7 @@ public sealed class NetworkConnection
     internal void Send(ReadOnlySpan<byte> message)
     {
         if (peer is not null) peer.Send(message, 0, DeliveryMethod.ReliableOrdered);
-        else peerInbox!.Enqueue(message.ToArray());
+        else peerInbox?.Enqueue(message.ToArray());
     }
 
     /// <summary>A peer's name as kept: at most <see cref="MaxNameLength"/> characters.</summary>

@@ -31,6 +31,7 @@ public class NetworkManager : Component
     public const double LinkTimeoutSeconds = NetworkTransport.DisconnectTimeoutMs / 1000.0;
 
     readonly Hook hook;
+    LinkKey? deviceKey;
     NetworkServer? server;
     NetworkClient? client;
 
@@ -79,6 +80,15 @@ public class NetworkManager : Component
 
     /// <summary>A remote link has been silent for <see cref="UnstableAfterSeconds"/> or more and is not yet lost.</summary>
     public bool IsLinkUnstable => LinkSilenceSeconds >= UnstableAfterSeconds;
+
+    /// <summary>
+    /// The code this board device shows while joining: four digits once the host has taken it, the same as the host's
+    /// <see cref="NetworkConnection.PairingCode"/> for it unless someone sits between them ("" before and when not joining).
+    /// </summary>
+    public string PairingCode => client is { IsLocal: false } c ? c.Connection?.PairingCode ?? "" : "";
+
+    /// <summary>This device's key for joins, for as long as this manager lives: a refusal by the host names it.</summary>
+    internal LinkKey DeviceKey => deviceKey ??= LinkKey.New();
 
     /// <summary>This client's connection to the server, or null.</summary>
     public NetworkConnection? ClientConnection => client?.Connection;
@@ -149,7 +159,10 @@ public class NetworkManager : Component
         ReleaseHookIfIdle();
     }
 
-    /// <summary>Drops a remote connection and refuses its address for as long as this server runs (not the board device the leaders expected).</summary>
+    /// <summary>
+    /// Drops a remote connection and refuses the device it proved to be (its key, not its address) for as long as
+    /// this server runs: not the board device the leaders expected.
+    /// </summary>
     public void RefuseConnection(NetworkConnection conn) => server?.Refuse(conn);
 
     /// <summary>
@@ -185,6 +198,8 @@ public class NetworkManager : Component
     {
         StopClient();
         StopServer();
+        deviceKey?.Dispose();
+        deviceKey = null;
         if (Singleton == this) Singleton = null;
     }
 

@@ -12,13 +12,13 @@ internal sealed class NetworkServer
     readonly EventBasedNetListener listener = new();
     readonly Dictionary<int, NetworkConnection> remote = [];
     readonly HashSet<int> acceptedPeers = [];
-    readonly Dictionary<int, string> pendingNames = [];
+    readonly Dictionary<int, (string Name, string Identity, string Code)> pendingJoiners = [];
     // By NetId, so that clients get objects in creation order. A sorted list, not a sorted dictionary: the state
     // updates walk it every frame, and a sorted dictionary's enumerator allocates its stack each time.
     readonly SortedList<uint, NetworkIdentity> objects = [];
     readonly NetworkWriter stateWriter = new();
     readonly LinkLayer link = LinkLayer.ForServer();
-    readonly HashSet<IPAddress> refused = [];
+    readonly HashSet<string> refused = [];
     readonly Dictionary<IPAddress, (long Until, int Strikes)> backOff = [];
     uint nextNetId = 1;
     int nextConnectionId = 1;
@@ -71,7 +71,11 @@ internal sealed class NetworkServer
         var bound = NetworkMode.LoopbackOnly
             ? server.Transport.Start(IPAddress.Loopback, IPAddress.IPv6Loopback, port)
             : server.Transport.Start(IPAddress.Any, IPAddress.IPv6Any, port);
-        if (bound) return server;
+        if (bound)
+        {
+            NetworkTransport.NeverWaitOnSends(server.Transport);
+            return server;
+        }
         server.Transport.Stop();
         return null;
     }
@@ -100,17 +104,16 @@ internal sealed class NetworkServer
 
     void OnConnectionRequest(ConnectionRequest request)
     {
-        // The key, the device's name and its public key for the link, nothing more.
+        // The key and the device's name, nothing more; the request came tagged, so its sender finished the join.
         var data = request.Data;
         string name = "";
-        byte[] publicKey = [];
         var wellFormed = data.TryGetString(out var key) && key == manager.ConnectionKey
-            && data.TryGetString(out name) && data.TryGetBytesWithLength(out publicKey) && data.EndOfData;
+            && data.TryGetString(out name) && data.EndOfData;
         var address = request.RemoteEndPoint.Address;
-        var refusal = !wellFormed ? NetworkDisconnectReason.Incompatible
-            : refused.Contains(address) || backOff.TryGetValue(address, out var b) && Environment.TickCount64 < b.Until ? NetworkDisconnectReason.Refused
+        var joiner = link.Joiner(request.RemoteEndPoint);
+        var refusal = !wellFormed || joiner is null ? NetworkDisconnectReason.Incompatible
+            : refused.Contains(joiner.Value.Identity) || backOff.TryGetValue(address, out var b) && Environment.TickCount64 < b.Until ? NetworkDisconnectReason.Refused
             : acceptedPeers.Count > 0 ? NetworkDisconnectReason.Full
-            : !link.Admit(request.RemoteEndPoint, publicKey) ? NetworkDisconnectReason.Incompatible
             : null;
         if (refusal is not null)
         {
@@ -118,6 +121,7 @@ internal sealed class NetworkServer
             var w = new NetDataWriter();
             w.Put(refusal);
             request.Reject(w);
+            link.Closed(request.RemoteEndPoint);
             return;
         }
         if (request.Accept() is not { } peer)
@@ -126,17 +130,19 @@ internal sealed class NetworkServer
             return;
         }
         acceptedPeers.Add(peer.Id);
-        pendingNames[peer.Id] = NetworkConnection.CleanName(name);
+        pendingJoiners[peer.Id] = (NetworkConnection.CleanName(name), joiner!.Value.Identity, joiner.Value.Code);
     }
 
     /// <summary>
-    /// Drops a remote connection and refuses its address until this server stops: the leaders said that the device
-    /// that joined is not their board device.
+    /// Drops a remote connection and refuses the device its join proved (its key, not its address) until this
+    /// server stops: the leaders said that the device that joined is not their board device. Another device at the
+    /// same address may still join, and a forged join cannot get a device refused, since only a finished join is
+    /// ever a connection.
     /// </summary>
     public void Refuse(NetworkConnection conn)
     {
-        if (conn.IsLocal || conn.Peer is not { } peer) return;
-        refused.Add(peer.Address);
+        if (conn.IsLocal || conn.Identity.Length == 0) return;
+        refused.Add(conn.Identity);
         Log.Debug($"Net: {conn} refused for the rest of this match.");
         conn.Close(NetworkDisconnectReason.Refused);
     }
@@ -172,7 +178,12 @@ internal sealed class NetworkServer
     void OnPeerConnected(NetPeer peer)
     {
         var conn = NetworkConnection.Remote(nextConnectionId++, peer);
-        if (pendingNames.Remove(peer.Id, out var name)) conn.DeviceName = name;
+        if (pendingJoiners.Remove(peer.Id, out var joiner))
+        {
+            conn.DeviceName = joiner.Name;
+            conn.Identity = joiner.Identity;
+            conn.PairingCode = joiner.Code;
+        }
         remote[peer.Id] = conn;
         manager.RaiseServerConnect(conn);
     }
@@ -180,7 +191,7 @@ internal sealed class NetworkServer
     void OnPeerDisconnected(NetPeer peer, DisconnectInfo info)
     {
         acceptedPeers.Remove(peer.Id);
-        pendingNames.Remove(peer.Id);
+        pendingJoiners.Remove(peer.Id);
         link.Closed(peer);
         if (!remote.Remove(peer.Id, out var conn)) return;
         conn.IsReady = false;
@@ -328,7 +339,7 @@ internal sealed class NetworkServer
         foreach (var conn in remote.Values) conn.IsReady = false;
         remote.Clear();
         acceptedPeers.Clear();
-        pendingNames.Clear();
+        pendingJoiners.Clear();
         Transport.Stop(true);
     }
 

@@ -105,17 +105,78 @@ public sealed class NetworkDiscoveryTests : IDisposable
     public void Datagrams_without_the_header_are_ignored()
     {
         var a = Listener("a");
-        using (var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
-        {
-            raw.EnableBroadcast = true;
-            raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
-            raw.SendTo("no header here"u8.ToArray(), new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
-            raw.SendTo(DiscoveryWire.Encode("with header")!, new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
-        }
+        using var raw = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        raw.EnableBroadcast = true;
+        raw.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        raw.SendTo("no header here"u8.ToArray(), new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+        var announcement = DiscoveryWire.Encode("with header")!;
+        raw.SendTo(announcement, new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+        AnswerOne(raw, announcement);
 
         // Loopback keeps order: once the second datagram is reported, the first was already seen and dropped.
         Assert.True(RunUntil(() => a.Heard.Count > 0));
         Assert.Equal([("127.0.0.1", "with header")], a.Heard);
+    }
+
+    /// <summary>Plays a host for one question: waits (bounded) for it on <paramref name="host"/> and answers it.</summary>
+    static void AnswerOne(Socket host, byte[] announcement)
+    {
+        var buffer = new byte[DiscoveryWire.MaxDatagramBytes];
+        Assert.True(host.Poll(2_000_000, SelectMode.SelectRead));
+        EndPoint from = new IPEndPoint(IPAddress.Any, 0);
+        var n = host.ReceiveFrom(buffer, ref from);
+        var nonce = DiscoveryWire.QueryNonce(buffer.AsSpan(0, n))!;
+        host.SendTo(DiscoveryWire.Answer(nonce, announcement, n)!, from);
+    }
+
+    [Fact]
+    public void Announcements_that_no_host_answers_list_nothing_and_set_no_text()
+    {
+        var a = Listener("a");
+        Announcer("real");
+        Assert.True(RunUntil(() => a.Heard.Count > 0));
+        // Forged announcements from the same address, from sockets that never answer (one closed at once), and an
+        // answer with a nonce nobody asked for.
+        using var forger = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
+        forger.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        for (var i = 0; i < 20; i++)
+        {
+            forger.SendTo(DiscoveryWire.Encode("forged " + i)!, new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+            using var gone = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { EnableBroadcast = true };
+            gone.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            gone.SendTo(DiscoveryWire.Encode("nobody " + i)!, new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+            var heard = a.Heard.Count;
+            Assert.True(RunUntil(() => a.Heard.Count > heard));
+        }
+        Assert.All(a.Heard, h => Assert.Equal(("127.0.0.1", "real"), h));
+        Assert.Equal("real", Assert.Single(a.BroadcastsReceived).Value.Data);
+    }
+
+    [Fact]
+    public void A_host_answers_no_question_smaller_than_its_answer()
+    {
+        var announcement = DiscoveryWire.Encode("some match data")!;
+        var nonce = new byte[DiscoveryWire.NonceSize];
+        var full = DiscoveryWire.Query(nonce, "some match data");
+        Assert.NotNull(DiscoveryWire.Answer(nonce, announcement, full.Length));
+        Assert.Null(DiscoveryWire.Answer(nonce, announcement, full.Length - 1));
+        Assert.Equal(full.Length, DiscoveryWire.Answer(nonce, announcement, full.Length)!.Length);
+    }
+
+    [Fact]
+    public void A_port_another_program_holds_is_reported_as_busy()
+    {
+        using var holder = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp);
+        holder.ExclusiveAddressUse = true;
+        holder.Bind(new IPEndPoint(BroadcastTargets.LoopbackBroadcast, port));
+        var d = Make<NetworkDiscovery>("d");
+        Assert.True(d.Initialize());
+        Assert.False(d.StartAsClient());
+        Assert.True(d.IsPortBusy);
+        holder.Close();
+        Assert.True(d.Initialize());
+        Assert.True(d.StartAsClient());
+        Assert.False(d.IsPortBusy);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using System.Net.Sockets;
 using Velmora.Platform;
 using Velmora.Platform.Discovery;
 using Velmora.Platform.Ui;
-using Velmora.Red;
 using Velmora.Testing;
 using Velmora.Tests.Pantallas.Menu;
 
@@ -18,7 +17,7 @@ public sealed class InundacionAnunciosTests : IDisposable
     public void Dispose() => NetworkMode.DiscoveryPort = null;
 
     [Fact]
-    public async Task A_flood_of_distinct_forged_announcements_keeps_the_list_at_its_cap_with_the_real_match_in_view()
+    public async Task A_flood_of_distinct_forged_announcements_lists_only_the_real_match_and_keeps_it_in_view()
     {
         var m = new MenuPrueba();
         m.Logica.btn_Buscar();
@@ -29,6 +28,7 @@ public sealed class InundacionAnunciosTests : IDisposable
         real.SendTo(DiscoveryWire.Encode(Real)!, destino);
         for (var i = 0; i < 300 && lista.FindChild("Partida_127.0.0.1") is null; i++)
         {
+            Contestar(real);
             m.Fotogramas(1);
             Thread.Sleep(2);
         }
@@ -57,6 +57,7 @@ public sealed class InundacionAnunciosTests : IDisposable
                 real.SendTo(DiscoveryWire.Encode(Real)!, destino);
                 latido.Restart();
             }
+            Contestar(real);
             m.Fotogramas(1);
             mayor = Math.Max(mayor, lista.ChildCount);
             Thread.Sleep(1);
@@ -65,13 +66,28 @@ public sealed class InundacionAnunciosTests : IDisposable
         foreach (var e in emisores) e.Dispose();
 
         Assert.True(enviados > 1000, $"only {enviados} forged announcements were sent");
-        Assert.Equal(MyNetworkDiscovery.MaxPartidas, mayor);
+        // No forged sender answers the search's question, so none takes a row.
+        Assert.Equal(1, mayor);
         var partida = lista.GetChild(0);
         Assert.Equal("Partida_127.0.0.1", partida.Name);
         Assert.Equal("127.0.0.1", partida.GetChild(1).GetComponent<Text>()!.Value);
         var vista = lista.Rect.WorldRect;
         var r = partida.Rect.WorldRect;
         Assert.True(r.Y >= vista.Y && r.Bottom <= vista.Bottom, $"the real match at {r} is outside the list {vista}");
+    }
+
+    // The real host answers the search's questions on its announcing socket, as the platform's announcer does.
+    static void Contestar(Socket host)
+    {
+        var buffer = new byte[DiscoveryWire.MaxDatagramBytes];
+        while (host.Available > 0)
+        {
+            EndPoint de = new IPEndPoint(IPAddress.Any, 0);
+            var n = host.ReceiveFrom(buffer, ref de);
+            if (DiscoveryWire.QueryNonce(buffer.AsSpan(0, n)) is { } nonce
+                && DiscoveryWire.Answer(nonce, DiscoveryWire.Encode(Real)!, n) is { } respuesta)
+                host.SendTo(respuesta, de);
+        }
     }
 
     static Socket Emisor(int ultimo)
