@@ -43,6 +43,8 @@ public static class MatchDriver
     public const string LibroMenu = "Canvas/UI/Boton_Menu";
     public const string VolverAlJuego = "Menu_Pausa/Menu/Volver_Al_Juego";
     public const string VolverAlMenu = "Menu_Pausa/Menu/Volver_Al_Menu";
+    public const string ConfirmarSalir = "Confirmar_Salida/Pregunta/Salir";
+    public const string SeguirJugando = "Confirmar_Salida/Pregunta/Seguir_Jugando";
     public const string GanadasEq1 = "Menu_Pausa/Menu/Ganadas_Eq1/Texto";
     public const string GanadasEq2 = "Menu_Pausa/Menu/Ganadas_Eq2/Texto";
     public const string Aviso = "Canvas_Desconexion";
@@ -262,7 +264,15 @@ public static class MatchDriver
         throw new InvalidOperationException($"the devices disagree:\n leaders: {ea}\n board:   {eb}");
     }
 
-    /// <summary>The in-game menu's back button on <paramref name="quien"/>: both devices return to the main menu.</summary>
+    /// <summary>The in-game menu's back button on <paramref name="quien"/> and "Salir" in the question it asks: the match is left on both devices.</summary>
+    public static void Salir(AutomationClient quien)
+    {
+        Pulsar(quien, VolverAlMenu);
+        quien.WaitFor(new { cmd = "active", path = ConfirmarSalir }, true, 10);
+        Pulsar(quien, ConfirmarSalir);
+    }
+
+    /// <summary>The in-game menu's back button on <paramref name="quien"/>, confirmed: both devices return to the main menu.</summary>
     public static void Volver_Al_Menu(AutomationClient quien, params AutomationClient[] todos)
     {
         if (quien.Read("active", new { path = VolverAlMenu })?.GetValue<bool>() != true)
@@ -272,7 +282,7 @@ public static class MatchDriver
             quien.WaitFor(new { cmd = "active", path = VolverAlMenu }, true, 10);
         }
         Esperar_Menu_Quieto(quien);
-        Pulsar(quien, VolverAlMenu);
+        Salir(quien);
         foreach (var d in todos) d.WaitFor(new { cmd = "scene" }, "Menu_principal", 20);
         foreach (var d in todos) Al_Menu(d, 20);
     }

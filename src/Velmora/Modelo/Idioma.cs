@@ -224,6 +224,23 @@ public sealed class Idioma : Component
     ];
     public static readonly string[] jg_tiempo = ["Tiempo", "Time"];
 
+    // Rounds and the end of a match: the next round, the match's result, playing again.
+    public static readonly string[] jg_siguiente_ronda = ["Siguiente ronda", "Next round"];
+    public static readonly string[] jg_jugar_otra_vez = ["Jugar otra vez", "Play again"];
+    public static readonly string[] jg_volver_al_menu = ["Volver al menú", "Back to the menu"];
+    public static readonly string[] jg_partida_eq1 = ["Naranja gana la partida", "Orange wins the match"];
+    public static readonly string[] jg_partida_eq2 = ["Violeta gana la partida", "Violet wins the match"];
+    public static readonly string[] jg_partida_empate = ["La partida acaba en empate", "The match is a draw"];
+    public static readonly string[] jg_rondas_ganadas = ["Rondas ganadas", "Rounds won"];
+    // Why a round ended, under its winner.
+    public static readonly string[] jg_muerte_eq1 = ["Naranja encontró la muerte", "Orange found the death square"];
+    public static readonly string[] jg_muerte_eq2 = ["Violeta encontró la muerte", "Violet found the death square"];
+    public static readonly string[] jg_palabras_eq1 = ["Naranja descubrió todas sus palabras", "Orange found all its words"];
+    public static readonly string[] jg_palabras_eq2 = ["Violeta descubrió todas sus palabras", "Violet found all its words"];
+    // Leaving a match asks first.
+    public static readonly string[] jg_salir_pregunta = ["¿Salir de la partida?", "Leave the match?"];
+    public static readonly string[] jg_salir = ["Salir", "Leave"];
+    public static readonly string[] jg_seguir_jugando = ["Seguir jugando", "Keep playing"];
 
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
     public static string Get_Idioma()

@@ -57,6 +57,12 @@ public sealed class IdiomaTests : IDisposable
 
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
     static readonly string[] ClavesTablero = ["mp_tablero_conectado", "mp_no_es_este"];
+    static readonly string[] ClavesVelada =
+    [
+        "jg_siguiente_ronda", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",
+        "jg_rondas_ganadas", "jg_muerte_eq1", "jg_muerte_eq2", "jg_palabras_eq1", "jg_palabras_eq2", "jg_salir_pregunta",
+        "jg_salir", "jg_seguir_jugando",
+    ];
 
     static readonly string[] ClavesTiempoYListas =
     [
@@ -67,11 +73,11 @@ public sealed class IdiomaTests : IDisposable
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
     [Fact]
-    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_board_device_timer_and_word_list_rows()
+    public void The_table_has_79_pairs_in_declaration_order_then_the_living_room_network_board_device_timer_word_list_and_evening_rows()
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas).Concat(ClavesVelada), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;

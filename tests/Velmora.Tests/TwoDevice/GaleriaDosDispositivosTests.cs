@@ -59,6 +59,8 @@ public sealed class GaleriaDosDispositivosTests
         Esperar_Menu_Quieto(p.A);
         p.A.WaitFor(new { cmd = "active", path = VolverAlMenu }, true, 10);
         Assert.True(p.A.Click(VolverAlMenu));
+        p.A.WaitFor(new { cmd = "active", path = MatchDriver.ConfirmarSalir }, true, 10);
+        Assert.True(p.A.Click(MatchDriver.ConfirmarSalir));
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);

@@ -137,10 +137,10 @@ public sealed class PartidaTests
             p.Pulsar(propias[k]);
         }
         p.B.WaitFor(new { cmd = "interactable", path = Pasar }, true, 10);
-        Assert.Equal("3", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
+        Assert.Equal("3 / 3", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
         Assert.True(p.B.Click(Pasar));
         p.Esperar_Valor("turno", 3 - turno);
-        Assert.Equal("0", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
+        Assert.Equal("0 / 3", Texto(p.B, "Canvas/UI/Contador_Correctas/Cifra/Numero"));
         Assert.False(p.B.Read("interactable", new { path = Pasar })!.GetValue<bool>());
         foreach (var d in new[] { p.A, p.B })
             Assert.Equal(turno == 1 ? "A800FFFF" : "FF6B00FF", d.Read("color", new { path = "Canvas/UI/#2", component = "Image" })!.GetValue<string>());
@@ -173,7 +173,18 @@ public sealed class PartidaTests
         Assert.True(quien.Click("Canvas/UI/Boton_Menu"));
         MatchDriver.Esperar_Menu_Quieto(quien);
         quien.WaitFor(new { cmd = "active", path = MatchDriver.VolverAlMenu }, true, 10);
+        // Leaving asks first, on this device only: "Seguir jugando" keeps the match, "Salir" leaves it on both.
         Assert.True(quien.Click(MatchDriver.VolverAlMenu));
+        quien.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
+        var otro = quien == p.A ? p.B : p.A;
+        Assert.False(otro.Read("active", new { path = MatchDriver.SeguirJugando })!.GetValue<bool>());
+        Assert.True(quien.Click(MatchDriver.SeguirJugando));
+        quien.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
+        quien.WaitFrames(10);
+        Assert.True(quien.Read("get", new { type = "Velmora.Red.MyNetworkManager", member = "cargado_juego" })!.GetValue<bool>());
+        Assert.True(quien.Click(MatchDriver.VolverAlMenu));
+        quien.WaitFor(new { cmd = "active", path = MatchDriver.ConfirmarSalir }, true, 10);
+        Assert.True(quien.Click(MatchDriver.ConfirmarSalir));
         foreach (var d in new[] { p.A, p.B })
         {
             d.WaitFor(new { cmd = "scene" }, "Menu_principal", 15);

@@ -107,9 +107,9 @@ public sealed class SinRatonTests
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
 
-        // The board device waits with its way back focused; the leaders' menu focuses its continue button.
+        // The board device waits with nothing focused (its way back is never one key away); the leaders' menu focuses its continue button.
         MatchDriver.Esperar_Menu_Quieto(b);
-        Assert.True(En(Foco(b), Rect(b, MatchDriver.VolverAlMenu)), $"board focus on {b.Read("focus")}");
+        Assert.Null(Foco(b));
         a.WaitFor(new { cmd = "interactable", path = MatchDriver.VolverAlJuego }, true, 10);
         MatchDriver.Esperar_Menu_Quieto(a);
         Assert.True(En(Foco(a), Rect(a, MatchDriver.VolverAlJuego)), $"leaders' focus on {a.Read("focus")}");
@@ -133,7 +133,17 @@ public sealed class SinRatonTests
         b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, true, 10);
         MatchDriver.Esperar_Menu_Quieto(b);
         Assert.True(En(Foco(b), Rect(b, MatchDriver.VolverAlJuego)), $"board focus on {b.Read("focus")}");
+        // Leaving asks first, with the safe choice focused: accepting it keeps the match, the other leaves.
         Elegir(b, m, MatchDriver.VolverAlMenu);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
+        b.WaitFrames(5);
+        Assert.True(En(Foco(b), Rect(b, MatchDriver.SeguirJugando)), $"board focus on {b.Read("focus")}");
+        m.Pulsar(b, m.Aceptar);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
+        Assert.Equal("Escena_Cliente", b.Scene());
+        Elegir(b, m, MatchDriver.VolverAlMenu);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.ConfirmarSalir }, true, 10);
+        Elegir(b, m, MatchDriver.ConfirmarSalir);
         Al_Menu(a, m);
         Al_Menu(b, m);
         Assert.Empty(Errores(a));

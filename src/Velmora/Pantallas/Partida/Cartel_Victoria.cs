@@ -7,7 +7,7 @@ using Velmora.Red;
 namespace Velmora.Pantallas.Partida;
 
 /// <summary>
-/// The win banner across the board, on both devices: the winner's colour, shape and winner line, shown
+/// The win banner across the board, on both devices: the winner's colour, shape and winner line with the reason under it, shown
 /// when the round is won for as long as it takes to read, then faded out so the board shows again.
 /// </summary>
 public sealed class Cartel_Victoria : Component
@@ -23,6 +23,7 @@ public sealed class Cartel_Victoria : Component
     public Image forma_izquierda = null!;
     public Image forma_derecha = null!;
     public Text texto = null!;
+    public Text motivo = null!;
     public CanvasRenderer opacidad = null!;
 
     int ganador;
@@ -30,15 +31,16 @@ public sealed class Cartel_Victoria : Component
 
     protected override void Update()
     {
-        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO;
-        if (ganador == 0 && turno is Turnos.GANA_EQ1 or Turnos.GANA_EQ2) Mostrar(turno == Turnos.GANA_EQ1 ? 1 : 2);
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        var turno = ored?.turno ?? Turnos.NINGUNO;
+        if (ganador == 0 && turno is Turnos.GANA_EQ1 or Turnos.GANA_EQ2) Mostrar(turno == Turnos.GANA_EQ1 ? 1 : 2, Motivo_Ronda.Fila(turno, ored!.lista_tipo, ored.lista_marcadas));
         if (!banda.ActiveSelf) return;
         var pasado = Time.Seconds - desde;
         opacidad.Alpha = Math.Clamp(1f - (pasado - VISIBLE) / DESVANECER, 0f, 1f);
         if (pasado >= VISIBLE + DESVANECER) banda.SetActive(false);
     }
 
-    void Mostrar(int equipo)
+    void Mostrar(int equipo, string[]? razon)
     {
         ganador = equipo;
         desde = Time.Seconds;
@@ -50,6 +52,9 @@ public sealed class Cartel_Victoria : Component
         // The winner line on one line: the table's breaks are for the narrow pass-turn slot.
         texto.Value = (equipo == 1 ? Idioma.jg_ganar_eq1n : Idioma.jg_ganar_eq2v)[Idioma.lang].Replace("<br>", " ", StringComparison.Ordinal);
         texto.Color = Equipos.Tinta_De(equipo);
+        // The death square is marked before the turn that ends the round reaches either device.
+        motivo.Value = razon?[Idioma.lang] ?? "";
+        motivo.Color = Equipos.Tinta_De(equipo);
         opacidad.Alpha = 1f;
         banda.SetActive(true);
     }

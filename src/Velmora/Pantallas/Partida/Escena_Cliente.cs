@@ -36,11 +36,11 @@ public static class Escena_Cliente
         pasar!.AddListener(logica.Pasar_Turno);
         logica.pasar_Turno_Button = pasar;
 
-        // Sudden death's correct presses this turn: a tick beside the count.
+        // Sudden death's correct presses this turn towards the three that open the pass: a tick beside "2 / 3".
         var contador = Caja("Contador_Correctas", ui, 700, 14, 210, 142);
         Imagen(contador, ColorBoton);
-        Imagen(Caja("Icono", contador, 12, 36, 100, 70), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
-        Leyenda("Numero", Caja("Cifra", contador, 110, 0, 100, 142), "0", 30f, 90f, 6f);
+        Imagen(Caja("Icono", contador, 8, 46, 56, 50), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
+        Leyenda("Numero", Caja("Cifra", contador, 64, 0, 146, 142), "0 / 3", 26f, 64f, 4f);
         logica.contador_correctas_go = contador;
 
         var menu = Menu_Juego(tablero: true);
@@ -49,6 +49,7 @@ public static class Escena_Cliente
         logica.menu_Pausa = menu.SceneObject;
         Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
         Cartel(5);
+        Fin_De_Partida(lideres: false, menu);
         Sonido(lienzo);
     }
 }

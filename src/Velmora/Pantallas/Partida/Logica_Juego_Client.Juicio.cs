@@ -56,7 +56,7 @@ public partial class Logica_Juego_Client
     {
         var lang = Idioma.lang;
         Leyenda(pasar_Turno_Button.SceneObject).Value = ganador == 1 ? Idioma.jg_ganar_eq1n[lang] : Idioma.jg_ganar_eq2v[lang];
-        pasar_Turno_Button.Interactable = false;
+        Habilitar_Pasar(false);
         Quitar_Botones();
         var ored = MyNetworkManager.Componente_ObjetoRed()!;
         if (ganador == 1) ored.CmdSetGanadas1();
@@ -83,13 +83,24 @@ public partial class Logica_Juego_Client
         if (contador >= 1)
         {
             contador_correctas++;
-            if (contador_correctas >= 3 && pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = true;
+            if (contador_correctas >= CORRECTAS_PARA_PASAR) Habilitar_Pasar(true);
         }
         if (contador <= 0)
         {
             contador_correctas = 0;
-            if (pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = false;
+            Habilitar_Pasar(false);
         }
-        if (contador_correctas_go.GetComponentInChildren<Text>(includeInactive: true) is { } texto) texto.Value = contador_correctas.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Mostrar_Correctas();
+    }
+
+    /// <summary>Sudden death: the correct presses a team needs in its turn before it may pass.</summary>
+    public const int CORRECTAS_PARA_PASAR = 3;
+
+    // The count shows how far the team is towards opening the pass ("2 / 3"), and stays at "3 / 3" once it is open.
+    void Mostrar_Correctas()
+    {
+        if (contador_correctas_go.GetComponentInChildren<Text>(includeInactive: true) is not { } texto) return;
+        var cifra = Math.Min(contador_correctas, CORRECTAS_PARA_PASAR).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        texto.Value = cifra + " / " + CORRECTAS_PARA_PASAR.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 }

@@ -10,6 +10,7 @@ namespace Velmora.Pantallas.Partida;
 public partial class Logica_Juego_Client
 {
     static readonly Color Color_En_Cola = new(0.55f, 0.55f, 0.55f, 1f);
+    static readonly Color Leyenda_Apagada = Kit.TextoClaro with { A = 0.35f };
 
     public void Idiomizando()
     {
@@ -35,7 +36,7 @@ public partial class Logica_Juego_Client
     {
         if (activar)
         {
-            if (modo_de_juego == 0 && pasar_Turno_Button.IsAlive()) pasar_Turno_Button.Interactable = true;
+            if (modo_de_juego == 0) Habilitar_Pasar(true);
             if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.cliente_pulsar_boton = true;
             for (var i = 0; i < panel_Tablero.ChildCount; i++)
                 if (panel_Tablero.GetChild(i).GetComponent<Button>() is { } b && !pulsadas.Contains(i)) b.Interactable = true;
@@ -44,7 +45,28 @@ public partial class Logica_Juego_Client
         {
             SceneObject.Destroy(pasar_Turno_Button);
             Quitar_Botones();
+            Mostrar_Clave();
         }
+    }
+
+    /// <summary>The round is over: every square not pressed shows its kind, its word still on it, so the room sees what it missed.</summary>
+    public void Mostrar_Clave()
+    {
+        for (var i = 0; i < panel_Tablero.ChildCount && i < tipo.Count; i++)
+        {
+            var casilla = panel_Tablero.GetChild(i);
+            if (!casilla.GetChild(0).ActiveSelf || casilla.GetComponent<Image>() is not { } imagen) continue;
+            imagen.Sprite = Imagenes_Casilla.Sprite_Tipo(tipo[i]);
+            imagen.Color = Color.White;
+        }
+    }
+
+    /// <summary>Opens or locks the pass-turn button; a locked one also dims its caption, so it does not read as pressable.</summary>
+    void Habilitar_Pasar(bool habilitar)
+    {
+        if (!pasar_Turno_Button.IsAlive()) return;
+        pasar_Turno_Button.Interactable = habilitar;
+        Leyenda(pasar_Turno_Button.SceneObject).Color = habilitar ? Kit.TextoClaro : Leyenda_Apagada;
     }
 
     void Quitar_Botones()

@@ -43,13 +43,14 @@ public partial class Logica_Juego_Client : Component
         if (Modos.EsMuerteSubita(modo))
         {
             modo_de_juego = 1;
-            pasar_Turno_Button.Interactable = false;
+            Habilitar_Pasar(false);
             contador_correctas_go.SetActive(true);
+            Mostrar_Correctas();
         }
         else if (Modos.EsNormal(modo))
         {
             modo_de_juego = 0;
-            pasar_Turno_Button.Interactable = true;
+            Habilitar_Pasar(true);
             contador_correctas_go.SetActive(false);
         }
         Idiomizando();

@@ -36,6 +36,9 @@ public class Menu_Pausa : Component
     public Animator animador = null!;
     public bool cliente_pulsar_boton = true;
 
+    /// <summary>The question asked before a match is left, over the menu; hidden until then.</summary>
+    public SceneObject confirmar_salida = null!;
+
     /// <summary>Start-of-play gate: 1 leaders' device waiting to start, 2 board device waiting for the leaders, 0 started.</summary>
     public static int empezar;
 
@@ -148,6 +151,30 @@ public class Menu_Pausa : Component
     {
         if (GetComponent<Image>() is { } fondo) fondo.Enabled = encendido;
     }
+
+    /// <summary>The back-to-menu button: a match under way is left only once this device confirms it.</summary>
+    public void Pedir_Salir()
+    {
+        if (!Partida_En_Curso())
+        {
+            Al_Menu();
+            return;
+        }
+        Sonar("Escribir");
+        confirmar_salida.SetActive(true);
+    }
+
+    /// <summary>Whether the leave question is open.</summary>
+    public bool Confirmando => confirmar_salida.IsAlive() && confirmar_salida.ActiveSelf;
+
+    /// <summary>"Seguir jugando": the question closes and the match goes on.</summary>
+    public void Seguir_Jugando()
+    {
+        Sonar("Borrar");
+        confirmar_salida.SetActive(false);
+    }
+
+    static bool Partida_En_Curso() => MyNetworkManager.cargado_juego && MyNetworkManager.Componente_ObjetoRed() is not null;
 
     /// <summary>The back-to-menu button: leaves the match on both devices, or just leaves when none is under way.</summary>
     public void Al_Menu()

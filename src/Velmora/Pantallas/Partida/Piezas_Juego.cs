@@ -98,9 +98,65 @@ internal static class Piezas_Juego
         cartel.forma_izquierda = Imagen(Caja("Forma1", banda, 80, 50, 220, 220), Color.White);
         cartel.forma_derecha = Imagen(Caja("Forma2", banda, RectTransform.CanvasSize.X - 300, 50, 220, 220), Color.White);
         cartel.forma_izquierda.PreserveAspect = cartel.forma_derecha.PreserveAspect = true;
-        cartel.texto = Texto(Caja("Texto", banda, 330, 30, RectTransform.CanvasSize.X - 660, 260), "", 40f, 150f);
+        cartel.texto = Texto(Caja("Texto", banda, 330, 24, RectTransform.CanvasSize.X - 660, 190), "", 40f, 130f);
+        cartel.motivo = Texto(Caja("Motivo", banda, 330, 214, RectTransform.CanvasSize.X - 660, 80), "", 24f, 56f, FontStyle.Italic);
         cartel.banda = banda;
         banda.SetActive(false);
+    }
+
+    /// <summary>
+    /// The way on from a won round (<see cref="Fin_Partida"/>), above the banner and below the in-game menu: the leaders'
+    /// "Siguiente ronda" (<paramref name="lideres"/>) and the match's result, all hidden until they are due.
+    /// </summary>
+    public static void Fin_De_Partida(bool lideres, Menu_Pausa menu)
+    {
+        var lang = Idioma.lang;
+        var raiz = Lienzo("Fin_Partida", 6);
+        var fin = raiz.AddComponent<Fin_Partida>();
+        var verde = new Color(0.13f, 0.55f, 0.3f, 1f);
+        var rojo = new Color(0.55f, 0.16f, 0.16f, 1f);
+        if (lideres)
+        {
+            var siguiente = Boton_Con_Texto("Siguiente_Ronda", raiz, (RectTransform.CanvasSize.X - 640) / 2, 760, 640, 130, 56f, verde);
+            Leyenda_Boton(siguiente.SceneObject).Value = Idioma.jg_siguiente_ronda[lang];
+            siguiente.TakesFirstFocus = true;
+            siguiente.AddListener(fin.Siguiente_Ronda);
+            siguiente.SceneObject.SetActive(false);
+            fin.btn_Siguiente_Ronda = siguiente;
+        }
+
+        var ancho = 1160f;
+        var alto = 640f;
+        var panel = Caja("Resultado", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
+        Imagen(panel, new Color(0.05f, 0.04f, 0.08f, 0.94f), rayos: true);
+        fin.titulo = Texto(Caja("Titulo", panel, 40, 30, ancho - 80, 130), "", 30f, 80f);
+        Texto(Caja("Rondas_Ganadas", panel, 40, 165, ancho - 80, 60), Idioma.jg_rondas_ganadas[lang], 22f, 44f, FontStyle.Italic);
+        fin.ganadas_eq1 = Marcador(panel, "Ganadas_Eq1", 200, 1);
+        fin.ganadas_eq2 = Marcador(panel, "Ganadas_Eq2", ancho - 200 - 320, 2);
+        if (lideres)
+        {
+            var otra = Boton_Con_Texto("Jugar_Otra_Vez", panel, 60, 470, 500, 130, 48f, verde);
+            Leyenda_Boton(otra.SceneObject).Value = Idioma.jg_jugar_otra_vez[lang];
+            otra.TakesFirstFocus = true;
+            otra.AddListener(fin.Jugar_Otra_Vez);
+        }
+        else
+        {
+            Texto(Caja("Esperando", panel, 60, 470, 500, 130), Idioma.mp_esperar_anfitrion[lang], 22f, 44f, FontStyle.Regular);
+        }
+        var volver = Boton_Con_Texto("Volver_Al_Menu", panel, ancho - 560, 470, 500, 130, 48f, rojo);
+        Leyenda_Boton(volver.SceneObject).Value = Idioma.jg_volver_al_menu[lang];
+        volver.AddListener(menu.Al_Menu);
+        fin.resultado = panel;
+        panel.SetActive(false);
+    }
+
+    static Text Marcador(SceneObject panel, string nombre, float x, int equipo)
+    {
+        var caja = Caja(nombre, panel, x, 240, 320, 190);
+        Imagen(caja, Equipos.Color_De(equipo));
+        Imagen(Caja("Forma", caja, 16, 45, 100, 100), Color.White, Resources.LoadSprite(Equipos.Forma_De(equipo))).PreserveAspect = true;
+        return Texto(Caja("Numero", caja, 120, 10, 190, 170), "0", 40f, 130f, FontStyle.Bold, Equipos.Tinta_De(equipo));
     }
 
     /// <summary>The book-shaped menu button: cover, spine, page edges and a title band.</summary>
@@ -164,14 +220,41 @@ internal static class Piezas_Juego
         m.volverAlJuego = Texto(seguir, "", 24f, 52f);
 
         var salir = Boton_Con_Texto("Volver_Al_Menu", cuerpo, 370, 720, ancho - 740, 110, 44f, new Color(0.55f, 0.16f, 0.16f, 1f));
-        salir.AddListener(m.Al_Menu);
+        salir.AddListener(m.Pedir_Salir);
+        // Leaving is never one key away: focus comes to it only when moved there.
+        salir.FocusRole = FocusRole.NeverDefault;
         salir.SceneObject.SetActive(false);
         m.volverAlMenu = salir.SceneObject;
+        m.confirmar_salida = Confirmar_Salida(m);
 
         var animador = raiz.AddComponent<Animator>();
         animador.Controller = Deslizamiento(cuerpo);
         return m;
     }
+
+    /// <summary>The leave question, on a canvas of its own above the menu so that keys reach only its two buttons; the safe one takes focus.</summary>
+    static SceneObject Confirmar_Salida(Menu_Pausa m)
+    {
+        var lang = Idioma.lang;
+        var raiz = Lienzo("Confirmar_Salida", 11);
+        Imagen(raiz, new Color(0f, 0f, 0f, 0.6f), rayos: true);
+        var ancho = 1000f;
+        var alto = 420f;
+        var cuerpo = Caja("Pregunta", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
+        Imagen(cuerpo, Barra);
+        Texto(Caja("Texto", cuerpo, 40, 40, ancho - 80, 140), Idioma.jg_salir_pregunta[lang], 30f, 64f);
+        var salir = Boton_Con_Texto("Salir", cuerpo, 60, 240, 400, 130, 48f, new Color(0.55f, 0.16f, 0.16f, 1f));
+        Leyenda_Boton(salir.SceneObject).Value = Idioma.jg_salir[lang];
+        salir.AddListener(m.Al_Menu);
+        var seguir = Boton_Con_Texto("Seguir_Jugando", cuerpo, ancho - 460, 240, 400, 130, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
+        Leyenda_Boton(seguir.SceneObject).Value = Idioma.jg_seguir_jugando[lang];
+        seguir.TakesFirstFocus = true;
+        seguir.AddListener(m.Seguir_Jugando);
+        raiz.SetActive(false);
+        return raiz;
+    }
+
+    static Text Leyenda_Boton(SceneObject boton) => boton.GetChild(0).GetComponent<Text>()!;
 
     /// <summary>"Transición" 1 slides the body up off the canvas, 0 brings it back down.</summary>
     static AnimatorController Deslizamiento(SceneObject cuerpo)

@@ -3,11 +3,14 @@ using Velmora.Platform.Scenes;
 
 namespace Velmora.Pantallas.Partida;
 
-/// <summary>In a match Esc (a gamepad's Start or B) opens and closes the in-game menu, as its book-shaped button does.</summary>
+/// <summary>In a match Esc (a gamepad's Start or B) opens and closes the in-game menu, as its book-shaped button does, and closes the leave question.</summary>
 public sealed class Tecla_Menu : Component
 {
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape) && Menu_Pausa.instancia is { } menu && menu.IsAlive()) menu.Activar_Desactivar();
+        if (!Input.GetKeyDown(Key.Escape) || Menu_Pausa.instancia is not { } menu || !menu.IsAlive()) return;
+        // Esc backs out of the leave question first: the safe way out of it.
+        if (menu.Confirmando) menu.Seguir_Jugando();
+        else menu.Activar_Desactivar();
     }
 }

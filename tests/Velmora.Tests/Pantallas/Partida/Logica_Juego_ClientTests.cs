@@ -39,6 +39,8 @@ public class Logica_Juego_ClientTests
 
     static bool Pulsar(int i) => Boton(i)!.Click();
 
+    static Velmora.Platform.Color Tinta_Pasar => Cliente.pasar_Turno_Button.SceneObject.GetChild(0).GetComponent<Text>()!.Color;
+
     static string Leyenda_Pasar => Cliente.pasar_Turno_Button.SceneObject.GetChild(0).GetComponent<Text>()!.Value;
 
     /// <summary>Frames until the board device's copy shows everything it sent and nothing waits.</summary>
@@ -99,6 +101,26 @@ public class Logica_Juego_ClientTests
     }
 
     [Fact]
+    public void Al_acabar_la_ronda_cada_casilla_sin_pulsar_muestra_su_tipo_con_su_palabra()
+    {
+        using var mesa = Tablero(Modo.Normal_Necro, 1);
+        Pulsar(1);
+        Respuesta(mesa);
+        var placa = Cliente.panel_Tablero.GetChild(5).GetComponent<Image>()!.Sprite;
+        // Orange presses the death square; the lock comes with the turn that ends the round.
+        Pulsar(0);
+        mesa.Frames(() => Cliente.pasar_Turno_Button is null || !Cliente.pasar_Turno_Button.IsAlive());
+        for (var i = 0; i < 20; i++)
+        {
+            var casilla = Cliente.panel_Tablero.GetChild(i);
+            Assert.Equal(Imagenes_Casilla.Sprite_Tipo(TIPOS[i]).Path, casilla.GetComponent<Image>()!.Sprite!.Path);
+            // Pressed squares keep their word hidden; the others show it over their kind.
+            Assert.Equal(i > 1, casilla.GetChild(0).ActiveSelf);
+        }
+        Assert.NotEqual(placa!.Path, Cliente.panel_Tablero.GetChild(5).GetComponent<Image>()!.Sprite!.Path);
+    }
+
+    [Fact]
     public void Vaciar_el_contador_del_otro_equipo_no_pasa_el_turno_y_la_victoria_se_cuenta_una_vez()
     {
         // Violet uncovers orange's last square: orange wins there, and the turn must stay where the win puts it.
@@ -118,19 +140,23 @@ public class Logica_Juego_ClientTests
         var pasar = Cliente.pasar_Turno_Button;
         var contador = Cliente.contador_correctas_go.GetComponentInChildren<Text>()!;
         Assert.True(Cliente.contador_correctas_go.ActiveSelf);
+        Assert.Equal("0 / 3", contador.Value);
         Assert.False(pasar.Interactable);
+        // A locked pass button does not read as pressable: its caption is dimmed too.
+        Assert.True(Tinta_Pasar.A < 0.5f);
 
-        foreach (var (casilla, cuenta) in new[] { (2, "1"), (4, "2") })
+        foreach (var (casilla, cuenta) in new[] { (2, "1 / 3"), (4, "2 / 3") })
         {
             Pulsar(casilla);
             Respuesta(mesa);
             Assert.Equal(cuenta, contador.Value);
             Assert.False(pasar.Interactable);
+            Assert.True(Tinta_Pasar.A < 0.5f);
         }
         // The other team's square counts for nothing and ends the turn.
         mesa.Comandos();
         Pulsar(3);
-        Assert.Equal("0", contador.Value);
+        Assert.Equal("0 / 3", contador.Value);
         Assert.Equal(["CmdSetMarcada(3)", "CmdSetRestantes2(5)", "CmdSetTurno(2)"], mesa.Comandos());
         Respuesta(mesa);
 
@@ -140,12 +166,13 @@ public class Logica_Juego_ClientTests
             Pulsar(casilla);
             Respuesta(mesa);
         }
-        Assert.Equal("3", contador.Value);
+        Assert.Equal("3 / 3", contador.Value);
         Assert.True(pasar.Interactable);
+        Assert.Equal(1f, Tinta_Pasar.A);
 
         mesa.Comandos();
         Pulsar(1);
-        Assert.Equal("0", contador.Value);
+        Assert.Equal("0 / 3", contador.Value);
         Assert.False(pasar.Interactable);
         Assert.Equal(["CmdSetMarcada(1)", "CmdSetTurno(1)"], mesa.Comandos());
     }
