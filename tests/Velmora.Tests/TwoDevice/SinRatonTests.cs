@@ -107,9 +107,16 @@ public sealed class SinRatonTests
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
 
-        // The board device waits with nothing focused (its way back is never one key away); the leaders' menu focuses its continue button.
+        // The board device waits with its way back as its only action: a press there only asks, with the safe choice
+        // focused, and taking it keeps the match. The leaders' menu focuses its continue button.
         MatchDriver.Esperar_Menu_Quieto(b);
-        Assert.Null(Foco(b));
+        m.Pulsar(b, m.Aceptar);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
+        b.WaitFrames(5);
+        Assert.True(En(Foco(b), Rect(b, MatchDriver.SeguirJugando)), $"board focus on {b.Read("focus")}");
+        m.Pulsar(b, m.Aceptar);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
+        Assert.Equal("Escena_Cliente", b.Scene());
         a.WaitFor(new { cmd = "interactable", path = MatchDriver.VolverAlJuego }, true, 10);
         MatchDriver.Esperar_Menu_Quieto(a);
         Assert.True(En(Foco(a), Rect(a, MatchDriver.VolverAlJuego)), $"leaders' focus on {a.Read("focus")}");
