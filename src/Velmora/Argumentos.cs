@@ -23,7 +23,8 @@ public sealed class Argumentos
                         the network stays on loopback unless VELMORA_LOOPBACK=0
           environment: VELMORA_CONFIG_DIR (settings and log folder), VELMORA_GAME_PORT, VELMORA_DISCOVERY_PORT,
                        VELMORA_DEVICE_NAME, VELMORA_LOOPBACK=1 (loopback only),
-                       VELMORA_LOOPBACK_ADDRESS (the 127.0.0.0/8 address a client binds in loopback-only mode)
+                       VELMORA_LOOPBACK_ADDRESS (the 127.0.0.0/8 address a client binds in loopback-only mode),
+                       VELMORA_LINK_TIMEOUT_MS, VELMORA_UNSTABLE_AFTER_MS, VELMORA_FRAGMENT_TIMEOUT_MS (the link's timeouts)
         """;
 
     public bool headless;

@@ -5,6 +5,7 @@ using System.Net.Sockets;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Velmora.Platform;
 using Velmora.Platform.Automation;
 
 namespace Velmora.Testing;
@@ -113,6 +114,8 @@ public sealed class AutomationClient : IDisposable
         start.Environment["VELMORA_LOOPBACK"] = "1";
         start.Environment["VELMORA_DEVICE_NAME"] = options.DeviceName;
         start.Environment["ALSOFT_DRIVERS"] = "null";
+        foreach (var (variable, timeout) in new[] { (NetworkMode.LinkTimeoutVariable, options.LinkTimeout), (NetworkMode.UnstableAfterVariable, options.UnstableAfter), (NetworkMode.FragmentTimeoutVariable, options.FragmentTimeout) })
+            if (timeout is { } t) start.Environment[variable] = ((long)t.TotalMilliseconds).ToString(System.Globalization.CultureInfo.InvariantCulture);
         foreach (var (k, v) in options.Environment) start.Environment[k] = v;
 
         var process = Process.Start(start) ?? throw new InvalidOperationException("the device process did not start");

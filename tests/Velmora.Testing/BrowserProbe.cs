@@ -6,8 +6,9 @@ namespace Velmora.Testing;
 /// Stands in for the system's browser launcher so that what the device opens can be read back and nothing
 /// is opened. While it lives, PATH names only its own folder, where <c>xdg-open</c> (and macOS's <c>open</c>)
 /// writes down its arguments and opens nothing; no other launcher can be found, so a test can fail but
-/// never reach a browser or the network. PATH is the whole process's: the test assemblies run one test at a
-/// time (their AssemblyInfo), so no other test starts a program while it is changed.
+/// never reach a browser or the network. PATH is the whole process's: a class that uses it runs in the
+/// <see cref="TestCollections.ProcessEnvironment"/> collection (or in an assembly that runs one test at a time), so
+/// no other test starts a program while it is changed.
 /// </summary>
 public sealed class BrowserProbe : IDisposable
 {

@@ -30,6 +30,15 @@ public sealed class DeviceOptions
     /// <summary>Command words put before <c>dotnet</c> (or before a packaged game's executable), e.g. <c>["ip", "netns", "exec", "ns1"]</c>; empty runs it directly.</summary>
     public string[] Launcher { get; init; } = [];
 
+    /// <summary>The device's link timeout (<c>NetworkMode.LinkTimeout</c>); null keeps the product's. A test that waits for a lost link shortens it.</summary>
+    public TimeSpan? LinkTimeout { get; init; }
+
+    /// <summary>The silence after which the device shows its link as unstable; null keeps the product's.</summary>
+    public TimeSpan? UnstableAfter { get; init; }
+
+    /// <summary>How long the device lets a peer's message stay unfinished; null keeps the product's.</summary>
+    public TimeSpan? FragmentTimeout { get; init; }
+
     /// <summary>Extra environment variables for the device.</summary>
     public Dictionary<string, string> Environment { get; init; } = [];
 

@@ -4,8 +4,8 @@ namespace Velmora.Testing;
 
 /// <summary>
 /// The variables a Unix device reads its language from, set for this process (those not given, or given empty, are removed)
-/// and put back on dispose. The test assemblies run one test at a time, so nothing else reads them meanwhile; device
-/// processes started meanwhile inherit them.
+/// and put back on dispose. Device processes started meanwhile inherit them, so a class that uses it runs in the
+/// <see cref="TestCollections.ProcessEnvironment"/> collection (or in an assembly that runs one test at a time).
 /// </summary>
 public sealed class LanguageEnvironment : IDisposable
 {

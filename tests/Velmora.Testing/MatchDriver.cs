@@ -7,7 +7,8 @@ namespace Velmora.Testing;
 /// Plays the game on two devices through their automation drivers as a user would: by clicks on the
 /// menu, the key view and the board. The leaders' device reads its key view (the square pictures) the
 /// way a leader does, and the board device presses the squares of the team whose turn it is.
-/// Every wait is bounded; a step that cannot be done throws with what the devices showed.
+/// Every wait is bounded; a step that cannot be done throws with what the devices showed. A test that is not about
+/// the menu starts its match with <see cref="Empezar_Por_Red"/> instead, at the multiplayer layer.
 /// </summary>
 public static class MatchDriver
 {
@@ -173,6 +174,36 @@ public static class MatchDriver
     public static void Comenzar(AutomationClient a, AutomationClient b)
     {
         Pulsar(a, BotonComenzar);
+        Esperar_Escenas(a, b);
+    }
+
+    /// <summary>
+    /// A match started without the menu, from the main menu scene on both devices, through the automation's network
+    /// verbs: the menu's choices set on the leaders' device, which hosts; the board device joins it at 127.0.0.1 on
+    /// its own game port (a relay's, if it has one); the leaders start once the board object is there. Each device
+    /// then loads its game scene and the board device gets its 20 words, as after <see cref="Comenzar"/>.
+    /// </summary>
+    public static void Empezar_Por_Red(AutomationClient a, AutomationClient b, Reglas reglas, int tematica, int rondas)
+    {
+        foreach (var d in new[] { a, b })
+        {
+            d.WaitFor(new { cmd = "scene" }, "Menu_principal", 60);
+            // The scene's own connection manager has started: the verbs use it rather than make one.
+            d.WaitFrames(2);
+        }
+        var eleccion = typeof(Velmora.Modelo.Eleccion).FullName;
+        a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.modo), value = Velmora.Modelo.Modos.Componer((int)reglas, tematica).ToString() });
+        a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.rondas), value = rondas });
+        if (a.Call("netHost")["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the leaders' device did not host");
+        if (b.Call("netJoin", new { address = "127.0.0.1" })["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the board device did not join");
+        b.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1, 15);
+        a.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1, 15);
+        a.Call("invoke", new { path = "NetworkManager", component = nameof(Velmora.Red.MyNetworkManager), method = nameof(Velmora.Red.MyNetworkManager.cargarJuego_servidor) });
+        Esperar_Escenas(a, b);
+    }
+
+    static void Esperar_Escenas(AutomationClient a, AutomationClient b)
+    {
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
         b.WaitFor(new { cmd = "find", path = Casilla + (Casillas - 1) + "/Palabra" }, true, 10);

@@ -4,6 +4,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests;
 
+[Collection(nameof(ArgumentosTests))]
 public sealed class ArgumentosTests
 {
     [Theory]

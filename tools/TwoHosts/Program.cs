@@ -1,6 +1,6 @@
 using System.Diagnostics;
+using Velmora.Platform;
 using Velmora.Platform.Automation;
-using Velmora.Platform.Net;
 using static Velmora.Testing.MatchDriver;
 using Velmora.Testing;
 
@@ -178,11 +178,11 @@ public static class Program
             var t = Stopwatch.StartNew();
             try
             {
-                a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 3);
+                a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 3);
                 leadersAfter = t.Elapsed.TotalSeconds;
-                b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, Math.Max(1, NetworkManager.LinkTimeoutSeconds + 3 - t.Elapsed.TotalSeconds));
+                b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, Math.Max(1, NetworkMode.LinkTimeout.TotalSeconds + 3 - t.Elapsed.TotalSeconds));
                 boardAfter = t.Elapsed.TotalSeconds;
-                if (Math.Max(leadersAfter, boardAfter) > NetworkManager.LinkTimeoutSeconds + 1)
+                if (Math.Max(leadersAfter, boardAfter) > NetworkMode.LinkTimeout.TotalSeconds + 1)
                     throw new InvalidOperationException($"notices after {leadersAfter:0.0} s and {boardAfter:0.0} s");
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 20 - t.Elapsed.TotalSeconds)));
             }
@@ -200,12 +200,12 @@ public static class Program
         {
             Kill(b);
             var t = Stopwatch.StartNew();
-            a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 5);
+            a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 5);
             noticeAfter = t.Elapsed.TotalSeconds;
             Aviso_Y_Menu(a, 5);
             Crear_Partida(a, Reglas.Normal, 0, 1);
         });
-        Note($"notice shown {noticeAfter:0.0} s after the kill (the layer times a silent peer out after {NetworkManager.LinkTimeoutSeconds:0} s)");
+        Note($"notice shown {noticeAfter:0.0} s after the kill (the layer times a silent peer out after {NetworkMode.LinkTimeout.TotalSeconds:0} s)");
 
         b = Launch(boardHost);
         Step("faults: board device restarted, joins, match started", [a, b], () => { Al_Menu(b); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
@@ -213,7 +213,7 @@ public static class Program
         {
             Kill(a);
             var t = Stopwatch.StartNew();
-            b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkManager.LinkTimeoutSeconds + 5);
+            b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 5);
             noticeAfter = t.Elapsed.TotalSeconds;
             Aviso_Y_Menu(b, 5);
             Pulsar(b, BotonBuscar);

@@ -7,11 +7,11 @@ namespace Velmora.Platform.Net;
 /// Bounds what a connected peer can make the transport hold for reassembly, before anything is assembled: a message
 /// split into more fragments than the largest allowed message needs is refused at its first fragment, at most
 /// <see cref="MaxUnfinished"/> messages may be incomplete at once, and one still incomplete after
-/// <see cref="UnfinishedTimeout"/> is a fault. The transport holds each fragment in a buffer of its own until the
+/// its timeout (<see cref="NetworkManager.FragmentTimeout"/>) is a fault. The transport holds each fragment in a buffer of its own until the
 /// last one arrives; without these bounds a peer that never sends the last fragments makes it hold any amount.
 /// Called on the transport's receive thread; <see cref="Expired"/> from the main thread, hence the lock.
 /// </summary>
-internal sealed class FragmentGuard
+internal sealed class FragmentGuard(TimeSpan unfinishedTimeout)
 {
     /// <summary>LiteNetLib's smallest MTU, from which the smallest fragment follows.</summary>
     const int SmallestMtu = 1024;
@@ -30,8 +30,6 @@ internal sealed class FragmentGuard
 
     /// <summary>Messages that may be incomplete at once: the sender finishes one before the next on the one ordered channel.</summary>
     public const int MaxUnfinished = 4;
-
-    public static readonly TimeSpan UnfinishedTimeout = TimeSpan.FromSeconds(10);
 
     const int RecentlyFinished = 64;
 
@@ -88,8 +86,8 @@ internal sealed class FragmentGuard
         lock (gate)
         {
             foreach (var u in unfinished.Values)
-                if (Stopwatch.GetElapsedTime(u.Started) > UnfinishedTimeout)
-                    return $"a message still unfinished after {UnfinishedTimeout.TotalSeconds:0} s";
+                if (Stopwatch.GetElapsedTime(u.Started) > unfinishedTimeout)
+                    return $"a message still unfinished after {unfinishedTimeout.TotalSeconds:0.#} s";
         }
         return null;
     }

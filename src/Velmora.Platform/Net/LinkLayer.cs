@@ -44,6 +44,7 @@ internal sealed class LinkLayer : PacketLayerBase
     const int UnconnectedMessage = 9;
 
     readonly bool isServer;
+    readonly TimeSpan fragmentTimeout;
     readonly Lock gate = new();
     readonly Dictionary<IPEndPoint, Link> links = new(EndPointComparer.Instance);
     readonly LinkKey ownKey;
@@ -60,17 +61,24 @@ internal sealed class LinkLayer : PacketLayerBase
     long nextReport = Environment.TickCount64 + 1000;
 
     // The accept's revealed nonce gets a bigger buffer of its own; only the trailer is reserved in every datagram.
-    LinkLayer(bool isServer, LinkKey ownKey) : base(LinkSession.TrailerSize)
+    LinkLayer(bool isServer, LinkKey ownKey, TimeSpan fragmentTimeout) : base(LinkSession.TrailerSize)
     {
         this.isServer = isServer;
         this.ownKey = ownKey;
+        this.fragmentTimeout = fragmentTimeout;
     }
 
-    /// <summary>A host's layer, with its key for this run of the server.</summary>
-    public static LinkLayer ForServer() => new(isServer: true, LinkKey.New());
+    /// <summary>
+    /// A host's layer, with its key for this run of the server; a joiner's message may stay unfinished for
+    /// <paramref name="fragmentTimeout"/> (<see cref="FragmentGuard"/>).
+    /// </summary>
+    public static LinkLayer ForServer(TimeSpan fragmentTimeout) => new(isServer: true, LinkKey.New(), fragmentTimeout);
 
-    /// <summary>A board device's layer: <paramref name="deviceKey"/> is the device's key, which a refusal names.</summary>
-    public static LinkLayer ForClient(LinkKey deviceKey) => new(isServer: false, deviceKey);
+    /// <summary>
+    /// A board device's layer: <paramref name="deviceKey"/> is the device's key, which a refusal names; the host's
+    /// message may stay unfinished for <paramref name="fragmentTimeout"/>.
+    /// </summary>
+    public static LinkLayer ForClient(LinkKey deviceKey, TimeSpan fragmentTimeout) => new(isServer: false, deviceKey, fragmentTimeout);
 
     /// <summary>The transport whose socket the join messages leave by; set once it is made.</summary>
     public void Attach(NetManager netManager) => transport = netManager;
@@ -294,7 +302,7 @@ internal sealed class LinkLayer : PacketLayerBase
             Interlocked.Increment(ref unanswered);
             return;
         }
-        var link = new Link(session)
+        var link = new Link(session, fragmentTimeout)
         {
             Identity = Convert.ToHexString(clientPublic),
             ServerNonce = serverNonce,
@@ -345,7 +353,7 @@ internal sealed class LinkLayer : PacketLayerBase
                 j.Reveal = LinkHandshake.RevealMessage(ownKey.Public, j.Nonce, j.Cookie);
                 j.StartedAt = Environment.TickCount64;
                 j.NextSend = j.StartedAt + RetryMs;
-                links[server] = new Link(session);
+                links[server] = new Link(session, fragmentTimeout);
                 answer = j.Reveal;
             }
             else Interlocked.Increment(ref dropped);
@@ -386,7 +394,7 @@ internal sealed class LinkLayer : PacketLayerBase
         Interlocked.Increment(ref dropped);
     }
 
-    sealed class Link(LinkSession session)
+    sealed class Link(LinkSession session, TimeSpan fragmentTimeout)
     {
         public LinkSession Session { get; } = session;
 
@@ -402,7 +410,7 @@ internal sealed class LinkLayer : PacketLayerBase
 
         public bool Authenticated { get; set; }
 
-        public FragmentGuard Fragments { get; } = new();
+        public FragmentGuard Fragments { get; } = new(fragmentTimeout);
 
         public string? Fault { get; set; }
 

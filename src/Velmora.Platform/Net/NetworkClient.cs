@@ -31,7 +31,7 @@ internal sealed class NetworkClient
             return;
         }
         listener = new EventBasedNetListener();
-        link = LinkLayer.ForClient(manager.DeviceKey);
+        link = LinkLayer.ForClient(manager.DeviceKey, manager.FragmentTimeout);
         Transport = NetworkTransport.Create(listener, manager, link);
         listener.PeerConnectedEvent += _ =>
         {

@@ -24,12 +24,6 @@ public class NetworkManager : Component
     /// <summary>The game's server port when no override is set.</summary>
     public const int DefaultPort = 7777;
 
-    /// <summary>Silence after which a link counts as unstable (the transport drops it only after <see cref="LinkTimeoutSeconds"/>).</summary>
-    public const double UnstableAfterSeconds = 1.5;
-
-    /// <summary>Silence after which a link counts as lost.</summary>
-    public const double LinkTimeoutSeconds = NetworkTransport.DisconnectTimeoutMs / 1000.0;
-
     readonly Hook hook;
     LinkKey? deviceKey;
     NetworkServer? server;
@@ -45,6 +39,27 @@ public class NetworkManager : Component
 
     /// <summary>The server port: the one a host listens on and a client joins (0 lets the OS pick for a host).</summary>
     public int NetworkPort { get; set; } = NetworkMode.GamePort ?? DefaultPort;
+
+    /// <summary>Silence after which a link counts as lost; taken when the transport starts (<see cref="NetworkMode.LinkTimeout"/> by default).</summary>
+    public TimeSpan LinkTimeout
+    {
+        get;
+        set => field = NetworkMode.Bounded(value, NetworkMode.MinLinkTimeout, NetworkMode.MaxTimeout, nameof(LinkTimeout));
+    } = NetworkMode.LinkTimeout;
+
+    /// <summary>Silence after which a link counts as unstable (<see cref="NetworkMode.UnstableAfter"/> by default); the transport drops it only after <see cref="LinkTimeout"/>.</summary>
+    public TimeSpan UnstableAfter
+    {
+        get;
+        set => field = NetworkMode.Bounded(value, NetworkMode.MinUnstableAfter, NetworkMode.MaxTimeout, nameof(UnstableAfter));
+    } = NetworkMode.UnstableAfter;
+
+    /// <summary>How long a peer's message may stay unfinished; taken when the transport starts (<see cref="NetworkMode.FragmentTimeout"/> by default).</summary>
+    public TimeSpan FragmentTimeout
+    {
+        get;
+        set => field = NetworkMode.Bounded(value, NetworkMode.MinFragmentTimeout, NetworkMode.MaxTimeout, nameof(FragmentTimeout));
+    } = NetworkMode.FragmentTimeout;
 
     /// <summary>Builds the player object, with its networked behaviours, for each connection (server) and each spawn (client).</summary>
     public Func<SceneObject>? PlayerTemplate { get; set; }
@@ -78,8 +93,8 @@ public class NetworkManager : Component
         }
     }
 
-    /// <summary>A remote link has been silent for <see cref="UnstableAfterSeconds"/> or more and is not yet lost.</summary>
-    public bool IsLinkUnstable => LinkSilenceSeconds >= UnstableAfterSeconds;
+    /// <summary>A remote link has been silent for <see cref="UnstableAfter"/> or more and is not yet lost.</summary>
+    public bool IsLinkUnstable => LinkSilenceSeconds >= UnstableAfter.TotalSeconds;
 
     /// <summary>
     /// The code this board device shows while joining: four digits once the host has taken it, the same as the host's

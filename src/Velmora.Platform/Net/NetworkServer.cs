@@ -17,7 +17,7 @@ internal sealed class NetworkServer
     // updates walk it every frame, and a sorted dictionary's enumerator allocates its stack each time.
     readonly SortedList<uint, NetworkIdentity> objects = [];
     readonly NetworkWriter stateWriter = new();
-    readonly LinkLayer link = LinkLayer.ForServer();
+    readonly LinkLayer link;
     readonly HashSet<string> refused = [];
     readonly Dictionary<IPAddress, (long Until, int Strikes)> backOff = [];
     uint nextNetId = 1;
@@ -27,6 +27,7 @@ internal sealed class NetworkServer
     {
         this.manager = manager;
         Objects = objects.Values.AsReadOnly();
+        link = LinkLayer.ForServer(manager.FragmentTimeout);
         Transport = NetworkTransport.Create(listener, manager, link);
         listener.ConnectionRequestEvent += OnConnectionRequest;
         listener.PeerConnectedEvent += OnPeerConnected;

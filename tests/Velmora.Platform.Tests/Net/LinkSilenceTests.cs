@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Velmora.Platform.Net;
 using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Net;
@@ -49,7 +48,9 @@ public sealed class LinkSilenceTests : IDisposable
         var cut = Stopwatch.StartNew();
         net.Frames(until: () => net.Host.IsLinkUnstable && client.IsLinkUnstable);
         // Silence counts from the last keep-alive heard, which may have come up to a ping period before the cut.
-        Assert.InRange(cut.Elapsed.TotalSeconds, NetworkManager.UnstableAfterSeconds - 0.6, NetworkManager.UnstableAfterSeconds + 1.5);
+        // The product's silence limits, as a device runs them.
+        Assert.Equal((TimeSpan.FromSeconds(1.5), TimeSpan.FromSeconds(15)), (client.UnstableAfter, client.LinkTimeout));
+        Assert.InRange(cut.Elapsed.TotalSeconds, client.UnstableAfter.TotalSeconds - 0.6, client.UnstableAfter.TotalSeconds + 1.5);
         var own = NetFixture.ProbeOf(client.ClientObjects, i => i.IsLocalPlayer);
         own.SendAdd(7);
         For(5 - cut.Elapsed.TotalSeconds, () => !client.IsClientActive || net.Host.ServerConnections.Count != 2);

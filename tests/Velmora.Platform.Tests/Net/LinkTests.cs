@@ -10,20 +10,27 @@ namespace Velmora.Platform.Tests.Net;
 /// A stranger on the path between the two devices: the client joins through a <see cref="UdpRelay"/>, and datagrams
 /// the test sends through the relay carry the other side's address exactly as a forged source address would (the
 /// server sees the relay's port as the client's address, the client the relay's as the server's). Whatever the
-/// stranger sends, the link stays up, nothing it forges takes effect, and both sides keep agreeing.
+/// stranger sends, the link stays up, nothing it forges takes effect, and both sides keep agreeing. Both sides run
+/// with short timeouts, so that a dead peer and an unfinished message are faults within seconds; a sound link
+/// outlives them by far, since keep-alives go several times a second.
 /// </summary>
 public sealed class LinkTests : IDisposable
 {
+    static readonly TimeSpan LinkTimeout = TimeSpan.FromSeconds(3);
+    static readonly TimeSpan FragmentTimeout = TimeSpan.FromSeconds(2);
+
     readonly NetFixture net = new();
     readonly UdpRelay relay;
     readonly RecordingManager client;
 
     public LinkTests()
     {
+        (net.Host.LinkTimeout, net.Host.FragmentTimeout) = (LinkTimeout, FragmentTimeout);
         net.StartHost();
         relay = new UdpRelay(net.Host.ServerPort);
         client = net.NewManager("ClientManager");
         client.NetworkPort = relay.Port;
+        (client.LinkTimeout, client.FragmentTimeout) = (LinkTimeout, FragmentTimeout);
         Assert.True(client.StartClient());
         net.Frames(until: () => client.ClientObjects.Count == 2 && net.Host.ClientObjects.Count == 2);
     }
@@ -146,7 +153,7 @@ public sealed class LinkTests : IDisposable
     {
         // The client dies: nothing more from it reaches the server, but a stranger sends pings in its name.
         relay.Drop = (fromClient, _) => fromClient;
-        var deadline = DateTime.UtcNow.AddMilliseconds(NetworkTransport.DisconnectTimeoutMs * 2 + 2000);
+        var deadline = DateTime.UtcNow + LinkTimeout * 2 + TimeSpan.FromSeconds(2);
         ushort sequence = 0;
         while (!net.Host.Events.Contains("server-disconnect 0") && DateTime.UtcNow < deadline)
         {
@@ -181,7 +188,7 @@ public sealed class LinkTests : IDisposable
 
     [Theory]
     [InlineData(5, "more than 4 unfinished messages at once")]
-    [InlineData(1, "a message still unfinished after 10 s")]
+    [InlineData(1, "a message still unfinished after 2 s")] // FragmentTimeout
     public void Messages_left_unfinished_are_bounded_in_number_and_in_time(int messages, string fault)
     {
         var log = new LogProbe();
@@ -190,7 +197,7 @@ public sealed class LinkTests : IDisposable
         var peer = client.ClientConnection!.Peer!;
         for (var i = 0; i < messages; i++) peer.Send(new byte[3000], 0, DeliveryMethod.ReliableOrdered);
         // A wide margin: on a loaded machine frames come slowly, and the loop ends as soon as the drop is seen.
-        var deadline = DateTime.UtcNow + FragmentGuard.UnfinishedTimeout + TimeSpan.FromSeconds(20);
+        var deadline = DateTime.UtcNow + FragmentTimeout + TimeSpan.FromSeconds(20);
         while (!net.Host.Events.Contains("server-disconnect 0") && DateTime.UtcNow < deadline) net.Frames(5);
 
         Assert.Contains("server-disconnect 0", net.Host.Events);

@@ -7,6 +7,7 @@ using Velmora.Testing;
 namespace Velmora.Tests.Modelo;
 
 /// <summary>A device process started on a damaged settings file.</summary>
+[Collection(nameof(AjustesDanadosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class AjustesDanadosTests
 {

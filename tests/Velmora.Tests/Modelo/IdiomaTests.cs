@@ -9,6 +9,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.Modelo;
 
+[Collection(TestCollections.ProcessEnvironment)]
 public sealed class IdiomaTests : IDisposable
 {
     readonly TempFolder carpeta = new();

@@ -30,6 +30,7 @@ public sealed class NetnsFactAttribute : FactAttribute
 }
 
 /// <summary>Real broadcast between network namespaces on a private bridge that tools/netns-discovery.sh creates and removes.</summary>
+[Collection(nameof(NetnsDiscoveryTests))]
 [Trait("Category", TestCategories.Process)]
 public class NetnsDiscoveryTests
 {

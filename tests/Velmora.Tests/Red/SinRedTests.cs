@@ -8,6 +8,7 @@ namespace Velmora.Tests.Red;
 /// loopback interface, with loopback-only mode off, so it reads the real (empty) interface list and
 /// whatever it sends cannot leave that namespace.
 /// </summary>
+[Collection(nameof(SinRedTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class SinRedTests : IDisposable
 {

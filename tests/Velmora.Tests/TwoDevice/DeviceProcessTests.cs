@@ -1,9 +1,11 @@
+using Velmora.Platform;
 using Velmora.Platform.Storage;
 using Velmora.Testing;
 using static Velmora.Testing.MatchDriver;
 
 namespace Velmora.Tests.TwoDevice;
 
+[Collection(nameof(DeviceProcessTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class DeviceProcessTests
 {
@@ -82,6 +84,35 @@ public sealed class DeviceProcessTests
         Assert.Equal(antes, File.ReadAllText(fichero));
         Assert.Equal(viejo, File.GetLastWriteTimeUtc(fichero));
         Assert.Equal([SettingsStore.FileName], Directory.GetFiles(carpeta).Select(Path.GetFileName).Where(n => n!.StartsWith(SettingsStore.FileName, StringComparison.Ordinal)));
+    }
+
+    // The link's timeouts as a device reads them from its environment (milliseconds; "" leaves one unset): in their
+    // bounds as given, outside them (or unreadable, or an unstable limit not below the link timeout) the product's.
+    [Theory]
+    [InlineData("", "", "", 15000, 1500, 10000)]
+    [InlineData("3000", "1000", "2000", 3000, 1000, 2000)]
+    [InlineData("300000", "60000", "300000", 300000, 60000, 300000)]
+    [InlineData("1999", "999", "999", 15000, 1500, 10000)]
+    [InlineData("300001", "-1500", "1e4", 15000, 1500, 10000)]
+    [InlineData("2000", "2000", " 2000", 2000, 1500, 10000)]
+    [InlineData("abc", "15000", "0x400", 15000, 1500, 10000)]
+    public void The_link_timeouts_come_from_the_environment_within_their_bounds(string link, string unstable, string fragment, int linkMs, int unstableMs, int fragmentMs)
+    {
+        var entorno = new Dictionary<string, string>
+        {
+            [NetworkMode.LinkTimeoutVariable] = link,
+            [NetworkMode.UnstableAfterVariable] = unstable,
+            [NetworkMode.FragmentTimeoutVariable] = fragment,
+        };
+        using var device = AutomationClient.Start(AutomationClient.FindGameAssembly(), new DeviceOptions { Environment = entorno });
+        TimeSpan Leido(string member) => TimeSpan.Parse(device.Read("get", new { type = typeof(NetworkMode).FullName, member })!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(
+            (TimeSpan.FromMilliseconds(linkMs), TimeSpan.FromMilliseconds(unstableMs), TimeSpan.FromMilliseconds(fragmentMs)),
+            (Leido(nameof(NetworkMode.LinkTimeout)), Leido(nameof(NetworkMode.UnstableAfter)), Leido(nameof(NetworkMode.FragmentTimeout))));
+        // The device's connection manager starts from them.
+        device.Call("netHost");
+        Assert.Equal(TimeSpan.FromMilliseconds(linkMs), TimeSpan.Parse(device.Read("get", new { path = "NetworkManager", component = nameof(Velmora.Red.MyNetworkManager), member = nameof(Velmora.Red.MyNetworkManager.LinkTimeout) })!.GetValue<string>(), System.Globalization.CultureInfo.InvariantCulture));
+        Assert.True(device.Quit(), device.Stderr);
     }
 
     // What a desktop session hands the game (LANGUAGE, LC_ALL, LC_MESSAGES, LANG; empty ones as some sessions

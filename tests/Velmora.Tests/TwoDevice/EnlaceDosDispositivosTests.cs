@@ -10,6 +10,7 @@ namespace Velmora.Tests.TwoDevice;
 /// address (through the relay between them, which the devices cannot tell from the other device), and a device that
 /// joins the match first.
 /// </summary>
+[Collection(nameof(EnlaceDosDispositivosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class EnlaceDosDispositivosTests
 {
@@ -19,7 +20,7 @@ public sealed class EnlaceDosDispositivosTests
     public void Forged_disconnects_sweeps_commands_state_and_replays_change_nothing_and_both_devices_agree()
     {
         using var p = new PartidaDosDispositivos(enlace: puerto => new UdpRelay(puerto));
-        p.Empezar(muerteSubita: false, tema: 0);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 0);
         var relay = p.Relay!;
         var objeto = p.A.Read("get", new { path = "ObjetoRed_Server_Remoto", component = "Objeto_Red", member = "dni" })!.GetValue<uint>();
         var (equipo, _) = Jugar_Hasta_Ganar(p.A, p.B, n =>

@@ -5,16 +5,20 @@ namespace Velmora.Tests.TwoDevice;
 
 /// <summary>
 /// The faults a real room brings to a match between two device processes, played by clicks: a link
-/// that drops for a few seconds, and a device that dies.
+/// that drops for a few seconds, and a device that dies. A dead device is noticed when its link times out, which
+/// these devices do after <see cref="Silencio"/> rather than the product's 15 s; the cut runs on the product's limits.
 /// </summary>
+[Collection(nameof(FallosDosDispositivosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class FallosDosDispositivosTests
 {
+    static readonly TimeSpan Silencio = TimeSpan.FromSeconds(3);
+
     [Fact]
     public void A_link_cut_for_five_seconds_mid_match_shows_unstable_on_both_loses_no_press_and_shows_no_notice()
     {
         using var p = new PartidaDosDispositivos(enlace: puerto => new UdpRelay(puerto));
-        p.Empezar(muerteSubita: false, tema: 0);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 0);
         Jugar_Hasta_Ganar(p.A, p.B, n =>
         {
             if (n != 2) return;
@@ -38,10 +42,10 @@ public sealed class FallosDosDispositivosTests
     [Fact]
     public void The_board_device_killed_mid_match_gives_the_leaders_the_notice_and_a_menu_that_hosts_again()
     {
-        using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: true, tema: 1);
+        using var p = new PartidaDosDispositivos(silencio: Silencio);
+        p.Empezar_Por_Red(muerteSubita: true, tema: 1);
         PartidaDosDispositivos.Matar(p.B);
-        Aviso_Y_Menu(p.A, 20);
+        Aviso_Y_Menu(p.A, Silencio.TotalSeconds + 10);
         p.Nuevo_Tablero();
         p.Empezar(muerteSubita: false, tema: 2);
         Igual_En_Ambos(p.A, p.B);
@@ -50,10 +54,10 @@ public sealed class FallosDosDispositivosTests
     [Fact]
     public void The_leaders_device_killed_mid_match_gives_the_board_device_the_notice_and_a_menu_that_searches_again()
     {
-        using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: false, tema: 0);
+        using var p = new PartidaDosDispositivos(silencio: Silencio);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 0);
         PartidaDosDispositivos.Matar(p.A);
-        Aviso_Y_Menu(p.B, 20);
+        Aviso_Y_Menu(p.B, Silencio.TotalSeconds + 10);
         Pulsar(p.B, BotonBuscar);
         Esperar_Panel(p.B, "Buscar");
     }

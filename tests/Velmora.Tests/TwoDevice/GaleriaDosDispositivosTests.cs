@@ -11,6 +11,7 @@ namespace Velmora.Tests.TwoDevice;
 /// A round won in a match unlocks that theme's picture of the gallery on both devices, and only that one;
 /// the unlock outlives every orderly end of the program.
 /// </summary>
+[Collection(nameof(GaleriaDosDispositivosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class GaleriaDosDispositivosTests
 {
@@ -52,7 +53,7 @@ public sealed class GaleriaDosDispositivosTests
     public void A_win_in_a_Libre_match_unlocks_page_three_only()
     {
         using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: false, tema: 2);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 2);
         Ganar(p);
 
         Assert.True(p.A.Click("Canvas/UI/Boton_Menu"));
@@ -76,7 +77,7 @@ public sealed class GaleriaDosDispositivosTests
     public void A_win_stays_unlocked_on_both_devices_after_the_program_ends_and_starts_again(int tema, Fin fin, float sonido)
     {
         using var p = new PartidaDosDispositivos(sonido: sonido);
-        p.Empezar(muerteSubita: false, tema);
+        p.Empezar_Por_Red(muerteSubita: false, tema);
         Ganar(p);
 
         foreach (var d in new[] { p.A, p.B })

@@ -9,6 +9,7 @@ namespace Velmora.Tests.TwoDevice;
 /// Two device processes on loopback, sharing a game port and a discovery port of their own: the leaders'
 /// device creates a match, the board device finds it, joins, leaves and rejoins, and the match starts.
 /// </summary>
+[Collection(nameof(MenuDosDispositivosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class MenuDosDispositivosTests : IDisposable
 {

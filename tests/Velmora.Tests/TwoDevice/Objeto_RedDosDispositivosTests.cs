@@ -3,6 +3,7 @@ using Velmora.Testing;
 namespace Velmora.Tests.TwoDevice;
 
 /// <summary>The match object between two device processes joined over loopback, driven at the multiplayer layer.</summary>
+[Collection(nameof(Objeto_RedDosDispositivosTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class Objeto_RedDosDispositivosTests : IDisposable
 {

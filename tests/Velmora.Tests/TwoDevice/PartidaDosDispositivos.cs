@@ -4,10 +4,10 @@ using Velmora.Testing;
 namespace Velmora.Tests.TwoDevice;
 
 /// <summary>
-/// A pair of device processes on loopback that create and join a match through the main menu and then
-/// play it: the leaders' device (A) and the board device (B). With a relay the board device reaches the
-/// leaders' server through a <see cref="UdpRelay"/> (delay, jitter, loss, a cut); discovery stays direct.
-/// Every wait is bounded.
+/// A pair of device processes on loopback that create and join a match, through the main menu or at the
+/// multiplayer layer, and then play it: the leaders' device (A) and the board device (B). With a relay the board
+/// device reaches the leaders' server through a <see cref="UdpRelay"/> (delay, jitter, loss, a cut); discovery
+/// stays direct. Every wait is bounded.
 /// </summary>
 internal sealed class PartidaDosDispositivos : IDisposable
 {
@@ -29,17 +29,20 @@ internal sealed class PartidaDosDispositivos : IDisposable
     readonly string idioma;
     readonly float sonido;
     readonly bool ventanas;
+    readonly TimeSpan? silencio;
     readonly int puerto = AutomationClient.FreeUdpPort();
     readonly int descubrimiento = AutomationClient.FreeUdpPort();
 
     /// <param name="sonido">The stored volume the devices start with.</param>
     /// <param name="ventanas">Windowed devices (needs DISPLAY, e.g. Xvfb) for screenshots.</param>
     /// <param name="enlace">A relay in front of the leaders' game port, made from that port, for the board device to join through.</param>
-    public PartidaDosDispositivos(string idioma = "ES", float sonido = 0.5f, bool ventanas = false, Func<int, UdpRelay>? enlace = null)
+    /// <param name="silencio">The devices' link timeout, for a test that waits for a lost link; null keeps the product's.</param>
+    public PartidaDosDispositivos(string idioma = "ES", float sonido = 0.5f, bool ventanas = false, Func<int, UdpRelay>? enlace = null, TimeSpan? silencio = null)
     {
         this.idioma = idioma;
         this.sonido = sonido;
         this.ventanas = ventanas;
+        this.silencio = silencio;
         Relay = enlace?.Invoke(puerto);
         (A, CarpetaA) = Dispositivo("Lideres", puerto);
         (B, CarpetaB) = Dispositivo("Tablero", Relay?.Port ?? puerto);
@@ -72,6 +75,7 @@ internal sealed class PartidaDosDispositivos : IDisposable
             DiscoveryPort = descubrimiento,
             Windowed = ventanas,
             DefaultTimeout = TimeSpan.FromSeconds(30),
+            LinkTimeout = silencio,
             Environment = entorno ?? [],
         });
         return (d, carpeta);
@@ -92,6 +96,13 @@ internal sealed class PartidaDosDispositivos : IDisposable
         MatchDriver.Crear_Partida(A, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3);
         MatchDriver.Buscar_Y_Unirse(B, A);
         MatchDriver.Comenzar(A, B);
+        MatchDriver.Abrir_Juego(A, B);
+    }
+
+    /// <summary>Both devices from the main menu scene into a started match without the menu (3 rounds); the leaders close their menu.</summary>
+    public void Empezar_Por_Red(bool muerteSubita, int tema)
+    {
+        MatchDriver.Empezar_Por_Red(A, B, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3);
         MatchDriver.Abrir_Juego(A, B);
     }
 

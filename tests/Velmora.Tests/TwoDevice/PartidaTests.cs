@@ -4,7 +4,8 @@ using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
 
 namespace Velmora.Tests.TwoDevice;
 
-/// <summary>Whole matches on two device processes: created and joined through the menu, played on the board device.</summary>
+/// <summary>Whole matches on two device processes, played on the board device; started at the multiplayer layer, save the way back to a new menu.</summary>
+[Collection(nameof(PartidaTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class PartidaTests
 {
@@ -48,7 +49,7 @@ public sealed class PartidaTests
     public void Una_partida_normal_se_gana_al_vaciar_un_contador_y_se_cuenta_una_vez()
     {
         using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: false, tema: 0);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 0);
         var tipos = p.Tipos();
         Assert.Equal(new[] { 1, 6 }, new[] { De(tipos, 0).Count(), De(tipos, 1).Count() });
         Assert.Equal(De(tipos, 2).Count(), p.Valor(p.A, "restantes_eq1"));
@@ -102,7 +103,7 @@ public sealed class PartidaTests
     public void Una_partida_normal_se_pierde_en_la_casilla_de_muerte()
     {
         using var p = new PartidaDosDispositivos("EN");
-        p.Empezar(muerteSubita: false, tema: 2);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 2);
         var turno = p.Valor(p.B, "turno");
         var muerte = De(p.Tipos(), 0).Single();
         p.Pulsar(muerte);
@@ -122,7 +123,7 @@ public sealed class PartidaTests
     public void En_muerte_subita_el_turno_solo_se_pasa_tras_tres_aciertos()
     {
         using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: true, tema: 1);
+        p.Empezar_Por_Red(muerteSubita: true, tema: 1);
         var tipos = p.Tipos();
         Assert.Equal(new[] { 2, 5 }, new[] { De(tipos, 0).Count(), De(tipos, 1).Count() });
         Assert.Equal(De(tipos, 2).Count(), p.Valor(p.A, "restantes_eq1"));
@@ -154,7 +155,7 @@ public sealed class PartidaTests
     public void Volver_al_menu_desde_cualquier_dispositivo_lleva_a_ambos_a_un_menu_nuevo()
     {
         using var p = new PartidaDosDispositivos();
-        p.Empezar(muerteSubita: false, tema: 1);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 1);
         p.Pulsar(De(p.Tipos(), 0).Single());
         p.A.WaitFor(new { cmd = "active", path = Comenzar }, true, 10);
 
@@ -199,7 +200,7 @@ public sealed class PartidaTests
     {
         // 10% of datagrams lost each way, 100 to 200 ms added to each.
         using var p = new PartidaDosDispositivos(enlace: puerto => new UdpRelay(puerto, delayMs: 100, jitterMs: 100, lossRate: 0.10, seed: 7));
-        p.Empezar(muerteSubita: false, tema: 0);
+        p.Empezar_Por_Red(muerteSubita: false, tema: 0);
         var tipos = p.Tipos();
         var turno = p.Valor(p.B, "turno");
 

@@ -8,6 +8,7 @@ namespace Velmora.Tests.TwoDevice;
 /// key presses alone and once by gamepad buttons alone. Focus is moved with the arrows (D-pad, left
 /// stick) from where each screen puts it, as a player would.
 /// </summary>
+[Collection(nameof(SinRatonTests))]
 [Trait("Category", TestCategories.Process)]
 public sealed class SinRatonTests
 {

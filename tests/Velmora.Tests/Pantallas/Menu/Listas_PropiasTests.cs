@@ -5,6 +5,7 @@ using Velmora.Testing;
 namespace Velmora.Tests.Pantallas.Menu;
 
 /// <summary>The theme panel's own lists and turn timer, on a settings folder on disk.</summary>
+[Collection(TestCollections.ProcessEnvironment)]
 public sealed class Listas_PropiasTests : IDisposable
 {
     readonly TempFolder ajustes = new();

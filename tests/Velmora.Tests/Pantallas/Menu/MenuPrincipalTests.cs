@@ -9,6 +9,7 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Menu;
 
+[Collection(TestCollections.ProcessEnvironment)]
 public class MenuPrincipalTests
 {
     public enum Panel { Tematica, Crear, Buscar, Conectar, Opciones }
