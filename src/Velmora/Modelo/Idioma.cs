@@ -196,6 +196,10 @@ public sealed class Idioma : Component
     // The create panel's connected board device.
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
     public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
+    public static readonly string[] mp_rechazar_pregunta =
+        ["¿Rechazar este dispositivo?<br>No podrá volver a unirse a esta partida.", "Turn this device away?<br>It cannot join this match again."];
+    public static readonly string[] mp_rechazar = ["Rechazar", "Turn away"];
+    public static readonly string[] mp_mantener = ["Mantener", "Keep it"];
     // The theme panel's turn timer and the players' own word lists.
     public static readonly string[] mp_tiempo_turno = ["Tiempo por turno", "Turn timer"];
     public static readonly string[] mp_sin_tiempo = ["Sin límite", "Off"];

@@ -80,7 +80,15 @@ public sealed class EnlaceDosDispositivosTests
         Assert.Contains("Intrusooiretsim", nombre);
         Assert.Contains("127.0.0.2:", nombre);
         Assert.Equal("No es este", p.A.Text(Fila + "/Btn_No_Es_Este/Texto"));
+        // Turning it away asks first: keeping it changes nothing, the other answer refuses it.
         Pulsar(p.A, Fila + "/Btn_No_Es_Este");
+        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, true, 10);
+        Pulsar(p.A, "Confirmar_Rechazo/Pregunta/Mantener");
+        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, false, 10);
+        Assert.True(p.A.Read("active", new { path = Fila })!.GetValue<bool>());
+        Pulsar(p.A, Fila + "/Btn_No_Es_Este");
+        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, true, 10);
+        Pulsar(p.A, "Confirmar_Rechazo/Pregunta/Rechazar");
 
         intruso.WaitFor(new { cmd = "text", path = EstadoConexion }, "Conexión interrumpida.<br>El anfitrión rechazó la conexión.", 15);
         p.A.WaitFor(new { cmd = "active", path = Fila }, false, 10);

@@ -95,7 +95,12 @@ public sealed class SinRatonTests
 
         m.Pulsar(a, m.Aceptar);
         MatchDriver.Esperar_Panel(a, "Tematica");
-        Elegir(a, m, MatchDriver.BotonCrear);
+        // The theme panel opens on "Crear partida"; from the rounds, the last choice, Down comes back to it.
+        Assert.True(En(Foco(a), Rect(a, MatchDriver.BotonCrear)), $"focus on {a.Read("focus")}");
+        Ir_A(a, m, MatchDriver.DesplegableRondas);
+        m.Pulsar(a, m.Abajo);
+        Assert.True(En(Foco(a), Rect(a, MatchDriver.BotonCrear)), $"focus on {a.Read("focus")}");
+        m.Pulsar(a, m.Aceptar);
         MatchDriver.Esperar_Panel(a, "Crear");
 
         Elegir(b, m, MatchDriver.BotonBuscar);
@@ -104,7 +109,11 @@ public sealed class SinRatonTests
         Elegir(b, m, MatchDriver.PrimeraPartida);
         MatchDriver.Esperar_Panel(b, "Conectar");
         a.WaitFor(new { cmd = "interactable", path = MatchDriver.BotonComenzar }, true, 15);
-        Elegir(a, m, MatchDriver.BotonComenzar);
+        // Once the board device has joined, the focus is on the start (not on turning the device away, above it):
+        // the natural press starts the match.
+        a.WaitFrames(5);
+        Assert.True(En(Foco(a), Rect(a, MatchDriver.BotonComenzar)), $"focus on {a.Read("focus")}");
+        m.Pulsar(a, m.Aceptar);
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
 

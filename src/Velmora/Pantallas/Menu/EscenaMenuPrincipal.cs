@@ -52,7 +52,7 @@ public static class EscenaMenuPrincipal
         Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Equipos.Violeta).En(410, 472, 640, 112);
         Boton("Btn_Buscar", principal, logica.btn_Buscar).En(410, 604, 640, 112);
         Boton("Btn_Opciones", principal, logica.btn_Opc).En(410, 736, 640, 112);
-        Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112);
+        Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112).FocusRole = FocusRole.NeverDefault;
         Kit.Texto("Titulo", principal, "Velmora", 150, 60, estilo: FontStyle.Bold).En(410, 140, 760, 180);
         Acentos(principal, 410, 240, 360);
 
@@ -64,15 +64,16 @@ public static class EscenaMenuPrincipal
         var desplegableTematica = Desplegable("Desplegable_Tematica", tema, []);
         desplegableTematica.SceneObject.AddComponent<Desplegable_Tematicas>();
         desplegableTematica.AddListener(_ => logica.SetTematica());
-        var rondasTema = Leyenda("Rondas", tematicas).En(330, 660, 520, 56);
+        // The rounds sit right, above "Crear partida", the step after them (Down reaches it); the timer left, above the way back.
+        var rondasTema = Leyenda("Rondas", tematicas).En(910, 660, 520, 56);
         var desplegableRondas = Desplegable("Desplegable_Rondas", rondasTema, Rondas());
         desplegableRondas.AddListener(logica.setRondas);
-        Boton("Btn_Crear", tematicas, logica.btn_Crear, Equipos.Naranja).En(930, 880, 500, 112);
+        Boton("Btn_Crear", tematicas, logica.btn_Crear, Equipos.Naranja).En(930, 880, 500, 112).FocusRole = FocusRole.Default;
         Boton("Btn_Atras", tematicas, logica.btn_Atras).En(310, 880, 500, 112);
         Acentos(tematicas, 620, 165, 500);
         // Beside the rounds, the turn timer; beside the theme list, the players' own lists' folder, and under it the
         // files of that folder that are no list, dimmed, each with its reason.
-        var tiempoTema = Leyenda("Tiempo", tematicas).En(910, 660, 520, 56);
+        var tiempoTema = Leyenda("Tiempo", tematicas).En(330, 660, 520, 56);
         var desplegableTiempo = Desplegable("Desplegable_Tiempo", tiempoTema, []);
         desplegableTiempo.AddListener(logica.setTiempo);
         Boton("Btn_Abrir_Carpeta", tematicas, logica.Abrir_Carpeta).En(1040, 478, 300, 100);
@@ -87,6 +88,8 @@ public static class EscenaMenuPrincipal
         var conectando = Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
         var comenzar = Boton("Btn_Comenzar", crear, () => { }, Equipos.Naranja).En(930, 880, 500, 112);
         comenzar.Interactable = false;
+        // Once a board device has joined, starting is what Enter does.
+        comenzar.FocusRole = FocusRole.Default;
         Boton("Btn_Atras", crear, logica.btn_Atras).En(310, 880, 500, 112);
         var rondasCrear = Leyenda("Rondas", crear).En(620, 610, 900, 56);
         var desplegableRondasCrear = Desplegable("Desplegable_Rondas", rondasCrear, Rondas());
@@ -95,7 +98,11 @@ public static class EscenaMenuPrincipal
         // It takes the place of the connecting caption, which shows only while no board device is connected.
         var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 515, 1140, 96);
         var nombreTablero = Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
-        var noEsEste = Boton("Btn_No_Es_Este", tablero, () => logica.mnm?.No_Es_Este()).En(930, 48, 380, 90);
+        var rechazo = Confirmar_Rechazo(tablero, () => logica.mnm?.No_Es_Este());
+        logicaObj.GetComponent<Tecla_Atras>()!.rechazo = rechazo;
+        var noEsEste = Boton("Btn_No_Es_Este", tablero, rechazo.Abrir).En(930, 48, 380, 90);
+        // Turning a device away sticks for the whole match: never the focused choice, and it asks first.
+        noEsEste.FocusRole = FocusRole.NeverDefault;
         tablero.SetActive(false);
         var redServidor = new SceneObject("Red", crear);
         redServidor.SetActive(false);
@@ -237,6 +244,29 @@ public static class EscenaMenuPrincipal
         Kit.Texto("Texto", aviso, "", 32, 18, estilo: FontStyle.Bold, color: Kit.TextoClaro).SceneObject.Rect.Fill(16, 2, 16, 6);
         aviso.SetActive(false);
         lienzo.AddComponent<Indicador_Inestable>();
+    }
+
+    /// <summary>The question before "No es este" turns the joined device away; the safe choice, keeping it, on the right and focused.</summary>
+    static Confirmar_Rechazo Confirmar_Rechazo(SceneObject fila, Action rechazar)
+    {
+        var raiz = Kit.Lienzo("Confirmar_Rechazo", 20);
+        Kit.Imagen(raiz, new Color(0f, 0f, 0f, 0.6f), rayos: true);
+        var cuerpo = Kit.Panel("Pregunta", raiz, Kit.Tarjeta.WithAlpha(1f)).En(960, 540, 1100, 460);
+        var dialogo = raiz.AddComponent<Confirmar_Rechazo>();
+        dialogo.pregunta = Kit.Texto("Texto", cuerpo, "", 56, 30).En(550, 130, 1000, 200);
+        dialogo.pregunta.Wrap = true;
+        var si = Boton("Rechazar", cuerpo, dialogo.Rechazar);
+        si.SceneObject.En(290, 350, 440, 112);
+        si.FocusRole = FocusRole.NeverDefault;
+        var no = Boton("Mantener", cuerpo, dialogo.Cerrar, Equipos.Naranja);
+        no.SceneObject.En(810, 350, 440, 112);
+        no.FocusRole = FocusRole.Default;
+        dialogo.leyenda_rechazar = Kit.Leyenda(si);
+        dialogo.leyenda_mantener = Kit.Leyenda(no);
+        dialogo.fila = fila;
+        dialogo.rechazo = rechazar;
+        raiz.SetActive(false);
+        return dialogo;
     }
 
     static string[] Rondas() => ["1", "2", "3", "4", "5"];

@@ -34,7 +34,10 @@ public static class EscenaTutorial
         izquierda.Interactable = false;
         logica.btn_Izquierda = izquierda.SceneObject;
         logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "01 / 11", 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
-        logica.btn_Derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90).SceneObject;
+        var derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90);
+        // Reading on is the main action: Enter or A on a page turns it, never closes the tutorial.
+        derecha.FocusRole = FocusRole.Default;
+        logica.btn_Derecha = derecha.SceneObject;
         Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();
         lienzo.AddComponent<TeclasFlecha>().Asignar(izquierda, logica.btn_Derecha.GetComponent<Button>()!);
         logica.fondo = Kit.Cubrir(lienzo);

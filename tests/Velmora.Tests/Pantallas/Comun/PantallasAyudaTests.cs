@@ -125,6 +125,28 @@ public sealed class PantallasAyudaTests : IDisposable
     }
 
     [Fact]
+    public void The_tutorial_opens_with_focus_on_the_next_page_arrow_so_enter_and_a_read_on()
+    {
+        var tutorial = AbrirDesdeMenu("ES");
+        void Fotograma(params Key[] teclas)
+        {
+            reloj.Advance(1 / 60.0);
+            HostLoop.RunFrame(teclas, false, false);
+        }
+        Fotograma();
+        Fotograma();
+        Assert.Same(Objeto("Canvas", "Btn_Derecha").GetComponent<Button>(), UiFocus.Current);
+        Fotograma(Key.Enter);
+        Fotograma();
+        Assert.Equal(2, tutorial.pag_actual);
+        Input.InjectPad(PadButton.A);
+        Fotograma();
+        Fotograma();
+        Assert.Equal(3, tutorial.pag_actual);
+        Assert.Equal("Tutorial", SceneManager.ActiveSceneName);
+    }
+
+    [Fact]
     public void Pager_clamps_at_both_ends_and_disables_the_arrow()
     {
         var tutorial = AbrirDesdeMenu("ES");
