@@ -37,7 +37,7 @@ public sealed record Estado_Partida
     /// <summary>Why this state cannot be a match of this game, or null when it can.</summary>
     public string? Fallo()
     {
-        if (Modo is < 3 or > 8) return $"modo {Modo} no es una partida";
+        if (Tematicas.De((Modo)Modo) is null) return $"modo {Modo} no es una partida";
         var r = Rondas;
         if (r.Rondas < 1 || r.Ronda_Actual < 1 || r.Ronda_Actual > r.Rondas) return $"ronda {r.Ronda_Actual} de {r.Rondas}";
         if (r.Ganadas_Eq1 < 0 || r.Ganadas_Eq2 < 0 || r.Ganadas_Eq1 + r.Ganadas_Eq2 > r.Ronda_Actual)

@@ -275,14 +275,8 @@ public sealed class Idioma : Component
     }
 
     /// <summary>The display title of a mode in the current language: its theme, the search title, or "Ninguno".</summary>
-    public static string Modo_a_string(Modo m) => m switch
-    {
-        Modo.Buscar => mp_buscar_partida[lang],
-        Modo.Normal_Necro or Modo.Muerte_Subita_Necro => tematica_necro[lang],
-        Modo.Normal_Brumo or Modo.Muerte_Subita_Brumo => tematica_brumo[lang],
-        Modo.Normal_Libre or Modo.Muerte_Subita_Libre => tematica_libre[lang],
-        _ => "Ninguno",
-    };
+    public static string Modo_a_string(Modo m) =>
+        m == Modo.Buscar ? mp_buscar_partida[lang] : Tematicas.De(m)?.Titulo[lang] ?? "Ninguno";
 
     protected override void Awake()
     {

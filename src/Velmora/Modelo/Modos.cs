@@ -1,25 +1,31 @@
-
 namespace Velmora.Modelo;
 
-/// <summary>Rule-set and theme tests on a <see cref="Modo"/>.</summary>
+/// <summary>A <see cref="Modo"/>'s rule set and its name in the announcement, read off the themes' table.</summary>
 public static class Modos
 {
-    public const int MascaraNecro = 0x48;
-    public const int MascaraBrumo = 0x90;
-    public const int MascaraLibre = 0x120;
+    const string PrefijoNormal = "Normal_";
+    const string PrefijoMuerteSubita = "Muerte_Subita_";
 
-    /// <summary>3 + 3 × rule set (0 normal, 1 sudden death) + theme (0 Necro, 1 Brumo, 2 Libre).</summary>
-    public static Modo Componer(int reglas, int tematica) => (Modo)(3 + 3 * reglas + tematica);
+    /// <summary>The mode of a rule set (0 normal, 1 sudden death) and a theme's place in <see cref="Tematicas.Todas"/>.</summary>
+    public static Modo Componer(int reglas, int tematica) => Tematicas.Todas[tematica].Modo_Reglas(reglas);
 
-    public static bool EsNormal(Modo m) => m is >= Modo.Normal_Necro and <= Modo.Normal_Libre;
+    public static bool EsNormal(Modo m) => Tematicas.De(m)?.Normal == m;
 
-    public static bool EsMuerteSubita(Modo m) => m is >= Modo.Muerte_Subita_Necro and <= Modo.Muerte_Subita_Libre;
+    public static bool EsMuerteSubita(Modo m) => Tematicas.De(m)?.Muerte_Subita == m;
 
-    public static bool EsNecro(Modo m) => Bit(m, MascaraNecro);
+    /// <summary>The mode's name in the announcement: "Normal_" or "Muerte_Subita_" and its theme's name, else the menu state's name.</summary>
+    public static string Nombre(Modo m) => Tematicas.De(m) is { } t
+        ? (t.Normal == m ? PrefijoNormal : PrefijoMuerteSubita) + t.Nombre
+        : m.ToString();
 
-    public static bool EsBrumo(Modo m) => Bit(m, MascaraBrumo);
-
-    public static bool EsLibre(Modo m) => Bit(m, MascaraLibre);
-
-    static bool Bit(Modo m, int mascara) => (int)m is >= 0 and < 31 && ((1 << (int)m) & mascara) != 0;
+    /// <summary>The mode of an announced name, by exact name only; <see cref="Modo.Nada"/> for anything else.</summary>
+    public static Modo Leer(string nombre)
+    {
+        foreach (var t in Tematicas.Todas)
+        {
+            if (nombre == PrefijoNormal + t.Nombre) return t.Normal;
+            if (nombre == PrefijoMuerteSubita + t.Nombre) return t.Muerte_Subita;
+        }
+        return nombre is nameof(Modo.Buscar) or nameof(Modo.Opciones) ? Enum.Parse<Modo>(nombre) : Modo.Nada;
+    }
 }

@@ -55,7 +55,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
     public void StartBroadcast()
     {
         if (IsRunning) StopBroadcast();
-        BroadcastData = infoBroadcastPrevia + ":" + Anuncio.Nombre(DeviceInfo.DeviceName, Eleccion.lista?.Nombre) + ":" + Eleccion.modo + ":"
+        BroadcastData = infoBroadcastPrevia + ":" + Anuncio.Nombre(DeviceInfo.DeviceName, Eleccion.lista?.Nombre) + ":" + Modos.Nombre(Eleccion.modo) + ":"
                         + Eleccion.rondas.ToString(CultureInfo.InvariantCulture) + ":";
         StartCoroutine(empezarCasteo());
     }
@@ -94,7 +94,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
         LanMatchInfo valor;
         if (piezas.Length < 3) valor = new LanMatchInfo(timeout);
         else if (piezas.Length < 5) return;
-        else valor = new LanMatchInfo(timeout, piezas[2], ModoDe(piezas[3]), Entero(piezas[4]));
+        else valor = new LanMatchInfo(timeout, piezas[2], Modos.Leer(piezas[3]), Entero(piezas[4]));
 
         // One entry per sender address, whatever ports it announces: the port changing only moves the key.
         if (Entrada_De(clave.ipAddress) is { } anterior && anterior.port != clave.port && lanBroadcasts.Remove(anterior, out var movida))
@@ -136,9 +136,6 @@ public class MyNetworkDiscovery : NetworkDiscovery
     static string Prefijo(string ip) => ip.LastIndexOf('.') is var i and >= 0 ? ip[..i] : ip;
 
     static int Entero(string texto) => int.TryParse(texto, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n) ? n : 0;
-
-    // Names only, exact case: Enum.TryParse would also take numbers and comma lists.
-    static Modo ModoDe(string texto) => Enum.IsDefined(typeof(Modo), texto) ? Enum.Parse<Modo>(texto) : Modo.Nada;
 
     /// <summary>
     /// The first IPv4 address of the device's interfaces. Host-name resolution, the obvious way, gives

@@ -16,7 +16,7 @@ public static class EscenaGaleria
         var izquierda = Kit.Boton("Btn_Izquierda", lienzo, "◀", logica.Izquierda, tamano: 56).En(740, 1020, 150, 90);
         izquierda.Interactable = false;
         logica.btn_Izquierda = izquierda.SceneObject;
-        logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "1 / 3", 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
+        logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "1 / " + Logica_Galeria.MAX_PAGS, 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
         var derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90);
         logica.btn_Derecha = derecha.SceneObject;
         Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();

@@ -10,7 +10,9 @@ namespace Velmora.Pantallas.Galeria;
 /// <summary>The gallery: one theme picture a page, shown once a win in that theme has unlocked it.</summary>
 public sealed class Logica_Galeria : Component
 {
-    public const int MAX_PAGS = 3;
+    /// <summary>One page per theme.</summary>
+    public static int MAX_PAGS => Tematicas.Todas.Count;
+
     public const string SinFondo = "img/fondos/noFondo";
 
     public SceneObject fondo = null!;

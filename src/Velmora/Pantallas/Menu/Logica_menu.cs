@@ -159,13 +159,12 @@ public class Logica_menu : Component
 
     public void btn_MuerteSubita() => Elegir_Reglas(1);
 
-    /// <summary>The three themes, then one entry per usable list of the words folder.</summary>
+    /// <summary>The themes of the table, then one entry per usable list of the words folder.</summary>
     void Opciones_Tematica()
     {
         var l = Idioma.lang;
         desplegable_tematica.ClearOptions();
-        desplegable_tematica.AddOptions([Idioma.tematica_necro[l], Idioma.tematica_brumo[l], Idioma.tematica_libre[l],
-            .. usables.Select(u => Listas_Propias.Titulo(u, l))]);
+        desplegable_tematica.AddOptions([.. Tematicas.Todas.Select(t => t.Titulo[l]), .. usables.Select(u => Listas_Propias.Titulo(u, l))]);
     }
 
     /// <summary>
@@ -174,7 +173,7 @@ public class Logica_menu : Component
     /// </summary>
     void Leer_Listas()
     {
-        var temas = Tematicas.Todas.Length;
+        var temas = Tematicas.Todas.Count;
         var antes = desplegable_tematica.Value;
         var elegida = antes >= temas && antes - temas < usables.Count ? usables[antes - temas].Nombre
             : usables.Count == 0 ? SettingsStore.Current.GetString(Ajustes.Lista) : "";
@@ -213,10 +212,17 @@ public class Logica_menu : Component
     public void SetTematica()
     {
         var v = desplegable_tematica.Value;
-        modo = Modos.Componer(modoElegido, v is 1 or 2 ? v : 0);
-        // An own list plays under the first theme's mode for its rule set; the list, not the theme, gives the words.
-        var propia = v - Tematicas.Todas.Length;
+        var temas = Tematicas.Todas;
+        var propia = v - temas.Count;
         Eleccion.lista = propia >= 0 && propia < usables.Count ? usables[propia] : null;
+        if (v >= 0 && v < temas.Count) modo = temas[v].Modo_Reglas(modoElegido);
+        // An own list plays under the first theme's mode for its rule set; the list, not the theme, gives the words.
+        else if (Eleccion.lista is not null) modo = temas[0].Modo_Reglas(modoElegido);
+        else
+        {
+            Log.Error($"Entrada {v} del desplegable de temáticas fuera de la tabla y de las listas propias");
+            modo = Modo.Nada;
+        }
         var l = Idioma.lang;
         Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
         var titulo = Eleccion.lista is { } lista ? Markup.Escape(Listas_Propias.Titulo(lista, l)) : Idioma.Modo_a_string(modo);
@@ -232,7 +238,7 @@ public class Logica_menu : Component
         if (rondas < 1) rondas = desplegable_rondas_tematica.Value + 1;
         desplegable_rondas_crear.Value = rondas - 1;
         var store = SettingsStore.Current;
-        store.SetFloat(Ajustes.Tematica, Math.Min(desplegable_tematica.Value, Tematicas.Todas.Length - 1));
+        store.SetFloat(Ajustes.Tematica, Math.Min(desplegable_tematica.Value, Tematicas.Todas.Count - 1));
         store.SetString(Ajustes.Lista, Eleccion.lista?.Nombre ?? "");
         store.SetFloat(Ajustes.Rondas, rondas);
         store.SetFloat(Ajustes.Tiempo, Eleccion.tiempo);

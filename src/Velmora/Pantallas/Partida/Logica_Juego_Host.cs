@@ -40,19 +40,17 @@ public class Logica_Juego_Host : Component
         Idiomizando();
     }
 
-    /// <summary>The theme's word list in the language of <paramref name="idioma"/> ("ES" or "EN"); empty for a non-match mode.</summary>
+    /// <summary>The theme's word list in the language of <paramref name="idioma"/> ("ES" or "EN"); a mode of no theme is an error and deals nothing.</summary>
     internal static string[] Lista_Palabras(Modo modo, string idioma)
     {
-        var ingles = idioma == "EN";
-        if (Modos.EsNecro(modo)) return ingles ? Diccionario_EN.necro : Diccionario_ES.necro;
-        if (Modos.EsBrumo(modo)) return ingles ? Diccionario_EN.brumo : Diccionario_ES.brumo;
-        if (Modos.EsLibre(modo)) return ingles ? Diccionario_EN.libre : Diccionario_ES.libre;
+        if (Tematicas.De(modo) is { } tema) return tema.Palabras(idioma);
+        Log.Error($"Modo {(int)modo} sin temática: no se reparten palabras");
         return [];
     }
 
     void Repartir_Palabras(string[] lista)
     {
-        // A mode outside 3-8 has no list: the board keeps the scene's look and no words are published.
+        // A mode of no theme has no list: the board keeps the scene's look and no words are published.
         if (lista.Length < CASILLAS) return;
         var sacadas = new HashSet<int>();
         for (var i = 0; i < CASILLAS; i++)

@@ -86,7 +86,7 @@ public class Menu_Pausa : Component
         }
     }
 
-    /// <summary>The theme picture of a match mode, or null outside 3-8.</summary>
+    /// <summary>The theme picture of a match mode, or null for a mode of no theme.</summary>
     public static string? Fondo(Modo modo) => Tematicas.De(modo)?.Imagen;
 
     /// <summary>Opens or closes the panel (continue button, menu buttons, the leaders' start call).</summary>

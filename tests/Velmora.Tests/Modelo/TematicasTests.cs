@@ -1,0 +1,176 @@
+using System.Net;
+using System.Net.Sockets;
+using Velmora.Modelo;
+using Velmora.Pantallas;
+using Velmora.Pantallas.Galeria;
+using Velmora.Pantallas.Menu;
+using Velmora.Pantallas.Partida;
+using Velmora.Platform;
+using Velmora.Platform.Scenes;
+using Velmora.Platform.Storage;
+using Velmora.Platform.Ui;
+using Velmora.Red;
+using Velmora.Testing;
+using Velmora.Tests.Pantallas.Menu;
+
+namespace Velmora.Tests.Modelo;
+
+/// <summary>A fourth row added to the themes' table reaches every place that shows or plays a theme, and nothing else is needed.</summary>
+public class TematicasTests
+{
+    static readonly string[] Titulo = ["La Cuarta Temática", "The Fourth Theme"];
+
+    static readonly Tematica Cuarta = new("Cuarta", (Modo)9, (Modo)10, Titulo,
+        [.. Enumerable.Range(1, 24).Select(i => "Palabra" + i)], [.. Enumerable.Range(1, 24).Select(i => "Word" + i)],
+        "img/fondos/cuarta", "Fondo4", "Cuarta");
+
+    static IDisposable Con_Cuarta() => Tematicas.Usar([.. Tematicas.Todas, Cuarta]);
+
+    [Fact]
+    public void La_tabla_del_juego_da_los_modos_y_claves_de_siempre()
+    {
+        Assert.Equal(
+            ["Normal_Necro:Muerte_Subita_Necro:Fondo1=Necro", "Normal_Brumo:Muerte_Subita_Brumo:Fondo2=Brumo", "Normal_Libre:Muerte_Subita_Libre:Fondo3=Libre"],
+            Tematicas.Todas.Select(t => $"{t.Normal}:{t.Muerte_Subita}:{t.Clave}={t.Valor}"));
+        // Each row's name makes its modes' names in the announcement, which are the enumeration's.
+        foreach (var t in Tematicas.Todas)
+        {
+            Assert.Equal(t.Normal.ToString(), Modos.Nombre(t.Normal));
+            Assert.Equal(t.Muerte_Subita.ToString(), Modos.Nombre(t.Muerte_Subita));
+            Assert.All(new[] { t.Palabras_ES, t.Palabras_EN }, l => Assert.True(l.Length >= Casillas.TOTAL));
+        }
+        Assert.Equal(Tematicas.Todas.Count * 2, Tematicas.Todas.SelectMany(t => new[] { t.Normal, t.Muerte_Subita }).Distinct().Count());
+    }
+
+    [Theory]
+    [InlineData("ES", 0)]
+    [InlineData("EN", 1)]
+    public void La_cuarta_fila_da_titulo_modos_nombre_y_palabras(string idioma, int lang)
+    {
+        using var _ = Con_Cuarta();
+        Idioma.Set_Idioma(idioma);
+        Assert.Equal(Titulo[lang], Idioma.Modo_a_string(Cuarta.Muerte_Subita));
+        Assert.Equal(Cuarta.Normal, Modos.Componer(0, 3));
+        Assert.True(Modos.EsMuerteSubita(Cuarta.Muerte_Subita));
+        Assert.False(Modos.EsNormal(Cuarta.Muerte_Subita));
+        Assert.Equal("Muerte_Subita_Cuarta", Modos.Nombre(Cuarta.Muerte_Subita));
+        Assert.Equal(Cuarta.Muerte_Subita, Modos.Leer("Muerte_Subita_Cuarta"));
+        Assert.Same(Cuarta.Palabras(idioma), Logica_Juego_Host.Lista_Palabras(Cuarta.Normal, idioma));
+        // A saved match of the fourth theme is a match: what a crash left of it can be resumed.
+        Assert.DoesNotContain("modo", new Estado_Partida { Modo = (int)Cuarta.Normal }.Fallo() ?? "", StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Fuera_de_la_tabla_no_hay_tema_ni_palabras_y_se_registra()
+    {
+        var desde = Log.LastSeq;
+        Assert.Equal("Ninguno", Idioma.Modo_a_string(Cuarta.Normal));
+        Assert.Equal(Modo.Nada, Modos.Leer("Normal_Cuarta"));
+        Assert.Empty(Logica_Juego_Host.Lista_Palabras(Cuarta.Normal, "ES"));
+        Assert.Null(Menu_Pausa.Fondo(Cuarta.Normal));
+        Assert.Contains(Log.Since(desde), l => l.IsError && l.Text.Contains("sin temática", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void El_desplegable_ofrece_la_cuarta_y_crea_su_partida()
+    {
+        using var _ = Con_Cuarta();
+        var m = new MenuPrueba();
+        var l = m.Logica;
+        l.btn_MuerteSubita();
+        Assert.Equal([.. Tematicas.Todas.Select(t => t.Titulo[0])], l.desplegable_tematica.Options);
+
+        l.desplegable_tematica.Value = 3;
+        Assert.Equal(Cuarta.Muerte_Subita, Logica_menu.modo);
+        Assert.Equal(Titulo[0], MenuPrueba.Texto(l.tematicas_crear));
+        l.btn_Crear();
+        Assert.Equal(3f, SettingsStore.Current.GetFloat(Ajustes.Tematica));
+    }
+
+    [Fact]
+    public void Una_entrada_que_no_es_tema_ni_lista_no_juega_el_primer_tema()
+    {
+        var m = new MenuPrueba();
+        var l = m.Logica;
+        using (Con_Cuarta())
+        {
+            l.btn_Modo_Normal();
+            l.desplegable_tematica.Value = 3;
+        }
+        var desde = Log.LastSeq;
+        // The table lost its fourth row while the drop-down still shows it.
+        l.SetTematica();
+        Assert.Equal(Modo.Nada, Logica_menu.modo);
+        Assert.Contains(Log.Since(desde), x => x.IsError);
+    }
+
+    [Fact]
+    public void El_anuncio_lleva_y_lee_la_cuarta()
+    {
+        using var _ = Con_Cuarta();
+        StaticState.Reset(new ManualClock());
+        try
+        {
+            PlantillaPartida.Registrar();
+            var lista = new SceneObject("Lista_Partidas");
+            var discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
+            using (var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))
+            {
+                s.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+                discovery.BroadcastPort = ((IPEndPoint)s.LocalEndPoint!).Port;
+            }
+            discovery.inicializacion(":7777", lista, null);
+            Eleccion.modo = Cuarta.Normal;
+            Eleccion.rondas = 2;
+            discovery.StartBroadcast();
+            Assert.EndsWith(":Normal_Cuarta:2:", discovery.BroadcastData);
+            discovery.StopBroadcast();
+
+            discovery.OnReceivedBroadcast("127.0.0.200", "x:7777:Sala:Normal_Cuarta:2:");
+            var info = Assert.Single(discovery.lanBroadcasts).Value;
+            Assert.Equal(Cuarta.Normal, info.modo);
+            Assert.Contains("Normal - " + Titulo[Idioma.lang], info.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            StaticState.Reset();
+        }
+    }
+
+    [Fact]
+    public void La_galeria_tiene_una_pagina_mas_y_la_cuarta_se_desbloquea()
+    {
+        using var _ = Con_Cuarta();
+        StaticState.Reset(new ManualClock());
+        SettingsStore.UseMemory().SetString(Cuarta.Clave, Cuarta.Valor);
+        Registro_Escenas.Registrar();
+        SceneManager.LoadNow(Escenas.Galeria);
+        var galeria = SceneObject.Find("Canvas")!.GetComponent<Logica_Galeria>()!;
+        Assert.Equal("1 / 4", galeria.Num_Pag_Texto.Value);
+        for (var i = 0; i < 3; i++) galeria.Derecha();
+        Assert.Equal("4 / 4", galeria.Num_Pag_Texto.Value);
+        Assert.Equal(Cuarta.Imagen, galeria.pagina.GetComponent<Image>()!.Sprite!.Path);
+        Assert.False(galeria.btn_Derecha.GetComponent<Button>()!.Interactable);
+        StaticState.Reset();
+    }
+
+    [Fact]
+    public void La_partida_de_la_cuarta_reparte_sus_palabras_y_muestra_y_desbloquea_su_imagen()
+    {
+        using var _ = Con_Cuarta();
+        using var mesa = new Mesa(Cuarta.Normal, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        var palabras = Cuarta.Palabras_ES.Select(p => p.ToUpperInvariant()).ToHashSet();
+        var host = Mesa.Componente<Logica_Juego_Host>("Panel");
+        Assert.Equal(Casillas.TOTAL, host.palabras.Count);
+        Assert.All(host.palabras, p => Assert.Contains(p, palabras));
+
+        var menu = Menu_Pausa.instancia!;
+        Assert.Equal(Titulo[0], menu.titulo.Value);
+        Assert.Equal(Cuarta.Imagen, menu.fondo_tablero.Sprite!.Path);
+        menu.Actualizar_Ganadas(1, 0);
+        Assert.Equal(Cuarta.Valor, SettingsStore.Current.GetString(Cuarta.Clave));
+        // The fixture ships no picture file; nothing else is missing.
+        Assert.Equal(["Sprite not found: " + Cuarta.Imagen], mesa.Errores());
+    }
+}
