@@ -195,11 +195,16 @@ public sealed class Idioma : Component
     public static readonly string[] jg_conexion_inestable = ["Conexión inestable…", "Connection unstable…"];
     // The create panel's connected board device.
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
+    // What the leaders compare with the board device's screen before they start: a stranger in between shows another code.
+    public static readonly string[] mp_comprueba_codigo = ["Comprueba que el tablero muestra ", "Check that the board device shows "];
     public static readonly string[] mp_no_es_este = ["No es este", "Not this one"];
     public static readonly string[] mp_rechazar_pregunta =
         ["¿Rechazar este dispositivo?<br>No podrá volver a unirse a esta partida.", "Turn this device away?<br>It cannot join this match again."];
     public static readonly string[] mp_rechazar = ["Rechazar", "Turn away"];
     public static readonly string[] mp_mantener = ["Mantener", "Keep it"];
+    // The board device's connecting panel: the host it joined, and the code the leaders compare.
+    public static readonly string[] mp_anfitrion = ["Anfitrión: ", "Host: "];
+    public static readonly string[] mp_codigo = ["Código: ", "Code: "];
     // The theme panel's turn timer and the players' own word lists.
     public static readonly string[] mp_tiempo_turno = ["Tiempo por turno", "Turn timer"];
     public static readonly string[] mp_sin_tiempo = ["Sin límite", "Off"];

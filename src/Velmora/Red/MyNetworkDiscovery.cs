@@ -163,9 +163,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
     internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, Text? transform_partida) =>
         Unirse(infoConn.ipAddress, null, descripcion_partida, transform_partida);
 
-    /// <summary>Joins an address typed by the user, on its port when one was given, by the same path as a listed match.</summary>
-    public void Unirse_Por_Direccion(string ip, int? puerto) =>
-        Unirse(ip, puerto, "<b>" + ip + (puerto is { } p ? ":" + p.ToString(CultureInfo.InvariantCulture) : "") + "</b>", detalle_conectando);
+    /// <summary>Joins an address typed by the user, on its port when one was given, by the same path as a listed match (the connecting panel names the address).</summary>
+    public void Unirse_Por_Direccion(string ip, int? puerto) => Unirse(ip, puerto, "", detalle_conectando);
 
     void Unirse(string ip, int? puerto, string descripcion, Text? detalle)
     {

@@ -24,6 +24,7 @@ public class MyNetworkManager : NetworkManager
     MyNetworkDiscovery mnd = null!;
     NetworkConnection? tablero_conectado;
     int puerto_union;
+    string descripcion_union = "";
     bool unido;
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
@@ -115,14 +116,16 @@ public class MyNetworkManager : NetworkManager
         RefuseConnection(conn);
     }
 
-    // The board device's name as it gave it (outside text, shown literally) and its address.
+    // The board device's name as it gave it (outside text, shown literally), its address, and the code its screen
+    // must show: a device that joined through a stranger in between shows another one.
     void Mostrar_Tablero(NetworkConnection? conn)
     {
         if (Crear() is not { } panel) return;
         panel.Tablero_Conectado.SetActive(conn is not null);
         if (conn is null) return;
         var l = Idioma.lang;
-        panel.Tablero_Nombre.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "<br>" + Markup.Escape(conn.Address);
+        panel.Tablero_Nombre.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "   " + Markup.Escape(conn.Address)
+                                     + "<br>" + Idioma.mp_comprueba_codigo[l] + "<b>" + conn.PairingCode + "</b>";
         panel.No_Es_Este_Leyenda.Value = Idioma.mp_no_es_este[l];
     }
 
@@ -150,7 +153,9 @@ public class MyNetworkManager : NetworkManager
     {
         base.OnClientConnect(conn);
         unido = true;
-        if (Conectar() is { } panel) panel.Estado.Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
+        if (Conectar() is not { } panel) return;
+        panel.Estado.Value = Idioma.mp_esperar_anfitrion[Idioma.lang];
+        Detalle_Union(PairingCode);
     }
 
     public override void OnClientDisconnect(NetworkConnection conn)
@@ -190,10 +195,26 @@ public class MyNetworkManager : NetworkManager
         NetworkAddress = ip;
         puerto_union = puerto ?? NetworkPort;
         unido = false;
-        if (Conectar() is { } panel) panel.Estado.Value = Idioma.mp_conectando[Idioma.lang];
+        if (Conectar() is { } panel)
+        {
+            panel.Estado.Value = Idioma.mp_conectando[Idioma.lang];
+            descripcion_union = panel.Detalle.Value;
+            Detalle_Union(null);
+        }
         var empezado = StartClient(puerto_union);
         paneles?.Mostrar_Conectando();
         if (!empezado && Conectar() is { } fallido) fallido.Estado.Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
+    }
+
+    // The connecting panel's detail: the match chosen (when it was a listed one), the host's address, which a same-named
+    // match elsewhere does not share, and once the host has taken this device the code the leaders compare.
+    void Detalle_Union(string? codigo)
+    {
+        if (Conectar() is not { } panel) return;
+        var l = Idioma.lang;
+        panel.Detalle.Value = (descripcion_union.Length > 0 ? descripcion_union + "<br>" : "")
+                              + Idioma.mp_anfitrion[l] + NetworkAddress + ":" + puerto_union
+                              + (string.IsNullOrEmpty(codigo) ? "" : "<br>" + Idioma.mp_codigo[l] + "<b>" + codigo + "</b>");
     }
 
     string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];

@@ -57,7 +57,8 @@ public sealed class IdiomaTests : IDisposable
     ];
 
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
-    static readonly string[] ClavesTablero = ["mp_tablero_conectado", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener"];
+    static readonly string[] ClavesTablero =
+        ["mp_tablero_conectado", "mp_comprueba_codigo", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener", "mp_anfitrion", "mp_codigo"];
     static readonly string[] ClavesVelada =
     [
         "jg_siguiente_ronda", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",

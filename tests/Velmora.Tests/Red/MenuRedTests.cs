@@ -1,7 +1,9 @@
 using System.Net;
 using System.Net.Sockets;
+using Velmora.Modelo;
 using Velmora.Pantallas.Menu;
 using Velmora.Platform;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
@@ -92,6 +94,37 @@ public sealed class MenuRedTests : IDisposable
         Assert.True(Esperar(m, () => Contador(m).Value == uno), Contador(m).Value);
         Assert.False(Comenzar(m).Interactable);
         Assert.Equal(0.5f, Alfa_Comenzar(m));
+    }
+
+    [Theory]
+    [InlineData("ES", "Tablero: ", "Comprueba que el tablero muestra ")]
+    [InlineData("EN", "Board device: ", "Check that the board device shows ")]
+    public void El_tablero_unido_se_nombra_con_su_direccion_y_su_codigo_e_Intro_comienza(string idioma, string tablero, string comprueba)
+    {
+        var m = new MenuPrueba(idioma);
+        A_Crear(m);
+        var otro = Otro("Tablero");
+        Assert.True(otro.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable && otro.PairingCode.Length > 0));
+        m.Fotogramas(2);
+        var codigo = otro.PairingCode;
+        Assert.Matches("^[0-9]{4}$", codigo);
+        var unido = Red().ServerConnections.Single(c => !c.IsLocal);
+        Assert.Equal(codigo, unido.PairingCode);
+        var fila = m.Panel(2).FindChild("Tablero_Conectado")!;
+        Assert.Equal(tablero + Markup.Escape(unido.DeviceName) + "   " + Markup.Escape(unido.Address) + "<br>" + comprueba + "<b>" + codigo + "</b>", MenuPrueba.Texto(fila.FindChild("Nombre")!));
+
+        // Focus went to Start, not to "No es este" beside the code: one Enter starts.
+        void Fotograma()
+        {
+            m.Reloj.Advance(MenuPrueba.Fotograma);
+            HostLoop.RunFrame([], false, false);
+        }
+        Fotograma();
+        Assert.Equal("Btn_Comenzar", UiFocus.Current?.SceneObject.Name);
+        Input.Inject(Key.Enter);
+        for (var i = 0; i < 5; i++) Fotograma();
+        Assert.Equal(Escenas.Escena_Host, SceneManager.ActiveSceneName);
     }
 
     [Fact]
@@ -358,8 +391,11 @@ public sealed class MenuRedTests : IDisposable
         Assert.Equal("", Motivo(m));
         var conectar = m.Panel(5);
         Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == "Esperando al anfitrión" && m.Transicion == 4));
-        Assert.Contains("127.0.0.1:" + anfitrion.NetworkPort, MenuPrueba.Texto(conectar.GetChild(2)));
         Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+        // The host it joined and the code the leaders' screen shows for it.
+        var codigo = anfitrion.ServerConnections.Single(c => !c.IsLocal).PairingCode;
+        Assert.Matches("^[0-9]{4}$", codigo);
+        Assert.Equal("Anfitrión: 127.0.0.1:" + anfitrion.NetworkPort + "<br>Código: <b>" + codigo + "</b>", MenuPrueba.Texto(conectar.GetChild(2)));
         Assert.False(SceneObject.Find("NetworkManager")!.GetComponent<MyNetworkDiscovery>()!.IsRunning);
 
         // Back to the search panel and in again: the address is still there.
