@@ -67,9 +67,13 @@ public sealed class MenuDosDispositivosTests : IDisposable
         Assert.True(b.Click(Buscar + "/#1/#0"));
         Esperar_Panel(b, "Conectar");
         Esperar_Texto(b, Conectar + "/#1", "Esperando al anfitrión");
-        Assert.Equal(descripcion, b.Text(Conectar + "/#2"));
         Esperar_Texto(a, Crear + "/#2", "Dispositivos 2/2.<br>Pulsa Comenzar");
         a.WaitFor(new { cmd = "interactable", path = Crear + "/#4" }, true);
+        // The board device names the host it joined and shows the code; the leaders' row asks for that same code.
+        var detalle = System.Text.RegularExpressions.Regex.Match(b.Text(Conectar + "/#2") ?? "", "^(.*)<br>Anfitrión: 127\\.0\\.0\\.1:[0-9]+<br>Código: <b>([0-9]{4})</b>$", System.Text.RegularExpressions.RegexOptions.Singleline);
+        Assert.True(detalle.Success, b.Text(Conectar + "/#2"));
+        Assert.Equal(descripcion, detalle.Groups[1].Value);
+        Assert.EndsWith("<br>Comprueba que el tablero muestra <b>" + detalle.Groups[2].Value + "</b>", a.Text(Crear + "/Tablero_Conectado/Nombre"));
     }
 
     [Fact]
