@@ -26,7 +26,7 @@ public sealed class Idioma : Component
     public static readonly string[] mp_dispositivos5 = ["Conexión interrumpida.", "Connection aborted."];
     public static readonly string[] mp_esperar_anfitrion = ["Esperando al anfitrión", "Waiting for the host"];
     public static readonly string[] mp_dispositivos1 = ["Dispositivos ", "Devices "];
-    public static readonly string[] mp_dispositivos2 = ["/2.<br>Esperando..", "/2.<br>Waiting.."];
+    public static readonly string[] mp_dispositivos2 = ["/2.<br>Esperando…", "/2.<br>Waiting…"];
     public static readonly string[] mp_dispositivos3 = ["/2.<br>Pulsa ", "/2.<br>Press "];
     public static readonly string[] mp_dispositivos4 = ["Pulsa ", "Press "];
     public static readonly string[] mp_n_rondas = ["Número de Rondas", "Number of Rounds"];
@@ -34,12 +34,12 @@ public sealed class Idioma : Component
     public static readonly string[] mp_conectando = ["Conectando...", "Connecting..."];
     public static readonly string[] mp_comenzar = ["Comenzar", "Start"];
     public static readonly string[] tematica_necro = ["La Búsqueda del Necronomicón", "The Quest for the Necronomicon"];
-    public static readonly string[] tematica_libre = ["Temática Abierta", "Free Thematic"];
+    public static readonly string[] tematica_libre = ["Temática Abierta", "Open Theme"];
     public static readonly string[] tematica_brumo = ["La Caída de la Casa Usher", "The Fall of the House of Usher"];
     public static readonly string[] mp_tematica_nomal1 = ["Sois dos equipos de exploradores que", "Two teams of explorers competing"];
     public static readonly string[] mp_tematica_nomal2 = ["compiten por el preciado libro.", "for the priceless book."];
     public static readonly string[] mp_tematica_nomal3 = ["Reúne las llaves para llegar primero.", "Gather the keys to arrive in first place."];
-    public static readonly string[] mp_tematica_m_subita1 = ["Sobrevive en el modo de 2 casillas", "Survive in the mode of two death"];
+    public static readonly string[] mp_tematica_m_subita1 = ["Sobrevive en el modo de 2 casillas", "Survive the mode with two death"];
     public static readonly string[] mp_tematica_m_subita2 = ["de muerte. El jefe de equipo dará", "squares. The team leader must give"];
     public static readonly string[] mp_tematica_m_subita3 = ["pistas para al menos 3 casillas.", "clues to at least three squares."];
     public static readonly string[] mp_tutorial = ["Tutorial", "Tutorial"];
@@ -47,7 +47,7 @@ public sealed class Idioma : Component
     public static readonly string[] mp_creditos = ["Créditos", "Credits"];
     public static readonly string[] mp_sonido = ["Sonido", "Sound"];
     public static readonly string[] mp_idioma = ["Idioma", "Language"];
-    public static readonly string[] mp_tematica = ["Temática", "Thematic"];
+    public static readonly string[] mp_tematica = ["Temática", "Theme"];
     public static readonly string[] jg_rondas = ["Ronda: ", "Round: "];
     public static readonly string[] jg_turno = ["Turno", "Turn"];
     public static readonly string[] jg_restantes = ["Restantes", "Remaining"];
@@ -84,7 +84,7 @@ public sealed class Idioma : Component
         "It is meant for the living room: one device is for the team leader(s), and the other players use the "
             + "second one, on a smart TV or on the table.",
     ];
-    public static readonly string[] p03A = ["Como Jugar", "How to Play"];
+    public static readonly string[] p03A = ["Cómo Jugar", "How to Play"];
     public static readonly string[] p03B = ["Existen casillas de acierto de cada equipo:", "There are success squares for each team:"];
     public static readonly string[] p03C = ["Casillas de fallo, y una de muerte:", "Failure squares, and one death square:"];
     public static readonly string[] p04 =
@@ -125,16 +125,16 @@ public sealed class Idioma : Component
             + "(for example: fruit, 4).<br><br>Choose the word well, for death lurks everywhere.",
     ];
     public static readonly string[] p08A =
-        ["Crea la partida.<br>Este es el dispositivo de<br>los jefes de grupo.", "Create a game.<br>This is the decive of the team leaders."];
+        ["Crea la partida.<br>Este es el dispositivo de<br>los jefes de grupo.", "Create a game.<br>This is the device of the team leaders."];
     public static readonly string[] p08B =
         ["Busca una partida.<br>Este dispositivo<br>será el tablero.", "Search for a game.<br>This device will<br>be the board."];
     public static readonly string[] p08C =
-        ["Ojo, solo se puede jugar con<br>los dispositivos en la misma red.", "Watch out, you can only play with devices ont the same network."];
+        ["Ojo, solo se puede jugar con<br>los dispositivos en la misma red.", "Watch out, you can only play with devices on the same network."];
     public static readonly string[] dispHost = ["Dispositivo de los jefes de grupo.", "Team leader's device."];
     public static readonly string[] dispCliente = ["Dispositivo del resto del equipo (tablero).", "Players' device (game board)."];
     public static readonly string[] p09A = ["Menú de<br>juego.", "Game<br>menu."];
     public static readonly string[] p09B = ["Turno<br>actual.", "Current<br>turn."];
-    public static readonly string[] p09C = ["Restantes de<br>cada equipo.", "Remaining<br>of each team."];
+    public static readonly string[] p09C = ["Restantes de<br>cada equipo.", "Squares left<br>for each team."];
     public static readonly string[] p09D = ["Modos de<br>visualización.", "Display<br>modes."];
     public static readonly string[] p09E = ["Las palabras del<br>tablero de juego.", "The words of<br>the game board."];
     public static readonly string[] p10A = ["Casilla<br>de<br>Fallo.", "Failure<br>square."];

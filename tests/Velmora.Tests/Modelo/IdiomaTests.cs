@@ -94,7 +94,7 @@ public sealed class IdiomaTests : IDisposable
         Assert.Equal(["Pulsa para continuar", "Press to start"], Idioma.mp_btn_continuar);
         Assert.Equal(["Gana Violeta", "Violet<br>Team<br>Wins"], Idioma.jg_ganar_eq2v);
         Assert.Equal("Welcome to the <#ED1B24><b>Velmora</b></color> tutorial", Idioma.p01[1]);
-        Assert.Equal("Create a game.<br>This is the decive of the team leaders.", Idioma.p08A[1]);
+        Assert.Equal("Create a game.<br>This is the device of the team leaders.", Idioma.p08A[1]);
         Assert.StartsWith("Desarrollado por", Idioma.creditos1[0]);
         Assert.StartsWith("Developed by", Idioma.creditos1[1]);
         Assert.All(Idioma.creditos2, t => Assert.Matches("<b>[^<]+</b>$", t));

@@ -73,8 +73,8 @@ public sealed class MenuRedTests : IDisposable
     static float Alfa_Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponentInChildren<Text>()!.Color.A;
 
     [Theory]
-    [InlineData("ES", "Dispositivos 1/2.<br>Esperando..", "Dispositivos 2/2.<br>Pulsa Comenzar")]
-    [InlineData("EN", "Devices 1/2.<br>Waiting..", "Devices 2/2.<br>Press Start")]
+    [InlineData("ES", "Dispositivos 1/2.<br>Esperando…", "Dispositivos 2/2.<br>Pulsa Comenzar")]
+    [InlineData("EN", "Devices 1/2.<br>Waiting…", "Devices 2/2.<br>Press Start")]
     public void El_contador_sigue_al_dispositivo_tablero(string idioma, string uno, string dos)
     {
         var m = new MenuPrueba(idioma);

@@ -51,7 +51,7 @@ public sealed class MenuDosDispositivosTests : IDisposable
         a.Call("dropdown", new { path = Tematica + "/#5/#1", index = 2 });
         Assert.True(a.Click(Tematica + "/#6"));
         Esperar_Panel(a, "Crear");
-        Esperar_Texto(a, Crear + "/#2", "Dispositivos 1/2.<br>Esperando..");
+        Esperar_Texto(a, Crear + "/#2", "Dispositivos 1/2.<br>Esperando…");
 
         Assert.True(b.Click(Principal + "/#2"));
         Esperar_Panel(b, "Buscar");
@@ -86,7 +86,7 @@ public sealed class MenuDosDispositivosTests : IDisposable
         // The board device leaves from the connecting panel: the host is back to one device.
         Assert.True(b.Click(Conectar + "/#3"));
         Esperar_Panel(b, "Buscar");
-        Esperar_Texto(a, Crear + "/#2", "Dispositivos 1/2.<br>Esperando..");
+        Esperar_Texto(a, Crear + "/#2", "Dispositivos 1/2.<br>Esperando…");
         a.WaitFor(new { cmd = "interactable", path = Crear + "/#4" }, false);
 
         // Back on the search panel it listens again and can rejoin.

@@ -47,7 +47,7 @@ public static class Casilla_Palabra
         var o = new SceneObject("Palabra", casilla);
         o.Rect.Stretch(new Vector2(0.05f, 0.16f), new Vector2(0.95f, 0.84f));
         var t = Texto(o, "", Palabras_Tablero.MINIMO, Palabras_Tablero.MAXIMO, FontStyle.Bold, new Color(0.1f, 0.08f, 0.06f, 1f));
-        t.Hyphenation = Cortes_Palabra.Puntos;
+        t.Hyphenation = palabra => Cortes_Palabra.Puntos(palabra, Idioma.lang);
         // The words may come from the players' own lists: shown as written, never read as markup.
         t.RichText = false;
         return t;

@@ -85,10 +85,13 @@ public sealed class Logica_Tutorial : Component
             {
                 var hijo = hoja.GetChild(j);
                 var destino = pagina >= 8 ? hijo.GetChild(0) : hijo;
-                destino.GetComponent<Text>()!.Value = filas[j - 1][lang];
+                destino.GetComponent<Text>()!.Value = pagina >= 8 ? Seguido(filas[j - 1][lang]) : filas[j - 1][lang];
             }
         }
     }
+
+    // A callout box wraps its text to its own width: a fixed break as well would leave short, ragged lines.
+    static string Seguido(string texto) => texto.Replace("<br>", " ", StringComparison.Ordinal);
 
     void Imagen(int pagina, string ruta) =>
         textos_onGui.GetChild(pagina).GetChild(0).GetComponent<Image>()!.Sprite = Resources.LoadSprite(ruta);

@@ -192,8 +192,12 @@ public sealed class PantallasAyudaTests : IDisposable
         Assert.Equal($"img/tutorial/{lang}/10", Imagen(10));
         Assert.Equal($"img/tutorial/{lang}/11", Imagen(11));
         Assert.Equal(Idioma.p07B[lang], paginas.GetChild(7).GetChild(2).GetComponent<Text>()!.Value);
-        Assert.Equal(Idioma.p09E[lang], paginas.GetChild(9).GetChild(6).GetChild(0).GetComponent<Text>()!.Value);
-        Assert.Equal(Idioma.p12C[lang], paginas.GetChild(12).GetChild(3).GetChild(0).GetComponent<Text>()!.Value);
+        // Callout boxes wrap their texts to their width, without the rows' fixed breaks.
+        Assert.Equal(Idioma.p09E[lang].Replace("<br>", " "), paginas.GetChild(9).GetChild(6).GetChild(0).GetComponent<Text>()!.Value);
+        Assert.Equal(Idioma.p12C[lang].Replace("<br>", " "), paginas.GetChild(12).GetChild(3).GetChild(0).GetComponent<Text>()!.Value);
+        for (var k = 8; k <= 12; k++)
+            for (var j = 1; j < paginas.GetChild(k).ChildCount; j++)
+                Assert.DoesNotContain("<br>", paginas.GetChild(k).GetChild(j).GetChild(0).GetComponent<Text>()!.Value);
     }
 
     [Fact]
