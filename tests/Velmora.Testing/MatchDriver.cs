@@ -48,6 +48,13 @@ public static class MatchDriver
     public const string SeguirJugando = "Confirmar_Salida/Pregunta/Seguir_Jugando";
     public const string GanadasEq1 = "Menu_Pausa/Menu/Ganadas_Eq1/Texto";
     public const string GanadasEq2 = "Menu_Pausa/Menu/Ganadas_Eq2/Texto";
+    public const string RondaMenu = "Menu_Pausa/Menu/Rondas";
+    public const string SiguienteRonda = "Fin_Partida/Siguiente_Ronda";
+    public const string Resultado = "Fin_Partida/Resultado";
+    public const string ResultadoTitulo = Resultado + "/Titulo";
+    public const string ResultadoEq1 = Resultado + "/Ganadas_Eq1/Numero";
+    public const string ResultadoEq2 = Resultado + "/Ganadas_Eq2/Numero";
+    public const string JugarOtraVez = Resultado + "/Jugar_Otra_Vez";
     public const string Aviso = "Canvas_Desconexion";
     public const string Inestable = "NetworkManager/Canvas_Inestable/Aviso";
     public const string AvisoBoton = "Canvas_Desconexion/Panel/Boton";
@@ -264,6 +271,49 @@ public static class MatchDriver
             a.WaitFor(new { cmd = "text", path = equipo == 1 ? RestantesEq1 : RestantesEq2 }, despues, 15);
         }
         return (equipo, pulsaciones);
+    }
+
+    /// <summary>
+    /// The leaders press "Siguiente ronda" once it shows after a won round: both devices load round
+    /// <paramref name="ronda"/> of <paramref name="rondas"/> ("Ronda: k / N" in the in-game menu) with a new board,
+    /// the same 20 words on both. Play is not opened yet (<see cref="Abrir_Juego"/>).
+    /// </summary>
+    public static void Siguiente_Ronda(AutomationClient a, AutomationClient b, int ronda, int rondas)
+    {
+        a.WaitFor(new { cmd = "active", path = SiguienteRonda }, true, 20);
+        Pulsar(a, SiguienteRonda);
+        Esperar_Ronda(a, b, ronda, rondas);
+    }
+
+    /// <summary>After the last round, on both devices: the result's title and each team's wins; the two devices must agree.</summary>
+    public static (string Titulo, int Eq1, int Eq2) Resultado_En_Ambos(AutomationClient a, AutomationClient b)
+    {
+        a.WaitFor(new { cmd = "active", path = Resultado }, true, 20);
+        b.WaitFor(new { cmd = "active", path = Resultado }, true, 20);
+        (string, int, int) Leer(AutomationClient d) =>
+            (d.Text(ResultadoTitulo) ?? "", int.Parse(d.Text(ResultadoEq1) ?? "-1", System.Globalization.CultureInfo.InvariantCulture),
+             int.Parse(d.Text(ResultadoEq2) ?? "-1", System.Globalization.CultureInfo.InvariantCulture));
+        var (ra, rb) = (Leer(a), Leer(b));
+        if (ra != rb) throw new InvalidOperationException($"the results differ: leaders {ra}, board {rb}");
+        return ra;
+    }
+
+    /// <summary>The leaders press "Jugar otra vez" on the result: both devices load round 1 of a new match of <paramref name="rondas"/> rounds.</summary>
+    public static void Jugar_Otra_Vez(AutomationClient a, AutomationClient b, int rondas)
+    {
+        Pulsar(a, JugarOtraVez);
+        Esperar_Ronda(a, b, 1, rondas);
+    }
+
+    static void Esperar_Ronda(AutomationClient a, AutomationClient b, int ronda, int rondas)
+    {
+        // The in-game menu of the new board scene names its round (the old scene's named the one before), in the device's language.
+        foreach (var d in new[] { a, b })
+        {
+            var etiqueta = d.Text(RondaMenu) is { } t && t.StartsWith("Round", StringComparison.Ordinal) ? "Round" : "Ronda";
+            d.WaitFor(new { cmd = "text", path = RondaMenu }, $"{etiqueta}: {ronda} / {rondas}", 20);
+        }
+        Esperar_Escenas(a, b);
     }
 
     /// <summary>What each device shows of the match; the two must agree.</summary>

@@ -63,6 +63,9 @@ public class Menu_Pausa : Component
         titulo.Value = Idioma.Modo_a_string(ored.modo);
         rondas.Value = Idioma.jg_rondas[lang] + ored.ronda_actual.ToString(CultureInfo.InvariantCulture)
             + " / " + ored.rondas.ToString(CultureInfo.InvariantCulture);
+        // A later round's board opens on the wins carried from the rounds before it.
+        Texto(Ganadas_Eq1).Value = ored.ganadas_eq1.ToString(CultureInfo.InvariantCulture);
+        Texto(Ganadas_Eq2).Value = ored.ganadas_eq2.ToString(CultureInfo.InvariantCulture);
         if (ored.IsServer)
         {
             empezar = 1;
