@@ -64,7 +64,11 @@ public static class Program
                 Play(hosts[0] with { Name = "windows-leaders", Game = windows }, hosts[1] with { Name = "linux-board", Game = linux }, 1, "windows leaders, linux board: ");
                 Play(hosts[0] with { Name = "linux-leaders", Game = linux }, hosts[1] with { Name = "windows-board", Game = windows }, 1, "linux leaders, windows board: ");
             }
-            else Play(hosts[0], hosts[1], 2, "", link?.Split(':')[0]);
+            else
+            {
+                Play(hosts[0], hosts[1], 2, "", link?.Split(':')[0]);
+                Rounds(hosts[0], hosts[1]);
+            }
             if (faults) Faults(hosts[0], hosts[1], hosts[2], link!);
             Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] PASS: {step} steps; screenshots in {outDir}");
             return 0;
@@ -129,6 +133,74 @@ public static class Program
             if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
             if (a.ExitCode != 0 || b.ExitCode != 0) throw new InvalidOperationException($"exit codes {a.ExitCode}, {b.ExitCode}");
         });
+    }
+
+    /// <summary>
+    /// A match of three rounds by clicks: three boards with the wins carried, the result on both devices, then
+    /// "Jugar otra vez" into a fresh match and one round of it, and back to the menu.
+    /// </summary>
+    static void Rounds(Host leaders, Host boardHost)
+    {
+        const int rounds = 3;
+        var a = Launch(leaders);
+        var b = Launch(boardHost);
+        Step("rounds: both devices on the main menu", [], () => { Al_Menu(a); Al_Menu(b); });
+        Step("rounds: leaders create (normal, Brumo, 3 rounds), board joins, leaders start", [a, b], () =>
+        {
+            Crear_Partida(a, Reglas.Normal, 1, rounds);
+            Buscar_Y_Unirse(b, a);
+            Comenzar(a, b);
+        });
+        var wins = new int[3];
+        for (var round = 1; round <= rounds; round++)
+        {
+            var r = round;
+            if (r > 1) Step($"rounds: leaders press next round; both show round {r} / {rounds} with a new board", [a, b], () => Siguiente_Ronda(a, b, r, rounds));
+            Step($"rounds: round {r}: the in-game menu carries the wins {wins[1]} to {wins[2]}", [a, b], () => Ganadas(a, b, wins[1], wins[2]));
+            var team = 0;
+            Step($"rounds: round {r}: play opened, presses until a win", [a, b], () =>
+            {
+                Abrir_Juego(a, b);
+                team = Jugar_Hasta_Ganar(a, b).Equipo;
+                wins[team]++;
+                Igual_En_Ambos(a, b);
+            });
+            Note($"round {r} won by {(team == 1 ? "orange" : "violet")}; wins {wins[1]} to {wins[2]}");
+            if (r < rounds) Step($"rounds: round {r} over: next round offered on the leaders' device", [a, b], () => a.WaitFor(new { cmd = "active", path = SiguienteRonda }, true, 20));
+        }
+        var result = ("", 0, 0);
+        Step("rounds: the match's result on both devices", [a, b], () =>
+        {
+            result = Resultado_En_Ambos(a, b);
+            if ((result.Item2, result.Item3) != (wins[1], wins[2])) throw new InvalidOperationException($"the result shows {result.Item2} to {result.Item3}, the rounds were won {wins[1]} to {wins[2]}");
+        });
+        Note($"result: \"{result.Item1}\" {result.Item2} to {result.Item3}");
+        Step("rounds: leaders play again: both show round 1 / 3 of a fresh match, no wins", [a, b], () =>
+        {
+            Jugar_Otra_Vez(a, b, rounds);
+            Ganadas(a, b, 0, 0);
+        });
+        Step("rounds: fresh match: one round played to its win; next round offered", [a, b], () =>
+        {
+            Abrir_Juego(a, b);
+            var (team, _) = Jugar_Hasta_Ganar(a, b);
+            Ganadas(a, b, team == 1 ? 1 : 0, team == 2 ? 1 : 0);
+            a.WaitFor(new { cmd = "active", path = SiguienteRonda }, true, 20);
+        });
+        Step("rounds: back to the menu on both", [], () => Volver_Al_Menu(b, a, b));
+        Step("rounds: quit both", [], () =>
+        {
+            if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
+        });
+    }
+
+    static void Ganadas(AutomationClient a, AutomationClient b, int eq1, int eq2)
+    {
+        foreach (var d in new[] { a, b })
+        {
+            d.WaitFor(new { cmd = "text", path = GanadasEq1 }, eq1.ToString(System.Globalization.CultureInfo.InvariantCulture), 10);
+            d.WaitFor(new { cmd = "text", path = GanadasEq2 }, eq2.ToString(System.Globalization.CultureInfo.InvariantCulture), 10);
+        }
     }
 
     /// <summary>A third device refused, the link cut mid-match, the board device killed, the leaders' device killed.</summary>

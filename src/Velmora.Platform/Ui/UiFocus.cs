@@ -6,7 +6,8 @@ namespace Velmora.Platform.Ui;
 /// <summary>
 /// Keyboard and gamepad focus among the operable, visible widgets of the topmost canvas that has any. One rule
 /// places it: a screen's focus starts on its main action (the first <see cref="FocusRole.Default"/> widget in
-/// screen order, else the first that is not <see cref="FocusRole.NeverDefault"/>); when the focused widget goes
+/// screen order, else the first that is not <see cref="FocusRole.NeverDefault"/>; a screen of never-default widgets
+/// only starts with nothing focused, until an arrow or Tab asks for its first); when the focused widget goes
 /// away while the rest of the screen stays, focus moves to the nearest widget that stayed; an arrow moves to the
 /// nearest widget in its direction, preferring those that overlap it across; after a pointer press, focus waits
 /// hidden for the next key, which starts it at the widget under the pointer or at the main action. It is shown,
@@ -72,7 +73,8 @@ public static class UiFocus
         }
         else
         {
-            if (scratch.Count == 0 || afterPointer) return;
+            // Nothing to place focus on, or nothing placed on a screen that has not changed since (never-default widgets only).
+            if (scratch.Count == 0 || afterPointer || (current is null && !changed)) return;
             if (current is not null && NearestStayed(current) is { } near)
             {
                 current = near;
@@ -121,7 +123,8 @@ public static class UiFocus
         if (candidates.Count == 0) return false;
         current = Pointer.Hovered is { } hovered && candidates.Contains(hovered) ? hovered : MainAction(candidates);
         chosen = true;
-        return key is UiKey.Tab or UiKey.BackTab or UiKey.Up or UiKey.Down or UiKey.Left or UiKey.Right;
+        // With no main action to start at, the key goes on: an arrow or Tab then asks for the first widget.
+        return current is not null && key is UiKey.Tab or UiKey.BackTab or UiKey.Up or UiKey.Down or UiKey.Left or UiKey.Right;
     }
 
     /// <summary>Moves focus for Tab, Shift+Tab or an arrow key.</summary>
@@ -132,7 +135,7 @@ public static class UiFocus
         var from = Current is { } c ? candidates.IndexOf(c) : -1;
         if (from < 0)
         {
-            Current = key == UiKey.BackTab ? candidates[^1] : MainAction(candidates);
+            Current = key == UiKey.BackTab ? candidates[^1] : MainAction(candidates) ?? candidates[0];
             return;
         }
         Current = key switch
@@ -143,9 +146,9 @@ public static class UiFocus
         };
     }
 
-    /// <summary>The first main action in <paramref name="ordered"/>, else the first widget focus may place itself on.</summary>
-    static Selectable MainAction(List<Selectable> ordered) =>
-        ordered.Find(static s => s.FocusRole == FocusRole.Default) ?? ordered.Find(static s => s.FocusRole != FocusRole.NeverDefault) ?? ordered[0];
+    /// <summary>The first main action in <paramref name="ordered"/>, else the first widget focus may place itself on; null when every one is never-default.</summary>
+    static Selectable? MainAction(List<Selectable> ordered) =>
+        ordered.Find(static s => s.FocusRole == FocusRole.Default) ?? ordered.Find(static s => s.FocusRole != FocusRole.NeverDefault);
 
     static void Remember(Selectable focused)
     {

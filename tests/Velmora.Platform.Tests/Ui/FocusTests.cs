@@ -319,6 +319,52 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_screen_of_never_default_widgets_only_starts_with_nothing_focused_until_an_arrow_or_Tab_asks()
+    {
+        var canvas = Canvas();
+        var (leave, leaveClicks) = Button("leave", canvas, 100, 700);
+        leave.FocusRole = FocusRole.NeverDefault;
+        var (resume, resumeClicks) = Button("resume", canvas, 100, 300);
+        resume.Interactable = false;
+        for (var frame = 0; frame < 3; frame++)
+        {
+            UiFocus.Refresh();
+            Assert.Null(UiFocus.Current);
+        }
+        // Enter and Space act on nothing.
+        UiKeys.Press(UiKey.Enter);
+        UiKeys.Press(UiKey.Space);
+        UiFocus.Refresh();
+        Assert.Null(UiFocus.Current);
+        Assert.Empty(leaveClicks);
+
+        // The main action that becomes operable takes focus.
+        resume.Interactable = true;
+        UiFocus.Refresh();
+        Assert.Equal(resume, UiFocus.Current);
+        resume.Interactable = false;
+        UiFocus.Refresh();
+        Assert.Null(UiFocus.Current);
+
+        // An arrow asks: the first widget, which Enter then presses.
+        UiKeys.Press(UiKey.Down);
+        Assert.Equal(leave, UiFocus.Current);
+        UiFocus.Refresh();
+        UiKeys.Press(UiKey.Enter);
+        Assert.Equal(["leave"], leaveClicks);
+
+        // After a pointer press away from it, Enter again acts on nothing, and Tab asks.
+        Tap(new Vector2(1500, 100));
+        UiFocus.Refresh();
+        UiKeys.Press(UiKey.Enter);
+        Assert.Null(UiFocus.Current);
+        Assert.Equal(["leave"], leaveClicks);
+        UiKeys.Press(UiKey.Tab);
+        Assert.Equal(leave, UiFocus.Current);
+        Assert.Empty(resumeClicks);
+    }
+
+    [Fact]
     public void After_the_pointer_the_first_key_starts_at_the_widget_under_it_or_at_the_main_action()
     {
         var canvas = Canvas();

@@ -117,9 +117,17 @@ public sealed class SinRatonTests
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
 
-        // The board device waits with its way back as its only action: a press there only asks, with the safe choice
-        // focused, and taking it keeps the match. The leaders' menu focuses its continue button.
+        // The board device waits with its way back as its only action and nothing focused, so accepting does nothing;
+        // an arrow focuses the way back, a press there only asks, with the safe choice focused, and taking it keeps
+        // the match. The leaders' menu focuses its continue button.
         MatchDriver.Esperar_Menu_Quieto(b);
+        Assert.Null(Foco(b));
+        m.Pulsar(b, m.Aceptar);
+        b.WaitFrames(5);
+        Assert.False(b.Read("active", new { path = MatchDriver.SeguirJugando })!.GetValue<bool>());
+        Assert.Null(Foco(b));
+        m.Pulsar(b, m.Abajo);
+        Assert.True(En(Foco(b), Rect(b, MatchDriver.VolverAlMenu)), $"board focus on {b.Read("focus")}");
         m.Pulsar(b, m.Aceptar);
         b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
         b.WaitFrames(5);
