@@ -84,7 +84,7 @@ public sealed partial class ArquitecturaTests
     }
 
     static readonly HashSet<string> Subespacios =
-        ["Scenes", "Ui", "Net", "Discovery", "Audio", "Content", "Animation", "Desktop", "Automation", "Storage", "Comun", "Menu", "Partida", "Tutorial", "Galeria", "Creditos", "Desintegrador"];
+        ["Scenes", "Ui", "Net", "Discovery", "Audio", "Content", "Animation", "Desktop", "Automation", "Storage", "Comun", "Menu", "Partida", "Tutorial", "Galeria", "Creditos", "Privacidad", "Desintegrador"];
 
     // Namespaces named in "using [static] X" and in paths written out in code, up to three parts (Velmora.Platform.Ui).
     [GeneratedRegex(@"(?:using\s+(?:static\s+)?|(?<![\w.]))(Velmora(?:\.\w+){1,2})", RegexOptions.Multiline)]

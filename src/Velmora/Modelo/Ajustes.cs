@@ -5,7 +5,6 @@ public static class Ajustes
 {
     public const string Sonido = "Sonido";
     public const string Tutorial = "Tutorial";
-    public const string PrivacyUrl = "PrivacyUrl";
 
     /// <summary>The leaders' last choice: the theme list's entry (0 Necro, 1 Brumo, 2 Libre) and the number of rounds.</summary>
     public const string Tematica = "Tematica";

@@ -10,6 +10,7 @@ public static class Escenas
     public const string Desintegrador = "Desintegrador";
     public const string Galeria = "Galeria";
     public const string Creditos = "Creditos";
+    public const string Privacidad = "Privacidad";
 
     // Template paths.
     public const string Plantilla_Idioma = "Prefabs/Idioma";

@@ -232,6 +232,19 @@ public sealed class Idioma : Component
             + "entries, 1 MB a file and 64 lists.\n\n# This is how a comment line starts\n",
     ];
     public static readonly string[] jg_tiempo = ["Tiempo", "Time"];
+    public static readonly string[] pv_titulo = ["Privacidad", "Privacy"];
+    public static readonly string[] pv_guarda =
+    [
+        "Velmora guarda solo en este dispositivo, en su carpeta de ajustes: el idioma, el volumen, la pantalla completa y el tamaño de la ventana, la última temática, rondas, tiempo y lista elegidos, la última dirección escrita para unirse, lo desbloqueado en la galería, un registro de lo que pasa (con el nombre y la dirección de cada dispositivo que se une) y vuestras listas de palabras. Borra la carpeta y no queda nada.",
+        "Velmora keeps things only on this device, in its settings folder: the language, the volume, full screen and the window's size, the last theme, rounds, timer and word list chosen, the last address typed to join, what the gallery has unlocked, a log of what happens (with the name and address of each device that joins) and your own word lists. Delete the folder and nothing is left.",
+    ];
+    public static readonly string[] pv_red =
+    [
+        "Durante una partida anuncia el nombre y la dirección de este dispositivo en la red local, y los dos dispositivos se envían la partida entre sí. Nada sale de la red local: sin cuentas, sin analíticas, sin publicidad.",
+        "During a match it announces this device's name and address on the local network, and the two devices send the match to each other. Nothing leaves the local network: no accounts, no analytics, no ads.",
+    ];
+    public static readonly string[] pv_carpeta = ["Carpeta: ", "Folder: "];
+    public static readonly string[] pv_sin_carpeta = ["ninguna (nada se guarda)", "none (nothing is kept)"];
 
     // Rounds and the end of a match: the next round, the match's result, playing again.
     public static readonly string[] jg_siguiente_ronda = ["Siguiente ronda", "Next round"];

@@ -5,6 +5,7 @@ using Velmora.Pantallas.Desintegrador;
 using Velmora.Pantallas.Galeria;
 using Velmora.Pantallas.Menu;
 using Velmora.Pantallas.Partida;
+using Velmora.Pantallas.Privacidad;
 using Velmora.Pantallas.Tutorial;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
@@ -26,6 +27,7 @@ public static class Registro_Escenas
         SceneManager.Register(Escenas.Tutorial, EscenaTutorial.Construir);
         SceneManager.Register(Escenas.Galeria, EscenaGaleria.Construir);
         SceneManager.Register(Escenas.Creditos, EscenaCreditos.Construir);
+        SceneManager.Register(Escenas.Privacidad, EscenaPrivacidad.Construir);
         SceneManager.Register(Escenas.Escena_Host, Escena_Host.Construir);
         SceneManager.Register(Escenas.Escena_Cliente, Escena_Cliente.Construir);
         SceneManager.Register(Escenas.Menu_principal, EscenaMenuPrincipal.Construir);

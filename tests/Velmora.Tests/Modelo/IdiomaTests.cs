@@ -71,6 +71,8 @@ public sealed class IdiomaTests : IDisposable
         "mp_tiempo_turno", "mp_sin_tiempo", "mp_mis_palabras", "mp_abrir_carpeta", "mp_rechazo_pocas", "mp_rechazo_muchas", "mp_rechazo_grande", "mp_rechazo_texto", "mp_rechazo_listas", "mp_rechazo_ilegible", "mp_lineas_largas", "mp_leeme_nombre", "mp_leeme_texto", "jg_tiempo",
     ];
 
+    static readonly string[] ClavesPrivacidad = ["pv_titulo", "pv_guarda", "pv_red", "pv_carpeta", "pv_sin_carpeta"];
+
     static List<FieldInfo> Filas() =>
         typeof(Idioma).GetFields(BindingFlags.Public | BindingFlags.Static).Where(f => f.FieldType == typeof(string[])).ToList();
 
@@ -79,7 +81,7 @@ public sealed class IdiomaTests : IDisposable
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas).Concat(ClavesVelada), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas).Concat(ClavesPrivacidad).Concat(ClavesVelada), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;

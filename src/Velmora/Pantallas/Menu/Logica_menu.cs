@@ -14,10 +14,6 @@ namespace Velmora.Pantallas.Menu;
 public class Logica_menu : Component
 {
     /// <summary>Title of the privacy button; the language table has no row for it.</summary>
-    static readonly string[] politica_privacidad = ["Privacidad", "Privacy"];
-
-    /// <summary>Used when the settings store holds no "PrivacyUrl".</summary>
-    public const string PrivacidadPorDefecto = "https://velmora.invalid/privacidad";
 
     public Dropdown desplegable_rondas_tematica = null!;
     public Dropdown desplegable_rondas_crear = null!;
@@ -127,7 +123,7 @@ public class Logica_menu : Component
         Escribir(opciones.GetChild(2), Idioma.mp_galeria[l]);
         Escribir(opciones.GetChild(3), Idioma.mp_creditos[l]);
         Escribir(opciones.GetChild(4), Idioma.mp_sonido[l]);
-        Escribir(opciones.GetChild(5), politica_privacidad[l]);
+        Escribir(opciones.GetChild(5), Idioma.pv_titulo[l]);
         Escribir(opciones.GetChild(6), Idioma.mp_idioma[l]);
         Escribir(opciones.GetChild(7), Idioma.mp_atras[l]);
         Escribir(opciones.GetChild(opciones.ChildCount - 2), Idioma.mp_pantalla_completa[l]);
@@ -334,9 +330,8 @@ public class Logica_menu : Component
 
     public void Salir_Del_Juego() => DeviceInfo.Quit();
 
-    /// <summary>Opens the privacy page; the platform refuses anything but a web address.</summary>
-    public void PoliticaPrivacidad() =>
-        DeviceInfo.OpenUrl(SettingsStore.Current.GetString(Ajustes.PrivacyUrl, PrivacidadPorDefecto));
+    /// <summary>Shows the game's own privacy text, on its own screen.</summary>
+    public void PoliticaPrivacidad() => SceneManager.LoadScene(Escenas.Privacidad);
 
     /// <summary>The text of a label, or of the first label under a button or caption.</summary>
     static Text Etiqueta(SceneObject o) => o.GetComponentInChildren<Text>(true)!;

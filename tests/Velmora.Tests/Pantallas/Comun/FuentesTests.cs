@@ -106,7 +106,7 @@ public sealed class FuentesTests : IDisposable
                 foreach (var t in o.GetComponents<Text>())
                     textos.Add(($"{donde}/{o.Name}", t.Value));
         }
-        foreach (var escena in new[] { Escenas.Tutorial, Escenas.Menu_principal, Escenas.Escena_Host, Escenas.Escena_Cliente, Escenas.Desintegrador, Escenas.Galeria, Escenas.Creditos })
+        foreach (var escena in new[] { Escenas.Tutorial, Escenas.Menu_principal, Escenas.Escena_Host, Escenas.Escena_Cliente, Escenas.Desintegrador, Escenas.Galeria, Escenas.Creditos, Escenas.Privacidad })
         {
             SceneManager.LoadNow(escena);
             Recoger(escena);

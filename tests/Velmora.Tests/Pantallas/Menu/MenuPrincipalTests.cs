@@ -276,25 +276,29 @@ public class MenuPrincipalTests
         Assert.All(nombres, n => Assert.Contains(n, lineas));
     }
 
-    [Fact]
-    public void Privacidad_abre_la_direccion_guardada_o_la_propia()
+    [Theory]
+    [InlineData("ES", 0)]
+    [InlineData("EN", 1)]
+    public void Privacidad_muestra_el_texto_propio_en_su_pantalla_y_vuelve_al_menu(string idioma, int lang)
     {
-        var m = new MenuPrueba();
-        using var navegador = new BrowserProbe();
-        var espera = TimeSpan.FromSeconds(10);
+        using var carpeta = new TempFolder();
+        var m = new MenuPrueba(idioma, carpeta: carpeta.Path);
+        Assert.Equal(Idioma.pv_titulo[lang], MenuPrueba.Texto(m.Panel(3).FindChild("Btn_Privacidad")!));
+        m.Logica.PoliticaPrivacidad();
+        m.Fotogramas(2);
+        Assert.Equal(Escenas.Privacidad, SceneManager.ActiveSceneName);
 
-        m.Logica.PoliticaPrivacidad();
-        Assert.Equal([[Logica_menu.PrivacidadPorDefecto]], navegador.WaitForLaunches(1, espera));
-        SettingsStore.Current.SetString("PrivacyUrl", "https://example.org/privacy");
-        m.Logica.PoliticaPrivacidad();
-        Assert.Equal([[Logica_menu.PrivacidadPorDefecto], ["https://example.org/privacy"]], navegador.WaitForLaunches(2, espera));
-        // A stored address that is not a web page opens nothing; the one after it shows nothing came before.
-        SettingsStore.Current.SetString("PrivacyUrl", "file:///etc/passwd");
-        m.Logica.PoliticaPrivacidad();
-        SettingsStore.Current.SetString("PrivacyUrl", "https://example.org/despues");
-        m.Logica.PoliticaPrivacidad();
-        Assert.Equal(
-            [[Logica_menu.PrivacidadPorDefecto], ["https://example.org/privacy"], ["https://example.org/despues"]],
-            navegador.WaitForLaunches(3, espera));
+        var tarjeta = SceneObject.Find("Privacidad")!;
+        string Texto(string nombre) => tarjeta.FindChild(nombre)!.GetComponent<Text>()!.Value;
+        Assert.Equal(Idioma.pv_titulo[lang], Texto("Titulo"));
+        Assert.Equal(Idioma.pv_guarda[lang], Texto("Guarda"));
+        Assert.Equal(Idioma.pv_red[lang], Texto("Red"));
+        Assert.Equal(Idioma.pv_carpeta[lang] + carpeta.Path, Texto("Carpeta"));
+        for (var i = 0; i < tarjeta.ChildCount; i++)
+            if (tarjeta.GetChild(i).GetComponent<Text>() is { } t) Assert.DoesNotContain("http", t.Value, StringComparison.OrdinalIgnoreCase);
+
+        SceneObject.Find("Canvas")!.FindChild("Btn_Salir")!.GetComponent<Button>()!.Click();
+        for (var i = 0; i < 600 && SceneManager.ActiveSceneName != Escenas.Menu_principal; i++) m.Fotogramas(1);
+        Assert.Equal(Escenas.Menu_principal, SceneManager.ActiveSceneName);
     }
 }
