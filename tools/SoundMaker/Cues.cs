@@ -1,6 +1,6 @@
 namespace SoundMaker;
 
-/// <summary>The seven cue sounds, synthesised from sines and filtered noise; a fixed seed makes every run identical.</summary>
+/// <summary>The nine cue sounds, synthesised from sines and filtered noise; a fixed seed makes every run identical.</summary>
 public static class Cues
 {
     static float[] Buffer(double seconds) => new float[(int)(seconds * Wav.Rate)];
@@ -130,6 +130,42 @@ public static class Cues
                 + 0.6f * MathF.Exp(-t / 0.003f) * knock.Next((float)(noise.NextDouble() * 2 - 1));
         }
         return Fade(s, 0.0005);
+    }
+
+    /// <summary>A clock's tick for the last seconds of a turn: a dry click with a short high ring, under a tenth of a second.</summary>
+    public static float[] Tic()
+    {
+        var s = Buffer(0.07);
+        var noise = new Random(13);
+        var click = new Biquad(4200, 2.5f);
+        for (var i = 0; i < s.Length; i++)
+        {
+            var t = T(i);
+            s[i] = 0.7f * MathF.Exp(-t / 0.012f) * MathF.Sin(2 * MathF.PI * 2600 * t)
+                + 0.8f * MathF.Exp(-t / 0.002f) * click.Next((float)(noise.NextDouble() * 2 - 1));
+        }
+        return Fade(s, 0.0005, 0.01);
+    }
+
+    /// <summary>Time up: two low buzzing blasts of odd harmonics, the second a little lower, that no other cue sounds like.</summary>
+    public static float[] Tiempo()
+    {
+        var s = Buffer(0.75);
+        (float freq, double start, double length)[] blasts = [(330f, 0.0, 0.28), (277f, 0.34, 0.38)];
+        foreach (var (freq, start, length) in blasts)
+        {
+            var from = (int)(start * Wav.Rate);
+            var count = (int)(length * Wav.Rate);
+            for (var k = 0; k < count && from + k < s.Length; k++)
+            {
+                var t = k / (float)Wav.Rate;
+                var env = MathF.Min(1f, t / 0.01f) * MathF.Min(1f, (float)(length - t) / 0.04f);
+                var v = 0f;
+                for (var h = 1; h <= 9; h += 2) v += MathF.Sin(2 * MathF.PI * freq * h * t) / h;
+                s[from + k] += 0.6f * env * v;
+            }
+        }
+        return Fade(s, 0.001, 0.02);
     }
 
     static void AddNote(float[] s, float freq, double start, double length, float decay, bool bright, bool sag = false)

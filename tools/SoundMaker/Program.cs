@@ -7,6 +7,7 @@ Directory.CreateDirectory(outDir);
 [
     ("campana", Cues.Campana), ("escribir", Cues.Escribir), ("borrar", Cues.Borrar), ("elegir", Cues.Elegir),
     ("ganar", Cues.Ganar), ("perder", Cues.Perder), ("fallo", Cues.Fallo),
+    ("tic", Cues.Tic), ("tiempo", Cues.Tiempo),
 ];
 foreach (var (name, make) in clips)
 {

@@ -16,6 +16,9 @@ public static class Tematicas
             "img/fondos/university_of_cambridge_cambridge_uk_98174_1600x900", "Fondo3", "Libre"),
     ];
 
+    /// <summary>The neutral picture: a gallery page still locked, a match on the players' own list.</summary>
+    public const string SinFondo = "img/fondos/noFondo";
+
     // A test's own table is seen only by the code that test runs: the process tests beside it keep the game's.
     static readonly AsyncLocal<IReadOnlyList<Tematica>?> otra = new();
 

@@ -26,5 +26,8 @@ public interface IVista_Partida
     /// <summary>The board device opens play and closes its in-game menu.</summary>
     void Abrir_Juego();
 
+    /// <summary>The turn timer's whole seconds left, as the board device last sent them, of a turn of <paramref name="segundos_turno"/> (0: no timer).</summary>
+    void Mostrar_Tiempo(int restante, int segundos_turno);
+
     void Sonar(string cue);
 }

@@ -21,6 +21,7 @@ public partial class Objeto_Red
     internal static readonly int kCmdCmdSetGanadas2 = Comando(nameof(CmdSetGanadas2), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdSetGanadas2());
     internal static readonly int kCmdCmdSetMarcada = Comando(nameof(CmdSetMarcada), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetMarcada(v));
     internal static readonly int kCmdCmdAl_Menu = Comando(nameof(CmdAl_Menu), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_CmdAl_Menu());
+    internal static readonly int kCmdCmdSetTiempoRestante = Comando(nameof(CmdSetTiempoRestante), Codecs_Red.Entero, static (o, v) => o.Cuerpo_CmdSetTiempoRestante(v));
 
     internal static readonly int kRpcRpcCambioEscenaCliente =
         Llamada(nameof(RpcCambioEscenaCliente), Codecs_Red.Ninguno, static (o, _) => o.Cuerpo_RpcCambioEscenaCliente());
@@ -76,6 +77,8 @@ public partial class Objeto_Red
 
     public void CmdAl_Menu() => Enviar_Comando(kCmdCmdAl_Menu);
 
+    public void CmdSetTiempoRestante(int segundos) => Enviar_Comando(kCmdCmdSetTiempoRestante, segundos);
+
     void Enviar_Comando(int id) => Enviar_Comando(id, default(ValueTuple));
 
     void Enviar_Comando<T>(int id, T argumento)
@@ -102,6 +105,8 @@ public partial class Objeto_Red
     {
         modo = Eleccion.modo;
         rondas = Eleccion.rondas;
+        tiempo_turno = Math.Clamp(Eleccion.tiempo, 0, RelojTurno.Opciones[^1]);
+        lista_propia = Eleccion.lista is { Usable: true };
     }
 
     void Cuerpo_CmdSetTurno(int nuevo_turno) => turno = nuevo_turno;
@@ -126,6 +131,9 @@ public partial class Objeto_Red
     }
 
     void Cuerpo_CmdAl_Menu() => alMenu = true;
+
+    // The board device's count, kept within the match's turn length whatever arrives.
+    void Cuerpo_CmdSetTiempoRestante(int segundos) => tiempo_restante = Math.Clamp(segundos, 0, tiempo_turno);
 
     // ---- remote calls ----
 

@@ -71,6 +71,12 @@ public partial class Objeto_Red
         }
     }
 
+    public void Actualizar_Tiempo_Restante(int segundos)
+    {
+        tiempo_restante = segundos;
+        Vista?.Mostrar_Tiempo(segundos, tiempo_turno);
+    }
+
     public void Al_Menu(bool cambiar)
     {
         alMenu = cambiar;
@@ -123,6 +129,7 @@ public partial class Objeto_Red
         vista.Mostrar_Restantes(1, restantes_eq1);
         vista.Mostrar_Restantes(2, restantes_eq2);
         if (turno is Turnos.EQ1 or Turnos.EQ2) vista.Pintar_Turno(turno);
+        vista.Mostrar_Tiempo(tiempo_restante, tiempo_turno);
     }
 
     void Mandar_Ganadas(int equipo)

@@ -40,6 +40,8 @@ public partial class Objeto_Red
         ganadas_eq1 = r.Ganadas_Eq1;
         ganadas_eq2 = r.Ganadas_Eq2;
         ronda_actual = r.Ronda_Actual;
+        // Each round's first turn gets the whole time.
+        tiempo_restante = 0;
         lista_tipo.Clear();
         lista_palabras.Clear();
         lista_marcadas.Clear();

@@ -90,6 +90,19 @@ public partial class Objeto_Red : NetworkBehaviour
     static readonly Valor_Replicado<bool> r_alMenu = Tabla.Valor(nameof(alMenu), Codecs_Red.Logico, static (o, v) => o.Al_Menu(v));
     public bool alMenu { get => r_alMenu.De(this); set => r_alMenu.Poner(this, value); }
 
+    /// <summary>Seconds a turn, 0 for no timer: chosen on the leaders' device, copied at the board object's start.</summary>
+    static readonly Valor_Replicado<int> r_tiempo_turno = Tabla.Valor(nameof(tiempo_turno), Codecs_Red.Entero);
+    public int tiempo_turno { get => r_tiempo_turno.De(this); set => r_tiempo_turno.Poner(this, value); }
+
+    /// <summary>The whole seconds left in the turn, as the board device counts them; a board device that joins again continues from it.</summary>
+    static readonly Valor_Replicado<int> r_tiempo_restante =
+        Tabla.Valor(nameof(tiempo_restante), Codecs_Red.Entero, static (o, v) => o.Actualizar_Tiempo_Restante(v));
+    public int tiempo_restante { get => r_tiempo_restante.De(this); set => r_tiempo_restante.Poner(this, value); }
+
+    /// <summary>The words are the players' own list: a neutral picture, and a win unlocks nothing.</summary>
+    static readonly Valor_Replicado<bool> r_lista_propia = Tabla.Valor(nameof(lista_propia), Codecs_Red.Logico);
+    public bool lista_propia { get => r_lista_propia.De(this); set => r_lista_propia.Poner(this, value); }
+
     /// <summary>The leaders' device: this device runs the server together with its own local client.</summary>
     bool En_Dispositivo_Lideres => Manager is { IsServerActive: true, IsClientActive: true };
 

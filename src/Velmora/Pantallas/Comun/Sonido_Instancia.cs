@@ -4,7 +4,7 @@ using Velmora.Platform.Scenes;
 
 namespace Velmora.Pantallas.Comun;
 
-/// <summary>The sound player: plays the seven cues by name on one audio source, so a new cue cuts off the last.</summary>
+/// <summary>The sound player: plays the nine cues by name on one audio source, so a new cue cuts off the last.</summary>
 public sealed class Sonido_Instancia : Component
 {
     static Sonido_Instancia? unicaInstancia;
@@ -16,11 +16,11 @@ public sealed class Sonido_Instancia : Component
     public static List<AudioClip> listaClips = [];
 
     // The cue names, exact and case-sensitive, at their clip index.
-    static readonly string[] nombres = ["PulsaParaContinuar", "Escribir", "Borrar", "Elegir", "Ganar", "Perder", "Fallo"];
+    static readonly string[] nombres = ["PulsaParaContinuar", "Escribir", "Borrar", "Elegir", "Ganar", "Perder", "Fallo", "Tic", "Tiempo"];
 
     // The clip resources, in the same order as the names.
     static readonly string[] rutas =
-        ["sound/campana", "sound/escribir", "sound/borrar", "sound/elegir", "sound/ganar", "sound/perder", "sound/fallo"];
+        ["sound/campana", "sound/escribir", "sound/borrar", "sound/elegir", "sound/ganar", "sound/perder", "sound/fallo", "sound/tic", "sound/tiempo"];
 
     /// <summary>The player that woke last, or null while none is alive (no scene built yet, or torn down).</summary>
     public static Sonido_Instancia? getInstancia() => unicaInstancia.IsAlive() ? unicaInstancia : null;

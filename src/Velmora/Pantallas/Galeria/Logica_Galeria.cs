@@ -13,7 +13,7 @@ public sealed class Logica_Galeria : Component
     /// <summary>One page per theme.</summary>
     public static int MAX_PAGS => Tematicas.Todas.Count;
 
-    public const string SinFondo = "img/fondos/noFondo";
+    public const string SinFondo = Tematicas.SinFondo;
 
     public SceneObject fondo = null!;
     public SceneObject pagina = null!;

@@ -42,6 +42,8 @@ public static class Escena_Cliente
         Imagen(Caja("Icono", contador, 8, 46, 56, 50), Color.White, Resources.LoadSprite(Imagenes_Casilla.Marcada)).PreserveAspect = true;
         Leyenda("Numero", Caja("Cifra", contador, 64, 0, 146, 142), "0 / 3", 26f, 64f, 4f);
         logica.contador_correctas_go = contador;
+        // Read across the room: the seconds as tall as the bar allows; the pass button makes room for it.
+        logica.reloj = Reloj(ui, 1465, 14, 260, 142, 120f);
 
         var menu = Menu_Juego(tablero: true);
         vista.menu = menu;

@@ -36,6 +36,7 @@ public partial class Logica_Juego_Client
     {
         if (activar)
         {
+            juego_abierto = true;
             if (modo_de_juego == 0) Habilitar_Pasar(true);
             if (Menu_Pausa.instancia.IsAlive()) Menu_Pausa.instancia.cliente_pulsar_boton = true;
             for (var i = 0; i < panel_Tablero.ChildCount; i++)
@@ -43,6 +44,7 @@ public partial class Logica_Juego_Client
         }
         else
         {
+            juego_abierto = false;
             SceneObject.Destroy(pasar_Turno_Button);
             Quitar_Botones();
             Mostrar_Clave();

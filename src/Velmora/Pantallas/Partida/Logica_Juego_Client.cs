@@ -13,7 +13,8 @@ namespace Velmora.Pantallas.Partida;
 /// Presses made while an action waits for the replica (<see cref="Vista_Pendiente"/>) are queued in
 /// order, their squares dimmed, and judged one by one as the replica catches up. This file holds the
 /// life cycle and that queue; the judging and its commands are in Logica_Juego_Client.Juicio, what the
-/// board shows and plays (words, squares, buttons, the in-game menu, cues) in Logica_Juego_Client.Vista.
+/// board shows and plays (words, squares, buttons, the in-game menu, cues) in Logica_Juego_Client.Vista, the turn
+/// timer in Logica_Juego_Client.Reloj.
 /// </remarks>
 public partial class Logica_Juego_Client : Component
 {
@@ -58,6 +59,7 @@ public partial class Logica_Juego_Client : Component
         // Under loss the scene change and the deal's updates can arrive in one batch, before this
         // scene existed to show them: take what the replica already holds.
         if (ored is null) return;
+        Iniciar_Reloj(ored);
         ored.Mostrar_Estado();
         if (ored.lista_palabras.Count < Logica_Juego_Host.CASILLAS) return;
         for (var i = 0; i < ored.lista_palabras.Count; i++)
@@ -76,6 +78,7 @@ public partial class Logica_Juego_Client : Component
             if (casilla == Vista_Pendiente.PASAR) Pasar_Turno_Ahora();
             else Pulsar(casilla);
         }
+        Avanzar_Reloj();
     }
 
     /// <summary>The button of square <paramref name="num_casilla"/>.</summary>

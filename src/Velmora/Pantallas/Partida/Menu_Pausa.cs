@@ -60,7 +60,7 @@ public class Menu_Pausa : Component
         var ored = MyNetworkManager.Componente_ObjetoRed();
         if (ored is null) return;
         var lang = Idioma.lang;
-        titulo.Value = Idioma.Modo_a_string(ored.modo);
+        titulo.Value = ored.lista_propia ? Titulo_Lista_Propia(lang, ored.IsServer) : Idioma.Modo_a_string(ored.modo);
         rondas.Value = Idioma.jg_rondas[lang] + ored.ronda_actual.ToString(CultureInfo.InvariantCulture)
             + " / " + ored.rondas.ToString(CultureInfo.InvariantCulture);
         // A later round's board opens on the wins carried from the rounds before it.
@@ -80,7 +80,7 @@ public class Menu_Pausa : Component
             Texto_Volver_Al_Menu().Value = Idioma.jg_volver_menu[lang];
             volverAlMenu.SetActive(true);
         }
-        if (Fondo(ored.modo) is { } fondo)
+        if ((ored.lista_propia ? Tematicas.SinFondo : Fondo(ored.modo)) is { } fondo)
         {
             // Under the veil at the panel's size: the copy made at that size, unless the window draws the panel on more pixels.
             var tamano = fondo_tablero.SceneObject.Rect.UnscaledSize;
@@ -89,8 +89,16 @@ public class Menu_Pausa : Component
         }
     }
 
+    // The leaders' device knows the list's name; the board device got only the deal.
+    static string Titulo_Lista_Propia(int lang, bool lideres) => lideres && Eleccion.lista is { } lista
+        ? Idioma.mp_mis_palabras[lang] + Markup.Escape(lista.Nombre)
+        : Idioma.mp_mis_palabras[lang].TrimEnd(' ', ':');
+
     /// <summary>The theme picture of a match mode, or null for a mode of no theme.</summary>
     public static string? Fondo(Modo modo) => Tematicas.De(modo)?.Imagen;
+
+    /// <summary>Whether the panel is shown, or sliding in (the turn timer waits meanwhile).</summary>
+    public bool Abierto => animador is not null && animador.GetInteger(TRANSICION) == 0;
 
     /// <summary>Opens or closes the panel (continue button, menu buttons, the leaders' start call).</summary>
     public void Activar_Desactivar()
@@ -202,7 +210,8 @@ public class Menu_Pausa : Component
 
     static void Desbloquear_Fondo()
     {
-        if (Tematicas.De(MyNetworkManager.Componente_ObjetoRed()?.modo ?? Modo.Nada) is not { } tema) return;
+        // A match on the players' own list has no picture to win.
+        if (MyNetworkManager.Componente_ObjetoRed() is not { lista_propia: false } ored || Tematicas.De(ored.modo) is not { } tema) return;
         var ajustes = SettingsStore.Current;
         if (ajustes.GetString(tema.Clave) != tema.Valor) ajustes.SetString(tema.Clave, tema.Valor);
     }

@@ -86,6 +86,22 @@ internal static class Piezas_Juego
         return Leyenda("Numero", o, "", 30f, 76f, 4f);
     }
 
+    /// <summary>
+    /// The turn timer "Reloj" in the top bar <paramref name="ui"/>: a dark box whose bar drains under the seconds, written up
+    /// to <paramref name="cifra"/> units high. Hidden until a match with a timer shows it.
+    /// </summary>
+    public static Reloj_Partida Reloj(SceneObject ui, float x, float y, float ancho, float alto, float cifra)
+    {
+        var caja = Caja("Reloj", ui, x, y, ancho, alto);
+        Imagen(caja, new Color(0.05f, 0.04f, 0.08f, 1f));
+        var reloj = caja.AddComponent<Reloj_Partida>();
+        reloj.ancho = ancho - 12;
+        reloj.barra = Imagen(Caja("Barra", caja, 6, 6, reloj.ancho, alto - 12), Equipos.Naranja);
+        reloj.cifra = Leyenda("Segundos", caja, "", 20f, cifra, 4f);
+        caja.SetActive(false);
+        return reloj;
+    }
+
     /// <summary>The win banner: a band across the middle of the board, hidden until a round is won; it takes no presses.</summary>
     public static void Cartel(int orden)
     {

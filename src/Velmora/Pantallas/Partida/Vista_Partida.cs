@@ -21,6 +21,9 @@ public sealed class Vista_Partida : Component, IVista_Partida
     public Logica_Juego_Host? clave;
     public Logica_Juego_Client? tablero;
 
+    /// <summary>The key view's small timer; the board device draws its own from its clock.</summary>
+    public Reloj_Partida? reloj;
+
     protected override void Awake() => Objeto_Red.Vista = this;
 
     protected override void OnDestroy()
@@ -31,7 +34,12 @@ public sealed class Vista_Partida : Component, IVista_Partida
     public void Mostrar_Restantes(int equipo, int restantes) =>
         (equipo == 1 ? restantes_eq1 : restantes_eq2).Value = restantes.ToString(CultureInfo.InvariantCulture);
 
-    public void Pintar_Turno(int turno) => turno_color.Color = Equipos.Color_De(turno);
+    public void Pintar_Turno(int turno)
+    {
+        turno_color.Color = Equipos.Color_De(turno);
+        // A new turn may start on the seconds the last one showed: the bar still takes the new team's colour.
+        if (MyNetworkManager.Componente_ObjetoRed() is { } ored) Mostrar_Tiempo(ored.tiempo_restante, ored.tiempo_turno);
+    }
 
     public void Mostrar_Ganador(int equipo, bool lideres)
     {
@@ -77,6 +85,14 @@ public sealed class Vista_Partida : Component, IVista_Partida
     {
         tablero?.Activar_Btn_Pasar_Turno(true);
         if (menu.IsAlive()) menu.Activar_Desactivar();
+    }
+
+    public void Mostrar_Tiempo(int restante, int segundos_turno)
+    {
+        if (reloj is null || clave is null) return;
+        // Before play is open the start button holds that place.
+        var abierto = !clave.btn_Comenzar.ActiveSelf && restante > 0;
+        reloj.Mostrar(restante, abierto ? segundos_turno : 0, MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO);
     }
 
     public void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);

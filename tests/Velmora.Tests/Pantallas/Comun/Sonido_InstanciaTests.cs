@@ -10,7 +10,7 @@ namespace Velmora.Tests.Pantallas.Comun;
 public sealed class Sonido_InstanciaTests
 {
     static readonly string[] Rutas =
-        ["sound/campana", "sound/escribir", "sound/borrar", "sound/elegir", "sound/ganar", "sound/perder", "sound/fallo"];
+        ["sound/campana", "sound/escribir", "sound/borrar", "sound/elegir", "sound/ganar", "sound/perder", "sound/fallo", "sound/tic", "sound/tiempo"];
 
     readonly long desde;
 
@@ -34,7 +34,7 @@ public sealed class Sonido_InstanciaTests
     }
 
     [Fact]
-    public void Waking_registers_the_player_its_source_and_the_seven_clips_in_order()
+    public void Waking_registers_the_player_its_source_and_the_nine_clips_in_order()
     {
         var sonido = NuevoReproductor();
         Assert.Same(sonido, Sonido_Instancia.getInstancia());
@@ -54,6 +54,8 @@ public sealed class Sonido_InstanciaTests
     [InlineData("Ganar", 4)]
     [InlineData("Perder", 5)]
     [InlineData("Fallo", 6)]
+    [InlineData("Tic", 7)]
+    [InlineData("Tiempo", 8)]
     public void Each_cue_plays_its_clip(string cue, int indice)
     {
         NuevoReproductor();

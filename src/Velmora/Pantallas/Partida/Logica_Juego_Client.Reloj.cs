@@ -1,0 +1,59 @@
+using Velmora.Modelo;
+using Velmora.Platform.Net;
+using Velmora.Platform.Scenes;
+using Velmora.Red;
+
+namespace Velmora.Pantallas.Partida;
+
+/// <summary>
+/// The turn timer, judged here where presses are judged: a press and the timeout are taken in one order on one
+/// device, so they never both count and the turn changes once. The clock follows the turn judging reads (a press
+/// that passed the turn has already started the next one) and stands still while play is not open, the in-game
+/// menu is shown or the link is unstable.
+/// </summary>
+public partial class Logica_Juego_Client
+{
+    public Reloj_Partida reloj = null!;
+
+    RelojTurno reloj_turno = new(0);
+    bool juego_abierto;
+
+    /// <summary>The turn timer as this board device counts it.</summary>
+    public RelojTurno Reloj_Turno => reloj_turno;
+
+    void Iniciar_Reloj(Objeto_Red ored)
+    {
+        reloj_turno = new RelojTurno(ored.tiempo_turno);
+        if (!reloj_turno.Activo) return;
+        // The pass button gives the timer its place at the bar's end.
+        var rect = pasar_Turno_Button.SceneObject.Rect;
+        rect.OffsetMax = rect.OffsetMax with { X = reloj.SceneObject.Rect.OffsetMin.X - 20f };
+        // A board device that joins a turn under way goes on from the seconds the replica holds.
+        if (ored.tiempo_restante > 0) reloj_turno.Continuar(ored.turno, ored.tiempo_restante);
+        reloj.Mostrar(reloj_turno.Contando ? reloj_turno.Restante : reloj_turno.Segundos, reloj_turno.Segundos, ored.turno);
+    }
+
+    void Avanzar_Reloj()
+    {
+        if (!reloj_turno.Activo || MyNetworkManager.Componente_ObjetoRed() is not { } ored) return;
+        var turno = Turno();
+        var paso = reloj_turno.Avanzar(Time.DeltaTime, turno, Reloj_En_Pausa());
+        if (reloj_turno.Contando) reloj.Mostrar(reloj_turno.Restante, reloj_turno.Segundos, turno);
+        if ((paso & PasoReloj.Segundo) != 0) ored.CmdSetTiempoRestante(reloj_turno.Mostrado);
+        if ((paso & PasoReloj.Agotado) != 0)
+        {
+            Sonar("Tiempo");
+            // As the pass button does: after the presses still waiting, and spent if one of them passes the turn.
+            Pasar_Turno();
+        }
+        else if ((paso & PasoReloj.Tic) != 0)
+        {
+            Sonar("Tic");
+        }
+    }
+
+    bool Reloj_En_Pausa() =>
+        !juego_abierto
+        || (Menu_Pausa.instancia.IsAlive() && Menu_Pausa.instancia.Abierto)
+        || NetworkManager.Singleton is { IsLinkUnstable: true };
+}
