@@ -192,6 +192,8 @@ internal sealed class Mesa : IDisposable
         "sound/ganar" => "Ganar",
         "sound/perder" => "Perder",
         "sound/fallo" => "Fallo",
+        "sound/tic" => "Tic",
+        "sound/tiempo" => "Tiempo",
         _ => clip,
     };
 

@@ -209,6 +209,32 @@ public class Menu_PausaTests
         Assert.False(SettingsStore.Current.HasKey("Fondo1"));
     }
 
+    [Theory]
+    [InlineData("ES", "Mis palabras")]
+    [InlineData("EN", "My words")]
+    public void Una_lista_propia_muestra_la_imagen_neutra_y_su_victoria_no_desbloquea_nada(string idioma, string titulo)
+    {
+        var mesa = new Mesa(Modo.Normal_Necro, idioma);
+        mesa.Red.lista_propia = true;
+        mesa.Cargar(Escenas.Escena_Cliente);
+        Assert.Equal(Tematicas.SinFondo, Menu.fondo_tablero.Sprite!.Path);
+        Assert.Equal(titulo, Menu.titulo.Value);
+        Menu.Actualizar_Ganadas(1, 0);
+        Assert.Equal("1", Mesa.Texto(Menu.Ganadas_Eq1));
+        Assert.False(SettingsStore.Current.HasKey("Fondo1"));
+    }
+
+    [Fact]
+    public void En_los_lideres_una_lista_propia_se_titula_con_su_nombre_como_texto()
+    {
+        using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
+        Eleccion.lista = new ListaPropia("<b>Cumple", [.. Enumerable.Range(1, 20).Select(i => "palabra" + i)], MotivoRechazo.Ninguno, 0, []);
+        mesa.Red.lista_propia = true;
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.Equal("Mis palabras: <b>Cumple", string.Concat(Markup.Parse(Menu.titulo.Value).Select(r => r.Text)));
+        Assert.Equal(Tematicas.SinFondo, Menu.fondo_tablero.Sprite!.Path);
+    }
+
     [Fact]
     public void Volver_al_menu_en_partida_manda_una_orden_y_no_carga_nada()
     {

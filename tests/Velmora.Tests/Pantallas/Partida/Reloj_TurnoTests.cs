@@ -1,0 +1,230 @@
+using Velmora.Modelo;
+using Velmora.Pantallas.Partida;
+
+namespace Velmora.Tests.Pantallas.Partida;
+
+/// <summary>The turn timer as the board device judges it, joined to a leaders' host in this process, on a stepped clock.</summary>
+public class Reloj_TurnoTests
+{
+    // Square i of this board has kind TIPOS[i]: death, miss, orange, violet, then more of each.
+    static readonly int[] TIPOS = [0, 1, 2, 3, 2, 3, 2, 1, 2, 3, 1, 1, 2, 3, 0, 2, 3, 1, 2, 3];
+
+    static Logica_Juego_Client Cliente => Mesa.Componente<Logica_Juego_Client>("Panel");
+
+    /// <summary>
+    /// The board device on its game scene with a turn of <paramref name="segundos"/>, orange to play and, when
+    /// <paramref name="restante"/> is set, the replica holding those seconds of the turn (a board device that joins again).
+    /// Play is opened as the leaders open it, unless <paramref name="abrir"/> is false.
+    /// </summary>
+    static Mesa Tablero(Modo modo, int segundos = 30, int restante = 0, bool abrir = true)
+    {
+        var mesa = new Mesa(modo, enRed: true);
+        mesa.En_Lideres(r =>
+        {
+            r.tiempo_turno = segundos;
+            r.tiempo_restante = restante;
+            r.restantes_eq1 = 7;
+            r.restantes_eq2 = 6;
+            r.turno = Turnos.EQ1;
+            r.Actualizar_Listas([.. TIPOS], [.. TIPOS.Select((_, i) => "P" + i)]);
+        });
+        mesa.Cargar(Escenas.Escena_Cliente);
+        if (abrir)
+        {
+            mesa.RedLideres!.RpcActivarBotonTurno();
+            mesa.Frames(() => !Menu_Pausa.instancia!.Abierto);
+        }
+        mesa.Comandos();
+        mesa.Olvidar();
+        return mesa;
+    }
+
+    static RelojTurno Reloj => Cliente.Reloj_Turno;
+
+    static List<string> Turnos_Enviados(List<string> comandos) => [.. comandos.Where(c => c.StartsWith("CmdSetTurno", StringComparison.Ordinal))];
+
+    /// <summary>Runs frames of 50 ms until the clock shows <paramref name="restante"/> seconds left or less.</summary>
+    static void Hasta(Mesa mesa, float restante)
+    {
+        for (var i = 0; i < 4000 && Reloj.Restante > restante + 1e-4f; i++) mesa.Frame(Math.Min(0.05, Reloj.Restante - restante));
+        Assert.InRange(Reloj.Restante, restante - 1e-3f, restante + 1e-3f);
+    }
+
+    [Theory]
+    [InlineData(Modo.Normal_Libre)]
+    [InlineData(Modo.Muerte_Subita_Necro)]
+    public void Sin_pulsar_el_turno_pasa_al_llegar_a_cero_una_vez_con_sus_avisos(Modo modo)
+    {
+        using var mesa = Tablero(modo);
+        Assert.True(Cliente.reloj.SceneObject.ActiveSelf);
+        Assert.Equal("30", Mesa.Texto(Cliente.reloj.SceneObject));
+        Hasta(mesa, 0.5f);
+        Assert.Equal("1", Mesa.Texto(Cliente.reloj.SceneObject));
+        Hasta(mesa, 0f);
+        mesa.Frame(0.5);
+
+        var comandos = mesa.Comandos();
+        // Every second on the way down, then the pass; the next turn starts whole.
+        Assert.Equal([.. Enumerable.Range(0, 30).Reverse().Select(s => $"CmdSetTiempoRestante({s})"), "CmdSetTurno(2)", "CmdSetTiempoRestante(30)"], comandos);
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ2);
+        Assert.Equal(Enumerable.Repeat("Tic", 10).Append("Tiempo"), mesa.Sonidos());
+        Assert.Equal(Turnos.EQ2, mesa.RedLideres!.turno);
+        Assert.InRange(Reloj.Restante, 29f, 30f);
+        Assert.Equal("0 / 3", Mesa.Texto(Cliente.contador_correctas_go));
+    }
+
+    [Fact]
+    public void En_muerte_subita_el_tiempo_pasa_el_turno_antes_del_tercer_acierto()
+    {
+        using var mesa = Tablero(Modo.Muerte_Subita_Libre);
+        foreach (var casilla in new[] { 2, 4 })
+        {
+            Cliente.Casilla_Pulsada(casilla);
+            mesa.Frames(() => !Cliente.Esperando);
+        }
+        Assert.Equal("2 / 3", Mesa.Texto(Cliente.contador_correctas_go));
+        Assert.False(Cliente.pasar_Turno_Button.Interactable);
+        mesa.Comandos();
+        Hasta(mesa, 0.02f);
+        mesa.Frame(0.05);
+        Assert.Equal(["CmdSetTurno(2)"], Turnos_Enviados(mesa.Comandos()));
+        Assert.Equal("0 / 3", Mesa.Texto(Cliente.contador_correctas_go));
+    }
+
+    public static TheoryData<string, int, string[]> Ultimo_Instante => new()
+    {
+        // The other team's square 100 ms before 0: its pass is the only one; the next turn has its whole time.
+        { "casilla_violeta", 3, ["CmdSetMarcada(3)", "CmdSetRestantes2(5)", "CmdSetTurno(2)"] },
+        // A miss then: the same.
+        { "fallo", 1, ["CmdSetMarcada(1)", "CmdSetTurno(2)"] },
+        // The pass button then.
+        { "pasar", -1, ["CmdSetTurno(2)"] },
+        // A hit counts, and the time still runs out on the team's turn.
+        { "acierto", 2, ["CmdSetMarcada(2)", "CmdSetRestantes1(6)", "CmdSetTurno(2)"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Ultimo_Instante))]
+    public void Una_pulsacion_cien_ms_antes_de_cero_cuenta_una_vez_y_el_turno_cambia_una_vez(string caso, int casilla, string[] esperado)
+    {
+        using var mesa = Tablero(Modo.Normal_Brumo);
+        Hasta(mesa, 0.1f);
+        mesa.Comandos();
+        if (casilla < 0) Cliente.Pasar_Turno();
+        else Cliente.Casilla_Pulsada(casilla);
+        mesa.Frame(0.2);
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ2 && !Cliente.Esperando);
+        mesa.Frame(0.5);
+        var comandos = mesa.Comandos().Where(c => !c.StartsWith("CmdSetTiempoRestante", StringComparison.Ordinal));
+        Assert.True(esperado.SequenceEqual(comandos), caso + ": " + string.Join(", ", comandos));
+        Assert.Equal(Turnos.EQ2, mesa.RedLideres!.turno);
+        Assert.InRange(Reloj.Restante, 28.9f, 30f);
+    }
+
+    [Fact]
+    public void Un_acierto_ya_enviado_sin_respuesta_cuenta_y_el_tiempo_pasa_despues_una_sola_vez()
+    {
+        using var mesa = Tablero(Modo.Normal_Brumo);
+        Hasta(mesa, 0.1f);
+        mesa.Retener = true;
+        Cliente.Casilla_Pulsada(2);
+        mesa.Esperar(0.5);
+        // The time is up while the hit waits for the replica: the pass waits behind it.
+        Assert.Equal(Turnos.EQ1, mesa.Red.turno);
+        mesa.Soltar();
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ2 && !Cliente.Esperando);
+        mesa.Frame(0.5);
+        var comandos = mesa.Comandos().Where(c => !c.StartsWith("CmdSetTiempoRestante", StringComparison.Ordinal));
+        Assert.Equal(["CmdSetMarcada(2)", "CmdSetRestantes1(6)", "CmdSetTurno(2)"], comandos);
+        Assert.Equal((6, Turnos.EQ2), (mesa.RedLideres!.restantes_eq1, mesa.RedLideres.turno));
+    }
+
+    [Fact]
+    public void Espera_con_el_menu_de_juego_abierto_y_antes_de_abrir_el_juego()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre, abrir: false);
+        mesa.Esperar(40);
+        Assert.Equal(30f, Reloj.Restante);
+        Assert.Empty(Turnos_Enviados(mesa.Comandos()));
+
+        mesa.RedLideres!.RpcActivarBotonTurno();
+        mesa.Frames(() => !Menu_Pausa.instancia!.Abierto);
+        Hasta(mesa, 20f);
+        Cliente.Activar_Desactivar_Menu_Pausa();
+        Assert.True(Menu_Pausa.instancia!.Abierto);
+        mesa.Esperar(40);
+        Assert.Equal(20f, Reloj.Restante, 3);
+        Assert.Empty(Turnos_Enviados(mesa.Comandos()));
+
+        // Closed again, it goes on from where it stood.
+        Cliente.Activar_Desactivar_Menu_Pausa();
+        mesa.Esperar(5);
+        Assert.InRange(Reloj.Restante, 14.9f, 15.1f);
+        Assert.Equal("15", Mesa.Texto(Cliente.reloj.SceneObject));
+    }
+
+    [Fact]
+    public void Un_tablero_que_vuelve_sigue_desde_el_tiempo_de_la_replica()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre, restante: 12);
+        Assert.Equal(12, Reloj.Mostrado);
+        Assert.Equal("12", Mesa.Texto(Cliente.reloj.SceneObject));
+        mesa.Esperar(11.5);
+        Assert.Equal(Turnos.EQ1, mesa.RedLideres!.turno);
+        mesa.Esperar(1.0);
+        Assert.Equal(["CmdSetTurno(2)"], Turnos_Enviados(mesa.Comandos()));
+    }
+
+    [Fact]
+    public void Sin_tiempo_no_hay_reloj_ni_ordenes_de_tiempo()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre, segundos: 0);
+        var ancho = Cliente.pasar_Turno_Button.SceneObject.Rect.UnscaledSize.X;
+        mesa.Esperar(200);
+        Assert.False(Cliente.reloj.SceneObject.ActiveSelf);
+        Assert.Empty(mesa.Comandos());
+        Assert.Equal(Turnos.EQ1, mesa.RedLideres!.turno);
+        Assert.Equal(770f, ancho);
+    }
+
+    [Fact]
+    public void El_objeto_copia_el_tiempo_y_la_lista_elegidos_y_acota_los_segundos_que_llegan()
+    {
+        using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
+        Eleccion.tiempo = 90;
+        Eleccion.lista = new ListaPropia("Cumple", [.. Enumerable.Range(1, 20).Select(i => "p" + i)], MotivoRechazo.Ninguno, 0, []);
+        mesa.Red.CmdSetModoRondas();
+        Assert.Equal((90, true), (mesa.Red.tiempo_turno, mesa.Red.lista_propia));
+        foreach (var (llega, queda) in new[] { (45, 45), (500, 90), (-3, 0) })
+        {
+            mesa.Red.CmdSetTiempoRestante(llega);
+            Assert.Equal(queda, mesa.Red.tiempo_restante);
+        }
+        Eleccion.lista = null;
+        Eleccion.tiempo = 0;
+        mesa.Red.CmdSetModoRondas();
+        Assert.Equal((0, false), (mesa.Red.tiempo_turno, mesa.Red.lista_propia));
+    }
+
+    [Fact]
+    public void La_clave_muestra_los_segundos_que_manda_el_tablero_una_vez_abierto_el_juego()
+    {
+        using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
+        mesa.Red.tiempo_turno = 60;
+        mesa.Cargar(Escenas.Escena_Host);
+        var reloj = Mesa.Componente<Vista_Partida>("Canvas").reloj!;
+        mesa.Red.tiempo_restante = 42;
+        // The start button still holds that place.
+        Assert.False(reloj.SceneObject.ActiveSelf);
+        Mesa.Componente<Logica_Juego_Host>("Panel").Activar_Juego_Servidor_Cliente();
+        mesa.Red.tiempo_restante = 41;
+        Assert.True(reloj.SceneObject.ActiveSelf);
+        Assert.Equal("41", Mesa.Texto(reloj.SceneObject));
+        Assert.Equal(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
+        Assert.Equal(reloj.ancho * 41f / 60f, reloj.barra.SceneObject.Rect.UnscaledSize.X, 2);
+        mesa.Red.tiempo_restante = 9;
+        // The last seconds change the bar's colour too.
+        Assert.NotEqual(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
+        Assert.Equal("9", Mesa.Texto(reloj.SceneObject));
+    }
+}
