@@ -171,6 +171,12 @@ public sealed class Idioma : Component
     public static readonly string[] mp_puerto_ocupado1 = ["El puerto UDP ", "UDP port "];
     public static readonly string[] mp_puerto_ocupado2 =
         [" lo usa otro programa.<br>Ciérralo y vuelve a entrar.", " is used by another program.<br>Close it and come back."];
+    // The search panel's: nothing can be heard, but the address field below still joins.
+    public static readonly string[] mp_busqueda_ocupada2 =
+    [
+        " lo usa otro programa: no se oye ninguna partida.<br>Ciérralo y vuelve a entrar, o únete por dirección.",
+        " is used by another program: no match can be heard.<br>Close it and come back, or join by address.",
+    ];
     public static readonly string[] mp_buscar_pista =
     [
         "No se oye ninguna partida. Los dos dispositivos deben estar en la misma red; también puedes unirte por dirección.",

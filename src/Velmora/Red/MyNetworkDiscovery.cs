@@ -32,9 +32,6 @@ public class MyNetworkDiscovery : NetworkDiscovery
     /// <summary>When the current search began listening (seconds since start); the hint waits on it.</summary>
     public float escucha_desde;
 
-    /// <summary>The last search could not listen: another program holds the discovery port.</summary>
-    public bool busqueda_fallida;
-
     /// <summary>The last search found no network interface up: nothing can be heard.</summary>
     public bool sin_red;
 
@@ -65,7 +62,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
     {
         if (IsRunning) StopBroadcast();
         Initialize();
-        busqueda_fallida = !StartAsClient();
+        // A port another program holds is said on the search panel (IsPortBusy); joining by address still works.
+        _ = StartAsClient();
         locales_busqueda = DeviceInfo.LocalIPv4Addresses();
         sin_red = locales_busqueda.Count == 0;
         escucha_desde = Time.Seconds;

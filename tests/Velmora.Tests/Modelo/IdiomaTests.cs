@@ -51,7 +51,7 @@ public sealed class IdiomaTests : IDisposable
     /// <summary>Rows added for real home networks, after the first 79.</summary>
     static readonly string[] ClavesRed =
     [
-        "mp_direccion", "mp_sin_red", "mp_puerto_ocupado1", "mp_puerto_ocupado2", "mp_buscar_pista", "mp_unirse_direccion",
+        "mp_direccion", "mp_sin_red", "mp_puerto_ocupado1", "mp_puerto_ocupado2", "mp_busqueda_ocupada2", "mp_buscar_pista", "mp_unirse_direccion",
         "mp_unirse", "mp_direccion_vacia", "mp_direccion_mala", "mp_direccion_puerto", "mp_direccion_imposible",
         "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
     ];

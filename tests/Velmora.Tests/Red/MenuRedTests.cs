@@ -349,9 +349,9 @@ public sealed class MenuRedTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ES", "El puerto UDP {0} lo usa otro programa.<br>Ciérralo y vuelve a entrar.")]
-    [InlineData("EN", "UDP port {0} is used by another program.<br>Close it and come back.")]
-    public void Un_puerto_de_busqueda_ocupado_lo_dice_en_el_panel_buscar(string idioma, string mensaje)
+    [InlineData("ES", "El puerto UDP {0} lo usa otro programa: no se oye ninguna partida.<br>Ciérralo y vuelve a entrar, o únete por dirección.")]
+    [InlineData("EN", "UDP port {0} is used by another program: no match can be heard.<br>Close it and come back, or join by address.")]
+    public void Un_puerto_de_busqueda_ocupado_lo_dice_en_el_panel_buscar_y_unirse_por_direccion_sigue(string idioma, string mensaje)
     {
         var puerto = NetworkMode.DiscoveryPort!.Value;
         using var ocupado = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { ExclusiveAddressUse = true };
@@ -360,6 +360,12 @@ public sealed class MenuRedTests : IDisposable
         m.Logica.btn_Buscar();
         m.Fotogramas(30);
         Assert.Equal(string.Format(System.Globalization.CultureInfo.InvariantCulture, mensaje, puerto), Pista(m));
+
+        // The address field below still joins.
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        Escribir_Direccion(m, "127.0.0.1");
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
     }
 
     [Theory]

@@ -7,9 +7,9 @@ using Velmora.Red;
 namespace Velmora.Pantallas.Menu;
 
 /// <summary>
-/// The search panel's line under the list: why nothing can be heard (the discovery port taken, no network
-/// up), or, after a while of hearing nothing, that both devices must share a network and that joining by
-/// address is possible. Empty while matches are listed.
+/// The search panel's line under the list: why nothing can be heard (the discovery port taken, saying that joining
+/// by address still works; no network up), or, after a while of hearing nothing, that both devices must share a
+/// network and that joining by address is possible. Empty while matches are listed.
 /// </summary>
 public sealed class Pista_Busqueda : Component
 {
@@ -32,7 +32,7 @@ public sealed class Pista_Busqueda : Component
     {
         var l = Idioma.lang;
         texto.Value = mnd is null || Listadas() > 0 ? ""
-            : mnd.busqueda_fallida ? Idioma.mp_puerto_ocupado1[l] + mnd.BroadcastPort + Idioma.mp_puerto_ocupado2[l]
+            : mnd.IsPortBusy ? Idioma.mp_puerto_ocupado1[l] + mnd.BroadcastPort + Idioma.mp_busqueda_ocupada2[l]
             : mnd.sin_red ? Idioma.mp_sin_red[l]
             : mnd.IsRunning && Time.Seconds - mnd.escucha_desde >= Espera ? Idioma.mp_buscar_pista[l]
             : "";
