@@ -32,10 +32,16 @@ public static class DeviceInfo
     /// with a gateway (the home network), then the others (virtual bridges, a second network), link-local
     /// ones last. Loopback-only mode: 127.0.0.1.
     /// </summary>
-    public static IReadOnlyList<string> LocalIPv4Addresses()
+    public static IReadOnlyList<string> LocalIPv4Addresses() => LocalIPv4Subnets().Select(s => s.Address).ToList();
+
+    /// <summary>
+    /// <see cref="LocalIPv4Addresses"/> in the same order, each with its subnet's prefix length (24 for a
+    /// 255.255.255.0 mask), from which the subnet's network and broadcast addresses follow. Loopback-only mode: 127.0.0.1/8.
+    /// </summary>
+    public static IReadOnlyList<(string Address, int PrefixLength)> LocalIPv4Subnets()
     {
-        if (NetworkMode.LoopbackOnly) return ["127.0.0.1"];
-        var found = new List<(IPAddress Address, int Rank)>();
+        if (NetworkMode.LoopbackOnly) return [("127.0.0.1", 8)];
+        var found = new List<(IPAddress Address, int PrefixLength, int Rank)>();
         try
         {
             foreach (var nic in NetworkInterface.GetAllNetworkInterfaces())
@@ -46,14 +52,14 @@ public static class DeviceInfo
                 foreach (var u in properties.UnicastAddresses)
                     if (u.Address.AddressFamily == AddressFamily.InterNetwork && !IPAddress.IsLoopback(u.Address))
                         // A 169.254 address means the interface got no real address.
-                        found.Add((u.Address, u.Address.GetAddressBytes() is [169, 254, ..] ? 2 : routed ? 0 : 1));
+                        found.Add((u.Address, u.PrefixLength, u.Address.GetAddressBytes() is [169, 254, ..] ? 2 : routed ? 0 : 1));
             }
         }
         catch (NetworkInformationException e)
         {
             Log.Error($"Network interfaces unavailable: {e.Message}");
         }
-        return found.OrderBy(a => a.Rank).Select(a => a.Address.ToString()).ToList();
+        return found.OrderBy(a => a.Rank).Select(a => (a.Address.ToString(), a.PrefixLength)).ToList();
     }
 
     /// <summary>Opens an http or https address in the browser; anything else is refused with an error line.</summary>

@@ -30,6 +30,7 @@ public sealed class DeviceInfoTests : IDisposable
         NetworkMode.LoopbackOnly = true;
         Assert.Equal("127.0.0.1", DeviceInfo.LocalIPv4());
         Assert.Equal(["127.0.0.1"], DeviceInfo.LocalIPv4Addresses());
+        Assert.Equal([("127.0.0.1", 8)], DeviceInfo.LocalIPv4Subnets());
     }
 
     [Fact]
@@ -44,6 +45,12 @@ public sealed class DeviceInfoTests : IDisposable
             Assert.False(System.Net.IPAddress.IsLoopback(ip));
         });
         Assert.Equal(all.Count > 0 ? all[0] : null, DeviceInfo.LocalIPv4());
+        // Each address with its interface's mask, as the system reports it.
+        var masks = System.Net.NetworkInformation.NetworkInterface.GetAllNetworkInterfaces()
+            .SelectMany(n => n.GetIPProperties().UnicastAddresses).GroupBy(u => u.Address.ToString()).ToDictionary(g => g.Key, g => g.First().PrefixLength);
+        var subnets = DeviceInfo.LocalIPv4Subnets();
+        Assert.Equal(all, subnets.Select(s => s.Address));
+        Assert.All(subnets, s => Assert.Equal(masks[s.Address], s.PrefixLength));
     }
 
     // LANGUAGE, LC_ALL, LC_MESSAGES, LANG → the language, or none.

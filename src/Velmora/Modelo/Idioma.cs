@@ -192,6 +192,31 @@ public sealed class Idioma : Component
         ["Puerto no válido: un número de 1 a 65535 tras los dos puntos.", "Not a port: a number from 1 to 65535 after the colon."];
     public static readonly string[] mp_direccion_imposible =
         ["Esa dirección no puede ser la de un dispositivo.", "That address cannot belong to a device."];
+    public static readonly string[] mp_direccion_difusion =
+    [
+        "Esa es una dirección de difusión (broadcast), no la de un dispositivo: escribe la que muestra el otro dispositivo.",
+        "That is a broadcast address, not a device's: type the one the other device shows.",
+    ];
+    public static readonly string[] mp_direccion_red =
+    [
+        "Esa es la dirección de la red, no la de un dispositivo: escribe la que muestra el otro dispositivo.",
+        "That is the network's own address, not a device's: type the one the other device shows.",
+    ];
+    public static readonly string[] mp_direccion_multidifusion =
+    [
+        "Esa es una dirección de multidifusión (multicast), no la de un dispositivo.",
+        "That is a multicast address, not a device's.",
+    ];
+    public static readonly string[] mp_direccion_control =
+    [
+        "El texto lleva caracteres de control o invisibles: bórralo y escribe la dirección.",
+        "The text holds control or invisible characters: clear it and type the address.",
+    ];
+    // A host name, looked up with the system's resolver; pieces around the name.
+    public static readonly string[] mp_direccion_buscando = ["Buscando ", "Looking up "];
+    public static readonly string[] mp_direccion_sin_nombre1 = ["No se encontró ", "Could not find "];
+    public static readonly string[] mp_direccion_sin_nombre2 =
+        [": escribe la dirección que muestra el otro dispositivo, p. ej. 192.168.1.20", ": type the address the other device shows, e.g. 192.168.1.20"];
     public static readonly string[] mp_sin_respuesta1 = ["El dispositivo de los jefes en ", "The leaders' device at "];
     public static readonly string[] mp_sin_respuesta2 =
     [

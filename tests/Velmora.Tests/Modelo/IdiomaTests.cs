@@ -53,6 +53,8 @@ public sealed class IdiomaTests : IDisposable
     [
         "mp_direccion", "mp_sin_red", "mp_puerto_ocupado1", "mp_puerto_ocupado2", "mp_busqueda_ocupada2", "mp_buscar_pista", "mp_unirse_direccion",
         "mp_unirse", "mp_direccion_vacia", "mp_direccion_mala", "mp_direccion_puerto", "mp_direccion_imposible",
+        "mp_direccion_difusion", "mp_direccion_red", "mp_direccion_multidifusion", "mp_direccion_control", "mp_direccion_buscando",
+        "mp_direccion_sin_nombre1", "mp_direccion_sin_nombre2",
         "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
     ];
 

@@ -372,6 +372,10 @@ public sealed class MenuRedTests : IDisposable
     [InlineData("ES", "1.2.3", "Dirección no válida: cuatro números de 0 a 255 separados por puntos.")]
     [InlineData("EN", "10.0.0.1:99999", "Not a port: a number from 1 to 65535 after the colon.")]
     [InlineData("EN", "", "Type the address the other device shows, e.g. 192.168.1.20")]
+    // The field drops the control character a key sends, and nothing else: what is left is no address.
+    [InlineData("ES", "\u001b[2~127.0.0.1", "Dirección no válida: cuatro números de 0 a 255 separados por puntos.")]
+    [InlineData("ES", "127.255.255.255", "Esa es una dirección de difusión (broadcast), no la de un dispositivo: escribe la que muestra el otro dispositivo.")]
+    [InlineData("EN", "127.0.0.1\u200b", "The text holds control or invisible characters: clear it and type the address.")]
     public void Una_direccion_mala_se_rechaza_con_su_motivo_y_no_se_une(string idioma, string texto, string motivo)
     {
         var m = new MenuPrueba(idioma);
@@ -412,6 +416,50 @@ public sealed class MenuRedTests : IDisposable
         m.Logica.btn_Buscar();
         m.Fotogramas(30);
         Assert.Equal("127.0.0.1:" + anfitrion.NetworkPort, Campo(m).Value);
+    }
+
+    [Fact]
+    public void Un_nombre_se_busca_sin_parar_los_fotogramas_y_se_une_a_su_direccion_o_pide_escribirla()
+    {
+        // Each name's answer, made by whichever comes first: the lookup on its worker thread or the test.
+        var respuestas = new Dictionary<string, TaskCompletionSource<IPAddress[]>>();
+        TaskCompletionSource<IPAddress[]> Pedida(string n)
+        {
+            lock (respuestas) return respuestas.TryGetValue(n, out var r) ? r : respuestas[n] = new();
+        }
+        var anterior = Busqueda_Nombre.Resolver;
+        Busqueda_Nombre.Resolver = n => Pedida(n).Task;
+        try
+        {
+            var m = new MenuPrueba();
+            var anfitrion = Otro("Anfitrion");
+            anfitrion.NetworkPort = AutomationClient.FreeUdpPort();
+            Assert.True(anfitrion.StartHost());
+            m.Logica.btn_Buscar();
+            m.Fotogramas(30);
+
+            // A name the resolver never answers: the frames go on, and after the limit the line says to type the address.
+            Escribir_Direccion(m, "Nadie");
+            Assert.Equal("Buscando nadie…", Motivo(m));
+            m.Fotogramas(60 * 3);
+            Assert.Equal("Buscando nadie…", Motivo(m));
+            m.Fotogramas(60 * 2);
+            Assert.Equal("No se encontró nadie: escribe la dirección que muestra el otro dispositivo, p. ej. 192.168.1.20", Motivo(m));
+
+            // A name that leads to a broadcast address says so; one that leads to the host joins it on the port typed.
+            Escribir_Direccion(m, "difusion");
+            Pedida("difusion").SetResult([IPAddress.Parse("127.255.255.255")]);
+            Assert.True(Esperar(m, () => Motivo(m).StartsWith("Esa es una dirección de difusión", StringComparison.Ordinal)), Motivo(m));
+            Escribir_Direccion(m, "tablero-host:" + anfitrion.NetworkPort);
+            Pedida("tablero-host").SetResult([IPAddress.Parse("127.0.0.1")]);
+            Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+            Assert.Equal("", Motivo(m));
+            Assert.StartsWith("Anfitrión: 127.0.0.1:" + anfitrion.NetworkPort, MenuPrueba.Texto(m.Panel(5).GetChild(2)));
+        }
+        finally
+        {
+            Busqueda_Nombre.Resolver = anterior;
+        }
     }
 
     [Theory]

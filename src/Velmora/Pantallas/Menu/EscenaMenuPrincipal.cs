@@ -151,8 +151,9 @@ public static class EscenaMenuPrincipal
         Leyenda("Unirse_Direccion", buscar).En(620, 640, 1040, 50);
         var campo = TextField.Create("Campo_Direccion", buscar, "192.168.1.20:7777").En(395, 728, 590, 96);
         campo.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
-        campo.Accepts = Direccion_Manual.Admite;
-        campo.MaxLength = 21;
+        // Every printable character goes in (a host name, or what a paste brought): the address check says what is
+        // wrong with it, where dropping characters silently could leave another address behind.
+        campo.MaxLength = Direccion_Manual.Largo;
         campo.CaretColor = Equipos.Naranja;
         Matices(campo);
         Campo_Texto(campo.SceneObject.GetChild(0), 48, Kit.TextoClaro);

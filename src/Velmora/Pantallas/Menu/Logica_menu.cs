@@ -261,11 +261,13 @@ public class Logica_menu : Component
 
     /// <summary>
     /// The join button (or Enter in the address field): a bad address is refused with its reason beside the
-    /// field; a good one is remembered and joined like a listed match.
+    /// field; a good one is remembered and joined like a listed match; a host name is looked up first, off the
+    /// frame, and joined at the address it has, or refused with a line that says to type the address.
     /// </summary>
     public void btn_Unirse_Direccion()
     {
-        var motivo = Direccion_Manual.Leer(campo_direccion.Value, out var ip, out var puerto);
+        busqueda = null;
+        var motivo = Direccion_Manual.Leer(campo_direccion.Value, DeviceInfo.LocalIPv4Subnets(), out var ip, out var puerto, out var nombre);
         motivo_direccion.Value = motivo?[Idioma.lang] ?? "";
         if (motivo is not null)
         {
@@ -274,7 +276,38 @@ public class Logica_menu : Component
         }
         SettingsStore.Current.SetString(ClaveDireccion, campo_direccion.Value.Trim());
         SettingsStore.Current.Save();
-        mnd?.Unirse_Por_Direccion(ip, puerto);
+        if (nombre.Length == 0)
+        {
+            mnd?.Unirse_Por_Direccion(ip, puerto);
+            return;
+        }
+        busqueda = new Busqueda_Nombre(nombre);
+        puerto_busqueda = puerto;
+        motivo_direccion.Value = Idioma.mp_direccion_buscando[Idioma.lang] + nombre + "…";
+    }
+
+    Busqueda_Nombre? busqueda;
+    int? puerto_busqueda;
+
+    protected override void Update()
+    {
+        if (busqueda is null || !busqueda.Terminada(out var direcciones)) return;
+        var nombre = busqueda.Nombre;
+        busqueda = null;
+        // The first address the name has that can be one device: a name may not lead to a broadcast address either.
+        var subredes = DeviceInfo.LocalIPv4Subnets();
+        string[]? motivo = null;
+        foreach (var d in direcciones)
+        {
+            motivo = Direccion_Manual.Comprobar(d.GetAddressBytes(), subredes);
+            if (motivo is not null) continue;
+            motivo_direccion.Value = "";
+            mnd?.Unirse_Por_Direccion(d.ToString(), puerto_busqueda);
+            return;
+        }
+        var l = Idioma.lang;
+        motivo_direccion.Value = motivo?[l] ?? Idioma.mp_direccion_sin_nombre1[l] + nombre + Idioma.mp_direccion_sin_nombre2[l];
+        Sonido_Instancia.getInstancia()?.escuchar("Borrar");
     }
 
     public void btn_Buscar_Conectar()
@@ -285,6 +318,7 @@ public class Logica_menu : Component
 
     public void btn_Atras()
     {
+        busqueda = null;
         if (mnd is not null && mnd.IsRunning) mnd.StopBroadcast();
         mnm?.pararServidor_cliente();
         foreach (var partida in listaPartidas.Children.ToList())
