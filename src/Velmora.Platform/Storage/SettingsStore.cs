@@ -90,6 +90,22 @@ public sealed class SettingsStore
     public float GetFloat(string key, float fallback = 0f) =>
         values.TryGetValue(key, out var v) && v is float f ? f : fallback;
 
+    /// <summary>Whether a string is stored under <paramref name="key"/>, and which.</summary>
+    public bool TryGetString(string key, out string value)
+    {
+        var found = values.TryGetValue(key, out var v) && v is string;
+        value = found ? (string)v! : "";
+        return found;
+    }
+
+    /// <summary>Whether a float is stored under <paramref name="key"/>, and which.</summary>
+    public bool TryGetFloat(string key, out float value)
+    {
+        var found = values.TryGetValue(key, out var v) && v is float;
+        value = found ? (float)v! : 0f;
+        return found;
+    }
+
     public void SetString(string key, string value) => Set(key, value);
 
     /// <summary>Stores a finite float; NaN and infinities have no JSON form and are refused with an error line.</summary>

@@ -1,24 +1,45 @@
+using Velmora.Platform;
+using Velmora.Platform.Storage;
+
 namespace Velmora.Modelo;
 
-/// <summary>The settings keys the game reads and writes, and the values a first run starts from.</summary>
+/// <summary>The game's settings, each typed under its stored key with its one default.</summary>
 public static class Ajustes
 {
-    public const string Sonido = "Sonido";
-    public const string Tutorial = "Tutorial";
+    /// <summary>The sound volume, 0-1; a first run and a missing key both play at 0.75.</summary>
+    public static readonly Bindable<float> Sonido = new("Sonido", 0.75f, SettingCodecs.Number);
 
-    /// <summary>The leaders' last choice: the theme list's entry (0 Necro, 1 Brumo, 2 Libre) and the number of rounds.</summary>
-    public const string Tematica = "Tematica";
-    public const string Rondas = "Rondas";
+    /// <summary>The language code, "ES" or "EN"; without one, the system language's.</summary>
+    public static readonly Bindable<string> Idioma = new("Idioma", Idioma_Del_Sistema, SettingCodecs.Text);
+
+    /// <summary>Whether the tutorial has been seen (stored "true").</summary>
+    public static readonly Bindable<bool> Tutorial = new("Tutorial", false, SettingCodecs.Flag);
+
+    /// <summary>The leaders' last choice: the theme's place in the theme list, and the number of rounds.</summary>
+    public static readonly Bindable<int> Tematica = new("Tematica", 0, SettingCodecs.Whole);
+    public static readonly Bindable<int> Rondas = new("Rondas", 1, SettingCodecs.Whole);
 
     /// <summary>The leaders' last turn timer in seconds (0 none) and own word list by name ("" for none).</summary>
-    public const string Tiempo = "Tiempo";
-    public const string Lista = "Lista";
+    public static readonly Bindable<int> Tiempo = new("Tiempo", 0, SettingCodecs.Whole);
+    public static readonly Bindable<string> Lista = new("Lista", "", SettingCodecs.Text);
+
+    /// <summary>The last address joined by hand.</summary>
+    public static readonly Bindable<string> Direccion = new("Direccion", "", SettingCodecs.Text);
+
+    /// <summary>A theme's gallery picture is unlocked while its key holds its value.</summary>
+    public static bool Desbloqueada(Tematica tema) => Fondo(tema).Value == tema.Valor;
+
+    public static void Desbloquear(Tematica tema)
+    {
+        if (!Desbloqueada(tema)) Fondo(tema).Value = tema.Valor;
+    }
+
+    static Bindable<string> Fondo(Tematica tema) => new(tema.Clave, "", SettingCodecs.Text);
+
+    static string Idioma_Del_Sistema() => string.Equals(DeviceInfo.SystemLanguage, "es", StringComparison.OrdinalIgnoreCase) ? "ES" : "EN";
 
     /// <summary>The players' own word lists, in the settings folder.</summary>
     public const string CarpetaPalabras = "words";
-
-    /// <summary>The sound volume of a first run.</summary>
-    public const float SONIDO_INICIAL = 0.75f;
 
     /// <summary>
     /// Start value of a running minimum of font sizes, when a group of labels is fitted to its tightest

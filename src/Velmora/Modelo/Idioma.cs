@@ -10,7 +10,6 @@ namespace Velmora.Modelo;
 /// </summary>
 public sealed class Idioma : Component
 {
-    const string Clave = "Idioma";
 
     /// <summary>The language index: 0 Spanish, 1 English. Declared before the table, which reads it while being built.</summary>
     public static int lang;
@@ -298,12 +297,13 @@ public sealed class Idioma : Component
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
     public static string Get_Idioma()
     {
-        var ajustes = SettingsStore.Current;
-        var codigo = ajustes.GetString(Clave);
-        if (codigo is "ES" or "EN") return codigo;
-        ajustes.SetString(Clave, string.Equals(DeviceInfo.SystemLanguage, "es", StringComparison.OrdinalIgnoreCase) ? "ES" : "EN");
-        ajustes.Save();
-        return ajustes.GetString(Clave);
+        var codigo = Ajustes.Idioma.Value;
+        if (Ajustes.Idioma.IsStored && codigo is "ES" or "EN") return codigo;
+        // Missing, of another type or unknown: the system language's, stored at once.
+        codigo = Ajustes.Idioma.Default;
+        Ajustes.Idioma.Value = codigo;
+        SettingsStore.Current.Save();
+        return codigo;
     }
 
     /// <summary>"ES" selects Spanish, anything else English; stores the code and saves.</summary>
@@ -312,12 +312,12 @@ public sealed class Idioma : Component
         var ajustes = SettingsStore.Current;
         if (_idioma == "ES")
         {
-            ajustes.SetString(Clave, "ES");
+            Ajustes.Idioma.Value = "ES";
             lang = 0;
         }
         else
         {
-            ajustes.SetString(Clave, "EN");
+            Ajustes.Idioma.Value = "EN";
             lang = 1;
         }
         ajustes.Save();

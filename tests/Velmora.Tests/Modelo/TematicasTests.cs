@@ -84,7 +84,7 @@ public class TematicasTests
         Assert.Equal(Cuarta.Muerte_Subita, Logica_menu.modo);
         Assert.Equal(Titulo[0], MenuPrueba.Texto(l.tematicas_crear));
         l.btn_Crear();
-        Assert.Equal(3f, SettingsStore.Current.GetFloat(Ajustes.Tematica));
+        Assert.Equal(3, Ajustes.Tematica.Value);
     }
 
     [Fact]

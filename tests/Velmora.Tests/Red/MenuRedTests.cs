@@ -385,7 +385,7 @@ public sealed class MenuRedTests : IDisposable
         Assert.Equal(motivo, Motivo(m));
         Assert.False(Red().IsClientActive);
         Assert.Equal(3, m.Transicion);
-        Assert.Equal("", Velmora.Platform.Storage.SettingsStore.Current.GetString(Logica_menu.ClaveDireccion));
+        Assert.Equal("", Velmora.Modelo.Ajustes.Direccion.Value);
     }
 
     [Fact]

@@ -2,7 +2,6 @@ using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 
 namespace Velmora.Pantallas.Galeria;
@@ -33,10 +32,9 @@ public sealed class Logica_Galeria : Component
         imagen = pagina.GetComponent<Image>()!;
         button_Izquierda = btn_Izquierda.GetComponent<Button>()!;
         button_Derecha = btn_Derecha.GetComponent<Button>()!;
-        var ajustes = SettingsStore.Current;
         // One page per theme, in the themes' order.
         foreach (var tema in Tematicas.Todas)
-            fondos.Add(ajustes.GetString(tema.Clave) == tema.Valor ? tema.Imagen : SinFondo);
+            fondos.Add(Ajustes.Desbloqueada(tema) ? tema.Imagen : SinFondo);
         Cargar_Pagina();
         fondo.SetActive(false);
     }

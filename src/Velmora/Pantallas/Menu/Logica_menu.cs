@@ -13,8 +13,6 @@ namespace Velmora.Pantallas.Menu;
 /// <summary>The main menu's logic and the settings it has chosen for the next match.</summary>
 public class Logica_menu : Component
 {
-    /// <summary>Title of the privacy button; the language table has no row for it.</summary>
-
     public Dropdown desplegable_rondas_tematica = null!;
     public Dropdown desplegable_rondas_crear = null!;
     public Dropdown desplegable_tematica = null!;
@@ -30,9 +28,6 @@ public class Logica_menu : Component
     public SceneObject contenedor_partidas = null!;
     public TextField campo_direccion = null!;
     public Text motivo_direccion = null!;
-
-    /// <summary>Settings key of the last address joined by hand.</summary>
-    public const string ClaveDireccion = "Direccion";
 
     /// <summary>The chosen menu state or match mode, under the menu's name for it.</summary>
     public static Modo modo
@@ -71,18 +66,17 @@ public class Logica_menu : Component
         tematica_exp2 = Etiqueta(tematicas.GetChild(2));
         tematica_exp3 = Etiqueta(tematicas.GetChild(3));
 
-        var store = SettingsStore.Current;
         var deslizador = Deslizador_Sonido();
-        // Showing the stored volume is no change of it: the slider is set quietly and the player follows it.
-        deslizador.SetValueWithoutNotify(store.HasKey(Ajustes.Sonido) ? store.GetFloat(Ajustes.Sonido) : 0f);
+        // Showing the stored volume is no change of it: the slider shows it quietly and the player follows it.
+        Ajustes.Sonido.Bind(deslizador);
         if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
 
         Idiomizando();
 
         // The leaders' last theme and rounds come back chosen; the match settings themselves start reset.
-        desplegable_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Tematica, 0f), 0, desplegable_tematica.Options.Count - 1));
-        desplegable_rondas_tematica.SetValueWithoutNotify(Math.Clamp((int)store.GetFloat(Ajustes.Rondas, 1f) - 1, 0, desplegable_rondas_tematica.Options.Count - 1));
-        desplegable_tiempo.SetValueWithoutNotify(Math.Max(Array.IndexOf(RelojTurno.Opciones, (int)store.GetFloat(Ajustes.Tiempo, 0f)), 0));
+        desplegable_tematica.SetValueWithoutNotify(Ajustes.Tematica.Value);
+        desplegable_rondas_tematica.SetValueWithoutNotify(Ajustes.Rondas.Value - 1);
+        desplegable_tiempo.SetValueWithoutNotify(Math.Max(Array.IndexOf(RelojTurno.Opciones, Ajustes.Tiempo.Value), 0));
         setTiempo(desplegable_tiempo.Value);
         Eleccion.lista = null;
     }
@@ -172,7 +166,7 @@ public class Logica_menu : Component
         var temas = Tematicas.Todas.Count;
         var antes = desplegable_tematica.Value;
         var elegida = antes >= temas && antes - temas < usables.Count ? usables[antes - temas].Nombre
-            : usables.Count == 0 ? SettingsStore.Current.GetString(Ajustes.Lista) : "";
+            : usables.Count == 0 ? Ajustes.Lista.Value : "";
         listas = Listas_Propias.Leer(tematicas);
         usables = [.. listas.Where(x => x.Usable)];
         var i = usables.FindIndex(u => u.Nombre == elegida);
@@ -233,12 +227,11 @@ public class Logica_menu : Component
         // Untouched, the rounds are the ones the list shows: the last chosen, else one.
         if (rondas < 1) rondas = desplegable_rondas_tematica.Value + 1;
         desplegable_rondas_crear.Value = rondas - 1;
-        var store = SettingsStore.Current;
-        store.SetFloat(Ajustes.Tematica, Math.Min(desplegable_tematica.Value, Tematicas.Todas.Count - 1));
-        store.SetString(Ajustes.Lista, Eleccion.lista?.Nombre ?? "");
-        store.SetFloat(Ajustes.Rondas, rondas);
-        store.SetFloat(Ajustes.Tiempo, Eleccion.tiempo);
-        store.Save();
+        Ajustes.Tematica.Value = Math.Min(desplegable_tematica.Value, Tematicas.Todas.Count - 1);
+        Ajustes.Lista.Value = Eleccion.lista?.Nombre ?? "";
+        Ajustes.Rondas.Value = rondas;
+        Ajustes.Tiempo.Value = Eleccion.tiempo;
+        SettingsStore.Current.Save();
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.crear();
     }
@@ -255,7 +248,7 @@ public class Logica_menu : Component
         modo = Modo.Buscar;
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.buscar();
-        campo_direccion.Value = SettingsStore.Current.GetString(ClaveDireccion);
+        campo_direccion.Value = Ajustes.Direccion.Value;
         motivo_direccion.Value = "";
     }
 
@@ -274,7 +267,7 @@ public class Logica_menu : Component
             Sonido_Instancia.getInstancia()?.escuchar("Borrar");
             return;
         }
-        SettingsStore.Current.SetString(ClaveDireccion, campo_direccion.Value.Trim());
+        Ajustes.Direccion.Value = campo_direccion.Value.Trim();
         SettingsStore.Current.Save();
         if (nombre.Length == 0)
         {
@@ -344,10 +337,9 @@ public class Logica_menu : Component
     public void volumen_audio(SceneObject audio)
     {
         if (audio.Name != "Slider_Sonido") return;
-        var valor = audio.GetComponent<Slider>()!.Value;
-        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = valor;
-        // Saved with the next scene change or the end of the program, not at every step of a drag.
-        SettingsStore.Current.SetFloat(Ajustes.Sonido, valor);
+        // The slider's binding stores the value (saved with the next scene change or the end of the program, not at
+        // every step of a drag); the cues follow it here.
+        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = audio.GetComponent<Slider>()!.Value;
     }
 
     public void Cambiar_idioma()

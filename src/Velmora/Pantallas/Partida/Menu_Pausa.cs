@@ -6,7 +6,6 @@ using Velmora.Platform.Animation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using Velmora.Red;
 
@@ -211,9 +210,7 @@ public class Menu_Pausa : Component
     static void Desbloquear_Fondo()
     {
         // A match on the players' own list has no picture to win.
-        if (MyNetworkManager.Componente_ObjetoRed() is not { lista_propia: false } ored || Tematicas.De(ored.modo) is not { } tema) return;
-        var ajustes = SettingsStore.Current;
-        if (ajustes.GetString(tema.Clave) != tema.Valor) ajustes.SetString(tema.Clave, tema.Valor);
+        if (MyNetworkManager.Componente_ObjetoRed() is { lista_propia: false } ored && Tematicas.De(ored.modo) is { } tema) Ajustes.Desbloquear(tema);
     }
 
     static Text Texto(SceneObject o) => o.GetComponentInChildren<Text>(includeInactive: true)!;

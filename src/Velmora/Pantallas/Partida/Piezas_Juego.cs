@@ -6,7 +6,6 @@ using Velmora.Platform.Animation;
 using Velmora.Platform.Audio;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
-using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
 using static Velmora.Pantallas.Comun.Kit;
 
@@ -286,7 +285,7 @@ internal static class Piezas_Juego
     {
         var o = new SceneObject("Sonido", lienzo);
         // A fresh source per scene: it takes the stored volume, as the main menu's slider left it.
-        o.AddComponent<AudioSource>().Volume = SettingsStore.Current.GetFloat(Ajustes.Sonido, Ajustes.SONIDO_INICIAL);
+        o.AddComponent<AudioSource>().Volume = Ajustes.Sonido.Value;
         o.AddComponent<Sonido_Instancia>();
     }
 }

@@ -45,13 +45,12 @@ public sealed class Logica_Tutorial : Component
 
     protected override void Start()
     {
-        var ajustes = SettingsStore.Current;
-        if (ajustes.GetString(Ajustes.Tutorial) != "true")
+        if (!Ajustes.Tutorial.Value)
         {
-            ajustes.SetString(Ajustes.Tutorial, "true");
-            ajustes.SetFloat(Ajustes.Sonido, Ajustes.SONIDO_INICIAL);
+            Ajustes.Tutorial.Value = true;
+            Ajustes.Sonido.Value = Ajustes.Sonido.Default;
             CrearIdioma();
-            ajustes.Save();
+            SettingsStore.Current.Save();
         }
         else if (SceneObject.Find("NetworkManager") is null)
         {

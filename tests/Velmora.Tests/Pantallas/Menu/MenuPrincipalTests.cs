@@ -250,11 +250,12 @@ public class MenuPrincipalTests
     }
 
     [Fact]
-    public void Sin_sonido_guardado_el_deslizador_empieza_en_cero()
+    public void Sin_sonido_guardado_el_deslizador_empieza_en_el_volumen_de_siempre()
     {
+        // The one default the game scenes play at too; showing it stores nothing.
         var m = new MenuPrueba();
-        Assert.Equal(0f, m.Panel(3).GetChild(4).GetChild(1).GetComponent<Slider>()!.Value);
-        Assert.Equal(0f, Sonido_Instancia.sonidos!.Volume);
+        Assert.Equal(0.75f, m.Panel(3).GetChild(4).GetChild(1).GetComponent<Slider>()!.Value);
+        Assert.Equal(0.75f, Sonido_Instancia.sonidos!.Volume);
         Assert.False(SettingsStore.Current.HasKey("Sonido"));
     }
 
