@@ -40,8 +40,19 @@ internal sealed class LinkLayer : PacketLayerBase
     /// <summary>Links opened but not yet used that may exist at once; the oldest gives way.</summary>
     const int MaxUnused = 16;
 
+    const int ConnectRequest = 6;
     const int ConnectAccept = 7;
+    const int Disconnect = 8;
     const int UnconnectedMessage = 9;
+
+    /// <summary>LiteNetLib's join request up to its data: header, protocol, connection time, peer id, address size.</summary>
+    const int RequestHeader = 18;
+
+    /// <summary>
+    /// After the unconnected-message header, marks a datagram this layer sends as it is, header and mark taken off on
+    /// the way out: the refusal of an older version's join, in LiteNetLib's own form.
+    /// </summary>
+    const byte Raw = 0xFF;
 
     readonly bool isServer;
     readonly TimeSpan fragmentTimeout;
@@ -203,9 +214,12 @@ internal sealed class LinkLayer : PacketLayerBase
             return;
         }
         Link? link;
-        lock (gate)
+        lock (gate) links.TryGetValue(endPoint, out link);
+        if (link is null)
         {
-            if (!links.TryGetValue(endPoint, out link)) { Drop(ref length); return; }
+            if (isServer && property == ConnectRequest) AnswerOlderJoin(endPoint, data, length);
+            Drop(ref length);
+            return;
         }
         var opened = length;
         if (!link.Session.Open(data, ref opened)) { Drop(ref length); return; }
@@ -223,7 +237,17 @@ internal sealed class LinkLayer : PacketLayerBase
 
     public override void ProcessOutBoundPacket(ref IPEndPoint endPoint, ref byte[] data, ref int offset, ref int length)
     {
-        if (endPoint is null || (data[offset] & 0x1F) == UnconnectedMessage) return; // join messages go as they are
+        if (endPoint is null) return;
+        if ((data[offset] & 0x1F) == UnconnectedMessage)
+        {
+            // Join messages go as they are; a raw one without the header and mark it went out under.
+            if (length > 2 && data[offset + 1] == Raw)
+            {
+                offset += 2;
+                length -= 2;
+            }
+            return;
+        }
         Link? link;
         lock (gate)
         {
@@ -385,6 +409,26 @@ internal sealed class LinkLayer : PacketLayerBase
     }
 
     uint Seconds() => (uint)((Environment.TickCount64 - started) / 1000);
+
+    // An untagged LiteNetLib join request can only be an older version's, which asked to join before any key (or a
+    // forgery): it is refused as LiteNetLib refuses, "incompatible", which such a version shows as "another version
+    // of the game". Like a cookie: nothing kept, within the unproven senders' rate, never larger than the request.
+    void AnswerOlderJoin(IPEndPoint from, byte[] data, int length)
+    {
+        if (length < RequestHeader) return;
+        var refusal = new LiteNetLib.Utils.NetDataWriter();
+        refusal.Put(Raw);
+        // The refusal carries the request's connection number and time, by which LiteNetLib takes it as the answer.
+        refusal.Put((byte)(Disconnect | data[0] & 0x60));
+        refusal.Put(data, 5, sizeof(long));
+        refusal.Put(NetworkDisconnectReason.Incompatible);
+        if (refusal.Length - 1 > length || !cookies.TryTake())
+        {
+            Interlocked.Increment(ref unanswered);
+            return;
+        }
+        Send(from, refusal.CopyData());
+    }
 
     void Send(IPEndPoint to, byte[] message) => transport?.SendUnconnectedMessage(message, to);
 

@@ -65,7 +65,7 @@ public class NetworkManager : Component
     public Func<SceneObject>? PlayerTemplate { get; set; }
 
     /// <summary>Game name and protocol version; peers with another key are refused.</summary>
-    public string ConnectionKey { get; set; } = "Velmora/2";
+    public string ConnectionKey { get; set; } = "Velmora/3";
 
     /// <summary>Transport update period in milliseconds; sends are also flushed at the end of every frame.</summary>
     public int TransportUpdateMs { get; set; } = 15;

@@ -47,20 +47,57 @@ public sealed class JoinTests : IDisposable
     bool OnlyTheHostsOwnConnection => net.Host.ServerConnections.Count == 1 && !net.Host.Events.Contains("server-connect 0");
 
     [Fact]
-    public void A_join_from_an_unproven_sender_gets_one_cookie_no_larger_than_the_request_and_nothing_else()
+    public void A_join_from_an_unproven_sender_gets_one_cookie_and_an_older_versions_request_one_refusal_each_no_larger_than_the_request()
     {
         using var stranger = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
         var hello = FreshHello();
         stranger.Send(hello, Server);
-        // A LiteNetLib join request as the last version sent it, untagged: never answered.
-        byte[] oldRequest = [6, .. new byte[16], 16, .. new byte[16], .. "Velmora/2"u8];
+        // A LiteNetLib join request as the last version sent it, untagged: refused as LiteNetLib refuses, with its time.
+        byte[] oldRequest = [6 | 0x20, 0, 0, 0, 0, 1, 2, 3, 4, 5, 6, 7, 8, 0, 0, 0, 0, 16, .. new byte[16], .. "Velmora/2"u8];
         stranger.Send(oldRequest, Server);
         var answers = Answers(stranger, 600);
 
-        var cookie = Assert.Single(answers);
+        Assert.Equal(2, answers.Count);
+        var cookie = Assert.Single(answers, a => a[0] == Unconnected);
         Assert.Equal([Unconnected, LinkHandshake.Cookie], cookie[..2]);
         Assert.True(cookie.Length <= hello.Length, $"{cookie.Length} bytes answered to {hello.Length}");
+        var refusal = Assert.Single(answers, a => a[0] != Unconnected);
+        Assert.Equal<byte>([8 | 0x20, 1, 2, 3, 4, 5, 6, 7, 8], refusal[..9]);
+        Assert.Equal(NetworkDisconnectReason.Incompatible, new LiteNetLib.Utils.NetDataReader(refusal[9..]).GetString());
+        Assert.True(refusal.Length <= oldRequest.Length, $"{refusal.Length} bytes answered to {oldRequest.Length}");
         Assert.True(OnlyTheHostsOwnConnection);
+    }
+
+    [Fact]
+    public void An_older_version_that_asks_LiteNetLib_to_join_before_any_key_is_told_incompatible()
+    {
+        // The last version's board device: LiteNetLib asking at once, its layer letting an untagged refusal through.
+        var listener = new LiteNetLib.EventBasedNetListener();
+        LiteNetLib.DisconnectInfo? ended = null;
+        listener.PeerDisconnectedEvent += (_, info) => ended = info;
+        var older = new LiteNetLib.NetManager(listener);
+        Assert.True(older.Start(IPAddress.Loopback, IPAddress.IPv6None, 0));
+        try
+        {
+            var request = new LiteNetLib.Utils.NetDataWriter();
+            request.Put("Velmora/2");
+            request.Put("Antiguo");
+            older.Connect(Server, request);
+            for (var i = 0; i < 400 && ended is null; i++)
+            {
+                net.Frames(1);
+                older.PollEvents();
+                Thread.Sleep(5);
+            }
+            Assert.NotNull(ended);
+            Assert.Equal(LiteNetLib.DisconnectReason.ConnectionRejected, ended.Value.Reason);
+            Assert.Equal(NetworkDisconnectReason.Incompatible, ended.Value.AdditionalData.GetString());
+            Assert.True(OnlyTheHostsOwnConnection);
+        }
+        finally
+        {
+            older.Stop();
+        }
     }
 
     [Fact]
