@@ -61,7 +61,6 @@ public static class Program
         Buscar_Y_Unirse(b, a);
         Comenzar(a, b);
         Abrir_Juego(a, b);
-        Pulsar(a, VistaAmbas);
 
         // Mid-match: one miss and one square of each team revealed, none of them ending the round.
         var tipos = b.Read("get", new { path = "Canvas/Panel", component = "Logica_Juego_Client", member = "tipo" })!.AsArray()

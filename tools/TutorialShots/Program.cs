@@ -42,7 +42,6 @@ static class Capturas
         MatchDriver.Buscar_Y_Unirse(tablero, lideres);
         MatchDriver.Comenzar(lideres, tablero);
         MatchDriver.Abrir_Juego(lideres, tablero);
-        MatchDriver.Pulsar(lideres, MatchDriver.VistaAmbas);
         Foto(lideres, carpeta, "09");
 
         // A few presses on the board device, so that page 11 shows a board mid-match.

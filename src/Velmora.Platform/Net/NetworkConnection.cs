@@ -69,6 +69,12 @@ public sealed class NetworkConnection
 
     internal int BadMessages { get; private set; }
 
+    /// <summary>
+    /// Why a remote connection ended, on the server, once it has: <see cref="NetworkDisconnectReason.Timeout"/> when
+    /// the peer fell silent, else <see cref="NetworkDisconnectReason.Closed"/> ("" while it lasts).
+    /// </summary>
+    public string DisconnectReason { get; internal set; } = "";
+
     /// <summary>The name the remote device gave when it joined ("" for the local connection); outside text, shown only escaped.</summary>
     public string DeviceName { get; internal set; } = "";
 

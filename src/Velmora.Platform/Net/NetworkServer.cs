@@ -196,6 +196,7 @@ internal sealed class NetworkServer
         link.Closed(peer);
         if (!remote.Remove(peer.Id, out var conn)) return;
         conn.IsReady = false;
+        conn.DisconnectReason = info.Reason == DisconnectReason.Timeout ? NetworkDisconnectReason.Timeout : NetworkDisconnectReason.Closed;
         Log.Debug($"Net: {conn} closed ({info.Reason}).");
         manager.RaiseServerDisconnect(conn);
     }

@@ -223,6 +223,13 @@ public sealed class Idioma : Component
         " does not answer.<br>A firewall may be blocking the game's UDP ports.",
     ];
     public static readonly string[] jg_conexion_inestable = ["Conexión inestable…", "Connection unstable…"];
+    public static readonly string[] av_salio = ["{0} salió de la partida.", "{0} left the match."];
+    public static readonly string[] av_sin_respuesta = ["{0}: sin respuesta desde hace {1} s.", "{0}: no answer for {1} s."];
+    public static readonly string[] av_otra_version = ["{0} usa otra versión del juego.", "{0} runs another version of the game."];
+    public static readonly string[] av_mensajes = ["{0} envió mensajes no válidos.", "{0} sent invalid messages."];
+    public static readonly string[] av_el_anfitrion = ["El anfitrión", "The host"];
+    public static readonly string[] av_el_tablero = ["El tablero", "The board device"];
+    public static readonly string[] mp_reintentar = ["Reintentar", "Try again"];
     // The create panel's connected board device.
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
     // What the leaders compare with the board device's screen before they start: a stranger in between shows another code.

@@ -154,23 +154,23 @@ public class MyNetworkDiscovery : NetworkDiscovery
         // the template's fixed ones: 0 the description, 1 the address.
         if (partida.ChildCount > 1) PonerTexto(partida.GetChild(1), infoConn.ipAddress);
         partida.GetComponent<Button>()?.AddListener(() =>
-            Partida_Elegida(infoConn, infoMatch.ToString(), detalle_conectando));
+            Partida_Elegida(infoConn, infoMatch.ToString(), detalle_conectando, Anuncio.Leer(infoMatch.nombre ?? "").Dispositivo));
     }
 
     /// <summary>A match button pressed: stop listening, clear the list, join the match's address on this device's own game port.</summary>
-    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, Text? transform_partida) =>
-        Unirse(infoConn.ipAddress, null, descripcion_partida, transform_partida);
+    internal void Partida_Elegida(LanConnectionInfo infoConn, string descripcion_partida, Text? transform_partida, string nombre = "") =>
+        Unirse(infoConn.ipAddress, null, descripcion_partida, transform_partida, nombre);
 
     /// <summary>Joins an address typed by the user, on its port when one was given, by the same path as a listed match (the connecting panel names the address).</summary>
-    public void Unirse_Por_Direccion(string ip, int? puerto) => Unirse(ip, puerto, "", detalle_conectando);
+    public void Unirse_Por_Direccion(string ip, int? puerto) => Unirse(ip, puerto, "", detalle_conectando, "");
 
-    void Unirse(string ip, int? puerto, string descripcion, Text? detalle)
+    void Unirse(string ip, int? puerto, string descripcion, Text? detalle, string nombre)
     {
         if (detalle.IsAlive()) detalle.Value = descripcion;
         if (IsRunning) StopBroadcast();
         foreach (var info in lanBroadcasts.Values) SceneObject.Destroy(info.partida);
         lanBroadcasts.Clear();
-        GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(ip, puerto);
+        GetComponent<MyNetworkManager>()?.conectarCliente_a_Servidor(ip, puerto, nombre);
     }
 
     static void PonerDescripcion(LanMatchInfo info)

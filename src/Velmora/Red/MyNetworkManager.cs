@@ -26,6 +26,8 @@ public class MyNetworkManager : NetworkManager
     int puerto_union;
     string descripcion_union = "";
     bool unido;
+    // The other device's name as it gave it ("" when unknown: a join by address), for the disconnection notice.
+    string otro_dispositivo = "";
 
     public MyNetworkManager() => PlayerTemplate = Objeto_Red.Plantilla;
 
@@ -105,6 +107,7 @@ public class MyNetworkManager : NetworkManager
         Atenuar(1f);
         Esperando_Tablero(false);
         tablero_conectado = conn;
+        otro_dispositivo = conn.DeviceName;
         Mostrar_Tablero(conn);
     }
 
@@ -146,7 +149,7 @@ public class MyNetworkManager : NetworkManager
         }
         base.OnServerDisconnect(conn);
         if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;
-        Aviso_Desconexion();
+        Aviso_Desconexion(Explicar(conn.DeviceName, Idioma.av_el_tablero, conn.Address, conn.DisconnectReason));
     }
 
     public override void OnClientConnect(NetworkConnection conn)
@@ -173,6 +176,7 @@ public class MyNetworkManager : NetworkManager
                 else if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
                 panel.Estado.Value = estado;
                 panel.Detalle.Value = Idioma.mp_dispositivos4[l] + panel.Atras_Leyenda.Value;
+                panel.Reintentar.SceneObject.SetActive(true);
             }
             else
             {
@@ -182,28 +186,42 @@ public class MyNetworkManager : NetworkManager
             return;
         }
         cargado_juego = false;
+        var porque = Explicar(otro_dispositivo, Idioma.av_el_anfitrion, NetworkAddress, ClientDisconnectReason);
         base.OnClientDisconnect(conn);
-        Aviso_Desconexion();
+        Aviso_Desconexion(porque);
+    }
+
+    /// <summary>A failed join, tried again: the same host, port and name, from the connecting panel.</summary>
+    public void Reintentar()
+    {
+        StopClient();
+        if (Conectar() is { } panel) panel.Detalle.Value = descripcion_union;
+        conectarCliente_a_Servidor(NetworkAddress, puerto_union, otro_dispositivo);
     }
 
     /// <summary>
     /// Joins the server at <paramref name="ip"/> on <paramref name="puerto"/>, or on this device's own
     /// configured game port when none is given (an announced port is never used), and shows the connecting panel.
+    /// <paramref name="nombre"/> is the host's announced device name, when it was a listed match.
     /// </summary>
-    public void conectarCliente_a_Servidor(string ip, int? puerto = null)
+    public void conectarCliente_a_Servidor(string ip, int? puerto = null, string nombre = "")
     {
         NetworkAddress = ip;
         puerto_union = puerto ?? NetworkPort;
+        otro_dispositivo = nombre;
         unido = false;
         if (Conectar() is { } panel)
         {
+            panel.Reintentar.SceneObject.SetActive(false);
             panel.Estado.Value = Idioma.mp_conectando[Idioma.lang];
             descripcion_union = panel.Detalle.Value;
             Detalle_Union(null);
         }
         var empezado = StartClient(puerto_union);
         paneles?.Mostrar_Conectando();
-        if (!empezado && Conectar() is { } fallido) fallido.Estado.Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
+        if (empezado || Conectar() is not { } fallido) return;
+        fallido.Estado.Value = Idioma.mp_dispositivos5[Idioma.lang] + "<br>" + Sin_Respuesta();
+        fallido.Reintentar.SceneObject.SetActive(true);
     }
 
     // The connecting panel's detail: the match chosen (when it was a listed one), the host's address, which a same-named
@@ -231,7 +249,31 @@ public class MyNetworkManager : NetworkManager
         SceneManager.LoadScene(Escenas.Escena_Host);
     }
 
-    static void Aviso_Desconexion() => Resources.Instantiate(Escenas.Plantilla_Desconexion);
+    /// <summary>The disconnection notice, with why under its title (its "Panel"'s child "Motivo", named by the template).</summary>
+    static void Aviso_Desconexion(string motivo)
+    {
+        var aviso = Resources.Instantiate(Escenas.Plantilla_Desconexion);
+        if (aviso.FindChild("Panel")?.FindChild("Motivo")?.GetComponent<Text>() is { } texto) texto.Value = motivo;
+    }
+
+    /// <summary>
+    /// Which device the link was with (its name as it gave it, shown literally; else <paramref name="sin_nombre"/> and
+    /// its address) and why it ended: it left, it fell silent for the link's whole timeout, or it runs another version.
+    /// </summary>
+    string Explicar(string nombre, string[] sin_nombre, string direccion, string codigo)
+    {
+        var l = Idioma.lang;
+        var quien = nombre.Length > 0 ? "<b>" + Markup.Escape(nombre) + "</b>" : sin_nombre[l] + " (" + Markup.Escape(direccion) + ")";
+        var fila = codigo switch
+        {
+            NetworkDisconnectReason.Timeout => Idioma.av_sin_respuesta,
+            NetworkDisconnectReason.Incompatible => Idioma.av_otra_version,
+            NetworkDisconnectReason.ProtocolError => Idioma.av_mensajes,
+            _ => Idioma.av_salio,
+        };
+        var segundos = ((int)Math.Round(LinkTimeout.TotalSeconds)).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return fila[l].Replace("{1}", segundos, StringComparison.Ordinal).Replace("{0}", quien, StringComparison.Ordinal);
+    }
 
     /// <summary>Why the host ended the link, when that says more than "connection aborted".</summary>
     static string[]? Motivo(string codigo) => codigo switch

@@ -21,6 +21,9 @@ public sealed class Paneles_Red
     public required Text Estado { get; init; }
     public required Text Detalle { get; init; }
     public required Text Atras_Leyenda { get; init; }
+
+    /// <summary>The connecting panel's "try again", shown once a join has failed.</summary>
+    public required Button Reintentar { get; init; }
     public required SceneObject Lista_Partidas { get; init; }
 
     /// <summary>Brings in the connecting panel.</summary>

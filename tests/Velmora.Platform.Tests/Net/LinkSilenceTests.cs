@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Velmora.Platform.Net;
 using Velmora.Testing;
 
 namespace Velmora.Platform.Tests.Net;
@@ -73,6 +74,7 @@ public sealed class LinkSilenceTests : IDisposable
         var watch = Stopwatch.StartNew();
         net.Frames(until: () => net.Host.Events.Contains("server-disconnect 0"));
         Assert.True(watch.Elapsed.TotalSeconds < 1, $"noticed after {watch.Elapsed.TotalSeconds:0.0} s");
+        Assert.Equal([NetworkDisconnectReason.Closed], net.Host.ServerDisconnectReasons);
         Assert.Equal(0, net.Host.LinkSilenceSeconds);
         Assert.False(net.Host.IsLinkUnstable);
     }

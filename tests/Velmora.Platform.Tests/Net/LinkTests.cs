@@ -162,6 +162,7 @@ public sealed class LinkTests : IDisposable
             net.Frames(3);
         }
         Assert.Contains("server-disconnect 0", net.Host.Events);
+        Assert.Equal([NetworkDisconnectReason.Timeout], net.Host.ServerDisconnectReasons);
         Assert.Single(net.Host.ClientObjects);
     }
 

@@ -7,6 +7,9 @@ public sealed class RecordingManager : NetworkManager
 {
     public List<string> Events { get; } = [];
 
+    /// <summary>Why each remote connection of the server ended, in order.</summary>
+    public List<string> ServerDisconnectReasons { get; } = [];
+
     public override void OnServerConnect(NetworkConnection conn)
     {
         Events.Add($"server-connect {conn.HostId}");
@@ -16,6 +19,7 @@ public sealed class RecordingManager : NetworkManager
     public override void OnServerDisconnect(NetworkConnection conn)
     {
         Events.Add($"server-disconnect {conn.HostId}");
+        if (conn.HostId >= 0) ServerDisconnectReasons.Add(conn.DisconnectReason);
         base.OnServerDisconnect(conn);
     }
 

@@ -58,6 +58,9 @@ public sealed class IdiomaTests : IDisposable
         "mp_sin_respuesta1", "mp_sin_respuesta2", "jg_conexion_inestable",
     ];
 
+    /// <summary>Rows added to explain a lost link and try a failed join again.</summary>
+    static readonly string[] ClavesFallos = ["av_salio", "av_sin_respuesta", "av_otra_version", "av_mensajes", "av_el_anfitrion", "av_el_tablero", "mp_reintentar"];
+
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
     static readonly string[] ClavesTablero =
         ["mp_tablero_conectado", "mp_comprueba_codigo", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener", "mp_anfitrion", "mp_codigo"];
@@ -83,7 +86,7 @@ public sealed class IdiomaTests : IDisposable
     {
         var filas = Filas();
         Assert.Equal(79, Claves.Length);
-        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesTablero).Concat(ClavesTiempoYListas).Concat(ClavesPrivacidad).Concat(ClavesVelada), filas.Select(f => f.Name));
+        Assert.Equal(Claves.Concat(ClavesSalon).Concat(ClavesRed).Concat(ClavesFallos).Concat(ClavesTablero).Concat(ClavesTiempoYListas).Concat(ClavesPrivacidad).Concat(ClavesVelada), filas.Select(f => f.Name));
         foreach (var f in filas)
         {
             var par = (string[])f.GetValue(null)!;

@@ -296,6 +296,70 @@ public sealed class MenuRedTests : IDisposable
         Assert.Equal("Desintegrador", SceneManager.ActiveSceneName);
     }
 
+    [Theory]
+    [InlineData("ES", false, "</b> salió de la partida.")]
+    [InlineData("EN", false, "</b> left the match.")]
+    [InlineData("ES", true, "</b>: sin respuesta desde hace 2 s.")]
+    [InlineData("EN", true, "</b>: no answer for 2 s.")]
+    public void El_aviso_nombra_al_tablero_y_dice_por_que_se_perdio(string idioma, bool callado, string porque)
+    {
+        var m = new MenuPrueba(idioma);
+        SceneManager.Register("Escena_Prueba", () => _ = new SceneObject("Tablero_Prueba"));
+        Red().LinkTimeout = TimeSpan.FromSeconds(2);
+        Red().UnstableAfter = TimeSpan.FromSeconds(1);
+        A_Crear(m);
+        using var relay = new UdpRelay(NetworkMode.GamePort!.Value);
+        var tablero = Otro("Tablero");
+        tablero.NetworkPort = relay.Port;
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var nombre = Red().ServerConnections.Single(c => !c.IsLocal).DeviceName;
+        SceneManager.LoadNow("Escena_Prueba");
+        MyNetworkManager.cargado_juego = true;
+
+        if (callado) relay.Paused = true;
+        else tablero.StopClient();
+        Assert.True(Esperar(m, () => SceneObject.Find("Canvas_Desconexion") is not null, 2000));
+        var motivo = SceneObject.Find("Canvas_Desconexion")!.GetChild(0).FindChild("Motivo")!.GetComponent<Text>()!.Value;
+        Assert.Equal("<b>" + Markup.Escape(nombre) + porque, motivo);
+    }
+
+    [Theory]
+    [InlineData("ES", "Reintentar", "Esperando al anfitrión")]
+    [InlineData("EN", "Try again", "Waiting for the host")]
+    public void Una_union_fallida_ofrece_reintentar_y_reintentar_vuelve_a_unirse(string idioma, string leyenda, string esperando)
+    {
+        var m = new MenuPrueba(idioma);
+        var anfitrion = Otro("Anfitrion");
+        Assert.True(anfitrion.StartHost());
+        m.Logica.btn_Buscar();
+        m.Fotogramas(30);
+        Red().conectarCliente_a_Servidor("127.0.0.1");
+        var conectar = m.Panel(5);
+        var reintentar = conectar.FindChild("Btn_Reintentar")!;
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == esperando && m.Transicion == 4));
+        Assert.False(reintentar.ActiveSelf);
+
+        anfitrion.StopServer();
+        Assert.True(Esperar(m, () => reintentar.ActiveSelf));
+        Assert.Equal(leyenda, MenuPrueba.Texto(reintentar));
+        // Beside the way back, and the focused choice.
+        Assert.True(conectar.GetChild(3).ActiveSelf);
+        // Once the panel has slid in (0.35 s).
+        for (var i = 0; i < 40; i++)
+        {
+            m.Reloj.Advance(MenuPrueba.Fotograma);
+            HostLoop.RunFrame([], false, false);
+        }
+        Assert.Same(reintentar.GetComponent<Button>(), UiFocus.Current);
+
+        Assert.True(anfitrion.StartHost());
+        Assert.True(reintentar.GetComponent<Button>()!.Click());
+        Assert.False(reintentar.ActiveSelf);
+        Assert.True(Esperar(m, () => MenuPrueba.Texto(conectar.GetChild(1)) == esperando));
+        Assert.True(Esperar(m, () => anfitrion.ServerConnections.Count(c => !c.IsLocal) == 1));
+    }
+
     [Fact]
     public void Perder_al_tablero_en_el_menu_no_muestra_aviso()
     {

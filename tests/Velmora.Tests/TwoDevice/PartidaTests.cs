@@ -83,9 +83,13 @@ public sealed class PartidaTests
     {
         string Imagen(int tipo) => tipo switch { 0 => "img/Muerte", 1 => "img/Fallo", 2 => "img/Acierto_Eq1", _ => "img/Acierto_Eq2" };
         var botones = new[] { "Canvas/UI/btn_Casilla", "Canvas/UI/btn_Neutro", "Canvas/UI/btn_SinPalabras" };
-        for (var vista = 1; vista <= 3; vista++)
+        // The key opens on both words and kinds, chosen; the other two views, then back to it.
+        for (var b = 0; b < 3; b++) Assert.Equal(b != 0, p.A.Read("interactable", new { path = botones[b] })!.GetValue<bool>());
+        Assert.True(p.A.Read("active", new { path = botones[0] + "/Elegida" })!.GetValue<bool>());
+        foreach (var vista in new[] { 2, 3, 1 })
         {
             Assert.True(p.A.Click(botones[vista - 1]));
+            for (var b = 0; b < 3; b++) Assert.Equal(b == vista - 1, p.A.Read("active", new { path = botones[b] + "/Elegida" })!.GetValue<bool>());
             for (var b = 0; b < 3; b++) Assert.Equal(b != vista - 1, p.A.Read("interactable", new { path = botones[b] })!.GetValue<bool>());
             for (var i = 0; i < 20; i++)
             {

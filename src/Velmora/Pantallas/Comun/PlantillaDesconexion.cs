@@ -6,7 +6,8 @@ namespace Velmora.Pantallas.Comun;
 
 /// <summary>
 /// "Prefabs/Canvas_Desconexion": panel at child 0; its child 1 the message, child 2 the button (label at its child 1),
-/// both in the current language as the notice is made.
+/// both in the current language as the notice is made, and its child "Motivo" which device the link was with and
+/// why it ended, which the connection manager writes.
 /// </summary>
 public static class PlantillaDesconexion
 {
@@ -19,7 +20,7 @@ public static class PlantillaDesconexion
         var tarjeta = Kit.Panel("Tarjeta", velo, Kit.Tarjeta).En(960, 540, 900, 460);
         Kit.Panel("Acento", tarjeta, Equipos.Naranja).En(450, 4, 900, 8);
 
-        Kit.Texto("Mensaje", velo, Idioma.error_conexion[Idioma.lang], 64, 28, estilo: FontStyle.Bold).En(960, 450, 820, 120);
+        Kit.Texto("Mensaje", velo, Idioma.error_conexion[Idioma.lang], 64, 28, estilo: FontStyle.Bold).En(960, 390, 820, 100);
 
         var boton = Kit.Boton("Boton", velo, "", color: Equipos.Naranja, tamano: 52).En(960, 640, 560, 112);
         var etiqueta = boton.SceneObject.GetChild(0);
@@ -27,6 +28,7 @@ public static class PlantillaDesconexion
         // The label sits at child 1 of the button: child 0 is the arrow in front of it.
         Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold).En(60, 56, 80, 100);
         etiqueta.SetSiblingIndex(1);
+        Kit.Texto("Motivo", velo, "", 44, 28, color: Kit.TextoClaro).En(960, 500, 820, 110);
         var desconexion = boton.SceneObject.AddComponent<Desconexion>();
         boton.AddListener(desconexion.Al_Menu);
         return lienzo;

@@ -108,8 +108,9 @@ public static class EscenaMenuPrincipal
         redServidor.SetActive(false);
         redServidor.AddComponent<activar_red>().servidor = true;
         Acentos(crear, 620, 165, 500);
-        // Where broadcast cannot pass, the board device joins by what this line shows.
-        var direccion = Kit.Texto("Direccion", crear, "", 34, 18, color: Kit.TextoTenue).En(620, 968, 1160, 48);
+        // Where broadcast cannot pass, the board device joins by what this line shows: inside the card, between the
+        // rounds and the buttons.
+        var direccion = Kit.Texto("Direccion", crear, "", 34, 22, color: Kit.TextoTenue).En(620, 792, 1160, 52);
 
         // Options panel.
         Kit.Texto("Titulo", opciones, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
@@ -166,8 +167,12 @@ public static class EscenaMenuPrincipal
         Kit.Texto("Titulo", conectar, "", 80, 32, estilo: FontStyle.Bold).En(620, 100, 1140, 110);
         var estado = Kit.Texto("Estado", conectar, "", 60, 28, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 260, 1140, 150);
         var detalle = Kit.Texto("Detalle", conectar, "", 48, 24).En(620, 440, 1140, 170);
-        var atrasConectar = Boton("Btn_Atras", conectar, logica.btn_Atras).En(620, 660, 500, 112);
+        var atrasConectar = Boton("Btn_Atras", conectar, logica.btn_Atras).En(330, 660, 480, 112);
         Acentos(conectar, 620, 165, 500);
+        // A failed join is tried again from here; shown only then, and then the main action.
+        var reintentar = Boton("Btn_Reintentar", conectar, () => logica.mnm?.Reintentar(), Equipos.Violeta).En(910, 660, 480, 112);
+        reintentar.FocusRole = FocusRole.Default;
+        reintentar.SceneObject.SetActive(false);
 
         // The splash text sits over the hidden panels until a key is pressed.
         var splash = Kit.Texto("Btn_Continuar", lienzo, "", 64, 30, color: Kit.TextoClaro).En(960, 860, 1400, 110);
@@ -211,6 +216,7 @@ public static class EscenaMenuPrincipal
             Estado = estado,
             Detalle = detalle,
             Atras_Leyenda = Kit.Leyenda(atrasConectar),
+            Reintentar = reintentar,
             Lista_Partidas = lista,
             Mostrar_Conectando = logica.btn_Buscar_Conectar,
         };

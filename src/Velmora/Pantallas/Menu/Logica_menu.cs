@@ -134,6 +134,7 @@ public class Logica_menu : Component
         Escribir(conectar.GetChild(0), Idioma.mp_buscar_partida[l]);
         Escribir(conectar.GetChild(1), Idioma.mp_esperar_anfitrion[l]);
         Escribir(conectar.GetChild(3), Idioma.mp_atras[l]);
+        Escribir(conectar.FindChild("Btn_Reintentar")!, Idioma.mp_reintentar[l]);
 
         Escribir(tematicas.FindChild("Tiempo")!, Idioma.mp_tiempo_turno[l]);
         Escribir(tematicas.FindChild("Btn_Abrir_Carpeta")!, Idioma.mp_abrir_carpeta[l]);

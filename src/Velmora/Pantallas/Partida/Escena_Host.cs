@@ -36,6 +36,8 @@ public static class Escena_Host
         var comenzar = Boton_Con_Texto("btn_Comenzar", ui, 1355, 14, 350, 142, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
         comenzar.SceneObject.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_comenzar[Idioma.lang];
 
+        foreach (var vistaBoton in new[] { casillas, neutro!, sinPalabras }) Vista_Elegible(vistaBoton);
+
         logica.btn_Neutro = neutro!.SceneObject;
         logica.btn_Casilla = casillas.SceneObject;
         logica.btn_SinPalabras = sinPalabras.SceneObject;
@@ -54,5 +56,18 @@ public static class Escena_Host
         Cartel(5);
         Fin_De_Partida(lideres: true, menu);
         Sonido(lienzo);
+    }
+
+    /// <summary>
+    /// A view button: the chosen one takes no press but is drawn lit (its disabled tint is full light, above the others'
+    /// normal one, not dimmed) and underlined by its "Elegida" mark, shown by the logic: it reads as chosen, not unavailable.
+    /// </summary>
+    static void Vista_Elegible(Button boton)
+    {
+        boton.NormalTint = new Color(0.7f, 0.7f, 0.7f);
+        boton.DisabledTint = Color.White;
+        var marca = Kit.Panel("Elegida", boton.SceneObject, Kit.Crema);
+        marca.Rect.Stretch(new System.Numerics.Vector2(0, 1), System.Numerics.Vector2.One, 14, -16, 14, 6);
+        marca.SetActive(false);
     }
 }

@@ -38,6 +38,8 @@ public class Logica_Juego_Host : Component
         crearCasillas();
         ored?.Actualizar_Listas(tipo, palabras);
         Idiomizando();
+        // The key opens as the key: words and kinds.
+        if (tipo.Count > 0) Cambiar_Modo(1);
     }
 
     /// <summary>The theme's word list in the language of <paramref name="idioma"/> ("ES" or "EN"); a mode of no theme is an error and deals nothing.</summary>
@@ -119,11 +121,14 @@ public class Logica_Juego_Host : Component
         }
     }
 
-    /// <summary>Shows view 1 (words and kinds), 2 (words on plain plates) or 3 (kinds only).</summary>
+    /// <summary>
+    /// Shows view 1 (words and kinds), 2 (words on plain plates) or 3 (kinds only). The chosen view's button takes no
+    /// press and is drawn as chosen: lit, with its mark (the button's "Elegida" child, named by the builder).
+    /// </summary>
     public void Cambiar_Modo(int modo_vista)
     {
         var botones = new[] { btn_Casilla, btn_Neutro, btn_SinPalabras };
-        foreach (var b in botones) b.GetComponent<Button>()!.Interactable = true;
+        foreach (var b in botones) Elegir(b, false);
         if (modo_vista is < 1 or > 3)
         {
             Log.Error("Algo ha salido mal: Logica_Juego_Host -> Cambiar_Modo()");
@@ -140,7 +145,13 @@ public class Logica_Juego_Host : Component
                 ? Resources.LoadSprite(Imagenes_Casilla.PlacaBN)
                 : Imagenes_Casilla.Sprite_Tipo(tipo[i]);
         }
-        botones[modo_vista - 1].GetComponent<Button>()!.Interactable = false;
+        Elegir(botones[modo_vista - 1], true);
+    }
+
+    static void Elegir(SceneObject boton, bool elegida)
+    {
+        boton.GetComponent<Button>()!.Interactable = !elegida;
+        boton.FindChild("Elegida")?.SetActive(elegida);
     }
 
     /// <summary>Redraws every marked square: kind shown, marker on, word hidden.</summary>

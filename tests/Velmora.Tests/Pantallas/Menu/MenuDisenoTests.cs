@@ -24,10 +24,14 @@ public class MenuDisenoTests
         Assert.Equal([panel], m.Visibles);
 
         var lienzo = new RectF(0, 0, 1920, 1080);
+        var tarjeta = m.Panel(panel).Rect.WorldRect;
         foreach (var o in Activos(m.Panel(panel)))
         {
             var r = o.Rect.WorldRect;
             Assert.True(r.X >= lienzo.X && r.Y >= lienzo.Y && r.Right <= lienzo.Right && r.Bottom <= lienzo.Bottom, $"{o.Name} at {r}");
+            // Every text sits inside its card (the address line once sat on its lower edge).
+            if (o.GetComponent<Text>() is not null)
+                Assert.True(r.X >= tarjeta.X && r.Y >= tarjeta.Y && r.Right <= tarjeta.Right && r.Bottom <= tarjeta.Bottom, $"{o.Name} at {r}, card {tarjeta}");
             if (o.GetComponent<Button>() is not null && o.GetComponentInChildren<Text>() is { Value.Length: > 0 } t)
                 Assert.True(t.CurrentFontSize >= 44, $"{o.Name}: {t.Value} at {t.CurrentFontSize}");
         }

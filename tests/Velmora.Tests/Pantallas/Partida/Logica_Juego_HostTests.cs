@@ -223,6 +223,24 @@ public sealed class Logica_Juego_HostTests : IDisposable
     }
 
     [Fact]
+    public void La_clave_se_abre_con_ver_ambas_elegida_y_dibujada_como_elegida()
+    {
+        var mesa = new Mesa(Modo.Normal_Necro);
+        mesa.Cargar(Escenas.Escena_Host);
+        Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(Imagenes_Casilla.Ruta(Host.tipo[i]), Imagen(i).Sprite!.Path));
+        Assert.All(Enumerable.Range(0, 20), i => Assert.True(Etiqueta(i).SceneObject.ActiveSelf));
+        SceneObject[] botones = [Host.btn_Casilla, Host.btn_Neutro, Host.btn_SinPalabras];
+        var ambas = botones[0].GetComponent<Button>()!;
+        Assert.False(ambas.Interactable);
+        // Drawn lit, not dimmed as a disabled button is, and marked; the others carry no mark.
+        Assert.Equal(Color.White, ambas.CurrentTint);
+        Assert.Equal([true, false, false], botones.Select(b => b.FindChild("Elegida")!.ActiveSelf));
+        Host.Cambiar_Modo(3);
+        Assert.Equal([false, false, true], botones.Select(b => b.FindChild("Elegida")!.ActiveSelf));
+        Assert.True(ambas.CurrentTint.R < 1f, "an unchosen view is drawn in the normal tint");
+    }
+
+    [Fact]
     public void Una_marca_en_la_vista_3_solo_anade_el_marcador()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
