@@ -150,9 +150,8 @@ public class MyNetworkDiscovery : NetworkDiscovery
         partida.Rect.Scale = System.Numerics.Vector2.One;
         infoMatch.partida = partida;
         PonerDescripcion(infoMatch);
-        // The sender's address, small: two matches with one name are told apart by it. The row's children are
-        // the template's fixed ones: 0 the description, 1 the address.
-        if (partida.ChildCount > 1) PonerTexto(partida.GetChild(1), infoConn.ipAddress);
+        // The sender's address, small: two matches with one name are told apart by it.
+        PonerTexto(partida.FindChild("Direccion"), infoConn.ipAddress);
         partida.GetComponent<Button>()?.AddListener(() =>
             Partida_Elegida(infoConn, infoMatch.ToString(), detalle_conectando, Anuncio.Leer(infoMatch.nombre ?? "").Dispositivo));
     }
@@ -175,7 +174,7 @@ public class MyNetworkDiscovery : NetworkDiscovery
 
     static void PonerDescripcion(LanMatchInfo info)
     {
-        // Child 0 of a match row, fixed by its template: the description.
+        // The fixed child 0 of a match row: its description.
         if (info.partida is { ChildCount: > 0 } partida) PonerTexto(partida.GetChild(0), info.ToString());
     }
 

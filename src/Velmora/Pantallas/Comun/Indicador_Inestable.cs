@@ -14,14 +14,16 @@ public sealed class Indicador_Inestable : Component
 {
     MyNetworkManager? red;
 
+    /// <summary>The badge and its text, handed by the builder.</summary>
+    public SceneObject aviso = null!;
+    public Text texto = null!;
+
     protected override void Start() => red = SceneObject.Parent?.GetComponent<MyNetworkManager>();
 
     protected override void Update()
     {
-        var aviso = SceneObject.GetChild(0);
         var inestable = red is { IsLinkUnstable: true };
-        if (inestable && !aviso.ActiveSelf)
-            aviso.GetComponentInChildren<Text>(true)!.Value = Idioma.jg_conexion_inestable[Idioma.lang];
+        if (inestable && !aviso.ActiveSelf) texto.Value = Idioma.jg_conexion_inestable[Idioma.lang];
         if (aviso.ActiveSelf != inestable) aviso.SetActive(inestable);
         if (inestable && aviso.GetComponent<CanvasRenderer>() is { } alfa) alfa.Alpha = 0.85f + 0.15f * MathF.Sin(Time.Seconds * 5f);
     }

@@ -23,11 +23,11 @@ public static class PlantillaDesconexion
         Kit.Texto("Mensaje", velo, Idioma.error_conexion[Idioma.lang], 64, 28, estilo: FontStyle.Bold).En(960, 390, 820, 100);
 
         var boton = Kit.Boton("Boton", velo, "", color: Equipos.Naranja, tamano: 52).En(960, 640, 560, 112);
-        var etiqueta = boton.SceneObject.GetChild(0);
-        etiqueta.GetComponent<Text>()!.Value = Idioma.jg_volver_menu[Idioma.lang];
+        var etiqueta = Kit.Leyenda(boton);
+        etiqueta.Value = Idioma.jg_volver_menu[Idioma.lang];
         // The label sits at child 1 of the button: child 0 is the arrow in front of it.
         Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold).En(60, 56, 80, 100);
-        etiqueta.SetSiblingIndex(1);
+        etiqueta.SceneObject.SetSiblingIndex(1);
         Kit.Texto("Motivo", velo, "", 44, 28, color: Kit.TextoClaro).En(960, 500, 820, 110);
         var desconexion = boton.SceneObject.AddComponent<Desconexion>();
         boton.AddListener(desconexion.Al_Menu);

@@ -11,6 +11,7 @@ public sealed class Logica_Creditos : Component
 
     protected override void Start()
     {
+        // The screen's fixed children 1 and 4: the two credits texts.
         SceneObject.GetChild(1).GetComponent<Text>()!.Value = Idioma.creditos1[Idioma.lang];
         SceneObject.GetChild(4).GetComponent<Text>()!.Value = Idioma.creditos2[Idioma.lang];
         fondo.SetActive(false);

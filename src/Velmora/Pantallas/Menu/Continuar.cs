@@ -20,6 +20,9 @@ public class Continuar : Component
     public bool morir;
     public CanvasRenderer cr = null!;
     public SceneObject canvasMenuPpal = null!;
+
+    /// <summary>The create, options and search panels, handed by the builder: hidden under the splash.</summary>
+    public SceneObject[] paneles = [];
     public Text btn_continuar = null!;
 
     protected override void Start()
@@ -29,10 +32,7 @@ public class Continuar : Component
         cr.Alpha = 1f;
         encendiendose = false;
 
-        canvasMenuPpal = SceneObject.Find("Canvas")!.GetChild(0);
-        canvasMenuPpal.GetChild(2).SetActive(false);
-        canvasMenuPpal.GetChild(3).SetActive(false);
-        canvasMenuPpal.GetChild(4).SetActive(false);
+        foreach (var panel in paneles) panel.SetActive(false);
 
         btn_continuar = GetComponent<Text>()!;
         btn_continuar.Value = Idioma.mp_btn_continuar[Idioma.lang];
@@ -83,9 +83,7 @@ public class Continuar : Component
 
     public void animacion()
     {
-        canvasMenuPpal.GetChild(2).SetActive(true);
-        canvasMenuPpal.GetChild(4).SetActive(true);
-        canvasMenuPpal.GetChild(3).SetActive(true);
+        foreach (var panel in paneles) panel.SetActive(true);
         Animator_Menu.getAnim()?.setTransicion(1);
         SceneObject.SetActive(false);
     }

@@ -20,18 +20,22 @@ public class Desplegable_Tematicas : Component
     {
         if (comprobado > 1) return;
         var d = tematicas_desplegable;
-        if (d.ChildCount == 0 || d.GetChild(d.ChildCount - 1).Name != "Dropdown List") return;
+        if (d.ChildCount == 0 || d.GetChild(d.ChildCount - 1) is not { Name: Dropdown.ListName } lista) return;
 
-        var entradas = d.GetChild(d.ChildCount - 1).GetChild(0).GetChild(0);
+        // The list's first entry is the hidden copy of the template's item; the shown ones follow it.
+        var entradas = Contenido(lista);
         for (var i = 1; i < entradas.ChildCount; i++)
         {
-            var etiqueta = entradas.GetChild(i).GetChild(2).GetComponent<Text>();
+            var etiqueta = entradas.GetChild(i).FindChild("Item Label")?.GetComponent<Text>();
             if (etiqueta is null) continue;
             if (max_font_size > etiqueta.CurrentFontSize) max_font_size = etiqueta.CurrentFontSize;
             etiqueta.MaxSize = max_font_size;
         }
-        var plantilla = d.GetChild(2).GetChild(0).GetChild(0).GetChild(0).GetChild(2).GetComponent<Text>();
+        var plantilla = Contenido(d.FindChild("Template")!).FindChild("Item")!.FindChild("Item Label")!.GetComponent<Text>();
         if (plantilla is not null) plantilla.MaxSize = max_font_size;
         comprobado++;
     }
+
+    /// <summary>Where a list or the template holds its items.</summary>
+    static SceneObject Contenido(SceneObject lista) => lista.FindChild("Viewport")!.FindChild("Content")!;
 }

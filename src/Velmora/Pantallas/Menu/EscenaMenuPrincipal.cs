@@ -157,8 +157,8 @@ public static class EscenaMenuPrincipal
         campo.MaxLength = Direccion_Manual.Largo;
         campo.CaretColor = Equipos.Naranja;
         Matices(campo);
-        Campo_Texto(campo.SceneObject.GetChild(0), 48, Kit.TextoClaro);
-        Campo_Texto(campo.SceneObject.GetChild(1), 44, Kit.TextoTenue.WithAlpha(0.6f));
+        Campo_Texto(campo.SceneObject.FindChild("Text")!, 48, Kit.TextoClaro);
+        Campo_Texto(campo.SceneObject.FindChild("Placeholder")!, 44, Kit.TextoTenue.WithAlpha(0.6f));
         campo.AddSubmitListener(_ => logica.btn_Unirse_Direccion());
         Boton("Btn_Unirse", buscar, logica.btn_Unirse_Direccion, Equipos.Violeta).En(930, 728, 380, 96);
         var motivo = Kit.Texto("Motivo_Direccion", buscar, "", 34, 18, color: Equipos.Naranja).En(620, 812, 1040, 56);
@@ -177,7 +177,9 @@ public static class EscenaMenuPrincipal
         // The splash text sits over the hidden panels until a key is pressed.
         var splash = Kit.Texto("Btn_Continuar", lienzo, "", 64, 30, color: Kit.TextoClaro).En(960, 860, 1400, 110);
         splash.SceneObject.AddComponent<CanvasRenderer>();
-        splash.SceneObject.AddComponent<Continuar>();
+        var continuar = splash.SceneObject.AddComponent<Continuar>();
+        continuar.canvasMenuPpal = menu;
+        continuar.paneles = [crear, opciones, buscar];
         // The title stays still while the prompt pulses, and leaves with the first panel transition.
         var portada = Kit.Texto("Portada", lienzo, "Velmora", 220, 80, estilo: FontStyle.Bold).En(960, 440, 1400, 280);
         var portadaAlfa = portada.SceneObject.AddComponent<CanvasRenderer>();
@@ -197,6 +199,48 @@ public static class EscenaMenuPrincipal
         logica.MenuPrincipal_Tematica_Crear = crear;
         logica.campo_direccion = campo;
         logica.motivo_direccion = motivo;
+        logica.tematica_titulo = Rotulo(tematicas, "Titulo");
+        logica.tematica_exp1 = Rotulo(tematicas, "Explicacion1");
+        logica.tematica_exp2 = Rotulo(tematicas, "Explicacion2");
+        logica.tematica_exp3 = Rotulo(tematicas, "Explicacion3");
+        logica.reglas_crear = Rotulo(crear, "Reglas");
+        logica.deslizador_sonido = deslizador;
+        logica.textos =
+        [
+            (Rotulo(principal, "Btn_Normal"), Idioma.mp_modo_normal),
+            (Rotulo(principal, "Btn_MuerteSubita"), Idioma.mp_muerte_subita),
+            (Rotulo(principal, "Btn_Buscar"), Idioma.mp_buscar_partida),
+            (Rotulo(principal, "Btn_Opciones"), Idioma.mp_opciones),
+            (Rotulo(principal, "Btn_Salir"), Idioma.mp_salir),
+            (Rotulo(tematicas, "Tematica"), Idioma.mp_tematica),
+            (Rotulo(tematicas, "Rondas"), Idioma.mp_n_rondas),
+            (Rotulo(tematicas, "Btn_Crear"), Idioma.mp_crear_partida),
+            (Rotulo(tematicas, "Btn_Atras"), Idioma.mp_atras),
+            (Rotulo(tematicas, "Tiempo"), Idioma.mp_tiempo_turno),
+            (Rotulo(tematicas, "Btn_Abrir_Carpeta"), Idioma.mp_abrir_carpeta),
+            (conectando, Idioma.mp_conectando),
+            (Kit.Leyenda(comenzar), Idioma.mp_comenzar),
+            (Rotulo(crear, "Btn_Atras"), Idioma.mp_atras),
+            (Rotulo(crear, "Rondas"), Idioma.mp_n_rondas),
+            (Rotulo(opciones, "Titulo"), Idioma.mp_opciones),
+            (Rotulo(opciones, "Btn_Tutorial"), Idioma.mp_tutorial),
+            (Rotulo(opciones, "Btn_Galeria"), Idioma.mp_galeria),
+            (Rotulo(opciones, "Btn_Creditos"), Idioma.mp_creditos),
+            (Rotulo(opciones, "Sonido"), Idioma.mp_sonido),
+            (Rotulo(opciones, "Btn_Privacidad"), Idioma.pv_titulo),
+            (Rotulo(opciones, "Idioma"), Idioma.mp_idioma),
+            (Rotulo(opciones, "Btn_Atras"), Idioma.mp_atras),
+            (Rotulo(opciones, "Btn_Pantalla"), Idioma.mp_pantalla_completa),
+            (Rotulo(opciones, "Tecla_Pantalla"), Idioma.mp_tecla_pantalla),
+            (Rotulo(buscar, "Titulo"), Idioma.mp_buscar_partida),
+            (Rotulo(buscar, "Btn_Atras"), Idioma.mp_atras),
+            (Rotulo(buscar, "Unirse_Direccion"), Idioma.mp_unirse_direccion),
+            (Rotulo(buscar, "Btn_Unirse"), Idioma.mp_unirse),
+            (Rotulo(conectar, "Titulo"), Idioma.mp_buscar_partida),
+            (estado, Idioma.mp_esperar_anfitrion),
+            (Kit.Leyenda(atrasConectar), Idioma.mp_atras),
+            (Rotulo(conectar, "Btn_Reintentar"), Idioma.mp_reintentar),
+        ];
 
         Animador(menu, [principal, tematicas, crear, opciones, buscar, conectar], redServidor, redCliente, portadaAlfa);
 
@@ -248,9 +292,12 @@ public static class EscenaMenuPrincipal
         var aviso = Kit.Panel("Aviso", lienzo, Kit.Cubierta.WithAlpha(0.85f)).En(960, 25, 560, 46);
         aviso.AddComponent<CanvasRenderer>();
         Kit.Panel("Borde", aviso, Equipos.Naranja).Rect.Stretch(new Vector2(0, 1), Vector2.One, 0, -6, 0, 0);
-        Kit.Texto("Texto", aviso, "", 32, 18, estilo: FontStyle.Bold, color: Kit.TextoClaro).SceneObject.Rect.Fill(16, 2, 16, 6);
+        var texto = Kit.Texto("Texto", aviso, "", 32, 18, estilo: FontStyle.Bold, color: Kit.TextoClaro);
+        texto.SceneObject.Rect.Fill(16, 2, 16, 6);
         aviso.SetActive(false);
-        lienzo.AddComponent<Indicador_Inestable>();
+        var indicador = lienzo.AddComponent<Indicador_Inestable>();
+        indicador.aviso = aviso;
+        indicador.texto = texto;
     }
 
     /// <summary>The question before "No es este" turns the joined device away; the safe choice, keeping it, on the right and focused.</summary>
@@ -278,6 +325,9 @@ public static class EscenaMenuPrincipal
 
     static string[] Rondas() => ["1", "2", "3", "4", "5"];
 
+    /// <summary>The label of a panel's child by its name: its own text, or its first label (a button's, a caption's).</summary>
+    static Text Rotulo(SceneObject panel, string nombre) => panel.FindChild(nombre)!.GetComponentInChildren<Text>(true)!;
+
     /// <summary>The full-screen switch, its caption left of a mark that is lit in full screen, and the keys that do the same below it.</summary>
     static void Pantalla_Completa(SceneObject opciones)
     {
@@ -285,7 +335,7 @@ public static class EscenaMenuPrincipal
         var boton = Boton("Btn_Pantalla", opciones, () => interruptor!.Cambiar());
         // Below the language list, which reaches 640 on the panel.
         boton.SceneObject.En(910, 716, 520, 96);
-        boton.SceneObject.GetChild(0).Rect.Fill(16, 6, 110, 6);
+        Kit.Leyenda(boton).SceneObject.Rect.Fill(16, 6, 110, 6);
         var caja = Kit.Panel("Casilla", boton.SceneObject, Kit.Fondo).En(460, 48, 60, 60);
         interruptor = boton.SceneObject.AddComponent<Interruptor_Pantalla>();
         interruptor.marca = Kit.Panel("Marca", caja, Equipos.Naranja).En(30, 30, 40, 40).GetComponent<Image>()!;
@@ -355,21 +405,21 @@ public static class EscenaMenuPrincipal
         o.Rect.Stretch(new Vector2(0, 1), new Vector2(1, 1), 0, 20, 0, -120);
         o.GetComponent<Image>()!.Color = Claro;
         Matices(d);
-        var leyendaTexto = o.GetChild(0).GetComponent<Text>()!;
+        var leyendaTexto = d.CaptionText!;
         leyendaTexto.Color = Kit.TextoClaro;
         leyendaTexto.MaxSize = 46;
-        var flecha = o.GetChild(1);
+        var flecha = o.FindChild("Arrow")!;
         flecha.GetComponent<Image>()!.Color = Color.Clear;
         Kit.Texto("Flecha", flecha, "▼", 34, 20, color: Equipos.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
 
-        var plantilla = o.GetChild(2);
+        var plantilla = d.Template!;
         plantilla.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f, 0.98f);
-        var item = plantilla.GetChild(0).GetChild(0).GetChild(0);
+        var item = plantilla.FindChild("Viewport")!.FindChild("Content")!.FindChild("Item")!;
         item.Rect.Stretch(Vector2.Zero, new Vector2(1, 0), bottom: -84);
-        item.GetChild(0).GetComponent<Image>()!.Color = Claro;
+        item.FindChild("Item Background")!.GetComponent<Image>()!.Color = Claro;
         Matices(item.GetComponent<Button>()!);
-        item.GetChild(1).GetComponent<Image>()!.Color = Equipos.Naranja;
-        var etiqueta = item.GetChild(2).GetComponent<Text>()!;
+        item.FindChild("Item Checkmark")!.GetComponent<Image>()!.Color = Equipos.Naranja;
+        var etiqueta = item.FindChild("Item Label")!.GetComponent<Text>()!;
         etiqueta.Color = Kit.TextoClaro;
         etiqueta.MaxSize = 46;
         etiqueta.MinSize = 20;
@@ -380,9 +430,9 @@ public static class EscenaMenuPrincipal
     static Slider Deslizador(string nombre, SceneObject leyenda)
     {
         var s = Slider.Create(nombre, leyenda);
-        s.SceneObject.GetChild(0).GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
-        s.SceneObject.GetChild(1).GetComponent<Image>()!.Color = Equipos.Naranja;
-        s.SceneObject.GetChild(2).GetComponent<Image>()!.Color = Kit.TextoClaro;
+        s.SceneObject.FindChild("Background")!.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f);
+        s.SceneObject.FindChild("Fill")!.GetComponent<Image>()!.Color = Equipos.Naranja;
+        s.SceneObject.FindChild("Handle")!.GetComponent<Image>()!.Color = Kit.TextoClaro;
         Matices(s);
         s.NormalTint = new Color(0.9f, 0.9f, 0.9f);
         return s;

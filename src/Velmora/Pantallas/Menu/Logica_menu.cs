@@ -13,6 +13,15 @@ namespace Velmora.Pantallas.Menu;
 /// <summary>The main menu's logic and the settings it has chosen for the next match.</summary>
 public class Logica_menu : Component
 {
+    /// <summary>The panels' fixed labels, each with its row of the language table, handed by the builder.</summary>
+    public List<(Text Texto, string[] Fila)> textos = [];
+    public Text tematica_titulo = null!;
+    public Text tematica_exp1 = null!;
+    public Text tematica_exp2 = null!;
+    public Text tematica_exp3 = null!;
+    public Text reglas_crear = null!;
+    public Slider deslizador_sonido = null!;
+
     public Dropdown desplegable_rondas_tematica = null!;
     public Dropdown desplegable_rondas_crear = null!;
     public Dropdown desplegable_tematica = null!;
@@ -48,28 +57,16 @@ public class Logica_menu : Component
     /// <summary>The players' own lists as read when the theme panel last opened: the usable ones follow the three themes in the list.</summary>
     IReadOnlyList<ListaPropia> listas = [];
     List<ListaPropia> usables = [];
-    Text tematica_titulo = null!;
-    Text tematica_exp1 = null!;
-    Text tematica_exp2 = null!;
-    Text tematica_exp3 = null!;
     MyNetworkDiscovery? mnd;
     public MyNetworkManager? mnm;
-
-    SceneObject PanelMenu => tematicas.Parent!;
 
     protected override void Awake()
     {
         modo = Modo.Nada;
         rondas = 0;
-        tematica_titulo = Etiqueta(tematicas.GetChild(0));
-        tematica_exp1 = Etiqueta(tematicas.GetChild(1));
-        tematica_exp2 = Etiqueta(tematicas.GetChild(2));
-        tematica_exp3 = Etiqueta(tematicas.GetChild(3));
-
-        var deslizador = Deslizador_Sonido();
         // Showing the stored volume is no change of it: the slider shows it quietly and the player follows it.
-        Ajustes.Sonido.Bind(deslizador);
-        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador.Value;
+        Ajustes.Sonido.Bind(deslizador_sonido);
+        if (Sonido_Instancia.sonidos is { } fuente) fuente.Volume = deslizador_sonido.Value;
 
         Idiomizando();
 
@@ -88,56 +85,11 @@ public class Logica_menu : Component
         mnm = networkManager?.GetComponent<MyNetworkManager>();
     }
 
-    Slider Deslizador_Sonido() => PanelMenu.GetChild(3).GetChild(4).GetChild(1).GetComponent<Slider>()!;
-
     public void Idiomizando()
     {
         var l = Idioma.lang;
-        var principal = PanelMenu.GetChild(0);
-        Escribir(principal.GetChild(0), Idioma.mp_modo_normal[l]);
-        Escribir(principal.GetChild(1), Idioma.mp_muerte_subita[l]);
-        Escribir(principal.GetChild(2), Idioma.mp_buscar_partida[l]);
-        Escribir(principal.GetChild(3), Idioma.mp_opciones[l]);
-        Escribir(principal.GetChild(4), Idioma.mp_salir[l]);
-
-        Escribir(tematicas.GetChild(4), Idioma.mp_tematica[l]);
-        Escribir(tematicas.GetChild(5), Idioma.mp_n_rondas[l]);
-        Escribir(tematicas.GetChild(6), Idioma.mp_crear_partida[l]);
-        Escribir(tematicas.GetChild(7), Idioma.mp_atras[l]);
-
-        var crear = PanelMenu.GetChild(2);
-        Escribir(crear.GetChild(3), Idioma.mp_conectando[l]);
-        Escribir(crear.GetChild(4), Idioma.mp_comenzar[l]);
-        Escribir(crear.GetChild(5), Idioma.mp_atras[l]);
-        Escribir(crear.GetChild(6), Idioma.mp_n_rondas[l]);
-
-        var opciones = PanelMenu.GetChild(3);
-        Escribir(opciones.GetChild(0), Idioma.mp_opciones[l]);
-        Escribir(opciones.GetChild(1), Idioma.mp_tutorial[l]);
-        Escribir(opciones.GetChild(2), Idioma.mp_galeria[l]);
-        Escribir(opciones.GetChild(3), Idioma.mp_creditos[l]);
-        Escribir(opciones.GetChild(4), Idioma.mp_sonido[l]);
-        Escribir(opciones.GetChild(5), Idioma.pv_titulo[l]);
-        Escribir(opciones.GetChild(6), Idioma.mp_idioma[l]);
-        Escribir(opciones.GetChild(7), Idioma.mp_atras[l]);
-        Escribir(opciones.GetChild(opciones.ChildCount - 2), Idioma.mp_pantalla_completa[l]);
-        Escribir(opciones.GetChild(opciones.ChildCount - 1), Idioma.mp_tecla_pantalla[l]);
-
-        var buscar = PanelMenu.GetChild(4);
-        Escribir(buscar.GetChild(0), Idioma.mp_buscar_partida[l]);
-        Escribir(buscar.GetChild(2), Idioma.mp_atras[l]);
-        Escribir(buscar.FindChild("Unirse_Direccion")!, Idioma.mp_unirse_direccion[l]);
-        Escribir(buscar.FindChild("Btn_Unirse")!, Idioma.mp_unirse[l]);
+        foreach (var (texto, fila) in textos) texto.Value = fila[l];
         motivo_direccion.Value = "";
-
-        var conectar = PanelMenu.GetChild(5);
-        Escribir(conectar.GetChild(0), Idioma.mp_buscar_partida[l]);
-        Escribir(conectar.GetChild(1), Idioma.mp_esperar_anfitrion[l]);
-        Escribir(conectar.GetChild(3), Idioma.mp_atras[l]);
-        Escribir(conectar.FindChild("Btn_Reintentar")!, Idioma.mp_reintentar[l]);
-
-        Escribir(tematicas.FindChild("Tiempo")!, Idioma.mp_tiempo_turno[l]);
-        Escribir(tematicas.FindChild("Btn_Abrir_Carpeta")!, Idioma.mp_abrir_carpeta[l]);
         desplegable_tiempo.ClearOptions();
         desplegable_tiempo.AddOptions([.. RelojTurno.Opciones.Select(s => s == 0 ? Idioma.mp_sin_tiempo[l] : s.ToString(CultureInfo.InvariantCulture) + " s")]);
         Opciones_Tematica();
@@ -215,7 +167,7 @@ public class Logica_menu : Component
             modo = Modo.Nada;
         }
         var l = Idioma.lang;
-        Escribir(MenuPrincipal_Tematica_Crear.GetChild(1), modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l]);
+        reglas_crear.Value = modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l];
         var titulo = Eleccion.lista is { } lista ? Markup.Escape(Listas_Propias.Titulo(lista, l)) : Idioma.Modo_a_string(modo);
         tematica_titulo.Value = titulo;
         Escribir(tematicas_crear, titulo);

@@ -34,7 +34,7 @@ public static class Escena_Host
         var casillas = Boton_Con_Texto("btn_Casilla", ui, 720, 14, 195, 142);
         var sinPalabras = Boton_Con_Texto("btn_SinPalabras", ui, 1140, 14, 195, 142);
         var comenzar = Boton_Con_Texto("btn_Comenzar", ui, 1355, 14, 350, 142, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
-        comenzar.SceneObject.GetChild(0).GetComponent<Text>()!.Value = Idioma.mp_comenzar[Idioma.lang];
+        Kit.Leyenda(comenzar).Value = Idioma.mp_comenzar[Idioma.lang];
 
         foreach (var vistaBoton in new[] { casillas, neutro!, sinPalabras }) Vista_Elegible(vistaBoton);
 

@@ -17,10 +17,12 @@ public partial class Logica_Juego_Client
         var lang = Idioma.lang;
         Leyenda(pasar_Turno_Button.SceneObject).Value = Idioma.jg_pasar_turno[lang];
         var padre = pasar_Turno_Button.SceneObject.Parent!;
+        // The top bar's fixed children 1 and 3: the turn's and the counters' captions.
         Leyenda(padre.GetChild(1)).Value = Idioma.jg_turno[lang];
         Leyenda(padre.GetChild(3)).Value = Idioma.jg_restantes[lang];
     }
 
+    // A button's, caption's or square's fixed child 0: its text.
     static Text Leyenda(SceneObject o) => o.GetChild(0).GetComponent<Text>()!;
 
     /// <summary>Writes the words on the squares and fits them all to the size the tightest one needed.</summary>
@@ -57,6 +59,7 @@ public partial class Logica_Juego_Client
         for (var i = 0; i < panel_Tablero.ChildCount && i < tipo.Count; i++)
         {
             var casilla = panel_Tablero.GetChild(i);
+            // Fixed child 0 of a square: its word label, hidden once pressed.
             if (!casilla.GetChild(0).ActiveSelf || casilla.GetComponent<Image>() is not { } imagen) continue;
             imagen.Sprite = Imagenes_Casilla.Sprite_Tipo(tipo[i]);
             imagen.Color = Color.White;
@@ -89,7 +92,7 @@ public partial class Logica_Juego_Client
         }
         if (clase == Casillas.MUERTE) Sonar("Perder");
         else if (clase == Casillas.FALLO) Sonar("Fallo");
-        casilla.GetChild(0).SetActive(false);
+        casilla.GetChild(0).SetActive(false); // fixed child 0: the word label
         SceneObject.Destroy(casilla.GetComponent<Button>());
     }
 

@@ -65,6 +65,7 @@ public class Logica_Juego_Host : Component
             palabras.Add(lista[p].ToUpperInvariant());
         }
         var etiquetas = new List<Text>(CASILLAS);
+        // A square's fixed child 1: its word label.
         for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
         Palabras_Tablero.Escribir(etiquetas, palabras);
     }
@@ -140,7 +141,7 @@ public class Logica_Juego_Host : Component
         {
             if (marcadas is not null && i < marcadas.Count && marcadas[i]) continue;
             var casilla = panel_Tablero.GetChild(i);
-            casilla.GetChild(1).SetActive(modo_vista != 3);
+            casilla.GetChild(1).SetActive(modo_vista != 3); // fixed child 1: the word label
             casilla.GetComponent<Image>()!.Sprite = modo_vista == 2
                 ? Resources.LoadSprite(Imagenes_Casilla.PlacaBN)
                 : Imagenes_Casilla.Sprite_Tipo(tipo[i]);
@@ -161,8 +162,8 @@ public class Logica_Juego_Host : Component
         {
             if (!nuevasMarcadas[i]) continue;
             var casilla = panel_Tablero.GetChild(i);
-            casilla.GetChild(1).SetActive(false);
-            var marcador = casilla.GetChild(0).GetComponent<Image>()!;
+            casilla.GetChild(1).SetActive(false); // fixed child 1: the word label
+            var marcador = casilla.GetChild(0).GetComponent<Image>()!; // fixed child 0: the marker
             marcador.Sprite = Resources.LoadSprite(Imagenes_Casilla.Marcada);
             marcador.Color = new Color(1f, 1f, 1f, 1f);
             if (i < tipo.Count) casilla.GetComponent<Image>()!.Sprite = Imagenes_Casilla.Sprite_Tipo(tipo[i]);
@@ -183,9 +184,11 @@ public class Logica_Juego_Host : Component
         Leyenda(btn_Casilla).Value = Idioma.jg_ver_ambas[lang];
         Leyenda(btn_SinPalabras).Value = Idioma.jg_ver_casillas[lang];
         var padre = btn_Neutro.Parent!;
+        // The top bar's fixed children 1 and 3: the turn's and the counters' captions.
         Leyenda(padre.GetChild(1)).Value = Idioma.jg_turno[lang];
         Leyenda(padre.GetChild(3)).Value = Idioma.jg_restantes[lang];
     }
 
+    // A button's or caption's fixed child 0: its text.
     static Text Leyenda(SceneObject o) => o.GetChild(0).GetComponent<Text>()!;
 }

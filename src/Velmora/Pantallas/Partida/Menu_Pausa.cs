@@ -54,7 +54,7 @@ public class Menu_Pausa : Component
 
     protected override void Start()
     {
-        menu = SceneObject.GetChild(0);
+        menu = SceneObject.GetChild(0); // the fixed first child: the panel body
         animador = GetComponent<Animator>()!;
         var ored = MyNetworkManager.Componente_ObjetoRed();
         if (ored is null) return;

@@ -133,7 +133,7 @@ internal static class Piezas_Juego
         if (lideres)
         {
             var siguiente = Boton_Con_Texto("Siguiente_Ronda", raiz, (RectTransform.CanvasSize.X - 640) / 2, 760, 640, 130, 56f, verde);
-            Leyenda_Boton(siguiente.SceneObject).Value = Idioma.jg_siguiente_ronda[lang];
+            Kit.Leyenda(siguiente).Value = Idioma.jg_siguiente_ronda[lang];
             siguiente.TakesFirstFocus = true;
             siguiente.AddListener(fin.Siguiente_Ronda);
             siguiente.SceneObject.SetActive(false);
@@ -151,7 +151,7 @@ internal static class Piezas_Juego
         if (lideres)
         {
             var otra = Boton_Con_Texto("Jugar_Otra_Vez", panel, 60, 470, 500, 130, 48f, verde);
-            Leyenda_Boton(otra.SceneObject).Value = Idioma.jg_jugar_otra_vez[lang];
+            Kit.Leyenda(otra).Value = Idioma.jg_jugar_otra_vez[lang];
             otra.TakesFirstFocus = true;
             otra.AddListener(fin.Jugar_Otra_Vez);
         }
@@ -160,7 +160,7 @@ internal static class Piezas_Juego
             Texto(Caja("Esperando", panel, 60, 470, 500, 130), Idioma.mp_esperar_anfitrion[lang], 22f, 44f, FontStyle.Regular);
         }
         var volver = Boton_Con_Texto("Volver_Al_Menu", panel, ancho - 560, 470, 500, 130, 48f, rojo);
-        Leyenda_Boton(volver.SceneObject).Value = Idioma.jg_volver_al_menu[lang];
+        Kit.Leyenda(volver).Value = Idioma.jg_volver_al_menu[lang];
         volver.AddListener(menu.Al_Menu);
         fin.resultado = panel;
         panel.SetActive(false);
@@ -259,17 +259,15 @@ internal static class Piezas_Juego
         Imagen(cuerpo, Barra);
         Texto(Caja("Texto", cuerpo, 40, 40, ancho - 80, 140), Idioma.jg_salir_pregunta[lang], 30f, 64f);
         var salir = Boton_Con_Texto("Salir", cuerpo, 60, 240, 400, 130, 48f, new Color(0.55f, 0.16f, 0.16f, 1f));
-        Leyenda_Boton(salir.SceneObject).Value = Idioma.jg_salir[lang];
+        Kit.Leyenda(salir).Value = Idioma.jg_salir[lang];
         salir.AddListener(m.Al_Menu);
         var seguir = Boton_Con_Texto("Seguir_Jugando", cuerpo, ancho - 460, 240, 400, 130, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
-        Leyenda_Boton(seguir.SceneObject).Value = Idioma.jg_seguir_jugando[lang];
+        Kit.Leyenda(seguir).Value = Idioma.jg_seguir_jugando[lang];
         seguir.TakesFirstFocus = true;
         seguir.AddListener(m.Seguir_Jugando);
         raiz.SetActive(false);
         return raiz;
     }
-
-    static Text Leyenda_Boton(SceneObject boton) => boton.GetChild(0).GetComponent<Text>()!;
 
     /// <summary>"Transición" 1 slides the body up off the canvas, 0 brings it back down.</summary>
     static AnimatorController Deslizamiento(SceneObject cuerpo)

@@ -83,6 +83,7 @@ public sealed class Logica_Tutorial : Component
             for (var j = 1; j <= filas.Length; j++)
             {
                 var hijo = hoja.GetChild(j);
+                // Fixed page layout: child j of a page holds its text, from page 8 on in that child's child 0.
                 var destino = pagina >= 8 ? hijo.GetChild(0) : hijo;
                 destino.GetComponent<Text>()!.Value = pagina >= 8 ? Seguido(filas[j - 1][lang]) : filas[j - 1][lang];
             }
@@ -92,6 +93,7 @@ public sealed class Logica_Tutorial : Component
     // A callout box wraps its text to its own width: a fixed break as well would leave short, ragged lines.
     static string Seguido(string texto) => texto.Replace("<br>", " ", StringComparison.Ordinal);
 
+    // A page's fixed child 0: its picture.
     void Imagen(int pagina, string ruta) =>
         textos_onGui.GetChild(pagina).GetChild(0).GetComponent<Image>()!.Sprite = Resources.LoadSprite(ruta);
 
