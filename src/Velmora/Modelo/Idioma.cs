@@ -79,9 +79,12 @@ public sealed class Idioma : Component
     public static readonly string[] p02B =
     [
         "Está pensado para jugar en el salón: un dispositivo es para el jefe o los jefes de equipo, y el resto de "
-            + "jugadores usa el otro, conectado a una smart TV o sobre la mesa.",
+            + "jugadores usa el otro, conectado a una smart TV o sobre la mesa.<br><br>Además de las temáticas podéis "
+            + "jugar con vuestras palabras: cada archivo de texto de la carpeta de listas, que abre \"Abrir carpeta\" en el "
+            + "panel de temáticas, sale allí como \"Mis palabras: NOMBRE\".",
         "It is meant for the living room: one device is for the team leader(s), and the other players use the "
-            + "second one, on a smart TV or on the table.",
+            + "second one, on a smart TV or on the table.<br><br>Besides the themes you can play your own words: each text "
+            + "file in the lists folder, which \"Open folder\" on the theme panel opens, shows there as \"My words: NAME\".",
     ];
     public static readonly string[] p03A = ["Cómo Jugar", "How to Play"];
     public static readonly string[] p03B = ["Existen casillas de acierto de cada equipo:", "There are success squares for each team:"];
@@ -89,9 +92,13 @@ public sealed class Idioma : Component
     public static readonly string[] p04 =
     [
         "El juego es por turnos y empieza el equipo con más palabras por resolver.<br><br>El jefe de equipo dice una "
-            + "palabra y un número (por ejemplo: coche, 2) y su equipo pulsa las casillas que cree que corresponden a la pista.",
+            + "palabra y un número (por ejemplo: coche, 2) y su equipo pulsa las casillas que cree que corresponden a la pista."
+            + "<br><br>Con tiempo por turno (30 a 120 segundos), una barra se vacía en el tablero, los diez últimos segundos "
+            + "suenan y a cero el turno pasa al otro equipo.",
         "The game is played in turns, and the team with more words to solve starts.<br><br>The team leader says a word "
-            + "and a number (for example: car, 2) and the team presses the squares it thinks match the clue.",
+            + "and a number (for example: car, 2) and the team presses the squares it thinks match the clue."
+            + "<br><br>With a turn timer (30 to 120 seconds), a bar drains on the board, the last ten seconds tick and at 0 "
+            + "the turn passes to the other team.",
     ];
     public static readonly string[] p05 =
     [

@@ -42,8 +42,8 @@ public static class Escena_Host
         logica.btn_Casilla = casillas.SceneObject;
         logica.btn_SinPalabras = sinPalabras.SceneObject;
         logica.btn_Comenzar = comenzar.SceneObject;
-        // Small, where the start button was: it shows once play is open.
-        vista.reloj = Reloj(ui, 1420, 40, 260, 90, 60f);
+        // Small, under its caption as the turn and counters are, where the start button was: it shows once play is open.
+        vista.reloj = Reloj(ui, 1420, 10, 260, 148, 60f, Idioma.jg_tiempo[Idioma.lang]);
         casillas.AddListener(() => logica.Cambiar_Modo(1));
         neutro.AddListener(() => logica.Cambiar_Modo(2));
         sinPalabras.AddListener(() => logica.Cambiar_Modo(3));

@@ -87,17 +87,25 @@ internal static class Piezas_Juego
 
     /// <summary>
     /// The turn timer "Reloj" in the top bar <paramref name="ui"/>: a dark box whose bar drains under the seconds, written up
-    /// to <paramref name="cifra"/> units high. Hidden until a match with a timer shows it.
+    /// to <paramref name="cifra"/> units high, under a caption as the bar's others have when <paramref name="leyenda"/> is given.
+    /// Hidden until a match with a timer shows it.
     /// </summary>
-    public static Reloj_Partida Reloj(SceneObject ui, float x, float y, float ancho, float alto, float cifra)
+    public static Reloj_Partida Reloj(SceneObject ui, float x, float y, float ancho, float alto, float cifra, string? leyenda = null)
     {
-        var caja = Caja("Reloj", ui, x, y, ancho, alto);
+        var raiz = Caja("Reloj", ui, x, y, ancho, alto);
+        var arriba = 0f;
+        if (leyenda is not null)
+        {
+            Leyenda("Texto", Caja("Titulo", raiz, 0, 0, ancho, 56), leyenda, 20f, 40f, 2f);
+            arriba = 62f;
+        }
+        var caja = Caja("Caja", raiz, 0, arriba, ancho, alto - arriba);
         Imagen(caja, new Color(0.05f, 0.04f, 0.08f, 1f));
-        var reloj = caja.AddComponent<Reloj_Partida>();
+        var reloj = raiz.AddComponent<Reloj_Partida>();
         reloj.ancho = ancho - 12;
-        reloj.barra = Imagen(Caja("Barra", caja, 6, 6, reloj.ancho, alto - 12), Equipos.Naranja);
+        reloj.barra = Imagen(Caja("Barra", caja, 6, 6, reloj.ancho, alto - arriba - 12), Equipos.Naranja);
         reloj.cifra = Leyenda("Segundos", caja, "", 20f, cifra, 4f);
-        caja.SetActive(false);
+        raiz.SetActive(false);
         return reloj;
     }
 

@@ -57,9 +57,9 @@ public class Reloj_TurnoTests
     {
         using var mesa = Tablero(modo);
         Assert.True(Cliente.reloj.SceneObject.ActiveSelf);
-        Assert.Equal("30", Mesa.Texto(Cliente.reloj.SceneObject));
+        Assert.Equal("30", Cliente.reloj.cifra.Value);
         Hasta(mesa, 0.5f);
-        Assert.Equal("1", Mesa.Texto(Cliente.reloj.SceneObject));
+        Assert.Equal("1", Cliente.reloj.cifra.Value);
         Hasta(mesa, 0f);
         mesa.Frame(0.5);
 
@@ -160,7 +160,7 @@ public class Reloj_TurnoTests
         Cliente.Activar_Desactivar_Menu_Pausa();
         mesa.Esperar(5);
         Assert.InRange(Reloj.Restante, 14.9f, 15.1f);
-        Assert.Equal("15", Mesa.Texto(Cliente.reloj.SceneObject));
+        Assert.Equal("15", Cliente.reloj.cifra.Value);
     }
 
     [Fact]
@@ -168,7 +168,7 @@ public class Reloj_TurnoTests
     {
         using var mesa = Tablero(Modo.Normal_Libre, restante: 12);
         Assert.Equal(12, Reloj.Mostrado);
-        Assert.Equal("12", Mesa.Texto(Cliente.reloj.SceneObject));
+        Assert.Equal("12", Cliente.reloj.cifra.Value);
         mesa.Esperar(11.5);
         Assert.Equal(Turnos.EQ1, mesa.RedLideres!.turno);
         mesa.Esperar(1.0);
@@ -219,12 +219,13 @@ public class Reloj_TurnoTests
         Mesa.Componente<Logica_Juego_Host>("Panel").Activar_Juego_Servidor_Cliente();
         mesa.Red.tiempo_restante = 41;
         Assert.True(reloj.SceneObject.ActiveSelf);
-        Assert.Equal("41", Mesa.Texto(reloj.SceneObject));
+        Assert.Equal("41", reloj.cifra.Value);
+        Assert.Equal("Tiempo", Mesa.Texto(reloj.SceneObject));
         Assert.Equal(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
         Assert.Equal(reloj.ancho * 41f / 60f, reloj.barra.SceneObject.Rect.UnscaledSize.X, 2);
         mesa.Red.tiempo_restante = 9;
         // The last seconds change the bar's colour too.
         Assert.NotEqual(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
-        Assert.Equal("9", Mesa.Texto(reloj.SceneObject));
+        Assert.Equal("9", reloj.cifra.Value);
     }
 }
