@@ -18,9 +18,6 @@ public partial class Logica_Juego_Client
     RelojTurno reloj_turno = new(0);
     bool juego_abierto;
 
-    /// <summary>The turn timer as this board device counts it.</summary>
-    public RelojTurno Reloj_Turno => reloj_turno;
-
     void Iniciar_Reloj(Objeto_Red ored)
     {
         reloj_turno = new RelojTurno(ored.tiempo_turno);

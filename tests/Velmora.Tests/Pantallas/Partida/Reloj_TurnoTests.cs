@@ -39,15 +39,16 @@ public class Reloj_TurnoTests
         return mesa;
     }
 
-    static RelojTurno Reloj => Cliente.Reloj_Turno;
+    /// <summary>The seconds left as the board device draws them: the bar's share of its full width, of a 30 s turn.</summary>
+    static float Restante => Cliente.reloj.barra.SceneObject.Rect.UnscaledSize.X / Cliente.reloj.ancho * 30f;
 
     static List<string> Turnos_Enviados(List<string> comandos) => [.. comandos.Where(c => c.StartsWith("CmdSetTurno", StringComparison.Ordinal))];
 
     /// <summary>Runs frames of 50 ms until the clock shows <paramref name="restante"/> seconds left or less.</summary>
     static void Hasta(Mesa mesa, float restante)
     {
-        for (var i = 0; i < 4000 && Reloj.Restante > restante + 1e-4f; i++) mesa.Frame(Math.Min(0.05, Reloj.Restante - restante));
-        Assert.InRange(Reloj.Restante, restante - 1e-3f, restante + 1e-3f);
+        for (var i = 0; i < 4000 && Restante > restante + 1e-4f; i++) mesa.Frame(Math.Min(0.05, Restante - restante));
+        Assert.InRange(Restante, restante - 1e-3f, restante + 1e-3f);
     }
 
     [Theory]
@@ -69,7 +70,7 @@ public class Reloj_TurnoTests
         mesa.Frames(() => mesa.Red.turno == Turnos.EQ2);
         Assert.Equal(Enumerable.Repeat("Tic", 10).Append("Tiempo"), mesa.Sonidos());
         Assert.Equal(Turnos.EQ2, mesa.RedLideres!.turno);
-        Assert.InRange(Reloj.Restante, 29f, 30f);
+        Assert.InRange(Restante, 29f, 30f);
         Assert.Equal("0 / 3", Mesa.Texto(Cliente.contador_correctas_go));
     }
 
@@ -118,7 +119,7 @@ public class Reloj_TurnoTests
         var comandos = mesa.Comandos().Where(c => !c.StartsWith("CmdSetTiempoRestante", StringComparison.Ordinal));
         Assert.True(esperado.SequenceEqual(comandos), caso + ": " + string.Join(", ", comandos));
         Assert.Equal(Turnos.EQ2, mesa.RedLideres!.turno);
-        Assert.InRange(Reloj.Restante, 28.9f, 30f);
+        Assert.InRange(Restante, 28.9f, 30f);
     }
 
     [Fact]
@@ -144,7 +145,7 @@ public class Reloj_TurnoTests
     {
         using var mesa = Tablero(Modo.Normal_Libre, abrir: false);
         mesa.Esperar(40);
-        Assert.Equal(30f, Reloj.Restante);
+        Assert.Equal(30f, Restante, 3);
         Assert.Empty(Turnos_Enviados(mesa.Comandos()));
 
         mesa.RedLideres!.RpcActivarBotonTurno();
@@ -153,13 +154,13 @@ public class Reloj_TurnoTests
         Cliente.Activar_Desactivar_Menu_Pausa();
         Assert.True(Menu_Pausa.instancia!.Abierto);
         mesa.Esperar(40);
-        Assert.Equal(20f, Reloj.Restante, 3);
+        Assert.Equal(20f, Restante, 3);
         Assert.Empty(Turnos_Enviados(mesa.Comandos()));
 
         // Closed again, it goes on from where it stood.
         Cliente.Activar_Desactivar_Menu_Pausa();
         mesa.Esperar(5);
-        Assert.InRange(Reloj.Restante, 14.9f, 15.1f);
+        Assert.InRange(Restante, 14.9f, 15.1f);
         Assert.Equal("15", Cliente.reloj.cifra.Value);
     }
 
@@ -167,7 +168,7 @@ public class Reloj_TurnoTests
     public void Un_tablero_que_vuelve_sigue_desde_el_tiempo_de_la_replica()
     {
         using var mesa = Tablero(Modo.Normal_Libre, restante: 12);
-        Assert.Equal(12, Reloj.Mostrado);
+        Assert.InRange(Restante, 11.8f, 12f);
         Assert.Equal("12", Cliente.reloj.cifra.Value);
         mesa.Esperar(11.5);
         Assert.Equal(Turnos.EQ1, mesa.RedLideres!.turno);
