@@ -25,6 +25,7 @@ public static class MatchDriver
     public const string DesplegableTematica = Tematica + "/#4/#1";
     public const string DesplegableRondas = Tematica + "/#5/#1";
     public const string BotonCrear = Tematica + "/#6";
+    public const string DesplegableTiempo = Tematica + "/Tiempo/Desplegable_Tiempo";
     public const string Dispositivos = Crear + "/#2";
     public const string BotonComenzar = Crear + "/#4";
     public const string PrimeraPartida = Buscar + "/#1/#0";
@@ -57,6 +58,9 @@ public static class MatchDriver
     public const string JugarOtraVez = Resultado + "/Jugar_Otra_Vez";
     public const string Aviso = "Canvas_Desconexion";
     public const string Inestable = "NetworkManager/Canvas_Inestable/Aviso";
+    public const string Reloj = "Canvas/UI/Reloj";
+    public const string RelojSegundos = Reloj + "/Caja/Segundos";
+    public const string RelojBarra = Reloj + "/Caja/Barra";
     public const string AvisoBoton = "Canvas_Desconexion/Panel/Boton";
 
     public const int Casillas = 20;
@@ -186,11 +190,11 @@ public static class MatchDriver
 
     /// <summary>
     /// A match started without the menu, from the main menu scene on both devices, through the automation's network
-    /// verbs: the menu's choices set on the leaders' device, which hosts; the board device joins it at 127.0.0.1 on
+    /// verbs: the menu's choices (and the turn timer's seconds, 0 for none) set on the leaders' device, which hosts; the board device joins it at 127.0.0.1 on
     /// its own game port (a relay's, if it has one); the leaders start once the board object is there. Each device
     /// then loads its game scene and the board device gets its 20 words, as after <see cref="Comenzar"/>.
     /// </summary>
-    public static void Empezar_Por_Red(AutomationClient a, AutomationClient b, Reglas reglas, int tematica, int rondas)
+    public static void Empezar_Por_Red(AutomationClient a, AutomationClient b, Reglas reglas, int tematica, int rondas, int tiempo = 0)
     {
         foreach (var d in new[] { a, b })
         {
@@ -201,6 +205,7 @@ public static class MatchDriver
         var eleccion = typeof(Velmora.Modelo.Eleccion).FullName;
         a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.modo), value = Velmora.Modelo.Modos.Componer((int)reglas, tematica).ToString() });
         a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.rondas), value = rondas });
+        a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.tiempo), value = tiempo });
         if (a.Call("netHost")["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the leaders' device did not host");
         if (b.Call("netJoin", new { address = "127.0.0.1" })["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the board device did not join");
         b.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1, 15);

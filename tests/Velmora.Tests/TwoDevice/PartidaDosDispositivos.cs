@@ -99,10 +99,10 @@ internal sealed class PartidaDosDispositivos : IDisposable
         MatchDriver.Abrir_Juego(A, B);
     }
 
-    /// <summary>Both devices from the main menu scene into a started match without the menu (3 rounds); the leaders close their menu.</summary>
-    public void Empezar_Por_Red(bool muerteSubita, int tema)
+    /// <summary>Both devices from the main menu scene into a started match without the menu (3 rounds, a turn timer of <c>tiempo</c> seconds); the leaders close their menu.</summary>
+    public void Empezar_Por_Red(bool muerteSubita, int tema, int tiempo = 0)
     {
-        MatchDriver.Empezar_Por_Red(A, B, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3);
+        MatchDriver.Empezar_Por_Red(A, B, muerteSubita ? MatchDriver.Reglas.MuerteSubita : MatchDriver.Reglas.Normal, tema, 3, tiempo);
         MatchDriver.Abrir_Juego(A, B);
     }
 

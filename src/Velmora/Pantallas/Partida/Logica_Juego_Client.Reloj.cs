@@ -17,6 +17,7 @@ public partial class Logica_Juego_Client
 
     RelojTurno reloj_turno = new(0);
     bool juego_abierto;
+    bool cuenta_enviada;
 
     void Iniciar_Reloj(Objeto_Red ored)
     {
@@ -36,7 +37,12 @@ public partial class Logica_Juego_Client
         var turno = Turno();
         var paso = reloj_turno.Avanzar(Time.DeltaTime, turno, Reloj_En_Pausa());
         if (reloj_turno.Contando) reloj.Mostrar(reloj_turno.Restante, reloj_turno.Segundos, turno);
-        if ((paso & PasoReloj.Segundo) != 0) ored.CmdSetTiempoRestante(reloj_turno.Mostrado);
+        // The key view follows from the moment play opens, then at each new second.
+        if (juego_abierto && ((paso & PasoReloj.Segundo) != 0 || !cuenta_enviada))
+        {
+            ored.CmdSetTiempoRestante(reloj_turno.Mostrado);
+            cuenta_enviada = true;
+        }
         if ((paso & PasoReloj.Agotado) != 0)
         {
             Sonar("Tiempo");

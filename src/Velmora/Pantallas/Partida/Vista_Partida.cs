@@ -47,6 +47,7 @@ public sealed class Vista_Partida : Component, IVista_Partida
         if (lideres)
         {
             if (clave is null) return;
+            reloj?.Mostrar(0, 0, Turnos.NINGUNO);
             clave.btn_Comenzar.SetActive(true);
             SceneObject.Destroy(clave.btn_Comenzar.GetComponent<Button>());
             Placa(clave.btn_Comenzar, texto, equipo);
@@ -90,9 +91,12 @@ public sealed class Vista_Partida : Component, IVista_Partida
     public void Mostrar_Tiempo(int restante, int segundos_turno)
     {
         if (reloj is null || clave is null) return;
-        // Before play is open the start button holds that place.
-        var abierto = !clave.btn_Comenzar.ActiveSelf && restante > 0;
-        reloj.Mostrar(restante, abierto ? segundos_turno : 0, MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO);
+        var turno = MyNetworkManager.Componente_ObjetoRed()?.turno ?? Turnos.NINGUNO;
+        // The board device counts only once play is open, and a round that is over has no turn to count.
+        var en_juego = restante > 0 && turno is Turnos.EQ1 or Turnos.EQ2;
+        // Its place is the start button's, whose work is done once play is open.
+        if (en_juego && clave.btn_Comenzar.GetComponent<Button>() is not null) clave.btn_Comenzar.SetActive(false);
+        reloj.Mostrar(restante, en_juego ? segundos_turno : 0, turno);
     }
 
     public void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);

@@ -214,12 +214,12 @@ public class Reloj_TurnoTests
         mesa.Red.tiempo_turno = 60;
         mesa.Cargar(Escenas.Escena_Host);
         var reloj = Mesa.Componente<Vista_Partida>("Canvas").reloj!;
-        mesa.Red.tiempo_restante = 42;
-        // The start button still holds that place.
+        var comenzar = Mesa.Componente<Logica_Juego_Host>("Panel").btn_Comenzar;
         Assert.False(reloj.SceneObject.ActiveSelf);
-        Mesa.Componente<Logica_Juego_Host>("Panel").Activar_Juego_Servidor_Cliente();
+        // The board device's first count comes once play is open: the timer takes the start button's place.
         mesa.Red.tiempo_restante = 41;
         Assert.True(reloj.SceneObject.ActiveSelf);
+        Assert.False(comenzar.ActiveSelf);
         Assert.Equal("41", reloj.cifra.Value);
         Assert.Equal("Tiempo", Mesa.Texto(reloj.SceneObject));
         Assert.Equal(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
@@ -228,5 +228,9 @@ public class Reloj_TurnoTests
         // The last seconds change the bar's colour too.
         Assert.NotEqual(Equipos.Color_De(mesa.Red.turno), reloj.barra.Color);
         Assert.Equal("9", reloj.cifra.Value);
+        // A round won: the start button's place shows the winner, and the timer goes.
+        mesa.Red.turno = Turnos.GANA_EQ1;
+        Assert.False(reloj.SceneObject.ActiveSelf);
+        Assert.True(comenzar.ActiveSelf);
     }
 }
