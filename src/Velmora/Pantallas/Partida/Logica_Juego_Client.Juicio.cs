@@ -5,7 +5,7 @@ using Velmora.Red;
 
 namespace Velmora.Pantallas.Partida;
 
-/// <summary>Judging a press by the match's rules, and the commands that carry the result to the server.</summary>
+/// <summary>A press judged by the match's rules (<see cref="Juicio_Pulsacion"/>), and the commands that carry the result to the server.</summary>
 public partial class Logica_Juego_Client
 {
     void Casilla_Pulsada_normal(int num_casilla) => Juzgar(num_casilla, muerte_subita: false);
@@ -14,82 +14,49 @@ public partial class Logica_Juego_Client
 
     void Juzgar(int num_casilla, bool muerte_subita)
     {
-        var turno = Turno();
-        if (turno is not (Turnos.EQ1 or Turnos.EQ2) || num_casilla >= tipo.Count) return;
-        switch (tipo[num_casilla])
+        if (num_casilla >= tipo.Count) return;
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        Enviar(Juicio_Pulsacion.Juzgar(tipo[num_casilla], Turno(), muerte_subita,
+            pendiente.Restantes(1, ored?.restantes_eq1 ?? 0), pendiente.Restantes(2, ored?.restantes_eq2 ?? 0), contador_correctas));
+    }
+
+    void Pasar_Turno_Ahora() => Enviar(Juicio_Pulsacion.Pasar(Turno(), modo_de_juego == 1));
+
+    /// <summary>Shows what the judgement brought and sends it: the counter, the win, then the turn.</summary>
+    void Enviar(Juicio_Pulsacion juicio)
+    {
+        if (juicio.Ganador != 0) Mostrar_Ganador(juicio.Ganador);
+        if (juicio.Correctas is { } correctas) Set_Contador_Pulsadas(correctas);
+        var ored = MyNetworkManager.Componente_ObjetoRed();
+        if (juicio.Equipo != 0)
         {
-            case Casillas.MUERTE:
-                Terminar_Ronda(ganador: turno == Turnos.EQ1 ? 2 : 1);
-                break;
-            case Casillas.FALLO:
-                Pasar_Turno_Ahora();
-                break;
-            case Casillas.EQ1:
-            case Casillas.EQ2:
-                var equipo = Casillas.Equipo(tipo[num_casilla]);
-                var quedan = Bajar_Restantes(equipo);
-                if (equipo == turno)
-                {
-                    if (muerte_subita) Set_Contador_Pulsadas(1);
-                }
-                // The square that empties a counter ends the round (the counter reaction declares
-                // the winner); passing the turn then would move turno off the final 10 or 20.
-                else if (quedan > 0)
-                {
-                    Pasar_Turno_Ahora();
-                }
-                break;
+            if (juicio.Equipo == 1) ored?.CmdSetRestantes1(juicio.Restantes);
+            else ored?.CmdSetRestantes2(juicio.Restantes);
+            pendiente.Restantes_Enviados(juicio.Equipo, juicio.Restantes);
+        }
+        if (juicio.Ganador == 1) ored?.CmdSetGanadas1();
+        else if (juicio.Ganador == 2) ored?.CmdSetGanadas2();
+        if (juicio.Turno != 0)
+        {
+            ored?.CmdSetTurno(juicio.Turno);
+            pendiente.Turno_Enviado(juicio.Turno, Time.Seconds);
         }
     }
 
-    int Bajar_Restantes(int equipo)
-    {
-        var ored = MyNetworkManager.Componente_ObjetoRed()!;
-        var quedan = pendiente.Restantes(equipo, equipo == 1 ? ored.restantes_eq1 : ored.restantes_eq2) - 1;
-        if (equipo == 1) ored.CmdSetRestantes1(quedan);
-        else ored.CmdSetRestantes2(quedan);
-        pendiente.Restantes_Enviados(equipo, quedan);
-        return quedan;
-    }
-
-    void Terminar_Ronda(int ganador)
+    void Mostrar_Ganador(int ganador)
     {
         var lang = Idioma.lang;
         Leyenda(pasar_Turno_Button.SceneObject).Value = ganador == 1 ? Idioma.jg_ganar_eq1n[lang] : Idioma.jg_ganar_eq2v[lang];
         Habilitar_Pasar(false);
         Quitar_Botones();
-        var ored = MyNetworkManager.Componente_ObjetoRed()!;
-        if (ganador == 1) ored.CmdSetGanadas1();
-        else ored.CmdSetGanadas2();
-        Enviar_Turno(ganador == 1 ? Turnos.GANA_EQ1 : Turnos.GANA_EQ2);
     }
 
-    void Pasar_Turno_Ahora()
+    /// <summary>The sudden-death run as judged: the pass opens from the third correct press and closes when the run starts again.</summary>
+    void Set_Contador_Pulsadas(int correctas)
     {
-        if (modo_de_juego == 1) Set_Contador_Pulsadas(0);
-        var turno = Turno();
-        if (turno == Turnos.EQ1) Enviar_Turno(Turnos.EQ2);
-        else if (turno == Turnos.EQ2) Enviar_Turno(Turnos.EQ1);
-    }
-
-    void Enviar_Turno(int nuevo)
-    {
-        MyNetworkManager.Componente_ObjetoRed()?.CmdSetTurno(nuevo);
-        pendiente.Turno_Enviado(nuevo, Time.Seconds);
-    }
-
-    void Set_Contador_Pulsadas(int contador)
-    {
-        if (contador >= 1)
-        {
-            contador_correctas++;
-            if (contador_correctas >= CORRECTAS_PARA_PASAR) Habilitar_Pasar(true);
-        }
-        if (contador <= 0)
-        {
-            contador_correctas = 0;
-            Habilitar_Pasar(false);
-        }
+        contador_correctas = correctas;
+        if (correctas >= CORRECTAS_PARA_PASAR) Habilitar_Pasar(true);
+        if (correctas <= 0) Habilitar_Pasar(false);
         Mostrar_Correctas();
     }
 
