@@ -74,6 +74,7 @@ public static class AutomationVerbs
             Input.InjectPad(button);
             return [];
         });
+        Register("texts", TextVerbs.Texts, isRead: true);
         Register("focus", r => Value(UiFocus.Current is { } f ? WidgetVerbs.PathOf(f.SceneObject) : null), isRead: true);
         // Typing and pasting look the same to a text field: characters at its caret, kept if it accepts them.
         Register("type", r =>

@@ -17,7 +17,14 @@ namespace Velmora.Platform.Desktop;
 internal sealed class UiFrame
 {
     static readonly Color FocusColor = new(1f, 0.85f, 0.2f);
-    const float FocusWidth = 4f;
+    // The focus frame's width in window pixels: 4 at least, and 0.35 % of the window's height, so that it reads
+    // from across a room at every size.
+    const float FocusWidthMinimum = 4f;
+    const float FocusWidthOfHeight = 0.0035f;
+    float focusWidth = FocusWidthMinimum;
+
+    /// <summary>The focus frame's width in pixels for a window <paramref name="height"/> pixels high.</summary>
+    internal static float FocusWidthFor(int height) => MathF.Max(FocusWidthMinimum, MathF.Ceiling(FocusWidthOfHeight * height));
 
     DrawCommand[] commands = new DrawCommand[256];
     DrawCommand[] shown = new DrawCommand[256];
@@ -57,6 +64,7 @@ internal sealed class UiFrame
         Height = height;
         count = 0;
         (scale, offset) = Display.Letterbox(width, height);
+        focusWidth = FocusWidthFor(height);
         if (scale > 0f)
         {
             // Panels slid off the canvas must not show in the bars.
@@ -160,10 +168,11 @@ internal sealed class UiFrame
         var y = r.Y * scale + offset.Y;
         var w = r.Width * scale;
         var h = r.Height * scale;
-        Fill(x - FocusWidth, y - FocusWidth, w + 2 * FocusWidth, FocusWidth, color);
-        Fill(x - FocusWidth, y + h, w + 2 * FocusWidth, FocusWidth, color);
-        Fill(x - FocusWidth, y, FocusWidth, h, color);
-        Fill(x + w, y, FocusWidth, h, color);
+        var f = focusWidth;
+        Fill(x - f, y - f, w + 2 * f, f, color);
+        Fill(x - f, y + h, w + 2 * f, f, color);
+        Fill(x - f, y, f, h, color);
+        Fill(x + w, y, f, h, color);
     }
 
     void Fill(float x, float y, float w, float h, XnaColor color) =>

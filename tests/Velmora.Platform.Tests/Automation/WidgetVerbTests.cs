@@ -117,4 +117,36 @@ public sealed class WidgetVerbTests : IDisposable
     }
 
     public void Dispose() => output.Dispose();
+
+    [Fact]
+    public void Texts_lists_what_is_drawn_with_its_size_place_and_colours_as_drawn()
+    {
+        var canvas = Canvas();
+        SceneObject Label(string name, SceneObject parent, string value, float x, float y, Color color)
+        {
+            var o = Box(name, parent, x, y, 400, 60, image: false);
+            var t = o.AddComponent<Text>();
+            t.Value = value;
+            t.FontSize = 40;
+            t.Color = color;
+            return o;
+        }
+        Label("Shown", canvas, "Hola <#FF0000>rojo</color>", 10, 10, Color.White);
+        var fading = Box("Fading", canvas, 0, 0, 1920, 1080, image: false);
+        fading.AddComponent<CanvasRenderer>().Alpha = 0.5f;
+        Label("Half", fading, "medio", 10, 100, Color.White.WithAlpha(0.5f));
+        Label("Gone", fading, "nada", 10, 200, Color.White.WithAlpha(0f));
+        Label("Empty", canvas, "  ", 10, 300, Color.White);
+        Label("Off", canvas, "fuera", 2000, 10, Color.White);
+        Label("Hidden", canvas, "oculto", 10, 400, Color.White).SetActive(false);
+        World.RunFrame();
+
+        var texts = Run("""{"cmd":"texts"}""")["value"]!.AsArray().Select(n => n!.AsObject()).ToList();
+        Assert.Equal(["Canvas/Shown", "Canvas/Fading/Half"], texts.Select(t => (string)t["path"]!));
+        var shown = texts[0];
+        Assert.Equal(40, (double)shown["size"]!);
+        Assert.Equal([10.0, 10.0, 400.0, 60.0], shown["rect"]!.AsArray().Select(v => (double)v!));
+        Assert.Equal(["FFFFFFFF", "FF0000FF"], shown["colors"]!.AsArray().Select(v => (string)v!));
+        Assert.Equal(["FFFFFF40"], texts[1]["colors"]!.AsArray().Select(v => (string)v!));
+    }
 }

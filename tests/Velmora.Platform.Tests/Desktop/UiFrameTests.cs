@@ -44,6 +44,18 @@ public sealed class UiFrameTests
         return true;
     }
 
+    [Theory]
+    [InlineData(600, 4)]
+    [InlineData(768, 4)]
+    [InlineData(1080, 4)]
+    [InlineData(1440, 6)]
+    [InlineData(2160, 8)]
+    public void The_focus_frame_is_at_least_0_35_percent_of_the_window_height(int height, float grosor)
+    {
+        Assert.Equal(grosor, UiFrame.FocusWidthFor(height));
+        Assert.True(grosor >= 0.0035f * height);
+    }
+
     [Fact]
     public void A_frame_at_rest_is_not_drawn_again()
     {
