@@ -38,6 +38,7 @@ public static class StaticState
         // Let go over the empty world: nothing hovered or pressed, no drag.
         Pointer.Up(Vector2.Zero);
         UiFocus.Reset();
+        Text.SmallestSize = 0f;
         UiKeys.ArrowKeyOwner = null;
         // The world's end disabled every full-screen listener; no host is left to apply the request.
         Display.SetFullScreen(false);

@@ -102,6 +102,24 @@ public sealed class Text : Component
         set => Set(ref hyphenation, value);
     }
 
+    /// <summary>
+    /// The smallest size any text is laid out at, in canvas units (0: none): a program's one floor for reading
+    /// distance, above every text's own smallest or fixed size. Texts laid out before it changed follow it.
+    /// </summary>
+    public static float SmallestSize
+    {
+        get => smallestSize;
+        set
+        {
+            smallestSize = Math.Max(0f, value);
+            floorGeneration++;
+        }
+    }
+
+    static float smallestSize;
+    static int floorGeneration;
+    int layoutFloor = -1;
+
     /// <summary>The font size actually used after layout, in canvas units.</summary>
     public float CurrentFontSize => Layout.FontSize;
 
@@ -121,11 +139,12 @@ public sealed class Text : Component
         {
             Fonts.EnsureLoaded();
             var box = SceneObject is null ? Vector2.Zero : SceneObject.Rect.UnscaledSize;
-            if (layout is not null && Near(box, layoutBox) && layoutFonts == Fonts.Generation) return layout;
+            if (layout is not null && Near(box, layoutBox) && layoutFonts == Fonts.Generation && layoutFloor == floorGeneration) return layout;
             words ??= TextWord.Split(Runs);
-            layout = bestFit ? Fit(words, box) : TextLayout.Build(words, fontSize, box, wrap, hyphenation);
+            layout = bestFit ? Fit(words, box) : TextLayout.Build(words, Math.Max(fontSize, smallestSize), box, wrap, hyphenation);
             layoutBox = box;
             layoutFonts = Fonts.Generation;
+            layoutFloor = floorGeneration;
             LayoutVersion++;
             return layout;
         }
@@ -136,8 +155,8 @@ public sealed class Text : Component
 
     TextLayout Fit(List<TextWord> w, Vector2 box)
     {
-        var hi = (int)MathF.Floor(maxSize);
-        var lo = Math.Min((int)MathF.Ceiling(minSize), hi);
+        var hi = (int)MathF.Floor(Math.Max(maxSize, smallestSize));
+        var lo = Math.Min((int)MathF.Ceiling(Math.Max(minSize, smallestSize)), hi);
         hi = Math.Max(hi, 1);
         lo = Math.Max(lo, 1);
         var best = TextLayout.Build(w, hi, box, wrap, hyphenation);

@@ -9,14 +9,20 @@ using Velmora.Pantallas.Privacidad;
 using Velmora.Pantallas.Tutorial;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Pantallas;
 
 /// <summary>Registers every scene's builder and every template with the platform, under the names of <see cref="Escenas"/>.</summary>
 public static class Registro_Escenas
 {
+    /// <summary>The smallest text of every screen, in canvas units: 2 % of its 1080, rounded up.</summary>
+    public const float LEGIBLE = 22f;
+
     public static void Registrar()
     {
+        // Every screen is read from across a room: no text below 2 % of the canvas height (1.5 % letterboxed at 4:3).
+        Text.SmallestSize = LEGIBLE;
         Resources.RegisterTemplate(Escenas.Plantilla_Idioma, () =>
         {
             var objeto = new SceneObject("Idioma");

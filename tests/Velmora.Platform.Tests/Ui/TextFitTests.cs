@@ -27,6 +27,27 @@ public sealed class TextFitTests
         TextLayout.Build(TextWord.Split(t.Runs), size, t.SceneObject.Rect.UnscaledSize, t.Wrap).Fits;
 
     [Fact]
+    public void No_text_is_laid_out_below_the_smallest_size_even_those_laid_out_before_it_was_set()
+    {
+        var fitted = Label("ELECTROENCEFALOGRAFISTA", 160, 100);
+        fitted.MinSize = 10;
+        var fixedSize = Label("pequeño", 300, 100, bestFit: false);
+        fixedSize.FontSize = 12;
+        var large = Label("SOL", 300, 100);
+        Assert.True(fitted.CurrentFontSize < 22);
+        Assert.Equal(12, fixedSize.CurrentFontSize);
+        var before = large.CurrentFontSize;
+
+        Text.SmallestSize = 22;
+        Assert.Equal(22, fitted.CurrentFontSize);
+        Assert.False(fitted.Layout.Fits);
+        Assert.Equal(22, fixedSize.CurrentFontSize);
+        Assert.Equal(before, large.CurrentFontSize);
+        Text.SmallestSize = 0;
+        Assert.Equal(12, fixedSize.CurrentFontSize);
+    }
+
+    [Fact]
     public void A_long_word_gets_a_smaller_size_than_a_short_word_in_the_same_box()
     {
         var shortWord = Label("SOL", 300, 100);

@@ -43,6 +43,7 @@ public sealed class Columna : Component
         }
         if (vacio is null) return;
         vacio.SetActive(total == separacion);
-        if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.45f + 0.35f * MathF.Sin(Time.Seconds * 3f);
+        // The searching dots pulse, but never so faint that they stop reading on the card.
+        if (vacio.GetComponent<CanvasRenderer>() is { } cr) cr.Alpha = 0.85f + 0.15f * MathF.Sin(Time.Seconds * 3f);
     }
 }

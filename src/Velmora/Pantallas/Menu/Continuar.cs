@@ -7,13 +7,16 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Menu;
 
 /// <summary>
-/// The press-to-continue splash: the text pulses until any key or touch, then fades out fast and the
-/// main menu's panels come in.
+/// The press-to-continue splash: the text pulses (never below <see cref="PISO"/>) until any key or touch, then fades
+/// out fast and the main menu's panels come in.
 /// </summary>
 public class Continuar : Component
 {
     public const float INCREMENTO = 0.01f;
     public const float INTERVALO = 0.01f;
+
+    /// <summary>The pulse's dimmest alpha while it waits: the prompt stays readable (3:1 and more on the backdrop) at every point of it.</summary>
+    public const float PISO = 0.6f;
 
     public float tiempo;
     public bool encendiendose;
@@ -54,7 +57,12 @@ public class Continuar : Component
         if (encendiendose) a += a < 0.02f ? 0.001f : INCREMENTO;
         else a -= INCREMENTO;
 
-        if (a <= 0f)
+        if (!morir && a <= PISO)
+        {
+            encendiendose = true;
+            a = PISO;
+        }
+        else if (a <= 0f)
         {
             if (morir)
             {

@@ -143,7 +143,8 @@ public static class EscenaMenuPrincipal
         redCliente.SetActive(false);
         redCliente.AddComponent<activar_red>().servidor = false;
         // Outside the list: going back destroys every child of the list.
-        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: Equipos.Violeta).En(620, 300, 400, 110);
+        // A light violet: the team colour itself is too dark on the card.
+        var buscando = Kit.Texto("Buscando", buscar, "• • •", 90, 40, color: new Color(0.8f, 0.62f, 1f)).En(620, 300, 400, 110);
         buscando.SceneObject.AddComponent<CanvasRenderer>();
         columna.vacio = buscando.SceneObject;
         Acentos(buscar, 620, 165, 500);

@@ -73,17 +73,26 @@ internal static class Piezas_Juego
 
         var restantes = Caja("Restantes", ui, 270, 10, 420, 56);
         Leyenda("Texto", restantes, "", 20f, 40f, 2f);
-        vista.restantes_eq1 = Contador("Eq1_Texto", ui, 280, Equipos.Naranja);
-        vista.restantes_eq2 = Contador("Eq2_Texto", ui, 490, Equipos.Violeta);
+        vista.restantes_eq1 = Contador("Eq1_Texto", ui, 280, 1);
+        vista.restantes_eq2 = Contador("Eq2_Texto", ui, 490, 2);
         return ui;
     }
 
-    static Text Contador(string nombre, SceneObject ui, float x, Color color)
+    /// <summary>A team's remaining-squares counter: its colour, its shape (colour is never the only sign) and the number in the ink that reads on it.</summary>
+    static Text Contador(string nombre, SceneObject ui, float x, int equipo)
     {
         var o = Caja(nombre, ui, x, 72, 190, 86);
-        Imagen(o, color);
-        return Leyenda("Numero", o, "", 30f, 76f, 4f);
+        Imagen(o, Equipos.Color_De(equipo));
+        // The number stays at child 0, where the game's paths read it; the shape after it.
+        var numero = Leyenda("Numero", o, "", 30f, 76f, 4f, Equipos.Tinta_De(equipo));
+        numero.SceneObject.Rect.Fill(72, 4, 4, 4);
+        Forma(o, equipo, 8, 13, 60);
+        return numero;
     }
+
+    /// <summary>The team's shape in a box of its own, in the ink that reads on the team's colour.</summary>
+    static void Forma(SceneObject caja, int equipo, float x, float y, float lado) =>
+        Imagen(Caja("Forma", caja, x, y, lado, lado), Equipos.Tinta_De(equipo), Resources.LoadSprite(Equipos.Forma_De(equipo))).PreserveAspect = true;
 
     /// <summary>
     /// The turn timer "Reloj" in the top bar <paramref name="ui"/>: a dark box whose bar drains under the seconds, written up
@@ -228,11 +237,13 @@ internal static class Piezas_Juego
 
         var eq1 = Caja("Ganadas_Eq1", cuerpo, 250, 330, 340, 190);
         Imagen(eq1, Equipos.Naranja);
-        Leyenda("Texto", eq1, "0", 40f, 130f, 10f);
+        Leyenda("Texto", eq1, "0", 40f, 130f, 10f, Equipos.Tinta_De(1)).SceneObject.Rect.Fill(130, 10, 10, 10);
+        Forma(eq1, 1, 20, 45, 100);
         m.Ganadas_Eq1 = eq1;
         var eq2 = Caja("Ganadas_Eq2", cuerpo, ancho - 250 - 340, 330, 340, 190);
         Imagen(eq2, Equipos.Violeta);
-        Leyenda("Texto", eq2, "0", 40f, 130f, 10f);
+        Leyenda("Texto", eq2, "0", 40f, 130f, 10f, Equipos.Tinta_De(2)).SceneObject.Rect.Fill(130, 10, 10, 10);
+        Forma(eq2, 2, 20, 45, 100);
         m.Ganadas_Eq2 = eq2;
 
         var seguir = Caja("Volver_Al_Juego", cuerpo, 270, 570, ancho - 540, 120);

@@ -15,12 +15,12 @@ public class Escena_flujoTests
     static Continuar Splash() => SceneObject.Find("Btn_Continuar")!.GetComponent<Continuar>()!;
 
     [Theory]
-    [InlineData(0.015f, true, 0.016f)]
-    [InlineData(0.02f, true, 0.03f)]
-    [InlineData(0.5f, true, 0.51f)]
-    [InlineData(0.5f, false, 0.49f)]
+    [InlineData(0.6f, true, 0.61f)]
+    [InlineData(0.8f, true, 0.81f)]
+    [InlineData(0.8f, false, 0.79f)]
     [InlineData(0.995f, true, 1f)]
-    [InlineData(0.005f, false, 0f)]
+    [InlineData(0.605f, false, 0.6f)] // the dimmest it waits at, still readable
+    [InlineData(0.6f, false, 0.6f)]
     public void Un_paso_de_la_pulsacion(float alfa, bool encendiendose, float esperado)
     {
         var m = new MenuPrueba(entrar: false);
