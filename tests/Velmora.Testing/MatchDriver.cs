@@ -56,6 +56,11 @@ public static class MatchDriver
     public const string ResultadoEq1 = Resultado + "/Ganadas_Eq1/Numero";
     public const string ResultadoEq2 = Resultado + "/Ganadas_Eq2/Numero";
     public const string JugarOtraVez = Resultado + "/Jugar_Otra_Vez";
+    public const string Espera = "Canvas_Espera_Tablero";
+    public const string EsperaTiempo = Espera + "/Panel/Tiempo";
+    public const string EsperaUnido = Espera + "/Panel/Unido";
+    public const string EsperaContinuar = Espera + "/Panel/Continuar";
+    public const string EsperaTerminar = Espera + "/Panel/Terminar";
     public const string Aviso = "Canvas_Desconexion";
     public const string Inestable = "NetworkManager/Canvas_Inestable/Aviso";
     public const string Reloj = "Canvas/UI/Reloj";
@@ -231,7 +236,10 @@ public static class MatchDriver
         Pulsar(a, VolverAlJuego);
         a.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
         b.WaitFor(new { cmd = "active", path = "Menu_Pausa/Menu" }, false, 10);
-        b.WaitFor(new { cmd = "interactable", path = Casilla + "0" }, true, 10);
+        // A kept match may have pressed squares: the first one not pressed opens.
+        var marcadas = b.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "lista_marcadas" })?.AsArray();
+        var libre = marcadas is null ? 0 : Math.Max(0, marcadas.Select(m => m?.GetValue<bool>() == true).ToList().IndexOf(false));
+        b.WaitFor(new { cmd = "interactable", path = Casilla + libre }, true, 10);
         Esperar_Menu_Quieto(a);
         Esperar_Menu_Quieto(b);
     }
@@ -254,17 +262,20 @@ public static class MatchDriver
     /// <summary>
     /// The team whose turn the board device shows presses every one of its squares; each right press keeps
     /// the turn, so the last one wins. Returns the winning team (1 orange, 2 violet) and the presses made.
-    /// <paramref name="antesDePulsar"/> runs before each press with its number from 1 (fault steps hook in there).
+    /// <paramref name="antesDePulsar"/> runs before each press with its number from 1 (fault steps hook in there); with
+    /// <paramref name="maximo"/> the team stops after that many presses, short of its win.
     /// </summary>
-    public static (int Equipo, int Pulsaciones) Jugar_Hasta_Ganar(AutomationClient a, AutomationClient b, Action<int>? antesDePulsar = null)
+    public static (int Equipo, int Pulsaciones) Jugar_Hasta_Ganar(AutomationClient a, AutomationClient b, Action<int>? antesDePulsar = null, int maximo = int.MaxValue)
     {
         var clave = Leer_Clave(a);
         var turno = b.Read("color", new { path = TurnoColor })!.GetValue<string>();
         var equipo = turno == b.Read("color", new { path = ContadorEq1, component = "Image" })!.GetValue<string>() ? 1 : 2;
-        var suyas = Enumerable.Range(0, Casillas).Where(i => clave[i] == equipo + 1).ToList();
+        // Squares already marked (a match that went on after a drop) are pressed no more.
+        var suyas = Enumerable.Range(0, Casillas)
+            .Where(i => clave[i] == equipo + 1 && a.Read("sprite", new { path = $"{Casilla}{i}/Marcador" })?.GetValue<string>() != "img/Marcada").ToList();
         if (suyas.Count == 0) throw new InvalidOperationException($"the key view shows no square of team {equipo}");
         var pulsaciones = 0;
-        foreach (var i in suyas)
+        foreach (var i in suyas.Take(maximo))
         {
             var antes = b.Text(equipo == 1 ? RestantesEq1 : RestantesEq2);
             antesDePulsar?.Invoke(pulsaciones + 1);
@@ -321,6 +332,30 @@ public static class MatchDriver
         Esperar_Escenas(a, b);
     }
 
+    /// <summary>
+    /// Board device on the main menu, the leaders waiting for it with their match kept: it finds the announced match,
+    /// joins, and the leaders' wait names it. Returns the leaders' line about it (name, address, code).
+    /// </summary>
+    public static string Unirse_A_La_Espera(AutomationClient b, AutomationClient a, double segundos = 20)
+    {
+        Pulsar(b, BotonBuscar);
+        Esperar_Panel(b, "Buscar");
+        b.WaitFor(new { cmd = "active", path = PrimeraPartida }, true, segundos);
+        Pulsar(b, PrimeraPartida);
+        Esperar_Panel(b, "Conectar");
+        a.WaitFor(new { cmd = "active", path = EsperaUnido }, true, 15);
+        a.WaitFor(new { cmd = "interactable", path = EsperaContinuar }, true, 5);
+        return a.Text(EsperaUnido + "/Texto") ?? "";
+    }
+
+    /// <summary>The leaders go on with the kept match: both devices load their game scene from it, the same 20 words on both.</summary>
+    public static void Continuar_Partida(AutomationClient a, AutomationClient b)
+    {
+        Pulsar(a, EsperaContinuar);
+        a.WaitFor(new { cmd = "find", path = Espera }, false, 15);
+        Esperar_Escenas(a, b);
+    }
+
     /// <summary>What each device shows of the match; the two must agree.</summary>
     public static string Estado(AutomationClient d)
     {
@@ -332,6 +367,14 @@ public static class MatchDriver
         };
         for (var i = 0; i < Casillas; i++) partes.Add(d.Text($"{Casilla}{i}/Palabra") ?? "");
         return string.Join('|', partes);
+    }
+
+    /// <summary>The marks as a device's board object holds them, one digit a square (1 pressed).</summary>
+    public static string Marcas(AutomationClient d)
+    {
+        var objeto = d.Scene() == "Escena_Host" ? "ObjetoRed_Server_Remoto" : "ObjetoRed_Cliente_Local";
+        var marcas = d.Read("get", new { path = objeto, component = "Objeto_Red", member = "lista_marcadas" })?.AsArray() ?? [];
+        return string.Concat(marcas.Select(m => m?.GetValue<bool>() == true ? '1' : '0'));
     }
 
     /// <summary>Waits until both devices show the same match; throws with both states when they do not within the time.</summary>

@@ -48,6 +48,8 @@ public static class StaticState
 
         MyNetworkManager.objeto_red = null;
         MyNetworkManager.cargado_juego = false;
+        MyNetworkManager.partida_retenida = null;
+        MyNetworkManager.esperando_desde = 0;
         Objeto_Red.Vista = null;
         Logica_menu.modo = Modo.Nada;
         Logica_menu.rondas = 0;

@@ -244,18 +244,19 @@ public static class Program
 
         Step("faults: new match, open play", [a, b], () => { Crear_Partida(a, Reglas.Normal, 0, 1); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
         var (leadersAfter, boardAfter) = (0.0, 0.0);
-        Step("faults: link cut 20 s: the notice on both within the silence limit plus 1 s", [a, b], () =>
+        var cutState = Estado(a);
+        Step("faults: link cut 20 s: the leaders keep the match and wait, the board device shows the notice, both within the silence limit plus 1 s", [a, b], () =>
         {
             Ip($"-n {linkNs} link set {linkIf} down");
             var t = Stopwatch.StartNew();
             try
             {
-                a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 3);
+                a.WaitFor(new { cmd = "active", path = Espera }, true, NetworkMode.LinkTimeout.TotalSeconds + 3);
                 leadersAfter = t.Elapsed.TotalSeconds;
                 b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, Math.Max(1, NetworkMode.LinkTimeout.TotalSeconds + 3 - t.Elapsed.TotalSeconds));
                 boardAfter = t.Elapsed.TotalSeconds;
                 if (Math.Max(leadersAfter, boardAfter) > NetworkMode.LinkTimeout.TotalSeconds + 1)
-                    throw new InvalidOperationException($"notices after {leadersAfter:0.0} s and {boardAfter:0.0} s");
+                    throw new InvalidOperationException($"wait after {leadersAfter:0.0} s and notice after {boardAfter:0.0} s");
                 Thread.Sleep(TimeSpan.FromSeconds(Math.Max(0, 20 - t.Elapsed.TotalSeconds)));
             }
             finally
@@ -263,24 +264,60 @@ public static class Program
                 Ip($"-n {linkNs} link set {linkIf} up");
             }
         });
-        Note($"notice on the leaders' device {leadersAfter:0.0} s and on the board device by {boardAfter:0.0} s after the cut");
-        Step("faults: both leave the notice for a working menu", [a, b], () => { Aviso_Y_Menu(a, 5); Aviso_Y_Menu(b, 5); });
+        Note($"wait on the leaders' device {leadersAfter:0.0} s and notice on the board device by {boardAfter:0.0} s after the cut");
+        Step("faults: link back: the board device leaves its notice, finds the kept match, joins; leaders continue with the same match", [a, b], () =>
+        {
+            Aviso_Y_Menu(b, 5);
+            Unirse_A_La_Espera(b, a);
+            Continuar_Partida(a, b);
+            Igual_En_Ambos(a, b);
+            if (Estado(a) != cutState) throw new InvalidOperationException($"the match changed:\n before {cutState}\n after  {Estado(a)}");
+        });
+        Step("faults: back to the menu", [a, b], () => Volver_Al_Menu(a, a, b));
 
-        Step("faults: new match, open play", [a, b], () => { Crear_Partida(a, Reglas.MuerteSubita, 2, 3); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
-        var noticeAfter = 0.0;
-        Step("faults: board device killed; leaders show the notice and return to a working menu", [a], () =>
+        Step("faults: new match (sudden death, 3 rounds), open play, two presses", [a, b], () =>
+        {
+            Crear_Partida(a, Reglas.MuerteSubita, 2, 3);
+            Buscar_Y_Unirse(b, a);
+            Comenzar(a, b);
+            Abrir_Juego(a, b);
+            Jugar_Hasta_Ganar(a, b, maximo: 2);
+        });
+        var (before, marksBefore) = (Estado(a), Marcas(a));
+        Note($"before the kill: marks {marksBefore}, {before[..40]}...");
+        var (waitAfter, noticeAfter) = (0.0, 0.0);
+        Step("faults: board device killed mid-match; the leaders keep the match and wait, with the time waited", [a], () =>
         {
             Kill(b);
             var t = Stopwatch.StartNew();
-            a.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 5);
-            noticeAfter = t.Elapsed.TotalSeconds;
-            Aviso_Y_Menu(a, 5);
-            Crear_Partida(a, Reglas.Normal, 0, 1);
+            a.WaitFor(new { cmd = "active", path = Espera }, true, NetworkMode.LinkTimeout.TotalSeconds + 5);
+            waitAfter = t.Elapsed.TotalSeconds;
+            if (a.Read("find", new { path = Aviso })?.GetValue<bool>() == true) throw new InvalidOperationException("the leaders show the notice");
+            Thread.Sleep(2000);
         });
-        Note($"notice shown {noticeAfter:0.0} s after the kill (the layer times a silent peer out after {NetworkMode.LinkTimeout.TotalSeconds:0} s)");
+        Note($"waiting shown {waitAfter:0.0} s after the kill: \"{a.Text(EsperaTiempo)}\"");
 
         b = Launch(boardHost);
-        Step("faults: board device restarted, joins, match started", [a, b], () => { Al_Menu(b); Buscar_Y_Unirse(b, a); Comenzar(a, b); Abrir_Juego(a, b); });
+        var joined = "";
+        Step("faults: board device restarted, finds the kept match by broadcast and joins; the leaders' wait names it", [a, b], () =>
+        {
+            Al_Menu(b);
+            joined = Unirse_A_La_Espera(b, a);
+        });
+        Note($"leaders' wait: {joined}");
+        Step("faults: leaders continue; both show the same words, marks, counters and turn as before the kill", [a, b], () =>
+        {
+            Continuar_Partida(a, b);
+            Igual_En_Ambos(a, b);
+            if (Estado(a) != before) throw new InvalidOperationException($"the match changed:\n before {before}\n after  {Estado(a)}");
+            if (Marcas(a) != marksBefore || Marcas(b) != marksBefore) throw new InvalidOperationException($"marks {marksBefore} before, {Marcas(a)} / {Marcas(b)} after");
+        });
+        Step("faults: play goes on where it stopped, to a win", [a, b], () =>
+        {
+            Abrir_Juego(a, b);
+            Jugar_Hasta_Ganar(a, b);
+            Igual_En_Ambos(a, b);
+        });
         Step("faults: leaders' device killed; board shows the notice and returns to a working menu", [b], () =>
         {
             Kill(a);

@@ -16,6 +16,7 @@ public static class Escenas
     public const string Plantilla_Idioma = "Prefabs/Idioma";
     public const string Plantilla_Partida = "Prefabs/Partida";
     public const string Plantilla_Desconexion = "Prefabs/Canvas_Desconexion";
+    public const string Plantilla_Espera_Tablero = "Prefabs/Canvas_Espera_Tablero";
 
     /// <summary>The scene the application opens.</summary>
     public const string Primera = Tutorial;

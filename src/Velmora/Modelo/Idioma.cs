@@ -307,6 +307,13 @@ public sealed class Idioma : Component
     public static readonly string[] jg_salir_pregunta = ["¿Salir de la partida?", "Leave the match?"];
     public static readonly string[] jg_salir = ["Salir", "Leave"];
     public static readonly string[] jg_seguir_jugando = ["Seguir jugando", "Keep playing"];
+    // The leaders' device keeps a match whose board device was lost, and waits for one to join.
+    public static readonly string[] jg_esperando_tablero = ["Esperando al tablero…", "Waiting for the board device…"];
+    public static readonly string[] jg_tiempo_esperado = ["Esperando desde hace ", "Waiting for "];
+    public static readonly string[] jg_espera_ayuda =
+        ["La partida sigue anunciada: únete desde el tablero con «Buscar Partida».", "The match is still announced: join it from the board device with \"Look for a Match\"."];
+    public static readonly string[] jg_continuar_partida = ["Continuar la partida", "Continue the match"];
+    public static readonly string[] jg_terminar_partida = ["Terminar la partida", "End the match"];
 
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
     public static string Get_Idioma()

@@ -39,5 +39,6 @@ public static class Registro_Escenas
         SceneManager.Register(Escenas.Menu_principal, EscenaMenuPrincipal.Construir);
         SceneManager.Register(Escenas.Desintegrador, EscenaDesintegrador.Construir);
         Resources.RegisterTemplate(Escenas.Plantilla_Desconexion, PlantillaDesconexion.Construir);
+        Resources.RegisterTemplate(Escenas.Plantilla_Espera_Tablero, Plantilla_Espera_Tablero.Construir);
     }
 }

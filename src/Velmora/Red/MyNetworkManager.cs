@@ -21,6 +21,15 @@ public class MyNetworkManager : NetworkManager
     /// <summary>The scene object of the board object (the match object of the board device's connection), on both devices.</summary>
     public static SceneObject? objeto_red;
 
+    /// <summary>
+    /// Leaders' device: the match kept while its board device is away (lost mid-match); the board object of the next
+    /// board device to join takes it (<see cref="Objeto_Red"/>). Null when no match waits for its board.
+    /// </summary>
+    public static Estado_Partida? partida_retenida;
+
+    /// <summary>When, in this run's seconds, the kept match began waiting for its board device.</summary>
+    public static float esperando_desde;
+
     MyNetworkDiscovery mnd = null!;
     NetworkConnection? tablero_conectado;
     int puerto_union;
@@ -100,15 +109,27 @@ public class MyNetworkManager : NetworkManager
     {
         base.OnServerConnect(conn);
         if (conn.HostId < 0) return;
+        tablero_conectado = conn;
         if (Crear() is not { } panel) return;
         var l = Idioma.lang;
         panel.Dispositivos.Value = Idioma.mp_dispositivos1[l] + "2" + Idioma.mp_dispositivos3[l] + panel.Comenzar_Leyenda.Value;
         panel.Comenzar.Interactable = true;
         Atenuar(1f);
         Esperando_Tablero(false);
-        tablero_conectado = conn;
         otro_dispositivo = conn.DeviceName;
         Mostrar_Tablero(conn);
+    }
+
+    /// <summary>The board device joined while a kept match waits for it, for the leaders to check and go on with; else null.</summary>
+    public NetworkConnection? Tablero_En_Espera => partida_retenida is not null && tablero_conectado is { } c && Componente_ObjetoRed() is not null ? c : null;
+
+    /// <summary>"Terminar la partida": the leaders give up the kept match; both sides stop and the menu follows.</summary>
+    public void Terminar_Partida()
+    {
+        partida_retenida = null;
+        if (mnd.IsRunning) mnd.StopBroadcast();
+        pararServidor_cliente();
+        SceneManager.LoadScene(Escenas.Desintegrador);
     }
 
     /// <summary>"Not this one": drops the device that joined and refuses its address while this match is hosted, so that the real board device can join.</summary>
@@ -136,7 +157,13 @@ public class MyNetworkManager : NetworkManager
     {
         Log.Debug("El cliente se ha desconectado.");
         // A board device that leaves because a user asked to is no lost connection: no notice.
-        var saliendo = Componente_ObjetoRed()?.alMenu == true;
+        var ored = Componente_ObjetoRed();
+        var saliendo = ored?.alMenu == true;
+        // Lost mid-match on the leaders' game scene: the match is kept (before the layer destroys its object) for a
+        // board device to join again; one that was waiting already keeps waiting.
+        var retenida = partida_retenida;
+        if (retenida is null && !saliendo && conn.HostId >= 0 && cargado_juego && SceneManager.ActiveSceneName == Escenas.Escena_Host)
+            retenida = ored?.Partida_Retenible();
         cargado_juego = false;
         if (tablero_conectado == conn) tablero_conectado = null;
         if (Crear() is { } panel)
@@ -149,6 +176,11 @@ public class MyNetworkManager : NetworkManager
         }
         base.OnServerDisconnect(conn);
         if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;
+        if (retenida is not null)
+        {
+            Retener(retenida);
+            return;
+        }
         Aviso_Desconexion(Explicar(conn.DeviceName, Idioma.av_el_tablero, conn.Address, conn.DisconnectReason));
     }
 
@@ -237,8 +269,23 @@ public class MyNetworkManager : NetworkManager
 
     string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];
 
+    // The leaders wait for their board device with the match kept, and announce it again for the board device to find.
+    void Retener(Estado_Partida estado)
+    {
+        if (partida_retenida is null)
+        {
+            partida_retenida = estado;
+            esperando_desde = Time.Seconds;
+            Log.Debug("Partida retenida: se espera al tablero.");
+            Resources.Instantiate(Escenas.Plantilla_Espera_Tablero);
+        }
+        if (!mnd.IsRunning) mnd.StartBroadcast();
+    }
+
     public void cargarJuego_servidor()
     {
+        // A kept match goes on with the board device that joined: its object holds the match now.
+        partida_retenida = null;
         if (mnd.IsRunning) mnd.StopBroadcast();
         if (Componente_ObjetoRed() is not { } objeto)
         {

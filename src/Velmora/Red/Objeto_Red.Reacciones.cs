@@ -132,6 +132,12 @@ public partial class Objeto_Red
         vista.Mostrar_Tiempo(tiempo_restante, tiempo_turno);
     }
 
+    /// <summary>For a game scene that starts on a round already won (a kept match): its winner shown, the board locked, nothing sent.</summary>
+    public void Mostrar_Ganador_Si_Termino()
+    {
+        if (turno is Turnos.GANA_EQ1 or Turnos.GANA_EQ2) Cartel_Ganador(turno / 10);
+    }
+
     void Mandar_Ganadas(int equipo)
     {
         if (equipo == 1) CmdSetGanadas1();

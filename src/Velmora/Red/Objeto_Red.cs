@@ -140,8 +140,14 @@ public partial class Objeto_Red : NetworkBehaviour
             (false, false) => ("ObjetoRed_Cliente_Remoto", "ObjetoServidor"),
         };
         if (IsServer != IsLocalPlayer && !MyNetworkManager.objeto_red.IsAlive()) MyNetworkManager.objeto_red = SceneObject;
-        if (IsServer && !IsLocalPlayer) SetModoRondas();
-        ronda_actual = 1;
+        if (!IsServer) return;
+        // A board device joining a kept match takes it whole; any other starts from the menu's choices.
+        if (!IsLocalPlayer && MyNetworkManager.partida_retenida is { } retenida) Retomar(retenida);
+        else
+        {
+            if (!IsLocalPlayer) SetModoRondas();
+            ronda_actual = 1;
+        }
     }
 
     /// <summary>Adds each square's kind, word and a false mark, in that order, for every word given.</summary>

@@ -40,12 +40,17 @@ public sealed class FallosDosDispositivosTests
     }
 
     [Fact]
-    public void The_board_device_killed_mid_match_gives_the_leaders_the_notice_and_a_menu_that_hosts_again()
+    public void The_board_device_killed_mid_match_leaves_the_leaders_waiting_and_ending_the_match_gives_a_menu_that_hosts_again()
     {
         using var p = new PartidaDosDispositivos(silencio: Silencio);
         p.Empezar_Por_Red(muerteSubita: true, tema: 1);
         PartidaDosDispositivos.Matar(p.B);
-        Aviso_Y_Menu(p.A, Silencio.TotalSeconds + 10);
+        // The leaders keep the match and wait for a board device, without the notice; they end it instead.
+        p.A.WaitFor(new { cmd = "active", path = EsperaTerminar }, true, Silencio.TotalSeconds + 10);
+        Assert.False(p.A.Read("find", new { path = Aviso })!.GetValue<bool>());
+        p.A.WaitFrames(30);
+        Pulsar(p.A, EsperaTerminar);
+        Al_Menu(p.A, 20);
         p.Nuevo_Tablero();
         p.Empezar(muerteSubita: false, tema: 2);
         Igual_En_Ambos(p.A, p.B);

@@ -13,6 +13,7 @@ public class Desintegrador : Component
     protected override void Start()
     {
         MyNetworkManager.cargado_juego = false;
+        MyNetworkManager.partida_retenida = null;
         foreach (var nombre in persistentes)
             if (SceneObject.Find(nombre) is { } o) SceneObject.Destroy(o);
         StartCoroutine(Al_Menu());

@@ -83,15 +83,15 @@ public partial class Logica_Juego_Client
     public void Activar_Desactivar_Menu_Pausa() => menu_Pausa.GetComponent<Menu_Pausa>()?.Activar_Desactivar();
 
     /// <summary>Shows what a pressed square was (its picture, the death and miss cues) and takes its word and button away.</summary>
-    static void Revelar(SceneObject casilla, int clase)
+    static void Revelar(SceneObject casilla, int clase, bool sonar = true)
     {
         if (casilla.GetComponent<Image>() is { } imagen)
         {
             imagen.Sprite = Imagenes_Casilla.Sprite_Tipo(clase);
             imagen.Color = Color.White;
         }
-        if (clase == Casillas.MUERTE) Sonar("Perder");
-        else if (clase == Casillas.FALLO) Sonar("Fallo");
+        if (sonar && clase == Casillas.MUERTE) Sonar("Perder");
+        else if (sonar && clase == Casillas.FALLO) Sonar("Fallo");
         casilla.GetChild(0).SetActive(false); // fixed child 0: the word label
         SceneObject.Destroy(casilla.GetComponent<Button>());
     }

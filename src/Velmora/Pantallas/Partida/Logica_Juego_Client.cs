@@ -68,6 +68,11 @@ public partial class Logica_Juego_Client : Component
             palabras.Add(ored.lista_palabras[i]);
         }
         RellenarTablero();
+        // A board device joining a kept match: the squares pressed before show what they were.
+        for (var i = 0; i < ored.lista_marcadas.Count && i < panel_Tablero.ChildCount; i++)
+            if (ored.lista_marcadas[i] && pulsadas.Add(i)) Revelar(panel_Tablero.GetChild(i), tipo[i], sonar: false);
+        // Its round may have been won before the drop: a board with presses on it stays locked under its winner.
+        if (pulsadas.Count > 0) ored.Mostrar_Ganador_Si_Termino();
     }
 
     protected override void Update()

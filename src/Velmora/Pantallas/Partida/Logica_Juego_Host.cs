@@ -32,6 +32,11 @@ public class Logica_Juego_Host : Component
         tipo = [];
         var ored = MyNetworkManager.Componente_ObjetoRed();
         var modo = ored?.modo ?? Modo.Nada;
+        if (ored is not null && ored.lista_palabras.Count == CASILLAS)
+        {
+            Retomar(ored);
+            return;
+        }
 
         // An own list gives the words in either language and either rule set; the board device gets only the deal.
         Repartir_Palabras(Eleccion.lista is { Usable: true } propia ? [.. propia.Palabras] : Lista_Palabras(modo, Idioma.Get_Idioma()));
@@ -40,6 +45,20 @@ public class Logica_Juego_Host : Component
         Idiomizando();
         // The key opens as the key: words and kinds.
         if (tipo.Count > 0) Cambiar_Modo(1);
+    }
+
+    // A kept match going on with its board device: the board as it stood, no new deal.
+    void Retomar(Objeto_Red ored)
+    {
+        palabras.AddRange(ored.lista_palabras);
+        tipo.AddRange(ored.lista_tipo);
+        var etiquetas = new List<Text>(CASILLAS);
+        for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
+        Palabras_Tablero.Escribir(etiquetas, palabras);
+        Marcar_Tablero([.. ored.lista_marcadas]);
+        Idiomizando();
+        ored.Mostrar_Estado();
+        ored.Mostrar_Ganador_Si_Termino();
     }
 
     /// <summary>The theme's word list in the language of <paramref name="idioma"/> ("ES" or "EN"); a mode of no theme is an error and deals nothing.</summary>

@@ -1,0 +1,61 @@
+using Velmora.Modelo;
+
+namespace Velmora.Red;
+
+/// <summary>
+/// The match as a whole: taken from the replica when the board device is lost, and given to the board object of the
+/// board device that joins in its place, so that play goes on where it stopped.
+/// </summary>
+public partial class Objeto_Red
+{
+    /// <summary>The match this object carries, or null while no board is dealt or no team plays.</summary>
+    public Estado_Partida? Partida_Retenible()
+    {
+        if (lista_palabras.Count != Casillas.TOTAL || lista_tipo.Count != Casillas.TOTAL || lista_marcadas.Count != Casillas.TOTAL) return null;
+        var estado = new Estado_Partida
+        {
+            Modo = (int)modo,
+            Rondas = Rondas_Actuales,
+            Palabras = [.. lista_palabras],
+            Tipos = [.. lista_tipo],
+            Marcadas = [.. lista_marcadas],
+            Restantes_Eq1 = restantes_eq1,
+            Restantes_Eq2 = restantes_eq2,
+            Turno = turno,
+        };
+        return estado.Fallo() is null ? estado : null;
+    }
+
+    /// <summary>
+    /// Leaders' device, a new board object: takes <paramref name="estado"/> in place of the menu's choices. The values
+    /// are stored without their reactions: both game scenes load afresh from them when the leaders go on.
+    /// </summary>
+    void Retomar(Estado_Partida estado)
+    {
+        guardia_reaccion = true;
+        try
+        {
+            modo = (Modo)estado.Modo;
+            rondas = estado.Rondas.Rondas;
+            ronda_actual = estado.Rondas.Ronda_Actual;
+            ganadas_eq1 = estado.Rondas.Ganadas_Eq1;
+            ganadas_eq2 = estado.Rondas.Ganadas_Eq2;
+            lista_tipo.Clear();
+            lista_palabras.Clear();
+            lista_marcadas.Clear();
+            for (var i = 0; i < Casillas.TOTAL; i++)
+            {
+                lista_tipo.Add(estado.Tipos[i]);
+                lista_palabras.Add(estado.Palabras[i]);
+                lista_marcadas.Add(estado.Marcadas[i]);
+            }
+            restantes_eq1 = estado.Restantes_Eq1;
+            restantes_eq2 = estado.Restantes_Eq2;
+            turno = estado.Turno;
+        }
+        finally
+        {
+            guardia_reaccion = false;
+        }
+    }
+}

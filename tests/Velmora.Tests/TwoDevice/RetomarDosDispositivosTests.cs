@@ -1,0 +1,71 @@
+using Velmora.Testing;
+using static Velmora.Tests.TwoDevice.PartidaDosDispositivos;
+
+namespace Velmora.Tests.TwoDevice;
+
+/// <summary>A match that goes on after its board device was lost: the leaders keep it, wait, and a board device that joins gets it whole.</summary>
+[Collection(nameof(RetomarDosDispositivosTests))]
+[Trait("Category", TestCategories.Process)]
+public sealed class RetomarDosDispositivosTests
+{
+    static readonly TimeSpan Silencio = TimeSpan.FromSeconds(2);
+
+    static IEnumerable<int> De(int[] tipos, int tipo) => Enumerable.Range(0, tipos.Length).Where(i => tipos[i] == tipo);
+
+    /// <summary>The match as the leaders' replica holds it: counters, turn, rounds, wins and marks.</summary>
+    static string Partida(PartidaDosDispositivos p, AutomationClient d) =>
+        string.Join(',', new[] { "restantes_eq1", "restantes_eq2", "turno", "ronda_actual", "rondas", "ganadas_eq1", "ganadas_eq2" }.Select(m => p.Valor(d, m)))
+        + "|" + string.Concat(p.Marcas(d).Select(m => m ? '1' : '0'));
+
+    [Fact]
+    public void El_tablero_matado_a_media_partida_vuelve_a_unirse_y_sigue_la_misma_partida()
+    {
+        using var p = new PartidaDosDispositivos(silencio: Silencio);
+        MatchDriver.Empezar_Por_Red(p.A, p.B, MatchDriver.Reglas.Normal, 0, 3);
+        MatchDriver.Abrir_Juego(p.A, p.B);
+        var tipos = p.Tipos();
+        var turno = p.Valor(p.A, "turno");
+        var propias = De(tipos, turno + 1).ToArray();
+        // Two right presses, then one of the other team's squares: the turn passes.
+        p.Pulsar(propias[0]);
+        p.Pulsar(propias[1]);
+        p.Pulsar(De(tipos, 3 - turno + 1).First());
+        p.Esperar_Valor("turno", 3 - turno);
+        var antes = Partida(p, p.A);
+        var vistaAntes = MatchDriver.Estado(p.A);
+
+        Matar(p.B);
+        // The leaders keep the match and wait, with the time waited; no notice.
+        p.A.WaitFor(new { cmd = "active", path = MatchDriver.Espera }, true, 15);
+        Assert.False(p.A.Read("find", new { path = MatchDriver.Aviso })!.GetValue<bool>());
+        Assert.Equal("Escena_Host", p.A.Scene());
+        Assert.False(p.A.Read("interactable", new { path = MatchDriver.EsperaContinuar })!.GetValue<bool>());
+        p.A.WaitFor(new { cmd = "text", path = MatchDriver.EsperaTiempo }, "Esperando desde hace 0:02", 10);
+
+        p.Nuevo_Tablero();
+        MatchDriver.Al_Menu(p.B);
+        var linea = MatchDriver.Unirse_A_La_Espera(p.B, p.A);
+        Assert.Contains("Tablero", linea, StringComparison.Ordinal);
+        MatchDriver.Continuar_Partida(p.A, p.B);
+
+        // The same words, marks, counters, turn and rounds on both devices, the pressed squares shown as pressed.
+        Assert.Equal(tipos, p.Tipos());
+        Assert.Equal(antes, Partida(p, p.A));
+        p.B.WaitFor(new { cmd = "get", path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "turno" }, 3 - turno, 10);
+        Assert.Equal(antes, Partida(p, p.B));
+        MatchDriver.Igual_En_Ambos(p.A, p.B);
+        Assert.Equal(vistaAntes, MatchDriver.Estado(p.A));
+        foreach (var i in propias.Take(2))
+        {
+            Assert.False(p.B.Read("active", new { path = $"{Tablero}/Casilla{i}/Palabra" })!.GetValue<bool>());
+            Assert.Equal("img/Marcada", p.A.Read("sprite", new { path = $"{Tablero}/Casilla{i}/Marcador" })!.GetValue<string>());
+        }
+
+        // Play goes on where it stopped: the team in turn plays on to its win.
+        MatchDriver.Abrir_Juego(p.A, p.B);
+        foreach (var i in propias.Take(2)) Assert.False(p.B.Read("interactable", new { path = $"{Tablero}/Casilla{i}" })!.GetValue<bool>());
+        var (equipo, _) = MatchDriver.Jugar_Hasta_Ganar(p.A, p.B);
+        Assert.Equal(3 - turno, equipo);
+        p.Esperar_Valor(equipo == 1 ? "ganadas_eq1" : "ganadas_eq2", 1);
+    }
+}
