@@ -22,6 +22,7 @@ public static class MatchDriver
     public const string BotonNormal = Principal + "/#0";
     public const string BotonMuerteSubita = Principal + "/#1";
     public const string BotonBuscar = Principal + "/#2";
+    public const string ContinuarPartida = Principal + "/Btn_Continuar_Partida";
     public const string DesplegableTematica = Tematica + "/#4/#1";
     public const string DesplegableRondas = Tematica + "/#5/#1";
     public const string BotonCrear = Tematica + "/#6";

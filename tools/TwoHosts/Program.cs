@@ -273,7 +273,7 @@ public static class Program
             Igual_En_Ambos(a, b);
             if (Estado(a) != cutState) throw new InvalidOperationException($"the match changed:\n before {cutState}\n after  {Estado(a)}");
         });
-        Step("faults: back to the menu", [a, b], () => Volver_Al_Menu(a, a, b));
+        Step("faults: play opened again, back to the menu", [a, b], () => { Abrir_Juego(a, b); Volver_Al_Menu(a, a, b); });
 
         Step("faults: new match (sudden death, 3 rounds), open play, two presses", [a, b], () =>
         {

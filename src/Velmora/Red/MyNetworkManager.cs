@@ -127,6 +127,7 @@ public class MyNetworkManager : NetworkManager
     public void Terminar_Partida()
     {
         partida_retenida = null;
+        Objeto_Red.Olvidar_Partida();
         if (mnd.IsRunning) mnd.StopBroadcast();
         pararServidor_cliente();
         SceneManager.LoadScene(Escenas.Desintegrador);

@@ -1,13 +1,51 @@
 using Velmora.Modelo;
+using Velmora.Platform.Storage;
 
 namespace Velmora.Red;
 
 /// <summary>
 /// The match as a whole: taken from the replica when the board device is lost, and given to the board object of the
-/// board device that joins in its place, so that play goes on where it stopped.
+/// board device that joins in its place, so that play goes on where it stopped. On the leaders' device the board
+/// object also keeps it in the settings folder (<see cref="Archivo_Partida"/>) at each change, for a start after a
+/// crash to offer; a match that ended or was left is removed from there.
 /// </summary>
 public partial class Objeto_Red
 {
+    // The writes go in order on one chain off the main thread: a press's frame never waits for the disk.
+    static Task escritura = Task.CompletedTask;
+    static readonly object cerrojo_escritura = new();
+
+    // A mark arrived this frame (list operations carry no change bit).
+    bool marcas_cambiadas;
+
+    protected override void LateUpdate()
+    {
+        if (!IsServer || IsLocalPlayer || (DirtyBits == 0 && !marcas_cambiadas) || SceneObject != MyNetworkManager.objeto_red) return;
+        marcas_cambiadas = false;
+        if (SettingsStore.Folder is not { } carpeta) return;
+        if (alMenu || Partida_Terminada) Escribir(() => Archivo_Partida.Borrar(carpeta));
+        else if (Partida_Retenible() is { } estado) Escribir(() => Archivo_Partida.Guardar(carpeta, estado, DateTimeOffset.UtcNow));
+    }
+
+    /// <summary>The leaders ended the kept match, or left it: it is not offered again.</summary>
+    public static void Olvidar_Partida()
+    {
+        if (SettingsStore.Folder is { } carpeta) Escribir(() => Archivo_Partida.Borrar(carpeta));
+    }
+
+    /// <summary>Until the writes asked for so far are on disk (an orderly end, tests).</summary>
+    public static void Esperar_Escrituras()
+    {
+        Task ultima;
+        lock (cerrojo_escritura) ultima = escritura;
+        ultima.Wait(TimeSpan.FromSeconds(5));
+    }
+
+    static void Escribir(Action accion)
+    {
+        lock (cerrojo_escritura) escritura = escritura.ContinueWith(_ => accion(), TaskScheduler.Default);
+    }
+
     /// <summary>The match this object carries, or null while no board is dealt or no team plays.</summary>
     public Estado_Partida? Partida_Retenible()
     {

@@ -115,6 +115,7 @@ public partial class Objeto_Red
     {
         if (op != SyncListOperation.Set) return;
         lista_marcadas[index] = true;
+        marcas_cambiadas = true;
         if (!IsServer || Vista is not { } vista) return;
         vista.Marcar(new List<bool>(lista_marcadas) { [index] = true });
     }

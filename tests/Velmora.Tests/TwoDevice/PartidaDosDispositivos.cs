@@ -106,6 +106,13 @@ internal sealed class PartidaDosDispositivos : IDisposable
         MatchDriver.Abrir_Juego(A, B);
     }
 
+    /// <summary>The leaders' device started again on the settings it left (it must have ended).</summary>
+    public void Reiniciar_Lideres()
+    {
+        A.Dispose();
+        (A, CarpetaA) = Dispositivo("Lideres", puerto, CarpetaA);
+    }
+
     /// <summary>Both devices started again on the settings they left (both must have ended).</summary>
     public void Reiniciar()
     {

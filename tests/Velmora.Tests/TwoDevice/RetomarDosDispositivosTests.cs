@@ -17,20 +17,67 @@ public sealed class RetomarDosDispositivosTests
         string.Join(',', new[] { "restantes_eq1", "restantes_eq2", "turno", "ronda_actual", "rondas", "ganadas_eq1", "ganadas_eq2" }.Select(m => p.Valor(d, m)))
         + "|" + string.Concat(p.Marcas(d).Select(m => m ? '1' : '0'));
 
+    /// <summary>Two right presses of the team in turn, then one of the other team's squares: marks, both counters and the turn changed.</summary>
+    static (int[] Tipos, int[] Propias, int Turno) Jugar_Un_Poco(PartidaDosDispositivos p)
+    {
+        var tipos = p.Tipos();
+        var turno = p.Valor(p.A, "turno");
+        var propias = De(tipos, turno + 1).ToArray();
+        p.Pulsar(propias[0]);
+        p.Pulsar(propias[1]);
+        p.Pulsar(De(tipos, 3 - turno + 1).First());
+        p.Esperar_Valor("turno", 3 - turno);
+        return (tipos, propias, turno);
+    }
+
+    [Fact]
+    public void Los_lideres_matados_a_media_partida_ofrecen_continuarla_y_el_tablero_la_sigue_igual()
+    {
+        using var p = new PartidaDosDispositivos(silencio: Silencio);
+        MatchDriver.Empezar_Por_Red(p.A, p.B, MatchDriver.Reglas.MuerteSubita, 1, 3);
+        MatchDriver.Abrir_Juego(p.A, p.B);
+        var (tipos, _, turno) = Jugar_Un_Poco(p);
+        var antes = Partida(p, p.A);
+        var vistaAntes = MatchDriver.Estado(p.A);
+
+        Matar(p.A);
+        // The board device's own notice is as it was; its menu works again.
+        MatchDriver.Aviso_Y_Menu(p.B, Silencio.TotalSeconds + 10);
+        Assert.False(p.B.Read("active", new { path = MatchDriver.ContinuarPartida })!.GetValue<bool>());
+
+        p.Reiniciar_Lideres();
+        MatchDriver.Al_Menu(p.A);
+        p.A.WaitFor(new { cmd = "active", path = MatchDriver.ContinuarPartida }, true, 5);
+        Assert.Equal("Continuar la partida", p.A.Text(MatchDriver.ContinuarPartida + "/Texto"));
+        MatchDriver.Pulsar(p.A, MatchDriver.ContinuarPartida);
+        MatchDriver.Esperar_Panel(p.A, "Crear");
+        MatchDriver.Buscar_Y_Unirse(p.B, p.A);
+        MatchDriver.Comenzar(p.A, p.B);
+
+        Assert.Equal(tipos, p.Tipos());
+        Assert.Equal(antes, Partida(p, p.A));
+        Assert.Equal(antes, Partida(p, p.B));
+        MatchDriver.Igual_En_Ambos(p.A, p.B);
+        Assert.Equal(vistaAntes, MatchDriver.Estado(p.A));
+        MatchDriver.Abrir_Juego(p.A, p.B);
+        var (equipo, _) = MatchDriver.Jugar_Hasta_Ganar(p.A, p.B);
+        Assert.Equal(3 - turno, equipo);
+        p.Esperar_Valor(equipo == 1 ? "ganadas_eq1" : "ganadas_eq2", 1);
+
+        // Left through the in-game menu, the match is not offered again.
+        MatchDriver.Volver_Al_Menu(p.A, p.A, p.B);
+        p.A.WaitFrames(30);
+        Assert.False(p.A.Read("active", new { path = MatchDriver.ContinuarPartida })!.GetValue<bool>());
+        Assert.False(File.Exists(Path.Combine(p.CarpetaA, Velmora.Modelo.Archivo_Partida.Nombre)));
+    }
+
     [Fact]
     public void El_tablero_matado_a_media_partida_vuelve_a_unirse_y_sigue_la_misma_partida()
     {
         using var p = new PartidaDosDispositivos(silencio: Silencio);
         MatchDriver.Empezar_Por_Red(p.A, p.B, MatchDriver.Reglas.Normal, 0, 3);
         MatchDriver.Abrir_Juego(p.A, p.B);
-        var tipos = p.Tipos();
-        var turno = p.Valor(p.A, "turno");
-        var propias = De(tipos, turno + 1).ToArray();
-        // Two right presses, then one of the other team's squares: the turn passes.
-        p.Pulsar(propias[0]);
-        p.Pulsar(propias[1]);
-        p.Pulsar(De(tipos, 3 - turno + 1).First());
-        p.Esperar_Valor("turno", 3 - turno);
+        var (tipos, propias, turno) = Jugar_Un_Poco(p);
         var antes = Partida(p, p.A);
         var vistaAntes = MatchDriver.Estado(p.A);
 

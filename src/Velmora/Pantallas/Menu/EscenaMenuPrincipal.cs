@@ -55,6 +55,9 @@ public static class EscenaMenuPrincipal
         Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112).FocusRole = FocusRole.NeverDefault;
         Kit.Texto("Titulo", principal, "Velmora", 150, 60, estilo: FontStyle.Bold).En(410, 140, 760, 180);
         Acentos(principal, 410, 240, 360);
+        // Beside the panel, only while an interrupted match can be continued (Logica_menu).
+        logica.boton_continuar_partida = Boton("Btn_Continuar_Partida", principal, logica.btn_Continuar_Partida, Equipos.Naranja).En(1130, 340, 400, 112);
+        logica.boton_continuar_partida.SceneObject.SetActive(false);
 
         // Theme panel.
         Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);

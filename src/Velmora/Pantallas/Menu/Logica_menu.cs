@@ -60,6 +60,10 @@ public class Logica_menu : Component
     MyNetworkDiscovery? mnd;
     public MyNetworkManager? mnm;
 
+    /// <summary>"Continuar la partida", shown only while this device's settings folder holds a match it was hosting when it stopped.</summary>
+    public Button boton_continuar_partida = null!;
+    Estado_Partida? interrumpida;
+
     protected override void Awake()
     {
         modo = Modo.Nada;
@@ -83,6 +87,33 @@ public class Logica_menu : Component
         networkManager = NetworkManager.Singleton?.SceneObject;
         mnd = networkManager?.GetComponent<MyNetworkDiscovery>();
         mnm = networkManager?.GetComponent<MyNetworkManager>();
+        // A match this device hosted and that stopped mid-way less than an hour ago: a crash, a kill, a power cut.
+        interrumpida = SettingsStore.Folder is { } carpeta ? Archivo_Partida.Cargar(carpeta, DateTimeOffset.UtcNow) : null;
+        boton_continuar_partida.SceneObject.SetActive(interrumpida is not null);
+        if (interrumpida is not null) Kit.Leyenda(boton_continuar_partida).Value = Idioma.jg_continuar_partida[Idioma.lang];
+    }
+
+    /// <summary>
+    /// "Continuar la partida": the interrupted match is hosted again on the create panel; the board device that joins
+    /// gets it whole, and the leaders' start goes on with it.
+    /// </summary>
+    public void btn_Continuar_Partida()
+    {
+        if (interrumpida is not { } partida || Animator_Menu.getAnim() is not { } anim) return;
+        Sonido_Instancia.getInstancia()?.escuchar("Escribir");
+        modo = (Modo)partida.Modo;
+        rondas = partida.Rondas.Rondas;
+        Eleccion.lista = null;
+        MyNetworkManager.partida_retenida = partida;
+        StartCoroutine(Al_Panel_Crear(anim));
+    }
+
+    // The menu's transitions reach the create panel through the theme panel.
+    static System.Collections.IEnumerator Al_Panel_Crear(Animator_Menu anim)
+    {
+        anim.tematica();
+        for (var i = 0; i < 600 && (anim.canvas.CurrentState != "Tematica" || anim.canvas.IsInTransition); i++) yield return null;
+        anim.crear();
     }
 
     public void Idiomizando()
@@ -265,6 +296,8 @@ public class Logica_menu : Component
     public void btn_Atras()
     {
         busqueda = null;
+        // Backing out of the create panel leaves an interrupted match to a later continue, not to the next match created.
+        MyNetworkManager.partida_retenida = null;
         if (mnd is not null && mnd.IsRunning) mnd.StopBroadcast();
         mnm?.pararServidor_cliente();
         foreach (var partida in listaPartidas.Children.ToList())
