@@ -1,4 +1,5 @@
 using System.Net;
+using System.Net.Sockets;
 using System.Security.Cryptography;
 using LiteNetLib;
 using LiteNetLib.Layers;
@@ -31,8 +32,26 @@ internal sealed class LinkLayer : PacketLayerBase
     /// <summary>A join that has no key from the host after this long has failed (as LiteNetLib's own 10 tries of 500 ms).</summary>
     public const int JoinTimeoutMs = 5000;
 
-    /// <summary>Answers to unproven senders (cookies) a second, and the burst allowed.</summary>
-    public const int CookiesPerSecond = 100;
+    /// <summary>
+    /// Answers to unproven senders (cookies) a second, and a fifth of that at once. None is larger than what it
+    /// answers, so this only bounds the upstream they take; it is high so that a flood of forged sources leaves the
+    /// real board device's hello, repeated every <see cref="RetryMs"/>, its answer.
+    /// </summary>
+    public const int CookiesPerSecond = 5000;
+
+    /// <summary>Of those, a second for one sender (address and port, by a keyed hash into buckets): one flooding place takes no one else's share.</summary>
+    public const int CookiesPerSenderPerSecond = 10;
+
+    const int SenderBuckets = 1024;
+
+    /// <summary>Least time between two fresh sockets for cookies.</summary>
+    const int StrangerSocketMs = 250;
+
+    /// <summary>Older versions' join requests refused a second: from the game port, so kept few (they may be forged from nowhere).</summary>
+    const int OlderRefusalsPerSecond = 10;
+
+    /// <summary>Answers with the host's key a second: only to senders that came back with their cookie.</summary>
+    const int KeyAnswersPerSecond = 100;
 
     /// <summary>Key agreements for joins a second: the only costly step, taken only for proven senders.</summary>
     public const int KeyWorkPerSecond = 20;
@@ -62,11 +81,21 @@ internal sealed class LinkLayer : PacketLayerBase
     readonly byte[] secret = RandomNumberGenerator.GetBytes(32);
     readonly Dictionary<string, uint> usedCommits = [];
     readonly RateLimit cookies = new(CookiesPerSecond, CookiesPerSecond / 5);
-    readonly RateLimit keyAnswers = new(CookiesPerSecond, CookiesPerSecond / 5);
+    readonly RateLimit[] senderCookies = [.. Enumerable.Range(0, SenderBuckets).Select(_ => new RateLimit(CookiesPerSenderPerSecond, CookiesPerSenderPerSecond))];
+    readonly RateLimit keyAnswers = new(KeyAnswersPerSecond, KeyAnswersPerSecond / 5);
     readonly RateLimit keyWork = new(KeyWorkPerSecond, KeyWorkPerSecond / 4);
     readonly long started = Environment.TickCount64;
+    readonly RateLimit olderRefusals = new(OlderRefusalsPerSecond, OlderRefusalsPerSecond);
     Join? join;
     NetManager? transport;
+    // Server: the socket that sends cookies, apart from the link's. An answer to an address that never answers ARP
+    // waits in the kernel's queue for it, charged to the socket that sent it; a flood of forged sources would fill
+    // the link's send buffer that way and drop the match's own datagrams. The board takes a cookie from any port of
+    // the host's address (it only echoes it); the key and everything after come from the game port. When its buffer
+    // is full a fresh socket takes over (at most every StrangerSocketMs): the old one's datagrams wait where they are
+    // and go with it, so a flood from addresses that do not exist still leaves the real board device its cookie.
+    Socket? strangers;
+    long strangersOpened;
     long dropped;
     long unanswered;
     long nextReport = Environment.TickCount64 + 1000;
@@ -282,7 +311,7 @@ internal sealed class LinkLayer : PacketLayerBase
                 var now = Seconds();
                 if (!LinkHandshake.CheckCookie(secret, from, commit, cookie, now))
                 {
-                    if (cookies.TryTake()) Send(from, [LinkHandshake.Cookie, .. LinkHandshake.MakeCookie(secret, from, commit, now)]);
+                    if (MayAnswer(from)) SendToStranger(from, [LinkHandshake.Cookie, .. LinkHandshake.MakeCookie(secret, from, commit, now)]);
                     else Interlocked.Increment(ref unanswered);
                     return;
                 }
@@ -350,7 +379,11 @@ internal sealed class LinkLayer : PacketLayerBase
         IPEndPoint server;
         lock (gate)
         {
-            if (join is not { } j || !EndPointComparer.Instance.Equals(from, j.Server) || j.Reveal is not null)
+            // Everything from the host's address and port; a cookie from any port of that address (the host sends
+            // cookies from a socket of their own, and a forged one only costs a repeat).
+            if (join is not { } j || j.Reveal is not null
+                || !EndPointComparer.Instance.Equals(from, j.Server)
+                && !(m[0] == LinkHandshake.Cookie && EndPointComparer.Instance.Equals(new IPEndPoint(from.Address, j.Server.Port), j.Server)))
             {
                 Interlocked.Increment(ref dropped);
                 return;
@@ -422,12 +455,65 @@ internal sealed class LinkLayer : PacketLayerBase
         refusal.Put((byte)(Disconnect | data[0] & 0x60));
         refusal.Put(data, 5, sizeof(long));
         refusal.Put(NetworkDisconnectReason.Incompatible);
-        if (refusal.Length - 1 > length || !cookies.TryTake())
+        if (refusal.Length - 1 > length || !MayAnswer(from) || !olderRefusals.TryTake())
         {
             Interlocked.Increment(ref unanswered);
             return;
         }
         Send(from, refusal.CopyData());
+    }
+
+    // An answer to an unproven sender, within its own share and the overall bound. HashCode's seed is this process's
+    // own, so a stranger cannot aim at another sender's bucket except by sending as that sender.
+    bool MayAnswer(IPEndPoint from) =>
+        senderCookies[(uint)HashCode.Combine(from.Address, from.Port) % SenderBuckets].TryTake() && cookies.TryTake();
+
+    /// <summary>Server: closes the socket that answers unproven senders (the server stops).</summary>
+    public void Close()
+    {
+        lock (gate)
+        {
+            strangers?.Dispose();
+            strangers = null;
+        }
+    }
+
+    void SendToStranger(IPEndPoint to, byte[] message)
+    {
+        var address = to.Address.IsIPv4MappedToIPv6 ? to.Address.MapToIPv4() : to.Address;
+        if (address.AddressFamily != AddressFamily.InterNetwork)
+        {
+            Send(to, message);
+            return;
+        }
+        byte[] datagram = [UnconnectedMessage, .. message];
+        var target = new IPEndPoint(address, to.Port);
+        lock (gate)
+        {
+            try
+            {
+                if (strangers is null) (strangers, strangersOpened) = (OpenStrangers(), Environment.TickCount64);
+                strangers.SendTo(datagram, target);
+            }
+            catch (SocketException e) when (e.SocketErrorCode == SocketError.WouldBlock && Environment.TickCount64 - strangersOpened >= StrangerSocketMs)
+            {
+                // A full buffer (answers waiting on addresses that do not exist): a fresh socket takes over.
+                strangers?.Dispose();
+                strangers = null;
+                Interlocked.Increment(ref unanswered);
+            }
+            catch (SocketException)
+            {
+                Interlocked.Increment(ref unanswered);
+            }
+        }
+    }
+
+    static Socket OpenStrangers()
+    {
+        var socket = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp) { Blocking = false };
+        socket.Bind(new IPEndPoint(NetworkMode.LoopbackOnly ? IPAddress.Loopback : IPAddress.Any, 0));
+        return socket;
     }
 
     void Send(IPEndPoint to, byte[] message) => transport?.SendUnconnectedMessage(message, to);

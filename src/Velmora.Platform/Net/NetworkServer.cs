@@ -78,6 +78,7 @@ internal sealed class NetworkServer
             return server;
         }
         server.Transport.Stop();
+        server.link.Close();
         return null;
     }
 
@@ -343,6 +344,7 @@ internal sealed class NetworkServer
         acceptedPeers.Clear();
         pendingJoiners.Clear();
         Transport.Stop(true);
+        link.Close();
     }
 
     public void Flush() => Transport.TriggerUpdate();

@@ -219,7 +219,8 @@ public sealed class JoinTests : IDisposable
         var seconds = (DateTime.UtcNow - started).TotalSeconds;
 
         Assert.All(answers, a => Assert.Equal(LinkHandshake.Cookie, a[1]));
-        Assert.InRange(answers.Count, 1, LinkLayer.CookiesPerSecond / 5 + (int)Math.Ceiling(seconds * LinkLayer.CookiesPerSecond));
+        // One sender: its own share, whatever the overall bound.
+        Assert.InRange(answers.Count, 1, LinkLayer.CookiesPerSenderPerSecond + (int)Math.Ceiling(seconds * LinkLayer.CookiesPerSenderPerSecond));
         Assert.True(answers.Sum(a => a.Length) < sent / 10);
         Assert.Equal(2, net.Host.ServerConnections.Count);
 
