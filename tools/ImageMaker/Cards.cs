@@ -169,37 +169,26 @@ static class Cards
     }
 
     /// <summary>
-    /// The mark of a pressed square: a dark veil, a white frame and a bold white tick with a dark rim,
-    /// so it shows on the near-black death card and on the pale miss card alike. It is drawn
-    /// tinted opaque white, which keeps these colours as they are.
+    /// The mark of a pressed square: over the word band only, a dark veil and a bold white tick with a dark rim,
+    /// so it shows on the near-black death card and on the pale miss card alike; the card's frame, its colour and
+    /// the kind's shapes on it stay as they are, so a marked square still says its kind (colour never alone).
+    /// It is drawn tinted opaque white, which keeps these colours as they are.
     /// </summary>
     static void Mark(string dir)
     {
         using var s = Art.Surface(W, H, false);
         var c = s.Canvas;
         c.Clear(SKColors.Transparent);
-        using (var veil = Art.Fill(new SKColor(10, 6, 16, 96))) c.DrawRoundRect(Card, Radius, Radius, veil);
-
-        // cross-hatch over the veil: marked squares read as "used" even at a glance
-        c.Save();
-        c.ClipRoundRect(new SKRoundRect(Inset(Card, 6), Radius - 4), SKClipOperation.Intersect, true);
-        using (var hatch = Art.Stroke(SKColors.White.WithAlpha(34), 3))
-            for (var t = -H; t < W + H; t += 22)
-            {
-                c.DrawLine(t, 0, t + H, H, hatch);
-                c.DrawLine(t, H, t + H, 0, hatch);
-            }
-        c.Restore();
-
-        using (var rim = Art.Stroke(new SKColor(0, 0, 0, 150), 12)) c.DrawRoundRect(Inset(Card, 8), Radius - 6, Radius - 6, rim);
-        using (var frame = Art.Stroke(SKColors.White.WithAlpha(235), 7)) c.DrawRoundRect(Inset(Card, 8), Radius - 6, Radius - 6, frame);
+        var band = Inset(Band, 4);
+        using (var veil = Art.Fill(new SKColor(10, 6, 16, 150))) c.DrawRoundRect(band, Radius - 10, Radius - 10, veil);
+        using (var rim = Art.Stroke(SKColors.White.WithAlpha(235), 5)) c.DrawRoundRect(band, Radius - 10, Radius - 10, rim);
 
         using var tick = new SKPath();
-        tick.MoveTo(W / 2f - 78, H / 2f + 2);
-        tick.LineTo(W / 2f - 22, H / 2f + 56);
-        tick.LineTo(W / 2f + 86, H / 2f - 62);
-        using (var shadow = Art.Stroke(new SKColor(0, 0, 0, 200), 50)) c.DrawPath(tick, shadow);
-        using (var white = Art.Stroke(SKColors.White, 32)) c.DrawPath(tick, white);
+        tick.MoveTo(W / 2f - 62, H / 2f + 2);
+        tick.LineTo(W / 2f - 18, H / 2f + 44);
+        tick.LineTo(W / 2f + 68, H / 2f - 46);
+        using (var shadow = Art.Stroke(new SKColor(0, 0, 0, 200), 42)) c.DrawPath(tick, shadow);
+        using (var white = Art.Stroke(SKColors.White, 26)) c.DrawPath(tick, white);
         Art.Save(s, dir, "Marcada");
     }
 }

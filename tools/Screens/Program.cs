@@ -9,10 +9,12 @@ namespace Screens;
 
 /// <summary>
 /// The living-room check: under one display (Xvfb at the size to check), two windowed devices on loopback
-/// play a match in each language through the automation driver. Saves the board and the key view
-/// mid-match, a won round on both devices and the options panel; prints the board words' capital height
-/// as a fraction of the screen height, and the CIEDE2000 distances between the square kinds as seen
-/// with normal vision and under protanopia, deuteranopia and tritanopia, sampled from the screenshots.
+/// play a match in each language through the automation driver. Saves the splash at its dimmest, the main, theme
+/// and create panels, the board and the key view mid-match, a won round on both devices, the options, the privacy
+/// screen and tutorial pages; prints for each the smallest text and the lowest contrast (<see cref="Legibilidad"/>),
+/// the board words' capital height as a fraction of the screen height, and the CIEDE2000 distances between the
+/// square kinds, marked or not, as seen with normal vision and under protanopia, deuteranopia and tritanopia
+/// (Machado 2009, severity 1), sampled from the screenshots; then the table of every screenshot's figures.
 /// Usage: Screens --out DIR --screen WxH [--lang ES|EN]...
 /// </summary>
 public static class Program
@@ -46,6 +48,12 @@ public static class Program
         Comprobar_Ciede2000();
         var juego = AutomationClient.FindGameAssembly();
         foreach (var idioma in idiomas) Partida(juego, idioma, Path.GetFullPath(salida), pantalla);
+        Console.WriteLine($"{"screenshot",-34}{"smallest text",14}{"lowest contrast",18}  needed");
+        foreach (var m in Legibilidad.Medidas)
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{m.Foto,-34}{m.Altura * 100,12:0.00} %{m.Contraste,16:0.00}:1  {(m.Grande ? "3:1 (large)" : "4.5:1")}"));
+        var peor = Legibilidad.Medidas.Min(m => m.Altura);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"smallest text overall {peor * 100:0.00} % of the height; lowest contrast margin {Legibilidad.Medidas.Min(m => m.Contraste / (m.Grande ? 3 : 4.5)):0.00} of what it needs"));
         return 0;
     }
 
@@ -53,12 +61,20 @@ public static class Program
     {
         var puerto = AutomationClient.FreeUdpPort();
         var descubrimiento = AutomationClient.FreeUdpPort();
-        using var a = Dispositivo(juego, idioma, "Lideres", puerto, descubrimiento, pantalla);
-        using var b = Dispositivo(juego, idioma, "Tablero", puerto, descubrimiento, pantalla);
         var nombre = $"{pantalla.W}x{pantalla.H}-{idioma}";
+        using var a = Dispositivo(juego, idioma, "Lideres", puerto, descubrimiento, pantalla, d => Portada(d, salida, nombre));
+        using var b = Dispositivo(juego, idioma, "Tablero", puerto, descubrimiento, pantalla);
 
+        Foto(a, salida, nombre + "-main");
+        Pulsar(a, BotonNormal);
+        Esperar_Panel(a, "Tematica");
+        Foto(a, salida, nombre + "-theme");
+        a.Key("Escape");
+        Esperar_Panel(a, "Principal");
         Crear_Partida(a, Reglas.Normal, 0, 3);
         Buscar_Y_Unirse(b, a);
+        Foto(a, salida, nombre + "-create-joined");
+        Foto(b, salida, nombre + "-connecting");
         Comenzar(a, b);
         Abrir_Juego(a, b);
 
@@ -89,6 +105,32 @@ public static class Program
         Pulsar(a, Principal + "/#3");
         Esperar_Panel(a, "Opciones");
         Foto(a, salida, nombre + "-options");
+        Pulsar(a, Opciones + "/Btn_Privacidad");
+        a.WaitFor(new { cmd = "scene" }, "Privacidad", 15);
+        Foto(a, salida, nombre + "-privacy");
+        a.Key("Escape");
+        Al_Menu(a);
+        Pulsar(a, Principal + "/#3");
+        Esperar_Panel(a, "Opciones");
+        Pulsar(a, Opciones + "/Btn_Tutorial");
+        a.WaitFor(new { cmd = "scene" }, "Tutorial", 15);
+        for (var pagina = 1; pagina <= 11; pagina++)
+        {
+            if (pagina is 1 or 3 or 8 or 9 or 10 or 11) Foto(a, salida, $"{nombre}-tutorial-{pagina:00}");
+            if (pagina < 11) Pulsar(a, "Canvas/Btn_Derecha");
+        }
+    }
+
+    const string Opciones = "Canvas/#0/#3";
+
+    /// <summary>The splash at the dimmest point of its pulse, as it waits for the first key.</summary>
+    static void Portada(AutomationClient d, string salida, string nombre)
+    {
+        d.WaitFor(new { cmd = "active", path = Splash }, true, 60);
+        d.WaitFrames(10);
+        d.Call("set", new { path = Splash, component = "Continuar", member = "encendiendose", value = false });
+        d.Call("set", new { path = Splash, component = "CanvasRenderer", member = "Alpha", value = Velmora.Pantallas.Menu.Continuar.PISO });
+        Foto(d, salida, nombre + "-splash-dimmest", 2);
     }
 
     /// <summary>The team in turn presses its squares not yet pressed; the last one wins the round.</summary>
@@ -105,7 +147,8 @@ public static class Program
         b.WaitFor(new { cmd = "get", path = "Canvas/Panel", component = "Logica_Juego_Client", member = "Esperando" }, false, 10);
     }
 
-    static AutomationClient Dispositivo(string juego, string idioma, string nombre, int puerto, int descubrimiento, (int W, int H) pantalla)
+    static AutomationClient Dispositivo(string juego, string idioma, string nombre, int puerto, int descubrimiento, (int W, int H) pantalla,
+        Action<AutomationClient>? antes = null)
     {
         var carpeta = Directory.CreateTempSubdirectory("velmora-screens-").FullName;
         // The shots show the whole screen: each device opens in full screen, as it would after F11.
@@ -117,6 +160,7 @@ public static class Program
         {
             Windowed = true, DeviceName = nombre, ConfigDir = carpeta, GamePort = puerto, DiscoveryPort = descubrimiento,
         });
+        antes?.Invoke(d);
         Al_Menu(d);
         return d;
     }
@@ -126,6 +170,7 @@ public static class Program
         d.WaitFrames(fotogramas);
         var ruta = Path.Combine(carpeta, nombre + ".png");
         d.Call("screenshot", new { path = ruta });
+        Legibilidad.Medir(d, ruta);
         return ruta;
     }
 
@@ -145,6 +190,9 @@ public static class Program
                 .Select(i => Franja(imgClave, rects[i])).ToList();
             colores.Add((Tipos[t], Mediana(muestras)));
         }
+        // The pressed squares (a miss and one of each team) as the key view marks them: their kind must still read.
+        foreach (var (t, marcado) in new[] { (1, "fallo marcado"), (2, "naranja marcado"), (3, "violeta marcado") })
+            colores.Add((marcado, Franja(imgClave, rects[Array.IndexOf(tipos, t)])));
         colores.Add(("sin pulsar", Mediana(Enumerable.Range(0, Casillas).Where(i => !pulsadas.Contains(i)).Select(i => Franja(imgTablero, rects[i])).ToList())));
         colores.Add(("fallo visto", Franja(imgTablero, rects[Array.IndexOf(tipos, 1)])));
 
@@ -155,7 +203,7 @@ public static class Program
             for (var j = i + 1; j < colores.Count; j++)
             {
                 // The revealed miss is the same kind as the key view's miss: only its distance to the rest counts.
-                if (colores[i].Item1 == "fallo" && colores[j].Item1 == "fallo visto") continue;
+                if (Misma_Clase(colores[i].Item1, colores[j].Item1)) continue;
                 var fila = $"  {colores[i].Item1 + " / " + colores[j].Item1,-26}";
                 foreach (var (_, m) in Colores.Visiones)
                 {
@@ -196,6 +244,9 @@ public static class Program
         v.Sort();
         return v[v.Count / 2];
     }
+
+    // A kind and the same kind marked, or revealed on the board device, are one kind: only their distance to the rest counts.
+    static bool Misma_Clase(string a, string b) => a.Split(' ')[0] == b.Split(' ')[0];
 
     static string Hex((double R, double G, double B) c) =>
         $"#{(int)Math.Round(c.R * 255):X2}{(int)Math.Round(c.G * 255):X2}{(int)Math.Round(c.B * 255):X2}";

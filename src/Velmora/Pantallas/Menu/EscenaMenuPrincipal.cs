@@ -414,7 +414,8 @@ public static class EscenaMenuPrincipal
         leyendaTexto.MaxSize = 46;
         var flecha = o.FindChild("Arrow")!;
         flecha.GetComponent<Image>()!.Color = Color.Clear;
-        Kit.Texto("Flecha", flecha, "▼", 34, 20, color: Equipos.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
+        // Large enough (3.5 % of the height) that its contrast on the control reads as a large glyph's.
+        Kit.Texto("Flecha", flecha, "▼", 40, 38, color: Equipos.Naranja).SceneObject.Rect.Fill(-10, -10, -10, -10);
 
         var plantilla = d.Template!;
         plantilla.GetComponent<Image>()!.Color = new Color(0.09f, 0.07f, 0.13f, 0.98f);
