@@ -47,6 +47,8 @@ public partial class Logica_Juego_Client
         else
         {
             juego_abierto = false;
+            // The round is over: no turn is counted any more.
+            reloj.Mostrar(0f, 0, Turnos.NINGUNO);
             SceneObject.Destroy(pasar_Turno_Button);
             Quitar_Botones();
             Mostrar_Clave();

@@ -14,6 +14,7 @@ namespace Velmora.Pantallas.Partida;
 public sealed class Reloj_Partida : Component
 {
     static readonly Color Aviso = new(0.85f, 0.12f, 0.12f, 1f);
+    static readonly Color Sin_Turno = new(0.35f, 0.35f, 0.4f, 1f);
 
     public Text cifra = null!;
     public Image barra = null!;
@@ -34,6 +35,4 @@ public sealed class Reloj_Partida : Component
         rect.OffsetMax = new Vector2(rect.OffsetMin.X + ancho * Math.Clamp(restante / segundos, 0f, 1f), rect.OffsetMax.Y);
         barra.Color = mostrado <= RelojTurno.AVISO ? Aviso : turno is Turnos.EQ1 or Turnos.EQ2 ? Equipos.Color_De(turno) : Sin_Turno;
     }
-
-    static readonly Color Sin_Turno = new(0.35f, 0.35f, 0.4f, 1f);
 }

@@ -75,6 +75,18 @@ public class Reloj_TurnoTests
     }
 
     [Fact]
+    public void Al_acabar_la_ronda_el_reloj_se_va_y_no_pasa_nada()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre);
+        // Orange presses the death square.
+        Cliente.Casilla_Pulsada(0);
+        mesa.Frames(() => !Cliente.reloj.SceneObject.ActiveSelf);
+        mesa.Esperar(40);
+        Assert.Equal(["CmdSetTurno(20)"], Turnos_Enviados(mesa.Comandos()));
+        Assert.DoesNotContain("Tiempo", mesa.Sonidos());
+    }
+
+    [Fact]
     public void En_muerte_subita_el_tiempo_pasa_el_turno_antes_del_tercer_acierto()
     {
         using var mesa = Tablero(Modo.Muerte_Subita_Libre);
