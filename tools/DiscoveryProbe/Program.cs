@@ -18,7 +18,7 @@ if (args.Length < 2 || !double.TryParse(args[1], CultureInfo.InvariantCulture, o
 
 Log.Echo = false;
 World.Reset(new SystemClock());
-PlantillaPartida.Registrar();
+Plantilla_Partida.Registrar();
 var discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
 var lista = new SceneObject("Lista_Partidas");
 

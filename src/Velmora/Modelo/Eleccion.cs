@@ -10,9 +10,9 @@ public static class Eleccion
 
     public static int rondas;
 
-    /// <summary>Seconds a turn, 0 for no timer (one of <see cref="RelojTurno.Opciones"/>).</summary>
+    /// <summary>Seconds a turn, 0 for no timer (one of <see cref="Reloj_Turno.Opciones"/>).</summary>
     public static int tiempo;
 
     /// <summary>The players' own list chosen in place of the theme's, or null.</summary>
-    public static ListaPropia? lista;
+    public static Lista_Propia? lista;
 }

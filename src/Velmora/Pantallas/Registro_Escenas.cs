@@ -29,16 +29,16 @@ public static class Registro_Escenas
             objeto.AddComponent<Idioma>();
             return objeto;
         });
-        PlantillaPartida.Registrar();
-        SceneManager.Register(Escenas.Tutorial, EscenaTutorial.Construir);
-        SceneManager.Register(Escenas.Galeria, EscenaGaleria.Construir);
-        SceneManager.Register(Escenas.Creditos, EscenaCreditos.Construir);
-        SceneManager.Register(Escenas.Privacidad, EscenaPrivacidad.Construir);
+        Plantilla_Partida.Registrar();
+        SceneManager.Register(Escenas.Tutorial, Escena_Tutorial.Construir);
+        SceneManager.Register(Escenas.Galeria, Escena_Galeria.Construir);
+        SceneManager.Register(Escenas.Creditos, Escena_Creditos.Construir);
+        SceneManager.Register(Escenas.Privacidad, Escena_Privacidad.Construir);
         SceneManager.Register(Escenas.Escena_Host, Escena_Host.Construir);
         SceneManager.Register(Escenas.Escena_Cliente, Escena_Cliente.Construir);
-        SceneManager.Register(Escenas.Menu_principal, EscenaMenuPrincipal.Construir);
-        SceneManager.Register(Escenas.Desintegrador, EscenaDesintegrador.Construir);
-        Resources.RegisterTemplate(Escenas.Plantilla_Desconexion, PlantillaDesconexion.Construir);
+        SceneManager.Register(Escenas.Menu_principal, Escena_Menu_Principal.Construir);
+        SceneManager.Register(Escenas.Desintegrador, Escena_Desintegrador.Construir);
+        Resources.RegisterTemplate(Escenas.Plantilla_Desconexion, Plantilla_Desconexion.Construir);
         Resources.RegisterTemplate(Escenas.Plantilla_Espera_Tablero, Plantilla_Espera_Tablero.Construir);
     }
 }

@@ -105,7 +105,7 @@ public partial class Objeto_Red
     {
         modo = Eleccion.modo;
         rondas = Eleccion.rondas;
-        tiempo_turno = Math.Clamp(Eleccion.tiempo, 0, RelojTurno.Opciones[^1]);
+        tiempo_turno = Math.Clamp(Eleccion.tiempo, 0, Reloj_Turno.Opciones[^1]);
         lista_propia = Eleccion.lista is { Usable: true };
     }
 

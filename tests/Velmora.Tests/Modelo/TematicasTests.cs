@@ -111,7 +111,7 @@ public class TematicasTests
         StaticState.Reset(new ManualClock());
         try
         {
-            PlantillaPartida.Registrar();
+            Plantilla_Partida.Registrar();
             var lista = new SceneObject("Lista_Partidas");
             var discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();
             using (var s = new Socket(AddressFamily.InterNetwork, SocketType.Dgram, ProtocolType.Udp))

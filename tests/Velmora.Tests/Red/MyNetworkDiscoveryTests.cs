@@ -25,7 +25,7 @@ public sealed class MyNetworkDiscoveryTests : IDisposable
     public MyNetworkDiscoveryTests()
     {
         StaticState.Reset(clock);
-        PlantillaPartida.Registrar();
+        Plantilla_Partida.Registrar();
         lista = new SceneObject("Lista_Partidas");
         detalle = new SceneObject("Detalle").AddComponent<Text>();
         discovery = new SceneObject("NetworkManager").AddComponent<MyNetworkDiscovery>();

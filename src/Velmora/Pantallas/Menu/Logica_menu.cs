@@ -55,8 +55,8 @@ public class Logica_menu : Component
     int modoElegido;
 
     /// <summary>The players' own lists as read when the theme panel last opened: the usable ones follow the three themes in the list.</summary>
-    IReadOnlyList<ListaPropia> listas = [];
-    List<ListaPropia> usables = [];
+    IReadOnlyList<Lista_Propia> listas = [];
+    List<Lista_Propia> usables = [];
     MyNetworkDiscovery? mnd;
     public MyNetworkManager? mnm;
 
@@ -77,7 +77,7 @@ public class Logica_menu : Component
         // The leaders' last theme and rounds come back chosen; the match settings themselves start reset.
         desplegable_tematica.SetValueWithoutNotify(Ajustes.Tematica.Value);
         desplegable_rondas_tematica.SetValueWithoutNotify(Ajustes.Rondas.Value - 1);
-        desplegable_tiempo.SetValueWithoutNotify(Math.Max(Array.IndexOf(RelojTurno.Opciones, Ajustes.Tiempo.Value), 0));
+        desplegable_tiempo.SetValueWithoutNotify(Math.Max(Array.IndexOf(Reloj_Turno.Opciones, Ajustes.Tiempo.Value), 0));
         setTiempo(desplegable_tiempo.Value);
         Eleccion.lista = null;
     }
@@ -122,7 +122,7 @@ public class Logica_menu : Component
         foreach (var (texto, fila) in textos) texto.Value = fila[l];
         motivo_direccion.Value = "";
         desplegable_tiempo.ClearOptions();
-        desplegable_tiempo.AddOptions([.. RelojTurno.Opciones.Select(s => s == 0 ? Idioma.mp_sin_tiempo[l] : s.ToString(CultureInfo.InvariantCulture) + " s")]);
+        desplegable_tiempo.AddOptions([.. Reloj_Turno.Opciones.Select(s => s == 0 ? Idioma.mp_sin_tiempo[l] : s.ToString(CultureInfo.InvariantCulture) + " s")]);
         Opciones_Tematica();
         rechazadas.Value = Listas_Propias.Rechazos(listas, l);
 
@@ -159,14 +159,14 @@ public class Logica_menu : Component
         rechazadas.Value = Listas_Propias.Rechazos(listas, Idioma.lang);
     }
 
-    public void setTiempo(int indice) => Eleccion.tiempo = RelojTurno.Opciones[Math.Clamp(indice, 0, RelojTurno.Opciones.Length - 1)];
+    public void setTiempo(int indice) => Eleccion.tiempo = Reloj_Turno.Opciones[Math.Clamp(indice, 0, Reloj_Turno.Opciones.Length - 1)];
 
     /// <summary>Opens the words folder in the system's file manager, making it with its explanatory file the first time.</summary>
     public void Abrir_Carpeta()
     {
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         var l = Idioma.lang;
-        if (Listas_Propias.Carpeta() is { } carpeta && LectorListas.Preparar(carpeta, Idioma.mp_leeme_nombre[l], Idioma.mp_leeme_texto[l]))
+        if (Listas_Propias.Carpeta() is { } carpeta && Lector_Listas.Preparar(carpeta, Idioma.mp_leeme_nombre[l], Idioma.mp_leeme_texto[l]))
             DeviceInfo.OpenFolder(carpeta);
     }
 

@@ -15,13 +15,13 @@ public partial class Logica_Juego_Client
 {
     public Reloj_Partida reloj = null!;
 
-    RelojTurno reloj_turno = new(0);
+    Reloj_Turno reloj_turno = new(0);
     bool juego_abierto;
     bool cuenta_enviada;
 
     void Iniciar_Reloj(Objeto_Red ored)
     {
-        reloj_turno = new RelojTurno(ored.tiempo_turno);
+        reloj_turno = new Reloj_Turno(ored.tiempo_turno);
         if (!reloj_turno.Activo) return;
         // The pass button gives the timer its place at the bar's end.
         var rect = pasar_Turno_Button.SceneObject.Rect;
@@ -38,18 +38,18 @@ public partial class Logica_Juego_Client
         var paso = reloj_turno.Avanzar(Time.DeltaTime, turno, Reloj_En_Pausa());
         if (reloj_turno.Contando) reloj.Mostrar(reloj_turno.Restante, reloj_turno.Segundos, turno);
         // The key view follows from the moment play opens, then at each new second.
-        if (juego_abierto && ((paso & PasoReloj.Segundo) != 0 || !cuenta_enviada))
+        if (juego_abierto && ((paso & Paso_Reloj.Segundo) != 0 || !cuenta_enviada))
         {
             ored.CmdSetTiempoRestante(reloj_turno.Mostrado);
             cuenta_enviada = true;
         }
-        if ((paso & PasoReloj.Agotado) != 0)
+        if ((paso & Paso_Reloj.Agotado) != 0)
         {
             Sonar("Tiempo");
             // As the pass button does: after the presses still waiting, and spent if one of them passes the turn.
             Pasar_Turno();
         }
-        else if ((paso & PasoReloj.Tic) != 0)
+        else if ((paso & Paso_Reloj.Tic) != 0)
         {
             Sonar("Tic");
         }

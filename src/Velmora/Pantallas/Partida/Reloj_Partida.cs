@@ -33,6 +33,6 @@ public sealed class Reloj_Partida : Component
         if (cifra.Value != texto) cifra.Value = texto;
         var rect = barra.SceneObject.Rect;
         rect.OffsetMax = new Vector2(rect.OffsetMin.X + ancho * Math.Clamp(restante / segundos, 0f, 1f), rect.OffsetMax.Y);
-        barra.Color = mostrado <= RelojTurno.AVISO ? Aviso : turno is Turnos.EQ1 or Turnos.EQ2 ? Equipos.Color_De(turno) : Sin_Turno;
+        barra.Color = mostrado <= Reloj_Turno.AVISO ? Aviso : turno is Turnos.EQ1 or Turnos.EQ2 ? Equipos.Color_De(turno) : Sin_Turno;
     }
 }

@@ -34,7 +34,7 @@ public sealed class Logica_Juego_HostTests : IDisposable
     {
         // 25 lines with accents, one written decomposed, and two repeats: 23 distinct entries.
         var texto = "Canción\nCANCIÓN\nÑandú\nn\u0303andu\u0301\nAcuarela\n" + string.Join("\n", Enumerable.Range(1, 20).Select(i => "pálabra" + i));
-        var lista = LectorListas.Analizar("Mía", System.Text.Encoding.UTF8.GetBytes(texto), _ => true);
+        var lista = Lector_Listas.Analizar("Mía", System.Text.Encoding.UTF8.GetBytes(texto), _ => true);
         Assert.Equal(23, lista.Palabras.Count);
         var mesa = new Mesa(modo, idioma);
         Eleccion.lista = lista;

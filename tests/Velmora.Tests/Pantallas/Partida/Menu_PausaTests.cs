@@ -228,7 +228,7 @@ public class Menu_PausaTests
     public void En_los_lideres_una_lista_propia_se_titula_con_su_nombre_como_texto()
     {
         using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
-        Eleccion.lista = new ListaPropia("<b>Cumple", [.. Enumerable.Range(1, 20).Select(i => "palabra" + i)], MotivoRechazo.Ninguno, 0, []);
+        Eleccion.lista = new Lista_Propia("<b>Cumple", [.. Enumerable.Range(1, 20).Select(i => "palabra" + i)], Motivo_Rechazo.Ninguno, 0, []);
         mesa.Red.lista_propia = true;
         mesa.Cargar(Escenas.Escena_Host);
         Assert.Equal("Mis palabras: <b>Cumple", string.Concat(Markup.Parse(Menu.titulo.Value).Select(r => r.Text)));

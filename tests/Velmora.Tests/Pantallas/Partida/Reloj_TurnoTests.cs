@@ -205,7 +205,7 @@ public class Reloj_TurnoTests
     {
         using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
         Eleccion.tiempo = 90;
-        Eleccion.lista = new ListaPropia("Cumple", [.. Enumerable.Range(1, 20).Select(i => "p" + i)], MotivoRechazo.Ninguno, 0, []);
+        Eleccion.lista = new Lista_Propia("Cumple", [.. Enumerable.Range(1, 20).Select(i => "p" + i)], Motivo_Rechazo.Ninguno, 0, []);
         mesa.Red.CmdSetModoRondas();
         Assert.Equal((90, true), (mesa.Red.tiempo_turno, mesa.Red.lista_propia));
         foreach (var (llega, queda) in new[] { (45, 45), (500, 90), (-3, 0) })

@@ -6,7 +6,7 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Privacidad;
 
 /// <summary>"Privacidad": the game's own privacy text on a card (title, what it keeps, what it sends, the folder), and a way back.</summary>
-public static class EscenaPrivacidad
+public static class Escena_Privacidad
 {
     public static void Construir()
     {
@@ -25,7 +25,7 @@ public static class EscenaPrivacidad
         logica.carpeta.RichText = false;
 
         var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.ColorBoton, 72).En(1840, 70, 110, 110);
-        salir.SceneObject.AddComponent<SalirConEscape>();
+        salir.SceneObject.AddComponent<Salir_Con_Escape>();
         logica.fondo = Kit.Cubrir(lienzo);
     }
 

@@ -17,7 +17,7 @@ namespace Velmora.Pantallas.Menu;
 /// 2 create, 3 options, 4 search, 5 connecting) and child 1 the splash text; then the menu logic, the
 /// sound player and the persistent "NetworkManager".
 /// </summary>
-public static class EscenaMenuPrincipal
+public static class Escena_Menu_Principal
 {
     const float Ancho = 1920f;
     const float Deslizamiento = 0.35f;

@@ -4,7 +4,7 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Galeria;
 
 /// <summary>"Galeria": one framed picture page, the arrows, the page counter and the exit.</summary>
-public static class EscenaGaleria
+public static class Escena_Galeria
 {
     public static void Construir()
     {
@@ -19,8 +19,8 @@ public static class EscenaGaleria
         logica.Num_Pag_Texto = Kit.Texto("Num_Pagina", lienzo, "1 / " + Logica_Galeria.MAX_PAGS, 48, estilo: FontStyle.Bold).En(960, 1020, 260, 90);
         var derecha = Kit.Boton("Btn_Derecha", lienzo, "▶", logica.Derecha, tamano: 56).En(1180, 1020, 150, 90);
         logica.btn_Derecha = derecha.SceneObject;
-        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();
-        lienzo.AddComponent<TeclasFlecha>().Asignar(izquierda, derecha);
+        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<Salir_Con_Escape>();
+        lienzo.AddComponent<Teclas_Flecha>().Asignar(izquierda, derecha);
         logica.fondo = Kit.Cubrir(lienzo);
     }
 }

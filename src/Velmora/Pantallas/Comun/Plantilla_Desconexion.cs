@@ -9,7 +9,7 @@ namespace Velmora.Pantallas.Comun;
 /// both in the current language as the notice is made, and its child "Motivo" which device the link was with and
 /// why it ended, which the connection manager writes.
 /// </summary>
-public static class PlantillaDesconexion
+public static class Plantilla_Desconexion
 {
     public static SceneObject Construir()
     {

@@ -1,8 +1,8 @@
 namespace Velmora.Modelo;
 
-/// <summary>What one step of the <see cref="RelojTurno"/> brought.</summary>
+/// <summary>What one step of the <see cref="Reloj_Turno"/> brought.</summary>
 [Flags]
-public enum PasoReloj
+public enum Paso_Reloj
 {
     Nada = 0,
     /// <summary>The whole seconds shown changed (a turn started, or a second went by).</summary>

@@ -5,7 +5,7 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Creditos;
 
 /// <summary>"Creditos": the credit line at child 1 and the thanks at child 4 of the credits object, the version small in its corner.</summary>
-public static class EscenaCreditos
+public static class Escena_Creditos
 {
     public static void Construir()
     {
@@ -22,7 +22,7 @@ public static class EscenaCreditos
         var logica = creditos.AddComponent<Logica_Creditos>();
 
         var salir = Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, Kit.ColorBoton, 72).En(1800, 100, 110, 110);
-        salir.SceneObject.AddComponent<SalirConEscape>();
+        salir.SceneObject.AddComponent<Salir_Con_Escape>();
         logica.fondo = Kit.Cubrir(lienzo);
     }
 }

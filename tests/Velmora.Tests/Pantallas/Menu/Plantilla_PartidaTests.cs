@@ -7,13 +7,13 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.Pantallas.Menu;
 
-public sealed class PlantillaPartidaTests : IDisposable
+public sealed class Plantilla_PartidaTests : IDisposable
 {
 
-    public PlantillaPartidaTests()
+    public Plantilla_PartidaTests()
     {
         StaticState.Reset();
-        PlantillaPartida.Registrar();
+        Plantilla_Partida.Registrar();
     }
 
     public void Dispose()

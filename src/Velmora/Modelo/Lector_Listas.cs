@@ -9,7 +9,7 @@ namespace Velmora.Modelo;
 /// file can make the game fail or wait: sizes are checked before reading, and a file that cannot be used comes back
 /// with its reason.
 /// </summary>
-public static class LectorListas
+public static class Lector_Listas
 {
     public const string Extension = ".txt";
     public const long MAX_BYTES = 1 << 20;
@@ -26,7 +26,7 @@ public static class LectorListas
     /// the rest come back refused unopened. <paramref name="cabe"/> tells whether a square shows an entry at the
     /// board's size. A missing folder has no lists.
     /// </summary>
-    public static IReadOnlyList<ListaPropia> Leer(string carpeta, Func<string, bool> cabe)
+    public static IReadOnlyList<Lista_Propia> Leer(string carpeta, Func<string, bool> cabe)
     {
         string[] rutas;
         try
@@ -42,41 +42,41 @@ public static class LectorListas
             .Where(r => !Leeme.Contains(Path.GetFileName(r), StringComparer.OrdinalIgnoreCase))
             .OrderBy(r => Path.GetFileName(r), StringComparer.Ordinal)
             .ToList();
-        var listas = new List<ListaPropia>(nombres.Count);
+        var listas = new List<Lista_Propia>(nombres.Count);
         foreach (var ruta in nombres)
         {
             var nombre = Path.GetFileNameWithoutExtension(ruta);
-            listas.Add(listas.Count < MAX_LISTAS ? LeerArchivo(ruta, nombre, cabe) : ListaPropia.Rechazada(nombre, MotivoRechazo.DemasiadasListas, MAX_LISTAS));
+            listas.Add(listas.Count < MAX_LISTAS ? LeerArchivo(ruta, nombre, cabe) : Lista_Propia.Rechazada(nombre, Motivo_Rechazo.DemasiadasListas, MAX_LISTAS));
         }
         return listas;
     }
 
-    static ListaPropia LeerArchivo(string ruta, string nombre, Func<string, bool> cabe)
+    static Lista_Propia LeerArchivo(string ruta, string nombre, Func<string, bool> cabe)
     {
         try
         {
-            if (Directory.Exists(ruta)) return ListaPropia.Rechazada(nombre, MotivoRechazo.Ilegible);
+            if (Directory.Exists(ruta)) return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.Ilegible);
             using var archivo = new FileStream(ruta, FileMode.Open, FileAccess.Read, FileShare.Read);
-            if (archivo.Length > MAX_BYTES) return ListaPropia.Rechazada(nombre, MotivoRechazo.DemasiadoGrande, (int)(MAX_BYTES >> 20));
+            if (archivo.Length > MAX_BYTES) return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.DemasiadoGrande, (int)(MAX_BYTES >> 20));
             // A file that grows while it is read is cut at the limit plus one byte, and refused for its size.
             var datos = new byte[MAX_BYTES + 1];
             var leidos = 0;
             int n;
             while (leidos < datos.Length && (n = archivo.Read(datos, leidos, datos.Length - leidos)) > 0) leidos += n;
-            if (leidos > MAX_BYTES) return ListaPropia.Rechazada(nombre, MotivoRechazo.DemasiadoGrande, (int)(MAX_BYTES >> 20));
+            if (leidos > MAX_BYTES) return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.DemasiadoGrande, (int)(MAX_BYTES >> 20));
             return Analizar(nombre, datos.AsSpan(0, leidos), cabe);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return ListaPropia.Rechazada(nombre, MotivoRechazo.Ilegible);
+            return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.Ilegible);
         }
     }
 
     /// <summary>The list that the bytes of a file named <paramref name="nombre"/> give.</summary>
-    public static ListaPropia Analizar(string nombre, ReadOnlySpan<byte> datos, Func<string, bool> cabe)
+    public static Lista_Propia Analizar(string nombre, ReadOnlySpan<byte> datos, Func<string, bool> cabe)
     {
         var invalido = Primer_Byte_Invalido(datos);
-        if (invalido < datos.Length) return ListaPropia.Rechazada(nombre, MotivoRechazo.NoEsTexto, datos[..invalido].Count((byte)'\n') + 1);
+        if (invalido < datos.Length) return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.NoEsTexto, datos[..invalido].Count((byte)'\n') + 1);
         var texto = Encoding.UTF8.GetString(datos);
         if (texto.Length > 0 && texto[0] == '\uFEFF') texto = texto[1..];
 
@@ -90,10 +90,10 @@ public static class LectorListas
             linea++;
             for (var i = 0; i < cruda.Length; i++)
                 if (char.IsControl(cruda[i]) && cruda[i] is not ('\t' or '\r'))
-                    return ListaPropia.Rechazada(nombre, MotivoRechazo.NoEsTexto, linea);
+                    return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.NoEsTexto, linea);
             var entrada = Limpiar(cruda);
             if (entrada.Length == 0 || entrada[0] == '#') continue;
-            if (++entradas > MAX_ENTRADAS) return ListaPropia.Rechazada(nombre, MotivoRechazo.DemasiadasEntradas, MAX_ENTRADAS);
+            if (++entradas > MAX_ENTRADAS) return Lista_Propia.Rechazada(nombre, Motivo_Rechazo.DemasiadasEntradas, MAX_ENTRADAS);
             if (!vistas.Add(Acentos.Clave(entrada))) continue;
             if (!cabe(entrada.ToUpperInvariant()))
             {
@@ -102,8 +102,8 @@ public static class LectorListas
             }
             palabras.Add(entrada);
         }
-        var motivo = palabras.Count < MIN_ENTRADAS ? MotivoRechazo.PocasEntradas : MotivoRechazo.Ninguno;
-        return new ListaPropia(nombre, palabras, motivo, motivo == MotivoRechazo.Ninguno ? 0 : palabras.Count, largas);
+        var motivo = palabras.Count < MIN_ENTRADAS ? Motivo_Rechazo.PocasEntradas : Motivo_Rechazo.Ninguno;
+        return new Lista_Propia(nombre, palabras, motivo, motivo == Motivo_Rechazo.Ninguno ? 0 : palabras.Count, largas);
     }
 
     /// <summary>Trimmed, accents composed, each run of spaces and tabs inside made one space.</summary>

@@ -11,7 +11,7 @@ namespace Velmora.Pantallas.Menu;
 /// The template "Prefabs/Partida": one discovered match in the search list, a wide rounded button whose
 /// child 0 is the two-line description (rule and theme in bold, then the device name).
 /// </summary>
-public static class PlantillaPartida
+public static class Plantilla_Partida
 {
     public const float Ancho = 1200f;
     public const float Alto = 150f;

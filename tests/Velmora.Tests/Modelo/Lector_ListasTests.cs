@@ -4,45 +4,45 @@ using Velmora.Testing;
 
 namespace Velmora.Tests.Modelo;
 
-public class LectorListasTests
+public class Lector_ListasTests
 {
     /// <summary>A square that shows up to 14 characters, the stand-in for the board's measure.</summary>
     static bool Cabe(string entrada) => entrada.Length <= 14;
 
     static string Lineas(int n, string prefijo = "palabra") => string.Join("\n", Enumerable.Range(1, n).Select(i => prefijo + i));
 
-    static IReadOnlyList<ListaPropia> Leer(TempFolder carpeta) => LectorListas.Leer(carpeta.Path, Cabe);
+    static IReadOnlyList<Lista_Propia> Leer(TempFolder carpeta) => Lector_Listas.Leer(carpeta.Path, Cabe);
 
-    static ListaPropia Una(Action<string> escribir)
+    static Lista_Propia Una(Action<string> escribir)
     {
         using var carpeta = new TempFolder();
         escribir(carpeta.File("lista.txt"));
         return Assert.Single(Leer(carpeta));
     }
 
-    public static TheoryData<string, Action<string>, MotivoRechazo, int> Archivos_malos => new()
+    public static TheoryData<string, Action<string>, Motivo_Rechazo, int> Archivos_malos => new()
     {
-        { "vacío", r => File.WriteAllBytes(r, []), MotivoRechazo.PocasEntradas, 0 },
-        { "19 entradas", r => File.WriteAllText(r, Lineas(19)), MotivoRechazo.PocasEntradas, 19 },
-        { "solo comentarios y blancos", r => File.WriteAllText(r, "# uno\n\n   \n#dos\n\t\n" + Lineas(30, "# x")), MotivoRechazo.PocasEntradas, 0 },
-        { "2 MB", r => File.WriteAllText(r, Lineas(200_000, "palabra-larga")), MotivoRechazo.DemasiadoGrande, 1 },
+        { "vacío", r => File.WriteAllBytes(r, []), Motivo_Rechazo.PocasEntradas, 0 },
+        { "19 entradas", r => File.WriteAllText(r, Lineas(19)), Motivo_Rechazo.PocasEntradas, 19 },
+        { "solo comentarios y blancos", r => File.WriteAllText(r, "# uno\n\n   \n#dos\n\t\n" + Lineas(30, "# x")), Motivo_Rechazo.PocasEntradas, 0 },
+        { "2 MB", r => File.WriteAllText(r, Lineas(200_000, "palabra-larga")), Motivo_Rechazo.DemasiadoGrande, 1 },
         // 0xC3 opens a two-byte letter that 0x28 does not go on with, on the third line.
-        { "UTF-8 inválido", r => File.WriteAllBytes(r, [.. Encoding.UTF8.GetBytes(Lineas(2) + "\nma"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\n" + Lineas(30))]), MotivoRechazo.NoEsTexto, 3 },
-        { "Latin-1", r => File.WriteAllBytes(r, Encoding.Latin1.GetBytes("canción\n" + Lineas(30))), MotivoRechazo.NoEsTexto, 1 },
+        { "UTF-8 inválido", r => File.WriteAllBytes(r, [.. Encoding.UTF8.GetBytes(Lineas(2) + "\nma"), 0xC3, 0x28, .. Encoding.UTF8.GetBytes("\n" + Lineas(30))]), Motivo_Rechazo.NoEsTexto, 3 },
+        { "Latin-1", r => File.WriteAllBytes(r, Encoding.Latin1.GetBytes("canción\n" + Lineas(30))), Motivo_Rechazo.NoEsTexto, 1 },
         // Valid UTF-8 throughout, but NULs and other controls: not a text.
-        { "binario", r => File.WriteAllBytes(r, [.. Encoding.UTF8.GetBytes(Lineas(25) + "\n"), 0x00, 0x01, 0x02, 0x7F, 0x00]), MotivoRechazo.NoEsTexto, 26 },
-        { "PNG", r => File.WriteAllBytes(r, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]), MotivoRechazo.NoEsTexto, 1 },
-        { "más de 5000 entradas", r => File.WriteAllText(r, Lineas(5001, "p")), MotivoRechazo.DemasiadasEntradas, LectorListas.MAX_ENTRADAS },
-        { "carpeta con nombre de lista", r => Directory.CreateDirectory(r), MotivoRechazo.Ilegible, 0 },
+        { "binario", r => File.WriteAllBytes(r, [.. Encoding.UTF8.GetBytes(Lineas(25) + "\n"), 0x00, 0x01, 0x02, 0x7F, 0x00]), Motivo_Rechazo.NoEsTexto, 26 },
+        { "PNG", r => File.WriteAllBytes(r, [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0, 0, 0, 13]), Motivo_Rechazo.NoEsTexto, 1 },
+        { "más de 5000 entradas", r => File.WriteAllText(r, Lineas(5001, "p")), Motivo_Rechazo.DemasiadasEntradas, Lector_Listas.MAX_ENTRADAS },
+        { "carpeta con nombre de lista", r => Directory.CreateDirectory(r), Motivo_Rechazo.Ilegible, 0 },
         // What cannot be opened, even by root: a link to nothing.
-        { "enlace roto", r => File.CreateSymbolicLink(r, r + ".nada"), MotivoRechazo.Ilegible, 0 },
+        { "enlace roto", r => File.CreateSymbolicLink(r, r + ".nada"), Motivo_Rechazo.Ilegible, 0 },
         // Twenty lines, but two are the same entry and one is too long for a square: 18 left.
-        { "20 líneas, 18 usables", r => File.WriteAllText(r, Lineas(17) + "\nPALABRA1\nmurciélago\nesternocleidomastoideo"), MotivoRechazo.PocasEntradas, 18 },
+        { "20 líneas, 18 usables", r => File.WriteAllText(r, Lineas(17) + "\nPALABRA1\nmurciélago\nesternocleidomastoideo"), Motivo_Rechazo.PocasEntradas, 18 },
     };
 
     [Theory]
     [MemberData(nameof(Archivos_malos))]
-    public void Un_archivo_que_no_sirve_se_lista_con_su_motivo(string caso, Action<string> escribir, MotivoRechazo motivo, int dato)
+    public void Un_archivo_que_no_sirve_se_lista_con_su_motivo(string caso, Action<string> escribir, Motivo_Rechazo motivo, int dato)
     {
         var lista = Una(escribir);
         Assert.True(lista.Motivo == motivo, caso + ": " + lista.Motivo);
@@ -87,9 +87,9 @@ public class LectorListasTests
     public void El_archivo_justo_en_el_limite_se_lee()
     {
         var cuerpo = Lineas(20) + "\n";
-        var relleno = new string('#', (int)LectorListas.MAX_BYTES - Encoding.UTF8.GetByteCount(cuerpo));
+        var relleno = new string('#', (int)Lector_Listas.MAX_BYTES - Encoding.UTF8.GetByteCount(cuerpo));
         Assert.True(Una(r => File.WriteAllText(r, cuerpo + relleno)).Usable);
-        Assert.Equal(MotivoRechazo.DemasiadoGrande, Una(r => File.WriteAllText(r, cuerpo + relleno + "#")).Motivo);
+        Assert.Equal(Motivo_Rechazo.DemasiadoGrande, Una(r => File.WriteAllText(r, cuerpo + relleno + "#")).Motivo);
     }
 
     [Fact]
@@ -103,24 +103,24 @@ public class LectorListasTests
         var listas = Leer(carpeta);
         Assert.Equal(65, listas.Count);
         Assert.All(listas.Take(64), l => Assert.True(l.Usable));
-        Assert.Equal(("lista64", MotivoRechazo.DemasiadasListas), (listas[64].Nombre, listas[64].Motivo));
+        Assert.Equal(("lista64", Motivo_Rechazo.DemasiadasListas), (listas[64].Nombre, listas[64].Motivo));
     }
 
     [Fact]
     public void Una_carpeta_que_no_existe_no_tiene_listas() =>
-        Assert.Empty(LectorListas.Leer(Path.Combine(Path.GetTempPath(), "velmora-no-existe-" + Guid.NewGuid().ToString("N")), Cabe));
+        Assert.Empty(Lector_Listas.Leer(Path.Combine(Path.GetTempPath(), "velmora-no-existe-" + Guid.NewGuid().ToString("N")), Cabe));
 
     [Fact]
     public void Preparar_crea_la_carpeta_con_su_leeme_una_vez()
     {
         using var raiz = new TempFolder();
         var carpeta = Path.Combine(raiz.Path, "words");
-        Assert.True(LectorListas.Preparar(carpeta, "README.txt", "# one word a line"));
+        Assert.True(Lector_Listas.Preparar(carpeta, "README.txt", "# one word a line"));
         Assert.Equal("# one word a line", File.ReadAllText(Path.Combine(carpeta, "README.txt")));
         File.WriteAllText(Path.Combine(carpeta, "README.txt"), "edited");
-        Assert.True(LectorListas.Preparar(carpeta, "LEEME.txt", "# una palabra por línea"));
+        Assert.True(Lector_Listas.Preparar(carpeta, "LEEME.txt", "# una palabra por línea"));
         Assert.Equal("edited", File.ReadAllText(Path.Combine(carpeta, "README.txt")));
         Assert.False(File.Exists(Path.Combine(carpeta, "LEEME.txt")));
-        Assert.Empty(LectorListas.Leer(carpeta, Cabe));
+        Assert.Empty(Lector_Listas.Leer(carpeta, Cabe));
     }
 }

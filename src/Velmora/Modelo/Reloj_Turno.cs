@@ -6,7 +6,7 @@ namespace Velmora.Modelo;
 /// the turn starts the next one at once and the old turn's time can no longer run out. It stands still while paused
 /// and, once run out, waits for the turn to change: a turn runs out once.
 /// </summary>
-public sealed class RelojTurno
+public sealed class Reloj_Turno
 {
     /// <summary>The lengths a match may choose, in seconds; 0 is no timer.</summary>
     public static readonly int[] Opciones = [0, 30, 60, 90, 120];
@@ -17,7 +17,7 @@ public sealed class RelojTurno
     int turno_contado;
     bool agotado;
 
-    public RelojTurno(int segundos) => Segundos = Math.Max(0, segundos);
+    public Reloj_Turno(int segundos) => Segundos = Math.Max(0, segundos);
 
     /// <summary>The turn's length in seconds; 0 when the match has no timer.</summary>
     public int Segundos { get; }
@@ -49,31 +49,31 @@ public sealed class RelojTurno
     /// One frame of <paramref name="dt"/> seconds in <paramref name="turno"/> (the turn presses are judged on).
     /// A turn other than 1 or 2 (no board, round over) counts nothing.
     /// </summary>
-    public PasoReloj Avanzar(float dt, int turno, bool pausa)
+    public Paso_Reloj Avanzar(float dt, int turno, bool pausa)
     {
-        if (!Activo) return PasoReloj.Nada;
+        if (!Activo) return Paso_Reloj.Nada;
         if (turno is not (1 or 2))
         {
             turno_contado = 0;
-            return PasoReloj.Nada;
+            return Paso_Reloj.Nada;
         }
         if (turno != turno_contado)
         {
             turno_contado = turno;
             Restante = Segundos;
             agotado = false;
-            return PasoReloj.Segundo;
+            return Paso_Reloj.Segundo;
         }
-        if (pausa || agotado || dt <= 0f) return PasoReloj.Nada;
+        if (pausa || agotado || dt <= 0f) return Paso_Reloj.Nada;
 
         var antes = Mostrado;
         Restante = Math.Max(0f, Restante - dt);
         if (Restante <= 0f)
         {
             agotado = true;
-            return PasoReloj.Segundo | PasoReloj.Agotado;
+            return Paso_Reloj.Segundo | Paso_Reloj.Agotado;
         }
-        if (Mostrado == antes) return PasoReloj.Nada;
-        return Mostrado <= AVISO ? PasoReloj.Segundo | PasoReloj.Tic : PasoReloj.Segundo;
+        if (Mostrado == antes) return Paso_Reloj.Nada;
+        return Mostrado <= AVISO ? Paso_Reloj.Segundo | Paso_Reloj.Tic : Paso_Reloj.Segundo;
     }
 }

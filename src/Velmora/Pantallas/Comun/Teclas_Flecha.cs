@@ -5,7 +5,7 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Comun;
 
 /// <summary>The left and right keys (and a gamepad's D-pad and stick) press a pager's two arrow buttons, and only turn pages.</summary>
-public sealed class TeclasFlecha : Component
+public sealed class Teclas_Flecha : Component
 {
     Button? izquierda;
     Button? derecha;

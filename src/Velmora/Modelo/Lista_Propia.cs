@@ -5,9 +5,9 @@ namespace Velmora.Modelo;
 /// board, and why it cannot be played on when it cannot. <paramref name="LineasLargas"/> are the lines whose
 /// entry a square cannot show at the board's size; those entries are left out.
 /// </summary>
-public sealed record ListaPropia(string Nombre, IReadOnlyList<string> Palabras, MotivoRechazo Motivo, int Dato, IReadOnlyList<int> LineasLargas)
+public sealed record Lista_Propia(string Nombre, IReadOnlyList<string> Palabras, Motivo_Rechazo Motivo, int Dato, IReadOnlyList<int> LineasLargas)
 {
-    public bool Usable => Motivo == MotivoRechazo.Ninguno;
+    public bool Usable => Motivo == Motivo_Rechazo.Ninguno;
 
-    public static ListaPropia Rechazada(string nombre, MotivoRechazo motivo, int dato = 0) => new(nombre, [], motivo, dato, []);
+    public static Lista_Propia Rechazada(string nombre, Motivo_Rechazo motivo, int dato = 0) => new(nombre, [], motivo, dato, []);
 }

@@ -5,7 +5,7 @@ using Velmora.Platform.Ui;
 namespace Velmora.Pantallas.Comun;
 
 /// <summary>Esc presses the back button it sits on, while that button is shown.</summary>
-public sealed class SalirConEscape : Component
+public sealed class Salir_Con_Escape : Component
 {
     protected override void Update()
     {

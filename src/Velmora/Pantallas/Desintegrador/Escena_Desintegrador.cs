@@ -4,7 +4,7 @@ using Velmora.Platform.Scenes;
 namespace Velmora.Pantallas.Desintegrador;
 
 /// <summary>"Desintegrador": a dark screen for the tenth of a second that the teardown takes.</summary>
-public static class EscenaDesintegrador
+public static class Escena_Desintegrador
 {
     public static void Construir()
     {

@@ -8,7 +8,7 @@ namespace Velmora.Pantallas.Tutorial;
 /// "Tutorial": a page container whose child k is page k (1 to 11) and child 12 holds the scoreboard
 /// texts; every page has its picture at child 0; pages 8 on have their texts inside callout boxes.
 /// </summary>
-public static class EscenaTutorial
+public static class Escena_Tutorial
 {
     /// <summary>Callout centres (x, y, width, height) of pages 8 to 12, by text child 1, 2, ...</summary>
     static readonly (float x, float y, float w, float h)[][] Llamadas =
@@ -38,8 +38,8 @@ public static class EscenaTutorial
         // Reading on is the main action: Enter or A on a page turns it, never closes the tutorial.
         derecha.FocusRole = FocusRole.Default;
         logica.btn_Derecha = derecha.SceneObject;
-        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<SalirConEscape>();
-        lienzo.AddComponent<TeclasFlecha>().Asignar(izquierda, logica.btn_Derecha.GetComponent<Button>()!);
+        Kit.Boton("Btn_Salir", lienzo, "×", logica.Salir, tamano: 72).En(1840, 70, 110, 110).SceneObject.AddComponent<Salir_Con_Escape>();
+        lienzo.AddComponent<Teclas_Flecha>().Asignar(izquierda, logica.btn_Derecha.GetComponent<Button>()!);
         logica.fondo = Kit.Cubrir(lienzo);
     }
 
