@@ -324,6 +324,51 @@ public sealed class MenuRedTests : IDisposable
         Assert.Equal("<b>" + Markup.Escape(nombre) + porque, motivo);
     }
 
+    [Fact]
+    public void No_es_este_pregunta_con_mantener_enfocado_y_esc_o_mantener_no_echan_al_dispositivo()
+    {
+        var m = new MenuPrueba();
+        A_Crear(m);
+        var tablero = Otro("Tablero");
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var fila = m.Panel(2).FindChild("Tablero_Conectado")!;
+        SceneObject? pregunta = null;
+        void Fotogramas_Con_Foco(int n, params Key[] teclas)
+        {
+            for (var i = 0; i < n; i++)
+            {
+                m.Reloj.Advance(MenuPrueba.Fotograma);
+                HostLoop.RunFrame(i == 0 ? teclas : [], false, false);
+            }
+        }
+        Fotogramas_Con_Foco(2);
+        Assert.Same(Comenzar(m), UiFocus.Current);
+
+        foreach (var salida in new[] { "esc", "mantener" })
+        {
+            Assert.True(fila.FindChild("Btn_No_Es_Este")!.GetComponent<Button>()!.Click());
+            Fotogramas_Con_Foco(2);
+            pregunta = SceneObject.Find("Confirmar_Rechazo")!;
+            Assert.Equal("Mantener", MenuPrueba.Texto(pregunta.FindChild("Pregunta")!.FindChild("Mantener")!));
+            Assert.Same(pregunta.FindChild("Pregunta")!.FindChild("Mantener")!.GetComponent<Button>(), UiFocus.Current);
+            if (salida == "esc") Fotogramas_Con_Foco(2, Key.Escape);
+            else Fotogramas_Con_Foco(2, Key.Enter);
+            Assert.False(pregunta.ActiveSelf);
+            // Still on the create panel, the device still joined.
+            Assert.Equal(3, m.Transicion);
+            m.Fotogramas(20);
+            Assert.True(fila.ActiveSelf);
+            Assert.Single(Red().ServerConnections, c => !c.IsLocal);
+        }
+
+        Assert.True(fila.FindChild("Btn_No_Es_Este")!.GetComponent<Button>()!.Click());
+        Fotogramas_Con_Foco(2);
+        Assert.True(pregunta!.FindChild("Pregunta")!.FindChild("Rechazar")!.GetComponent<Button>()!.Click());
+        Assert.True(Esperar(m, () => !fila.ActiveSelf && !Comenzar(m).Interactable));
+        Assert.False(pregunta!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("ES", "Reintentar", "Esperando al anfitrión")]
     [InlineData("EN", "Try again", "Waiting for the host")]
