@@ -16,9 +16,9 @@ sealed class BroadcastListener : IDisposable
     const int MaxPending = 256;
     const int PollMilliseconds = 200;
 
-    /// <summary>Questions asked a second at most, and at once.</summary>
-    public const int QueriesPerSecond = 20;
-    public const int MaxQuestions = 32;
+    /// <summary>Questions asked a second at most, and at once: enough that a few dozen forged senders, each asked at most once a second, leave the real host its question.</summary>
+    public const int QueriesPerSecond = 50;
+    public const int MaxQuestions = 64;
     public const int MaxQuestionsPerAddress = 4;
 
     readonly Socket socket;
@@ -26,7 +26,8 @@ sealed class BroadcastListener : IDisposable
     readonly Net.RateLimit queries = new(QueriesPerSecond, QueriesPerSecond);
     // Hosts that have answered before ask on a budget of their own, so that strangers' announcements cannot starve them.
     readonly Net.RateLimit knownQueries = new(QueriesPerSecond, QueriesPerSecond);
-    readonly HashSet<IPEndPoint> answered = new(Net.EndPointComparer.Instance);
+    // Shared with the searches before and after this one, so that a host found before is known again at once.
+    readonly HashSet<IPEndPoint> answered;
     readonly Dictionary<IPEndPoint, Question> questions = new(Net.EndPointComparer.Instance);
     readonly bool loopbackOnly;
     readonly object gate = new();
@@ -35,10 +36,11 @@ sealed class BroadcastListener : IDisposable
     readonly Thread thread;
     volatile bool closed;
 
-    BroadcastListener(Socket socket, bool loopbackOnly)
+    BroadcastListener(Socket socket, bool loopbackOnly, HashSet<IPEndPoint> answered)
     {
         this.socket = socket;
         this.loopbackOnly = loopbackOnly;
+        this.answered = answered;
         try
         {
             asker = DiscoverySockets.Open(loopbackOnly ? IPAddress.Loopback : IPAddress.Any, 0);
@@ -59,9 +61,10 @@ sealed class BroadcastListener : IDisposable
     /// on every listener and nothing from another interface; where that bind is refused it falls back to the
     /// any-address and keeps only loopback senders.
     /// </summary>
-    public static BroadcastListener Open(int port, bool loopbackOnly)
+    /// <param name="answered">The hosts that answered earlier searches (kept by the caller, at most <see cref="MaxQuestions"/>); this search adds to it.</param>
+    public static BroadcastListener Open(int port, bool loopbackOnly, HashSet<IPEndPoint> answered)
     {
-        if (!loopbackOnly) return new BroadcastListener(DiscoverySockets.Open(IPAddress.Any, port), false);
+        if (!loopbackOnly) return new BroadcastListener(DiscoverySockets.Open(IPAddress.Any, port), false, answered);
         Socket s;
         try
         {
@@ -71,7 +74,7 @@ sealed class BroadcastListener : IDisposable
         {
             s = DiscoverySockets.Open(IPAddress.Any, port);
         }
-        return new BroadcastListener(s, true);
+        return new BroadcastListener(s, true, answered);
     }
 
     public bool TryTake(out (string From, string Data) announcement)
@@ -147,7 +150,8 @@ sealed class BroadcastListener : IDisposable
         if (DiscoveryWire.Decode(datagram) is not { } data) return;
         var now = Environment.TickCount64;
         if (questions.TryGetValue(sender, out var open) && now - open.AskedAt < 1000) return;
-        var known = answered.Contains(sender);
+        bool known;
+        lock (answered) known = answered.Contains(sender);
         if (!known && !questions.ContainsKey(sender))
         {
             if (questions.Count >= MaxQuestions)
@@ -177,7 +181,8 @@ sealed class BroadcastListener : IDisposable
         if (!questions.TryGetValue(sender, out var q)) return;
         if (DiscoveryWire.AnswerData(datagram, q.Nonce) is not { } data) return;
         questions.Remove(sender);
-        if (answered.Count < MaxQuestions) answered.Add(new IPEndPoint(sender.Address, sender.Port));
+        lock (answered)
+            if (answered.Count < MaxQuestions) answered.Add(new IPEndPoint(sender.Address, sender.Port));
         Keep(sender.Address.ToString(), data);
     }
 

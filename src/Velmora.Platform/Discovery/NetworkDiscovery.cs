@@ -33,6 +33,8 @@ public class NetworkDiscovery : Component
 
     BroadcastAnnouncer? announcer;
     BroadcastListener? listener;
+    // Hosts that answered a search of this component: the next search asks them on their own budget from the start.
+    readonly HashSet<System.Net.IPEndPoint> answeredHosts = new(Net.EndPointComparer.Instance);
     bool initialized;
     double nextSend;
     string? encodedFor;
@@ -101,7 +103,7 @@ public class NetworkDiscovery : Component
         if (!CanStart(nameof(StartAsClient))) return false;
         try
         {
-            listener = BroadcastListener.Open(BroadcastPort, NetworkMode.LoopbackOnly);
+            listener = BroadcastListener.Open(BroadcastPort, NetworkMode.LoopbackOnly, answeredHosts);
         }
         catch (SocketException e)
         {
