@@ -29,6 +29,7 @@ public static class Program
     static readonly List<AutomationClient> running = [];
     static readonly Dictionary<AutomationClient, string> names = [];
     static readonly HashSet<AutomationClient> underWine = [];
+    static readonly Dictionary<AutomationClient, string> configs = [];
 
     public static int Main(string[] args)
     {
@@ -312,21 +313,64 @@ public static class Program
             if (Estado(a) != before) throw new InvalidOperationException($"the match changed:\n before {before}\n after  {Estado(a)}");
             if (Marcas(a) != marksBefore || Marcas(b) != marksBefore) throw new InvalidOperationException($"marks {marksBefore} before, {Marcas(a)} / {Marcas(b)} after");
         });
-        Step("faults: play goes on where it stopped, to a win", [a, b], () =>
+        Step("faults: play goes on where it stopped, to a win; leaders press next round, play opened, two presses", [a, b], () =>
         {
             Abrir_Juego(a, b);
             Jugar_Hasta_Ganar(a, b);
             Igual_En_Ambos(a, b);
+            Siguiente_Ronda(a, b, 2, 3);
+            Abrir_Juego(a, b);
+            Jugar_Hasta_Ganar(a, b, maximo: 2);
         });
-        Step("faults: leaders' device killed; board shows the notice and returns to a working menu", [b], () =>
+        (before, marksBefore) = (Estado(a), Marcas(a));
+        var wins = (a.Text(GanadasEq1), a.Text(GanadasEq2));
+        Note($"before the leaders' kill: round 2 / 3, wins {wins.Item1} to {wins.Item2}, marks {marksBefore}");
+        var leadersConfig = configs[a];
+        Step("faults: leaders' device killed mid-match; board shows the notice and returns to a working menu", [b], () =>
         {
             Kill(a);
             var t = Stopwatch.StartNew();
             b.WaitFor(new { cmd = "active", path = AvisoBoton }, true, NetworkMode.LinkTimeout.TotalSeconds + 5);
             noticeAfter = t.Elapsed.TotalSeconds;
             Aviso_Y_Menu(b, 5);
-            Pulsar(b, BotonBuscar);
-            b.WaitFor(new { cmd = "active", path = Buscar + "/#1" }, true, 10);
+        });
+        Note($"notice shown {noticeAfter:0.0} s after the kill");
+        a = Launch(leaders, leadersConfig);
+        Step("faults: leaders' device started again on its settings: the main menu offers \"Continuar la partida\"", [a, b], () =>
+        {
+            Al_Menu(a);
+            a.WaitFor(new { cmd = "active", path = ContinuarPartida }, true, 5);
+        });
+        Step("faults: leaders continue; the board device finds the match by broadcast and joins; leaders start", [a, b], () =>
+        {
+            Pulsar(a, ContinuarPartida);
+            Esperar_Panel(a, "Crear");
+            Buscar_Y_Unirse(b, a);
+            Comenzar(a, b);
+        });
+        Step("faults: both show the match as it was: round 2 / 3, the wins, words, marks, counters and turn", [a, b], () =>
+        {
+            Igual_En_Ambos(a, b);
+            if (Estado(a) != before) throw new InvalidOperationException($"the match changed:\n before {before}\n after  {Estado(a)}");
+            if (Marcas(a) != marksBefore || Marcas(b) != marksBefore) throw new InvalidOperationException($"marks {marksBefore} before, {Marcas(a)} / {Marcas(b)} after");
+            foreach (var d in new[] { a, b })
+            {
+                d.WaitFor(new { cmd = "text", path = RondaMenu }, "Ronda: 2 / 3", 5);
+                d.WaitFor(new { cmd = "text", path = GanadasEq1 }, wins.Item1, 5);
+                d.WaitFor(new { cmd = "text", path = GanadasEq2 }, wins.Item2, 5);
+            }
+        });
+        Step("faults: play goes on to the round's win, back to the menu on both", [a, b], () =>
+        {
+            Abrir_Juego(a, b);
+            Jugar_Hasta_Ganar(a, b);
+            Volver_Al_Menu(b, a, b);
+        });
+        Step("faults: the match left, the menu no longer offers it", [a], () =>
+        {
+            a.WaitFrames(30);
+            if (a.Read("active", new { path = ContinuarPartida })?.GetValue<bool>() == true) throw new InvalidOperationException("a left match is offered");
+            if (!a.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("the leaders' device did not quit");
         });
         Note($"notice shown {noticeAfter:0.0} s after the kill");
         Step("faults: board quits", [], () =>
@@ -335,9 +379,10 @@ public static class Program
         });
     }
 
-    static AutomationClient Launch(Host h)
+    /// <summary>Starts the game on <paramref name="h"/>, on a settings folder of its own, or on <paramref name="config"/> (a device started again).</summary>
+    static AutomationClient Launch(Host h, string? config = null)
     {
-        var config = Path.Combine(outDir, "config-" + h.Name + "-" + running.Count);
+        config ??= Path.Combine(outDir, "config-" + h.Name + "-" + running.Count);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = h.Display, ["VELMORA_LOOPBACK"] = "0" };
         // Wine gives the Windows program Unix paths as they are; it reaches them through its Z: drive.
         if (h.Wine)
@@ -362,6 +407,7 @@ public static class Program
             DefaultTimeout = TimeSpan.FromSeconds(h.Wine ? 60 : 30),
         });
         running.Add(d);
+        configs[d] = config;
         names[d] = h.Name + "-" + running.Count;
         if (h.Wine) underWine.Add(d);
         return d;

@@ -78,6 +78,9 @@ public static class Archivo_Partida
                 Restantes_Eq2 = r.GetProperty("restantes2").GetInt32(),
                 Turno = r.GetProperty("turno").GetInt32(),
                 Correctas = r.GetProperty("correctas").GetInt32(),
+                Tiempo_Turno = r.GetProperty("tiempo_turno").GetInt32(),
+                Tiempo_Restante = r.GetProperty("tiempo_restante").GetInt32(),
+                Lista_Propia = r.GetProperty("lista_propia").GetBoolean(),
             };
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or KeyNotFoundException
@@ -182,6 +185,9 @@ public static class Archivo_Partida
             w.WriteNumber("restantes2", e.Restantes_Eq2);
             w.WriteNumber("turno", e.Turno);
             w.WriteNumber("correctas", e.Correctas);
+            w.WriteNumber("tiempo_turno", e.Tiempo_Turno);
+            w.WriteNumber("tiempo_restante", e.Tiempo_Restante);
+            w.WriteBoolean("lista_propia", e.Lista_Propia);
             w.WriteEndObject();
         }
         return memoria.ToArray();

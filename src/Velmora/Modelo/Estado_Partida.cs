@@ -2,7 +2,7 @@ namespace Velmora.Modelo;
 
 /// <summary>
 /// Everything a match needs to go on where it stopped: the rule set and theme, the rounds and wins, the board
-/// (words, kinds, marks), the counters, the turn and sudden death's run of correct presses. The leaders' device
+/// (words, kinds, marks), the counters, the turn, sudden death's run of correct presses and the turn timer. The leaders' device
 /// keeps it in its settings folder while a match is under way, and sends it whole to a board device that joins.
 /// </summary>
 public sealed record Estado_Partida
@@ -34,6 +34,15 @@ public sealed record Estado_Partida
     /// <summary>Correct presses of the team in turn (sudden death).</summary>
     public int Correctas { get; init; }
 
+    /// <summary>Seconds a turn, 0 for no turn timer.</summary>
+    public int Tiempo_Turno { get; init; }
+
+    /// <summary>The whole seconds left in the turn when it was kept, 0 when none are counted.</summary>
+    public int Tiempo_Restante { get; init; }
+
+    /// <summary>The words are the players' own list.</summary>
+    public bool Lista_Propia { get; init; }
+
     /// <summary>Why this state cannot be a match of this game, or null when it can.</summary>
     public string? Fallo()
     {
@@ -52,12 +61,15 @@ public sealed record Estado_Partida
             return $"restantes {Restantes_Eq1}-{Restantes_Eq2}";
         if (Turno is not (1 or 2 or 10 or 20)) return $"turno {Turno}";
         if (Correctas is < 0 or > CASILLAS) return $"correctas {Correctas}";
+        if (Array.IndexOf(RelojTurno.Opciones, Tiempo_Turno) < 0 || Tiempo_Restante < 0 || Tiempo_Restante > Tiempo_Turno)
+            return $"tiempo {Tiempo_Restante} de {Tiempo_Turno} s";
         return null;
     }
 
     public bool Equals(Estado_Partida? otro) =>
         otro is not null && Modo == otro.Modo && Rondas == otro.Rondas && Restantes_Eq1 == otro.Restantes_Eq1
         && Restantes_Eq2 == otro.Restantes_Eq2 && Turno == otro.Turno && Correctas == otro.Correctas
+        && Tiempo_Turno == otro.Tiempo_Turno && Tiempo_Restante == otro.Tiempo_Restante && Lista_Propia == otro.Lista_Propia
         && Palabras.SequenceEqual(otro.Palabras) && Tipos.SequenceEqual(otro.Tipos) && Marcadas.SequenceEqual(otro.Marcadas);
 
     public override int GetHashCode() => HashCode.Combine(Modo, Rondas, Restantes_Eq1, Restantes_Eq2, Turno, Correctas);

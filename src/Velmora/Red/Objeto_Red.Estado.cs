@@ -60,6 +60,9 @@ public partial class Objeto_Red
             Restantes_Eq1 = restantes_eq1,
             Restantes_Eq2 = restantes_eq2,
             Turno = turno,
+            Tiempo_Turno = tiempo_turno,
+            Tiempo_Restante = tiempo_restante,
+            Lista_Propia = lista_propia,
         };
         return estado.Fallo() is null ? estado : null;
     }
@@ -90,6 +93,9 @@ public partial class Objeto_Red
             restantes_eq1 = estado.Restantes_Eq1;
             restantes_eq2 = estado.Restantes_Eq2;
             turno = estado.Turno;
+            tiempo_turno = estado.Tiempo_Turno;
+            tiempo_restante = estado.Tiempo_Restante;
+            lista_propia = estado.Lista_Propia;
         }
         finally
         {

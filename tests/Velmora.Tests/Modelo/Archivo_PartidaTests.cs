@@ -21,6 +21,9 @@ public sealed class Archivo_PartidaTests
         Restantes_Eq2 = 5,
         Turno = turno,
         Correctas = 2,
+        Tiempo_Turno = 60,
+        Tiempo_Restante = 41,
+        Lista_Propia = true,
     };
 
     static List<string> Errores(Action accion)
@@ -76,6 +79,8 @@ public sealed class Archivo_PartidaTests
             { "unknown kind", Firmado("velmora-partida 1", Cuerpo(Estado() with { Tipos = [7, .. Estado().Tipos.Skip(1)] }, Ahora)), "tipo de casilla 7" },
             { "menu mode", Firmado("velmora-partida 1", Cuerpo(Estado() with { Modo = 1 }, Ahora)), "modo 1 no es una partida" },
             { "no turn", Firmado("velmora-partida 1", Cuerpo(Estado(turno: 0), Ahora)), "turno 0" },
+            { "more time left than a turn has", Firmado("velmora-partida 1", Cuerpo(Estado() with { Tiempo_Turno = 30, Tiempo_Restante = 31 }, Ahora)), "tiempo 31 de 30 s" },
+            { "a turn timer not offered", Firmado("velmora-partida 1", Cuerpo(Estado() with { Tiempo_Turno = 45 }, Ahora)), "tiempo 41 de 45 s" },
             { "more wins than rounds played", Firmado("velmora-partida 1", Cuerpo(Estado() with { Rondas = new Rondas_Partida(3, 1, 1, 1) }, Ahora)), "victorias 1-1 en la ronda 1" },
             { "an hour old", Archivo_Partida.Codificar(Estado(), Ahora.AddHours(-1)), "hace 60 min, una hora o más" },
             { "from the future", Archivo_Partida.Codificar(Estado(), Ahora.AddMinutes(6)), "fecha posterior" },
