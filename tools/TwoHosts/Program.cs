@@ -372,7 +372,6 @@ public static class Program
             if (a.Read("active", new { path = ContinuarPartida })?.GetValue<bool>() == true) throw new InvalidOperationException("a left match is offered");
             if (!a.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("the leaders' device did not quit");
         });
-        Note($"notice shown {noticeAfter:0.0} s after the kill");
         Step("faults: board quits", [], () =>
         {
             if (!b.Quit()) throw new InvalidOperationException("the board device did not quit");
