@@ -61,7 +61,7 @@ public sealed record Estado_Partida
             return $"restantes {Restantes_Eq1}-{Restantes_Eq2}";
         if (Turno is not (1 or 2 or 10 or 20)) return $"turno {Turno}";
         if (Correctas is < 0 or > CASILLAS) return $"correctas {Correctas}";
-        if (Array.IndexOf(RelojTurno.Opciones, Tiempo_Turno) < 0 || Tiempo_Restante < 0 || Tiempo_Restante > Tiempo_Turno)
+        if (Array.IndexOf(Reloj_Turno.Opciones, Tiempo_Turno) < 0 || Tiempo_Restante < 0 || Tiempo_Restante > Tiempo_Turno)
             return $"tiempo {Tiempo_Restante} de {Tiempo_Turno} s";
         return null;
     }
