@@ -25,8 +25,10 @@ public static class Plantilla_Desconexion
         var boton = Kit.Boton("Boton", velo, "", color: Equipos.Naranja, tamano: 52).En(960, 640, 560, 112);
         var etiqueta = Kit.Leyenda(boton);
         etiqueta.Value = Idioma.jg_volver_menu[Idioma.lang];
+        // On the orange button, the ink that reads on orange.
+        etiqueta.Color = Equipos.Tinta_De(1);
         // The label sits at child 1 of the button: child 0 is the arrow in front of it.
-        Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold).En(60, 56, 80, 100);
+        Kit.Texto("Flecha", boton.SceneObject, "←", 56, estilo: FontStyle.Bold, color: Equipos.Tinta_De(1)).En(60, 56, 80, 100);
         etiqueta.SceneObject.SetSiblingIndex(1);
         Kit.Texto("Motivo", velo, "", 44, 28, color: Kit.TextoClaro).En(960, 500, 820, 110);
         var desconexion = boton.SceneObject.AddComponent<Desconexion>();
