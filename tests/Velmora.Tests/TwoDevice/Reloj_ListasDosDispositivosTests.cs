@@ -95,6 +95,31 @@ public sealed class Reloj_ListasDosDispositivosTests(ITestOutputHelper salida)
     }
 
     [Fact]
+    public void A_board_device_that_joins_again_goes_on_from_the_seconds_the_turn_had_left()
+    {
+        using var p = new PartidaDosDispositivos(silencio: TimeSpan.FromSeconds(2));
+        p.Empezar_Por_Red(muerteSubita: false, tema: 2, tiempo: 60);
+        PartidaDosDispositivos.Hasta(() => p.Valor(p.A, "tiempo_restante") is > 0 and <= 55, "five seconds counted", 15);
+        var kept = p.Valor(p.A, "tiempo_restante");
+        PartidaDosDispositivos.Matar(p.B);
+        p.A.WaitFor(new { cmd = "active", path = Espera }, true, 15);
+
+        p.Nuevo_Tablero();
+        Al_Menu(p.B);
+        Unirse_A_La_Espera(p.B, p.A);
+        Continuar_Partida(p.A, p.B);
+        Assert.Equal(60, p.B.Read("boardGet", new { member = "tiempo_turno" })!.GetValue<int>());
+        // Play is not open yet: the count stands where the lost board device left it.
+        var mostrado = int.Parse(p.B.Text(RelojSegundos) ?? "", System.Globalization.CultureInfo.InvariantCulture);
+        // At most one more second was sent between the read and the kill.
+        Assert.InRange(mostrado, kept - 1, kept);
+        kept = mostrado;
+        Abrir_Juego(p.A, p.B);
+        PartidaDosDispositivos.Hasta(() => Restante(p.B, 60) < kept - 1.5f, "the count going on from the kept seconds", 5);
+        Assert.InRange(Restante(p.B, 60), kept - 4f, kept - 1.5f);
+    }
+
+    [Fact]
     public void A_match_on_an_own_list_of_25_lines_with_accents_and_two_repeats_deals_20_of_its_23_entries()
     {
         using var p = new PartidaDosDispositivos();
