@@ -237,6 +237,7 @@ public sealed class Idioma : Component
     public static readonly string[] av_el_anfitrion = ["El anfitrión", "The host"];
     public static readonly string[] av_el_tablero = ["El tablero", "The board device"];
     public static readonly string[] mp_reintentar = ["Reintentar", "Try again"];
+    public static readonly string[] mp_o = [" o ", " or "];
     // The create panel's connected board device.
     public static readonly string[] mp_tablero_conectado = ["Tablero: ", "Board device: "];
     // What the leaders compare with the board device's screen before they start: a stranger in between shows another code.

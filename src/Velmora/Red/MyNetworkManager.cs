@@ -208,7 +208,7 @@ public class MyNetworkManager : NetworkManager
                     estado += "<br>" + Sin_Respuesta();
                 else if (Motivo(ClientDisconnectReason) is { } motivo) estado += "<br>" + motivo[l];
                 panel.Estado.Value = estado;
-                panel.Detalle.Value = Idioma.mp_dispositivos4[l] + panel.Atras_Leyenda.Value;
+                panel.Detalle.Value = Idioma.mp_dispositivos4[l] + panel.Reintentar_Leyenda.Value + Idioma.mp_o[l] + panel.Atras_Leyenda.Value;
                 panel.Reintentar.SceneObject.SetActive(true);
             }
             else

@@ -24,6 +24,7 @@ public sealed class Paneles_Red
 
     /// <summary>The connecting panel's "try again", shown once a join has failed.</summary>
     public required Button Reintentar { get; init; }
+    public required Text Reintentar_Leyenda { get; init; }
     public required SceneObject Lista_Partidas { get; init; }
 
     /// <summary>Brings in the connecting panel.</summary>

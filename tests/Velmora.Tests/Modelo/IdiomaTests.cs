@@ -59,7 +59,7 @@ public sealed class IdiomaTests : IDisposable
     ];
 
     /// <summary>Rows added to explain a lost link and try a failed join again.</summary>
-    static readonly string[] ClavesFallos = ["av_salio", "av_sin_respuesta", "av_otra_version", "av_mensajes", "av_el_anfitrion", "av_el_tablero", "mp_reintentar"];
+    static readonly string[] ClavesFallos = ["av_salio", "av_sin_respuesta", "av_otra_version", "av_mensajes", "av_el_anfitrion", "av_el_tablero", "mp_reintentar", "mp_o"];
 
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
     static readonly string[] ClavesTablero =

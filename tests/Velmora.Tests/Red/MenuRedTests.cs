@@ -232,8 +232,8 @@ public sealed class MenuRedTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ES", "Esperando al anfitrión", "Conexión interrumpida.", "Pulsa Atrás")]
-    [InlineData("EN", "Waiting for the host", "Connection aborted.", "Press Go Back")]
+    [InlineData("ES", "Esperando al anfitrión", "Conexión interrumpida.", "Pulsa Reintentar o Atrás")]
+    [InlineData("EN", "Waiting for the host", "Connection aborted.", "Press Try again or Go Back")]
     public void El_tablero_que_pierde_al_anfitrion_lo_dice_en_el_panel_de_conexion(string idioma, string esperando, string estado, string detalle)
     {
         var m = new MenuPrueba(idioma);

@@ -97,7 +97,7 @@ public sealed class MenuDosDispositivosTests : IDisposable
         Esperar_Panel(b, "Conectar");
         Assert.True(a.Click(Crear + "/#5"));
         Esperar_Texto(b, Conectar + "/#1", "Conexión interrumpida.");
-        Assert.Equal("Pulsa Atrás", b.Text(Conectar + "/#2"));
+        Assert.Equal("Pulsa Reintentar o Atrás", b.Text(Conectar + "/#2"));
     }
 
     [Fact]

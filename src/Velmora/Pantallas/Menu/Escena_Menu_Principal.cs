@@ -265,6 +265,7 @@ public static class Escena_Menu_Principal
             Detalle = detalle,
             Atras_Leyenda = Kit.Leyenda(atrasConectar),
             Reintentar = reintentar,
+            Reintentar_Leyenda = Kit.Leyenda(reintentar),
             Lista_Partidas = lista,
             Mostrar_Conectando = logica.btn_Buscar_Conectar,
         };

@@ -25,7 +25,8 @@ public static class Plantilla_Espera_Tablero
 
         espera.unido = Kit.Grupo("Unido", velo);
         espera.unido_texto = Kit.Texto("Texto", espera.unido, "", 36, 18).En(780, 520, 820, 130);
-        Kit.Boton("No_Es_Este", espera.unido, Idioma.mp_no_es_este[l], espera.No_Es_Este, tamano: 36).En(1400, 520, 300, 100);
+        // Turning a device away sticks for the whole match: never where focus places itself.
+        Kit.Boton("No_Es_Este", espera.unido, Idioma.mp_no_es_este[l], espera.No_Es_Este, tamano: 36).En(1400, 520, 300, 100).FocusRole = FocusRole.NeverDefault;
         espera.unido.SetActive(false);
 
         espera.btn_Continuar = Kit.Boton("Continuar", velo, Idioma.jg_continuar_partida[l], espera.Continuar, new Color(0.13f, 0.55f, 0.3f, 1f), 48).En(960, 690, 760, 120);
