@@ -66,7 +66,7 @@ public sealed class LegibilidadTests : IDisposable
             Recoger($"{Escenas.Tutorial} page {k}");
             tutorial.Derecha();
         }
-        foreach (var plantilla in new[] { Escenas.Plantilla_Partida, Escenas.Plantilla_Desconexion })
+        foreach (var plantilla in new[] { Escenas.Plantilla_Partida, Escenas.Plantilla_Desconexion, Escenas.Plantilla_Espera_Tablero })
         {
             Resources.Instantiate(plantilla);
             Recoger(plantilla);
