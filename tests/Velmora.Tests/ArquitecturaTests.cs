@@ -93,7 +93,8 @@ public sealed partial class ArquitecturaTests
     [GeneratedRegex(@"//[^\n]*|/\*.*?\*/|@""(?:[^""]|"""")*""|""(?:\\.|[^""\\\n])*""", RegexOptions.Singleline)]
     private static partial Regex SinComentariosNiTextos();
 
-    static string Raiz()
+    /// <summary>The repository's root, above the test's output.</summary>
+    internal static string Raiz()
     {
         for (var d = new DirectoryInfo(AppContext.BaseDirectory); d is not null; d = d.Parent)
             if (File.Exists(Path.Combine(d.FullName, "Velmora.sln"))) return d.FullName;

@@ -27,7 +27,7 @@ var lista = new SceneObject("Lista_Partidas");
 
 switch (args[0])
 {
-    case "announce" when args.Length == 5 && Enum.TryParse<Modo>(args[3], out var modo) && int.TryParse(args[4], out var rondas):
+    case "announce" when args.Length == 5 && Modos.Leer(args[3]) is var modo and not Modo.Nada && int.TryParse(args[4], out var rondas):
         Logica_menu.modo = modo;
         Logica_menu.rondas = rondas;
         discovery.inicializacion(":" + args[2], lista, null);

@@ -1,7 +1,11 @@
 
 namespace Velmora.Modelo;
 
-/// <summary>Menu state and match mode in one value: match mode = 3 + 3 × rule set + theme.</summary>
+/// <summary>
+/// Menu state and match mode in one value. The named modes are the design's three themes (3 + 3 × rule set + theme);
+/// a theme added later gives its row in <see cref="Tematicas"/> two values past these, which the table names and reads
+/// (<see cref="Modos"/>), so the enumeration does not grow with the themes.
+/// </summary>
 public enum Modo
 {
     Nada = 0,

@@ -20,26 +20,61 @@ public class TematicasTests
 {
     static readonly string[] Titulo = ["La Cuarta Temática", "The Fourth Theme"];
 
-    static readonly Tematica Cuarta = new("Cuarta", (Modo)9, (Modo)10, Titulo,
+    // Modes and a settings key far past the game's last row, so that no real row shares them.
+    static readonly int Lejos = Tematicas.Todas.Max(t => Math.Max((int)t.Normal, (int)t.Muerte_Subita)) + 1000;
+
+    static readonly Tematica Cuarta = new("Cuarta", (Modo)Lejos, (Modo)(Lejos + 1), Titulo,
         [.. Enumerable.Range(1, 24).Select(i => "Palabra" + i)], [.. Enumerable.Range(1, 24).Select(i => "Word" + i)],
-        "img/fondos/cuarta", "Fondo4", "Cuarta");
+        "img/fondos/cuarta", "Fondo" + Lejos, "Cuarta");
 
     static IDisposable Con_Cuarta() => Tematicas.Usar([.. Tematicas.Todas, Cuarta]);
+
+    // The fixture's row is the table's last.
+    static int Indice_Cuarta => Tematicas.Todas.Count - 1;
 
     [Fact]
     public void La_tabla_del_juego_da_los_modos_y_claves_de_siempre()
     {
         Assert.Equal(
             ["Normal_Necro:Muerte_Subita_Necro:Fondo1=Necro", "Normal_Brumo:Muerte_Subita_Brumo:Fondo2=Brumo", "Normal_Libre:Muerte_Subita_Libre:Fondo3=Libre"],
-            Tematicas.Todas.Select(t => $"{t.Normal}:{t.Muerte_Subita}:{t.Clave}={t.Valor}"));
-        // Each row's name makes its modes' names in the announcement, which are the enumeration's.
+            Tematicas.Todas.Take(3).Select(t => $"{t.Normal}:{t.Muerte_Subita}:{t.Clave}={t.Valor}"));
+        Assert.Equal([Idioma.tematica_necro, Idioma.tematica_brumo, Idioma.tematica_libre], Tematicas.Todas.Take(3).Select(t => t.Titulo));
+        // A row's name makes its modes' names in the announcement: the enumeration's for its own values, and a later
+        // row's modes are past the enumeration, named by the row alone and read back by the table.
+        var ultimo = Enum.GetValues<Modo>().Max();
         foreach (var t in Tematicas.Todas)
         {
-            Assert.Equal(t.Normal.ToString(), Modos.Nombre(t.Normal));
-            Assert.Equal(t.Muerte_Subita.ToString(), Modos.Nombre(t.Muerte_Subita));
+            foreach (var m in new[] { t.Normal, t.Muerte_Subita })
+            {
+                if (Enum.IsDefined(m)) Assert.Equal(m.ToString(), Modos.Nombre(m));
+                else Assert.True(m > ultimo, $"{t.Nombre}: mode {(int)m} is neither the enumeration's nor past it");
+                Assert.Equal(m, Modos.Leer(Modos.Nombre(m)));
+            }
+            Assert.Equal(["Normal_" + t.Nombre, "Muerte_Subita_" + t.Nombre], new[] { Modos.Nombre(t.Normal), Modos.Nombre(t.Muerte_Subita) });
+            Assert.Equal(2, t.Titulo.Length);
             Assert.All(new[] { t.Palabras_ES, t.Palabras_EN }, l => Assert.True(l.Length >= Casillas.TOTAL));
         }
         Assert.Equal(Tematicas.Todas.Count * 2, Tematicas.Todas.SelectMany(t => new[] { t.Normal, t.Muerte_Subita }).Distinct().Count());
+        Assert.Equal(Tematicas.Todas.Count, Tematicas.Todas.Select(t => t.Nombre).Distinct().Count());
+        Assert.Equal(Tematicas.Todas.Count, Tematicas.Todas.Select(t => t.Clave).Distinct().Count());
+    }
+
+    [Fact]
+    public void Cada_tema_del_juego_tiene_su_imagen_y_la_copia_del_tamano_del_menu()
+    {
+        // The size the in-game menu draws a theme's picture at, from its own layout.
+        using var mesa = new Mesa(Tematicas.Todas[0].Normal, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        var tamano = Menu_Pausa.instancia!.fondo_tablero.SceneObject.Rect.UnscaledSize;
+        var (ancho, alto) = ((int)MathF.Round(tamano.X), (int)MathF.Round(tamano.Y));
+        Assert.Equal((1216, 856), (ancho, alto));
+
+        var assets = Path.Combine(ArquitecturaTests.Raiz(), "src", "Velmora", "assets");
+        var faltan = Tematicas.Todas
+            .SelectMany(t => new[] { t.Imagen, FormattableString.Invariant($"{t.Imagen}@{ancho}x{alto}") })
+            .Append(Tematicas.SinFondo)
+            .Where(imagen => !File.Exists(Path.Combine(assets, imagen + ".png")));
+        Assert.Empty(faltan);
     }
 
     [Theory]
@@ -50,7 +85,7 @@ public class TematicasTests
         using var _ = Con_Cuarta();
         Idioma.Set_Idioma(idioma);
         Assert.Equal(Titulo[lang], Idioma.Modo_a_string(Cuarta.Muerte_Subita));
-        Assert.Equal(Cuarta.Normal, Modos.Componer(0, 3));
+        Assert.Equal(Cuarta.Normal, Modos.Componer(0, Indice_Cuarta));
         Assert.True(Modos.EsMuerteSubita(Cuarta.Muerte_Subita));
         Assert.False(Modos.EsNormal(Cuarta.Muerte_Subita));
         Assert.Equal("Muerte_Subita_Cuarta", Modos.Nombre(Cuarta.Muerte_Subita));
@@ -80,11 +115,11 @@ public class TematicasTests
         l.btn_MuerteSubita();
         Assert.Equal([.. Tematicas.Todas.Select(t => t.Titulo[0])], l.desplegable_tematica.Options);
 
-        l.desplegable_tematica.Value = 3;
+        l.desplegable_tematica.Value = Indice_Cuarta;
         Assert.Equal(Cuarta.Muerte_Subita, Logica_menu.modo);
         Assert.Equal(Titulo[0], MenuPrueba.Texto(l.tematicas_crear));
         l.btn_Crear();
-        Assert.Equal(3, Ajustes.Tematica.Value);
+        Assert.Equal(Indice_Cuarta, Ajustes.Tematica.Value);
     }
 
     [Fact]
@@ -95,7 +130,7 @@ public class TematicasTests
         using (Con_Cuarta())
         {
             l.btn_Modo_Normal();
-            l.desplegable_tematica.Value = 3;
+            l.desplegable_tematica.Value = Indice_Cuarta;
         }
         var desde = Log.LastSeq;
         // The table lost its fourth row while the drop-down still shows it.
@@ -146,9 +181,10 @@ public class TematicasTests
         Registro_Escenas.Registrar();
         SceneManager.LoadNow(Escenas.Galeria);
         var galeria = SceneObject.Find("Canvas")!.GetComponent<Logica_Galeria>()!;
-        Assert.Equal("1 / 4", galeria.Num_Pag_Texto.Value);
-        for (var i = 0; i < 3; i++) galeria.Derecha();
-        Assert.Equal("4 / 4", galeria.Num_Pag_Texto.Value);
+        var paginas = Tematicas.Todas.Count;
+        Assert.Equal("1 / " + paginas, galeria.Num_Pag_Texto.Value);
+        for (var i = 1; i < paginas; i++) galeria.Derecha();
+        Assert.Equal($"{paginas} / {paginas}", galeria.Num_Pag_Texto.Value);
         Assert.Equal(Cuarta.Imagen, galeria.pagina.GetComponent<Image>()!.Sprite!.Path);
         Assert.False(galeria.btn_Derecha.GetComponent<Button>()!.Interactable);
         StaticState.Reset();

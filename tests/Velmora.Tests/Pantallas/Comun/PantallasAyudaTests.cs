@@ -225,18 +225,20 @@ public sealed class PantallasAyudaTests : IDisposable
         var contador = galeria.Num_Pag_Texto;
         var vistas = new List<string>();
 
-        Assert.Equal("1 / 3", contador.Value);
+        // One page a theme of the table: the three set above as given, any later one still locked.
+        var paginas = Tematicas.Todas.Count;
+        Assert.Equal("1 / " + paginas, contador.Value);
         vistas.Add(imagen.Sprite!.Path);
-        galeria.Derecha();
-        vistas.Add(imagen.Sprite!.Path);
-        galeria.Derecha();
-        vistas.Add(imagen.Sprite!.Path);
+        for (var i = 1; i < paginas; i++)
+        {
+            galeria.Derecha();
+            vistas.Add(imagen.Sprite!.Path);
+        }
 
-        Assert.Equal(new[] { p1, p2, p3 }.Select(p => "img/fondos/" + p), vistas);
-        Assert.Equal("3 / 3", contador.Value);
+        Assert.Equal(new[] { p1, p2, p3 }.Select(p => "img/fondos/" + p).Concat(Enumerable.Repeat(Tematicas.SinFondo, paginas - 3)), vistas);
+        Assert.Equal($"{paginas} / {paginas}", contador.Value);
         Assert.False(galeria.btn_Derecha.GetComponent<Button>()!.Interactable);
-        galeria.Izquierda();
-        galeria.Izquierda();
+        for (var i = 1; i < paginas; i++) galeria.Izquierda();
         Assert.False(galeria.btn_Izquierda.GetComponent<Button>()!.Interactable);
         Assert.False(galeria.fondo.ActiveSelf);
     }

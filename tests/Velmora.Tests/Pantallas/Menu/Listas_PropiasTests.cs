@@ -26,6 +26,9 @@ public sealed class Listas_PropiasTests : IDisposable
 
     static Dropdown Tematica(MenuPrueba m) => m.Logica.desplegable_tematica;
 
+    // The own lists follow the table's themes in the drop-down.
+    static int Temas => Tematicas.Todas.Count;
+
     MenuPrueba Panel_Tematica()
     {
         var m = new MenuPrueba(carpeta: ajustes.Path);
@@ -42,14 +45,14 @@ public sealed class Listas_PropiasTests : IDisposable
         Lista("Corta", Lineas(12, "corta"));
         var m = Panel_Tematica();
 
-        Assert.Equal(5, Tematica(m).Options.Count);
-        Assert.Equal("Mis palabras: Animales", string.Concat(Markup.Parse(Tematica(m).Options[4]).Select(r => r.Text)));
+        Assert.Equal(Temas + 2, Tematica(m).Options.Count);
+        Assert.Equal("Mis palabras: Animales", string.Concat(Markup.Parse(Tematica(m).Options[Temas + 1]).Select(r => r.Text)));
         // A name is shown as written: its tags are text, not bold.
-        Assert.Equal("Mis palabras: <b>Fiesta", string.Concat(Markup.Parse(Tematica(m).Options[3]).Select(r => r.Text)));
+        Assert.Equal("Mis palabras: <b>Fiesta", string.Concat(Markup.Parse(Tematica(m).Options[Temas]).Select(r => r.Text)));
         var rechazos = string.Concat(Markup.Parse(m.Logica.rechazadas.Value).Select(r => r.Text));
         Assert.Equal("Corta.txt: pocas palabras usables: 12 / 20", rechazos);
 
-        Tematica(m).Value = 4;
+        Tematica(m).Value = Temas + 1;
         Assert.Equal("Animales", Eleccion.lista?.Nombre);
         Assert.Equal(Modo.Normal_Necro, Eleccion.modo);
         Tematica(m).Value = 1;
@@ -61,7 +64,7 @@ public sealed class Listas_PropiasTests : IDisposable
     {
         Lista("Beta", Lineas(20, "beta"));
         var m = Panel_Tematica();
-        Tematica(m).Value = 3;
+        Tematica(m).Value = Temas;
         m.Logica.setTiempo(1);
         m.Logica.btn_Crear();
         m.Fotogramas(60);
@@ -72,8 +75,8 @@ public sealed class Listas_PropiasTests : IDisposable
         // "Alfa" sorts before "Beta": the chosen list moves down one entry and stays chosen.
         Lista("Alfa", Lineas(20, "alfa"));
         m.Logica.btn_Modo_Normal();
-        Assert.Equal(5, Tematica(m).Options.Count);
-        Assert.Equal(4, Tematica(m).Value);
+        Assert.Equal(Temas + 2, Tematica(m).Options.Count);
+        Assert.Equal(Temas + 1, Tematica(m).Value);
 
         // A new run: the last list and timer the leaders created with come back chosen.
         var otra = Panel_Tematica();
@@ -93,7 +96,7 @@ public sealed class Listas_PropiasTests : IDisposable
         Assert.Equal([[Palabras]], navegador.WaitForLaunches(1, TimeSpan.FromSeconds(10)));
         // The explanatory file is not a list.
         m.Logica.btn_Modo_Normal();
-        Assert.Equal(3, Tematica(m).Options.Count);
+        Assert.Equal(Temas, Tematica(m).Options.Count);
         Assert.Equal("", m.Logica.rechazadas.Value);
     }
 }

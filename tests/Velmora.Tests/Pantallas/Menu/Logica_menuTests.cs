@@ -14,7 +14,6 @@ public sealed class Logica_menuTests : IDisposable
     [InlineData(Modo.Muerte_Subita_Libre, "Temática Abierta", "Open Theme")]
     [InlineData(Modo.Nada, "Ninguno", "Ninguno")]
     [InlineData(Modo.Opciones, "Ninguno", "Ninguno")]
-    [InlineData((Modo)9, "Ninguno", "Ninguno")]
     [InlineData((Modo)(-1), "Ninguno", "Ninguno")]
     public void A_mode_is_shown_by_its_theme_title(Modo m, string es, string en)
     {
@@ -22,6 +21,13 @@ public sealed class Logica_menuTests : IDisposable
         Assert.Equal(es, Idioma.Modo_a_string(m));
         Idioma.lang = 1;
         Assert.Equal(en, Idioma.Modo_a_string(m));
+    }
+
+    [Fact]
+    public void The_mode_after_the_tables_last_has_no_title()
+    {
+        var m = (Modo)(Tematicas.Todas.Max(t => Math.Max((int)t.Normal, (int)t.Muerte_Subita)) + 1);
+        A_mode_is_shown_by_its_theme_title(m, "Ninguno", "Ninguno");
     }
 
     [Theory]

@@ -216,7 +216,8 @@ public class MenuPrincipalTests
 
         Assert.Equal(guardado, SettingsStore.Current.GetString("Idioma"));
         Assert.Equal(eleccion, Idioma.lang);
-        Assert.Equal([Idioma.tematica_necro[eleccion], Idioma.tematica_brumo[eleccion], Idioma.tematica_libre[eleccion]], l.desplegable_tematica.Options);
+        Assert.Equal([.. Tematicas.Todas.Select(t => t.Titulo[eleccion])], l.desplegable_tematica.Options);
+        Assert.Equal([Idioma.tematica_necro[eleccion], Idioma.tematica_brumo[eleccion], Idioma.tematica_libre[eleccion]], l.desplegable_tematica.Options.Take(3));
         Assert.Equal(2, l.desplegable_tematica.Value);
         Assert.Equal(atras, MenuPrueba.Texto(l.tematicas.GetChild(7)));
         Assert.Equal(Idioma.mp_modo_normal[eleccion], MenuPrueba.Texto(m.Panel(0).GetChild(0)));
