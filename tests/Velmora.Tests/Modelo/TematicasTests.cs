@@ -52,7 +52,8 @@ public class TematicasTests
             }
             Assert.Equal(["Normal_" + t.Nombre, "Muerte_Subita_" + t.Nombre], new[] { Modos.Nombre(t.Normal), Modos.Nombre(t.Muerte_Subita) });
             Assert.Equal(2, t.Titulo.Length);
-            Assert.All(new[] { t.Palabras_ES, t.Palabras_EN }, l => Assert.True(l.Length >= Casillas.TOTAL));
+            // A board deals 20 different words, as the deal shows them.
+            Assert.All(new[] { t.Palabras_ES, t.Palabras_EN }, l => Assert.True(l.Select(w => w.ToUpperInvariant()).Distinct().Count() >= Casillas.TOTAL, t.Nombre));
         }
         Assert.Equal(Tematicas.Todas.Count * 2, Tematicas.Todas.SelectMany(t => new[] { t.Normal, t.Muerte_Subita }).Distinct().Count());
         Assert.Equal(Tematicas.Todas.Count, Tematicas.Todas.Select(t => t.Nombre).Distinct().Count());
