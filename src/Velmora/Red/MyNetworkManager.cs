@@ -285,12 +285,17 @@ public class MyNetworkManager : NetworkManager
 
     public void cargarJuego_servidor()
     {
-        // A kept match goes on with the board device that joined: its object holds the match now.
-        partida_retenida = null;
         if (mnd.IsRunning) mnd.StopBroadcast();
         if (Componente_ObjetoRed() is not { } objeto)
         {
             Log.Error("No hay dispositivo tablero conectado.");
+            return;
+        }
+        // A kept match goes on with the board device the leaders took: only now does it get the match.
+        if (partida_retenida is { } retenida)
+        {
+            partida_retenida = null;
+            objeto.Seguir_Partida(retenida);
             return;
         }
         objeto.RpcCambioEscenaCliente();

@@ -5,7 +5,7 @@ namespace Velmora.Red;
 
 /// <summary>
 /// The match as a whole: taken from the replica when the board device is lost, and given to the board object of the
-/// board device that joins in its place, so that play goes on where it stopped. On the leaders' device the board
+/// board device that joins in its place once the leaders take that device, so that play goes on where it stopped. On the leaders' device the board
 /// object also keeps it in the settings folder (<see cref="Archivo_Partida"/>) at each change, for a start after a
 /// crash to offer; a match that ended or was left is removed from there.
 /// </summary>
@@ -68,9 +68,17 @@ public partial class Objeto_Red
     }
 
     /// <summary>
-    /// Leaders' device, a new board object: takes <paramref name="estado"/> in place of the menu's choices. The values
-    /// are stored without their reactions: both game scenes load afresh from them when the leaders go on.
+    /// Leaders' device, the board device that joined taken: this board object takes the kept match and both devices
+    /// load their game scene from it, as for a round (the state ahead of the scene call on the one ordered channel).
     /// </summary>
+    public void Seguir_Partida(Estado_Partida estado)
+    {
+        if (!IsServer) return;
+        Retomar(estado);
+        StartCoroutine(Cambiar_De_Ronda());
+    }
+
+    // The values are stored without their reactions: both game scenes load afresh from them.
     void Retomar(Estado_Partida estado)
     {
         guardia_reaccion = true;

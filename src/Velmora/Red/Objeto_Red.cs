@@ -141,13 +141,9 @@ public partial class Objeto_Red : NetworkBehaviour
         };
         if (IsServer != IsLocalPlayer && !MyNetworkManager.objeto_red.IsAlive()) MyNetworkManager.objeto_red = SceneObject;
         if (!IsServer) return;
-        // A board device joining a kept match takes it whole; any other starts from the menu's choices.
-        if (!IsLocalPlayer && MyNetworkManager.partida_retenida is { } retenida) Retomar(retenida);
-        else
-        {
-            if (!IsLocalPlayer) SetModoRondas();
-            ronda_actual = 1;
-        }
+        // A board device joining a kept match gets the match only once the leaders take it (Seguir_Partida).
+        if (!IsLocalPlayer) SetModoRondas();
+        ronda_actual = 1;
     }
 
     /// <summary>Adds each square's kind, word and a false mark, in that order, for every word given.</summary>

@@ -89,10 +89,26 @@ public sealed class RetomarDosDispositivosTests
         Assert.False(p.A.Read("interactable", new { path = MatchDriver.EsperaContinuar })!.GetValue<bool>());
         p.A.WaitFor(new { cmd = "text", path = MatchDriver.EsperaTiempo }, "Esperando desde hace 0:02", 10);
 
+        // A stranger joins first: named on the wait, given nothing of the match, turned away; the match keeps waiting.
+        var intruso = p.Otro("Intruso", "127.0.0.2");
+        MatchDriver.Al_Menu(intruso);
+        Assert.Contains("Intruso", MatchDriver.Unirse_A_La_Espera(intruso, p.A), StringComparison.Ordinal);
+        intruso.WaitFrames(30);
+        Assert.Empty(intruso.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "lista_tipo" })!.AsArray());
+        MatchDriver.Pulsar(p.A, MatchDriver.EsperaUnido + "/No_Es_Este");
+        intruso.WaitFor(new { cmd = "text", path = MatchDriver.EstadoConexion }, "Conexión interrumpida.<br>El anfitrión rechazó la conexión.", 15);
+        p.A.WaitFor(new { cmd = "active", path = MatchDriver.EsperaUnido }, false, 10);
+        Assert.False(p.A.Read("interactable", new { path = MatchDriver.EsperaContinuar })!.GetValue<bool>());
+        Assert.Equal("Escena_Host", p.A.Scene());
+
         p.Nuevo_Tablero();
         MatchDriver.Al_Menu(p.B);
         var linea = MatchDriver.Unirse_A_La_Espera(p.B, p.A);
         Assert.Contains("Tablero", linea, StringComparison.Ordinal);
+        // Until the leaders take it, the device that joined has neither the words nor the kinds.
+        p.B.WaitFrames(30);
+        Assert.Empty(p.B.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "lista_tipo" })!.AsArray());
+        Assert.Empty(p.B.Read("get", new { path = "ObjetoRed_Cliente_Local", component = "Objeto_Red", member = "lista_palabras" })!.AsArray());
         MatchDriver.Continuar_Partida(p.A, p.B);
 
         // The same words, marks, counters, turn and rounds on both devices, the pressed squares shown as pressed.
