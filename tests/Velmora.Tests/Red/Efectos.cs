@@ -1,3 +1,4 @@
+using System.Reflection;
 using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
@@ -12,8 +13,8 @@ namespace Velmora.Tests.Red;
 /// <summary>
 /// The scene parts that the match object's change reactions draw on, kept across scene loads and handed to them as
 /// a game scene's builder does (a <see cref="Vista_Partida"/>): the turn colour, the two counters, the in-game menu's
-/// win counts and the sound player; and
-/// what the reactions did to them, read and cleared step by step. Both devices share this one scene in a
+/// win counts and the sound player (every part the view declares never null, or the constructor names the one left
+/// out); and what the reactions did to them, read and cleared step by step. Both devices share this one scene in a
 /// process, so a test reads after each step to tell which device reacted.
 /// </summary>
 public sealed class Efectos
@@ -40,6 +41,9 @@ public sealed class Efectos
         vista.turno_color = turno;
         vista.restantes_eq1 = eq1;
         vista.restantes_eq2 = eq2;
+        if (Partes_Sin_Poner(vista) is [_, ..] faltan)
+            throw new InvalidOperationException(
+                $"Efectos leaves Vista_Partida.{string.Join(", Vista_Partida.", faltan)} null: hand it over here as the game scenes' builders do");
         if (conMenu)
         {
             var menu = Persistente("Menu_Pausa").AddComponent<Menu_Pausa>();
@@ -55,6 +59,15 @@ public sealed class Efectos
         sonido.AddComponent<Sonido_Instancia>();
         SceneManager.Register(Escenas.Desintegrador, () => registro.Add($"escena {Escenas.Desintegrador}"));
         Limpiar();
+    }
+
+    /// <summary>The view's parts declared never null that are still null: a reaction that draws on one would fail.</summary>
+    public static List<string> Partes_Sin_Poner(Vista_Partida vista)
+    {
+        var nulabilidad = new NullabilityInfoContext();
+        return [.. typeof(Vista_Partida).GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.DeclaredOnly)
+            .Where(f => !f.FieldType.IsValueType && nulabilidad.Create(f).ReadState == NullabilityState.NotNull && f.GetValue(vista) is null)
+            .Select(f => f.Name)];
     }
 
     static SceneObject Persistente(string nombre)
