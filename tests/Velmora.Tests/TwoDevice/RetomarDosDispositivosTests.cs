@@ -72,6 +72,28 @@ public sealed class RetomarDosDispositivosTests
     }
 
     [Fact]
+    public void Los_lideres_matados_entre_pulsaciones_rapidas_dejan_una_partida_que_se_lee_entera()
+    {
+        using var p = new PartidaDosDispositivos(silencio: Silencio);
+        MatchDriver.Empezar_Por_Red(p.A, p.B, MatchDriver.Reglas.Normal, 2, 1);
+        MatchDriver.Abrir_Juego(p.A, p.B);
+        var tipos = p.Tipos();
+        var turno = p.Valor(p.A, "turno");
+        // Presses in quick succession, and the leaders' device killed as the last one reaches it: while it writes.
+        var propias = De(tipos, turno + 1).Take(4).ToArray();
+        foreach (var i in propias) p.Pulsar(i, esperar: false);
+        p.A.WaitFor(new { cmd = "sprite", path = $"{Tablero}/Casilla{propias[^1]}/Marcador" }, "img/Marcada", 15);
+        Matar(p.A);
+
+        p.Reiniciar_Lideres();
+        MatchDriver.Al_Menu(p.A);
+        // Whatever the kill cut short, what is read back is a whole match (the last one written), never a damaged file.
+        p.A.WaitFor(new { cmd = "active", path = MatchDriver.ContinuarPartida }, true, 5);
+        Assert.DoesNotContain(Errores(p.A), l => l.Contains("rechazada", StringComparison.Ordinal));
+        Assert.Empty(Directory.EnumerateFiles(p.CarpetaA, Velmora.Modelo.Archivo_Partida.Nombre + ".tmp-*"));
+    }
+
+    [Fact]
     public void El_tablero_matado_a_media_partida_vuelve_a_unirse_y_sigue_la_misma_partida()
     {
         using var p = new PartidaDosDispositivos(silencio: Silencio);
