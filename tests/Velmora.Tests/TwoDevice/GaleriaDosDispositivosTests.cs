@@ -28,11 +28,12 @@ public sealed class GaleriaDosDispositivosTests
         Assert.True(d.Click(Opciones + "/#2"));
         d.WaitFor(new { cmd = "scene" }, "Galeria", 10);
         var paginas = new List<string>();
-        for (var k = 1; k <= 3; k++)
+        var total = Tematicas.Todas.Count;
+        for (var k = 1; k <= total; k++)
         {
-            d.WaitFor(new { cmd = "text", path = "Canvas/Num_Pagina" }, k + " / 3", 10);
+            d.WaitFor(new { cmd = "text", path = "Canvas/Num_Pagina" }, $"{k} / {total}", 10);
             paginas.Add(d.Read("sprite", new { path = "Canvas/Pagina" })!.GetValue<string>());
-            if (k < 3) Assert.True(d.Click("Canvas/Btn_Derecha"));
+            if (k < total) Assert.True(d.Click("Canvas/Btn_Derecha"));
         }
         return [.. paginas];
     }
