@@ -137,8 +137,8 @@ public sealed class Reloj_ListasDosDispositivosTests(ITestOutputHelper salida)
 
         Al_Menu(p.A);
         Al_Menu(p.B);
-        // The one list comes after the three themes.
-        Crear_Partida(p.A, Reglas.Normal, 3, 1);
+        // The one list comes after the table's themes.
+        Crear_Partida(p.A, Reglas.Normal, Tematicas.Todas.Count, 1);
         var anuncio = Buscar_Y_Unirse(p.B, p.A);
         Assert.Contains("Fiesta", anuncio, StringComparison.Ordinal);
         Comenzar(p.A, p.B);
