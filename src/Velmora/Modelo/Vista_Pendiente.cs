@@ -16,6 +16,12 @@ public sealed class Vista_Pendiente
     /// <summary>Queue entry for the pass-turn button (squares are queued by their number).</summary>
     public const int PASAR = -1;
 
+    /// <summary>
+    /// Seconds after a turn's time ran out in which a press is still one aimed at that turn (no one reacts faster to
+    /// the next turn showing), so it is refused even once the replica shows the next turn.
+    /// </summary>
+    public const float GRACIA = 0.3f;
+
     int? marca;
     int? turno;
     int? restantes1;
@@ -26,6 +32,9 @@ public sealed class Vista_Pendiente
     readonly Queue<(int Casilla, int Turno)> cola = new();
     // Turn changes sent so far: numbers the turns, so that a queued pass can tell whether its turn is still on.
     int turnos_enviados;
+    // The number of the turn whose time ran out last, and when.
+    int turno_agotado = -1;
+    float agotado_en;
 
     /// <summary>True while an action waits for the replica or actions are queued.</summary>
     public bool Esperando(float ahora) => Hay_Espera(ahora) || cola.Count > 0;
@@ -78,13 +87,30 @@ public sealed class Vista_Pendiente
     /// <summary>No replica left to wait for: nothing sent is waited on any longer.</summary>
     public void Olvidar() => marca = turno = restantes1 = restantes2 = null;
 
+    /// <summary>The time of the turn judged on is up: from now on, presses aimed at it are refused.</summary>
+    public void Tiempo_Agotado(float ahora)
+    {
+        turno_agotado = turnos_enviados;
+        agotado_en = ahora;
+    }
+
+    /// <summary>
+    /// Whether a press now is aimed at a turn whose time is up: the board still shows that turn (its pass not yet
+    /// shown by the replica), or the time ran out less than <see cref="GRACIA"/> ago.
+    /// </summary>
+    public bool Fuera_De_Tiempo(float ahora) =>
+        turno_agotado >= 0 && (turno_agotado == Turno_Mostrado || ahora < agotado_en + GRACIA);
+
+    // The number of the turn the board shows: the one before a turn change still unconfirmed.
+    int Turno_Mostrado => turnos_enviados - (turno is null ? 0 : 1);
+
     public void Encolar_Casilla(int casilla) => cola.Enqueue((casilla, 0));
 
     /// <summary>
     /// Queues a pass of the turn the board shows (the one before a turn change still unconfirmed); if that
     /// turn ends while the pass waits, the pass is spent.
     /// </summary>
-    public void Encolar_Pasar() => cola.Enqueue((PASAR, turnos_enviados - (turno is null ? 0 : 1)));
+    public void Encolar_Pasar() => cola.Enqueue((PASAR, Turno_Mostrado));
 
     /// <summary>The next queued action once nothing is waited on: a square number or <see cref="PASAR"/>; spent passes are dropped.</summary>
     public bool Siguiente(float ahora, out int casilla)

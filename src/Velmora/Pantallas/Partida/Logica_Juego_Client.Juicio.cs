@@ -40,6 +40,8 @@ public partial class Logica_Juego_Client
         {
             ored?.CmdSetTurno(juicio.Turno);
             pendiente.Turno_Enviado(juicio.Turno, Time.Seconds);
+            // Each turn sent is counted anew, even the same team's again before the clock's next step.
+            reloj_turno.Reiniciar();
         }
     }
 

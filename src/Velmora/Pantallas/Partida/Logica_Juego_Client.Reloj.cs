@@ -7,9 +7,10 @@ namespace Velmora.Pantallas.Partida;
 
 /// <summary>
 /// The turn timer, judged here where presses are judged: a press and the timeout are taken in one order on one
-/// device, so they never both count and the turn changes once. The clock follows the turn judging reads (a press
-/// that passed the turn has already started the next one) and stands still while play is not open, the in-game
-/// menu is shown or the link is unstable.
+/// device, so they never both count and the turn changes once: a press after the timeout, aimed at the turn it
+/// ended, is refused. The clock follows the turn judging reads and starts anew at each turn sent (a press that passed
+/// the turn has already started the next one, even one that gives the turn back before the clock's next step), and
+/// stands still while play is not open, the in-game menu is shown or the link is unstable.
 /// </summary>
 public partial class Logica_Juego_Client
 {
@@ -46,8 +47,11 @@ public partial class Logica_Juego_Client
         if ((paso & Paso_Reloj.Agotado) != 0)
         {
             Sonar("Tiempo");
-            // As the pass button does: after the presses still waiting, and spent if one of them passes the turn.
-            Pasar_Turno();
+            // As the pass button does: after the presses still waiting, and spent if one of them passes the turn;
+            // a press made from now on aimed at this turn is refused.
+            Confirmar();
+            pendiente.Tiempo_Agotado(Time.Seconds);
+            Pedir_Pase();
         }
         else if ((paso & Paso_Reloj.Tic) != 0)
         {

@@ -89,8 +89,10 @@ public partial class Logica_Juego_Client : Component
     /// <summary>The button of square <paramref name="num_casilla"/>.</summary>
     public void Casilla_Pulsada(int num_casilla)
     {
-        if (num_casilla < 0 || num_casilla >= panel_Tablero.ChildCount || !pulsadas.Add(num_casilla)) return;
+        if (num_casilla < 0 || num_casilla >= panel_Tablero.ChildCount) return;
         Confirmar();
+        // Aimed at a turn whose time is up: the timeout has passed it, and the press counts for no one.
+        if (pendiente.Fuera_De_Tiempo(Time.Seconds) || !pulsadas.Add(num_casilla)) return;
         if (!Esperando)
         {
             Pulsar(num_casilla);
@@ -122,10 +124,15 @@ public partial class Logica_Juego_Client : Component
         else Casilla_Pulsada_normal(num_casilla);
     }
 
-    /// <summary>The pass-turn button: passes now, or after the actions still waiting for the replica.</summary>
+    /// <summary>The pass-turn button: passes now, or after the actions still waiting for the replica; never a turn whose time is up.</summary>
     public void Pasar_Turno()
     {
         Confirmar();
+        if (!pendiente.Fuera_De_Tiempo(Time.Seconds)) Pedir_Pase();
+    }
+
+    void Pedir_Pase()
+    {
         if (Esperando) pendiente.Encolar_Pasar();
         else Pasar_Turno_Ahora();
     }

@@ -153,6 +153,61 @@ public class Reloj_TurnoTests
     }
 
     [Fact]
+    public void Una_pulsacion_tras_agotarse_el_tiempo_no_cuenta_y_el_reloj_sigue_con_el_turno_siguiente()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre);
+        Hasta(mesa, 0.02f);
+        mesa.Comandos();
+        // The frame in which the time runs out, then a miss clicked while the board still shows orange's turn.
+        mesa.Frame(0.05);
+        Assert.Equal(["CmdSetTurno(2)"], Turnos_Enviados(mesa.Comandos()));
+        Cliente.Casilla_Pulsada(1);
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ2 && !Cliente.Esperando);
+        mesa.Frame(0.5);
+        // Only the timeout passed: violet keeps its turn and the square stays to be pressed.
+        Assert.Empty(Turnos_Enviados(mesa.Comandos()));
+        Assert.Equal(["Tiempo"], mesa.Sonidos().Where(s => s != "Tic"));
+        Assert.Equal((Turnos.EQ2, false), (mesa.RedLideres!.turno, mesa.RedLideres.lista_marcadas[1]));
+        var casilla = Cliente.panel_Tablero.GetChild(1);
+        Assert.True(casilla.GetChild(0).ActiveSelf);
+        Assert.True(casilla.GetComponent<Velmora.Platform.Ui.Button>()!.Interactable);
+        // Violet's turn is counted and runs out in its turn.
+        Assert.InRange(Restante, 28.9f, 29.6f);
+        Hasta(mesa, 0.02f);
+        mesa.Frame(0.05);
+        Assert.Equal(["CmdSetTurno(1)"], Turnos_Enviados(mesa.Comandos()));
+        // The square pressed once the next turn shows, and past the moment that follows the timeout, counts as usual.
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ1 && !Cliente.Esperando);
+        mesa.Frame(Vista_Pendiente.GRACIA);
+        Cliente.Casilla_Pulsada(1);
+        mesa.Frames(() => !Cliente.Esperando);
+        Assert.Equal(["CmdSetMarcada(1)", "CmdSetTurno(2)"], mesa.Comandos().Where(c => !c.StartsWith("CmdSetTiempoRestante", StringComparison.Ordinal)));
+    }
+
+    [Fact]
+    public void Un_turno_que_vuelve_antes_del_siguiente_paso_del_reloj_se_cuenta_entero()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre);
+        Hasta(mesa, 0.02f);
+        mesa.Frame(0.05);
+        // The timeout's pass reaches the replica before the board's next step (a fast link), and violet's
+        // miss then gives the turn back to orange: two turn changes between two steps of the clock.
+        Cliente.Enabled = false;
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ2);
+        mesa.Esperar(0.5);
+        Cliente.Enabled = true;
+        Cliente.Casilla_Pulsada(1);
+        mesa.Frames(() => mesa.Red.turno == Turnos.EQ1 && !Cliente.Esperando);
+        Assert.Equal(["CmdSetTurno(2)", "CmdSetTurno(1)"], Turnos_Enviados(mesa.Comandos()));
+        // Orange's new turn is counted whole and runs out again.
+        mesa.Esperar(1);
+        Assert.InRange(Restante, 28.5f, 29.5f);
+        Assert.Equal(Equipos.Color_De(Turnos.EQ1), Cliente.reloj.barra.Color);
+        mesa.Esperar(30);
+        Assert.Equal(["CmdSetTurno(2)"], Turnos_Enviados(mesa.Comandos()));
+    }
+
+    [Fact]
     public void Espera_con_el_menu_de_juego_abierto_y_antes_de_abrir_el_juego()
     {
         using var mesa = Tablero(Modo.Normal_Libre, abrir: false);
