@@ -24,6 +24,9 @@ public sealed class Vista_Partida : Component, IVista_Partida
     /// <summary>The key view's small timer; the board device draws its own from its clock.</summary>
     public Reloj_Partida? reloj;
 
+    // The seconds the key view last showed of a turn in play, so that it sounds the time-up once, as they reach 0.
+    int tiempo_mostrado;
+
     protected override void Awake() => Objeto_Red.Vista = this;
 
     protected override void OnDestroy()
@@ -97,6 +100,9 @@ public sealed class Vista_Partida : Component, IVista_Partida
         // Its place is the start button's, whose work is done once play is open.
         if (en_juego && clave.btn_Comenzar.GetComponent<Button>() is not null) clave.btn_Comenzar.SetActive(false);
         reloj.Mostrar(restante, en_juego ? segundos_turno : 0, turno);
+        var en_turno = turno is Turnos.EQ1 or Turnos.EQ2;
+        if (en_turno && restante <= 0 && tiempo_mostrado > 0) Sonar("Tiempo");
+        tiempo_mostrado = en_turno ? restante : 0;
     }
 
     public void Sonar(string cue) => Sonido_Instancia.getInstancia()?.escuchar(cue);

@@ -300,4 +300,22 @@ public class Reloj_TurnoTests
         Assert.False(reloj.SceneObject.ActiveSelf);
         Assert.True(comenzar.ActiveSelf);
     }
+
+    [Fact]
+    public void La_clave_suena_cuando_el_tiempo_llega_a_cero_y_no_al_empezar_la_ronda()
+    {
+        using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
+        mesa.Red.tiempo_turno = 30;
+        mesa.Red.turno = Turnos.EQ1;
+        mesa.Cargar(Escenas.Escena_Host);
+        mesa.Olvidar();
+        foreach (var segundos in new[] { 2, 1, 0 }) mesa.Red.tiempo_restante = segundos;
+        Assert.Equal(["Tiempo"], mesa.Sonidos());
+        // The next turn's whole time, and a round dealt anew (its first turn not yet counted), sound nothing.
+        mesa.Red.turno = Turnos.EQ2;
+        mesa.Red.tiempo_restante = 30;
+        mesa.Red.turno = Turnos.NINGUNO;
+        mesa.Red.tiempo_restante = 0;
+        Assert.Equal(["Tiempo"], mesa.Sonidos());
+    }
 }
