@@ -22,7 +22,13 @@ public partial class Objeto_Red
     {
         if (!IsServer || IsLocalPlayer || (DirtyBits == 0 && !marcas_cambiadas) || SceneObject != MyNetworkManager.objeto_red) return;
         marcas_cambiadas = false;
-        if (SettingsStore.Folder is not { } carpeta) return;
+        if (SettingsStore.Folder is { } carpeta) Guardar_Partida(carpeta);
+    }
+
+    // Apart from LateUpdate: the compiler makes the closure for a captured variable on entry to the method that
+    // declares it, so there it cost every frame's call, write or not.
+    void Guardar_Partida(string carpeta)
+    {
         if (alMenu || Partida_Terminada) Escribir(() => Archivo_Partida.Borrar(carpeta));
         else if (Partida_Retenible() is { } estado) Escribir(() => Archivo_Partida.Guardar(carpeta, estado, DateTimeOffset.UtcNow));
     }

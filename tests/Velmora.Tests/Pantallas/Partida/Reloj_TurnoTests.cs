@@ -318,4 +318,24 @@ public class Reloj_TurnoTests
         mesa.Red.tiempo_restante = 0;
         Assert.Equal(["Tiempo"], mesa.Sonidos());
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(30)]
+    public void Un_fotograma_de_juego_abierto_no_reserva_memoria_en_ningun_dispositivo(int segundos)
+    {
+        // Both devices' board objects run here, so a frame of either one's match object counts.
+        using var mesa = Tablero(Modo.Normal_Libre, segundos);
+        mesa.Frames(200); // past the first calls' compilation
+        if (segundos > 0)
+        {
+            // Between two counts: a count that travels is a message, not a frame's cost.
+            var cuenta = mesa.Red.tiempo_restante;
+            mesa.Frames(() => mesa.Red.tiempo_restante != cuenta);
+            mesa.Frames(5);
+        }
+        var antes = GC.GetAllocatedBytesForCurrentThread();
+        mesa.Frames(40);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - antes);
+    }
 }
