@@ -66,6 +66,7 @@ public partial class Objeto_Red
             Restantes_Eq1 = restantes_eq1,
             Restantes_Eq2 = restantes_eq2,
             Turno = turno,
+            Correctas = correctas,
             Tiempo_Turno = tiempo_turno,
             Tiempo_Restante = tiempo_restante,
             Lista_Propia = lista_propia,
@@ -107,6 +108,7 @@ public partial class Objeto_Red
             restantes_eq1 = estado.Restantes_Eq1;
             restantes_eq2 = estado.Restantes_Eq2;
             turno = estado.Turno;
+            correctas = estado.Correctas;
             tiempo_turno = estado.Tiempo_Turno;
             tiempo_restante = estado.Tiempo_Restante;
             lista_propia = estado.Lista_Propia;

@@ -109,11 +109,30 @@ public partial class Objeto_Red
         lista_propia = Eleccion.lista is { Usable: true };
     }
 
-    void Cuerpo_CmdSetTurno(int nuevo_turno) => turno = nuevo_turno;
+    void Cuerpo_CmdSetTurno(int nuevo_turno)
+    {
+        // A new turn starts sudden death's run again.
+        if (nuevo_turno != turno) correctas = 0;
+        turno = nuevo_turno;
+    }
 
-    void Cuerpo_CmdSetRestantes1(int _restantes1) => restantes_eq1 = _restantes1;
+    void Cuerpo_CmdSetRestantes1(int _restantes1)
+    {
+        Contar_Correcta(1, _restantes1 < restantes_eq1);
+        restantes_eq1 = _restantes1;
+    }
 
-    void Cuerpo_CmdSetRestantes2(int _restantes2) => restantes_eq2 = _restantes2;
+    void Cuerpo_CmdSetRestantes2(int _restantes2)
+    {
+        Contar_Correcta(2, _restantes2 < restantes_eq2);
+        restantes_eq2 = _restantes2;
+    }
+
+    // Sudden death: the team in turn's counter going down is one more correct press of its run.
+    void Contar_Correcta(int equipo, bool baja)
+    {
+        if (baja && turno == equipo && Modos.EsMuerteSubita(modo)) correctas = Math.Min(correctas + 1, Casillas.TOTAL);
+    }
 
     void Cuerpo_CmdSetGanadas1() => ganadas_eq1 = ganadas_eq1 + 1;
 

@@ -42,6 +42,7 @@ public partial class Objeto_Red
         ronda_actual = r.Ronda_Actual;
         // Each round's first turn gets the whole time.
         tiempo_restante = 0;
+        correctas = 0;
         lista_tipo.Clear();
         lista_palabras.Clear();
         lista_marcadas.Clear();

@@ -103,6 +103,13 @@ public partial class Objeto_Red : NetworkBehaviour
     static readonly Valor_Replicado<bool> r_lista_propia = Tabla.Valor(nameof(lista_propia), Codecs_Red.Logico);
     public bool lista_propia { get => r_lista_propia.De(this); set => r_lista_propia.Poner(this, value); }
 
+    /// <summary>
+    /// Sudden death: the team in turn's correct presses this turn, tallied on the server from the counters and the
+    /// turn the board device sends, so that a board device that joins again shows the run and the pass as they were.
+    /// </summary>
+    static readonly Valor_Replicado<int> r_correctas = Tabla.Valor(nameof(correctas), Codecs_Red.Entero);
+    public int correctas { get => r_correctas.De(this); set => r_correctas.Poner(this, value); }
+
     /// <summary>The leaders' device: this device runs the server together with its own local client.</summary>
     bool En_Dispositivo_Lideres => Manager is { IsServerActive: true, IsClientActive: true };
 

@@ -201,6 +201,32 @@ public sealed class Objeto_RedPartidaTests : IDisposable
     }
 
     [Fact]
+    public void Sudden_deaths_run_is_tallied_on_the_leaders_device_from_the_counters_and_the_turn_and_reaches_the_board_device()
+    {
+        (Lideres.restantes_eq1, Lideres.restantes_eq2, Lideres.turno) = (7, 6, 1);
+        // Two of the team in turn's squares, one of the other team's (its counter down, not the run's), an unchanged counter.
+        Tablero.CmdSetRestantes1(6);
+        Tablero.CmdSetRestantes1(5);
+        Tablero.CmdSetRestantes2(5);
+        Tablero.CmdSetRestantes1(5);
+        p.Frames(hasta: () => Tablero.restantes_eq2 == 5);
+        Assert.Equal((2, 2), (Lideres.correctas, Tablero.correctas));
+        // The same turn sent again keeps the run; a new turn starts it again, and the other team's run counts from there.
+        Tablero.CmdSetTurno(1);
+        Tablero.CmdSetTurno(2);
+        Tablero.CmdSetRestantes2(4);
+        p.Frames(hasta: () => Tablero.restantes_eq2 == 4);
+        Assert.Equal((1, 1), (Lideres.correctas, Tablero.correctas));
+
+        // The normal rules keep no run.
+        Lideres.modo = Modo.Normal_Brumo;
+        Lideres.correctas = 0;
+        Tablero.CmdSetRestantes2(3);
+        p.Frames(hasta: () => Tablero.restantes_eq2 == 3);
+        Assert.Equal(0, Lideres.correctas);
+    }
+
+    [Fact]
     public void A_command_invoked_on_the_leaders_device_runs_in_place_and_sends_nothing()
     {
         var marca = Log.LastSeq;

@@ -79,7 +79,7 @@ public sealed class PartidaTests
     }
 
     /// <summary>The three key views after <paramref name="marcadas"/> were pressed.</summary>
-    static void Vistas(PartidaDosDispositivos p, int[] tipos, int[] marcadas)
+    internal static void Vistas(PartidaDosDispositivos p, int[] tipos, int[] marcadas)
     {
         string Imagen(int tipo) => tipo switch { 0 => "img/Muerte", 1 => "img/Fallo", 2 => "img/Acierto_Eq1", _ => "img/Acierto_Eq2" };
         var botones = new[] { "Canvas/UI/btn_Casilla", "Canvas/UI/btn_Neutro", "Canvas/UI/btn_SinPalabras" };

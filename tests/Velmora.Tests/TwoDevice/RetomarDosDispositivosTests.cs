@@ -10,6 +10,11 @@ public sealed class RetomarDosDispositivosTests
 {
     static readonly TimeSpan Silencio = TimeSpan.FromSeconds(2);
 
+    const string Correctas = "Canvas/UI/Contador_Correctas/Cifra/Numero";
+
+    /// <summary>The squares pressed, as the leaders' replica holds them.</summary>
+    static int[] Marcadas(PartidaDosDispositivos p) => [.. p.Marcas(p.A).Select((m, i) => m ? i : -1).Where(i => i >= 0)];
+
     static IEnumerable<int> De(int[] tipos, int tipo) => Enumerable.Range(0, tipos.Length).Where(i => tipos[i] == tipo);
 
     /// <summary>The match as the leaders' replica holds it: counters, turn, rounds, wins and marks.</summary>
@@ -37,6 +42,9 @@ public sealed class RetomarDosDispositivosTests
         MatchDriver.Empezar_Por_Red(p.A, p.B, MatchDriver.Reglas.MuerteSubita, 1, 3);
         MatchDriver.Abrir_Juego(p.A, p.B);
         var (tipos, _, turno) = Jugar_Un_Poco(p);
+        // The other team's run: two right presses, one short of opening the pass.
+        foreach (var i in De(tipos, 3 - turno + 1).Skip(1).Take(2)) p.Pulsar(i);
+        p.B.WaitFor(new { cmd = "text", path = Correctas }, "2 / 3", 10);
         var antes = Partida(p, p.A);
         var vistaAntes = MatchDriver.Estado(p.A);
 
@@ -59,7 +67,11 @@ public sealed class RetomarDosDispositivosTests
         Assert.Equal(antes, Partida(p, p.B));
         MatchDriver.Igual_En_Ambos(p.A, p.B);
         Assert.Equal(vistaAntes, MatchDriver.Estado(p.A));
+        // The run and the pass as they were; the key opens as the key.
+        Assert.Equal("2 / 3", p.B.Text(Correctas));
+        Assert.False(p.B.Read("interactable", new { path = Pasar })!.GetValue<bool>());
         MatchDriver.Abrir_Juego(p.A, p.B);
+        PartidaTests.Vistas(p, tipos, Marcadas(p));
         var (equipo, _) = MatchDriver.Jugar_Hasta_Ganar(p.A, p.B);
         Assert.Equal(3 - turno, equipo);
         p.Esperar_Valor(equipo == 1 ? "ganadas_eq1" : "ganadas_eq2", 1);
@@ -149,6 +161,7 @@ public sealed class RetomarDosDispositivosTests
         // Play goes on where it stopped: the team in turn plays on to its win.
         MatchDriver.Abrir_Juego(p.A, p.B);
         foreach (var i in propias.Take(2)) Assert.False(p.B.Read("interactable", new { path = $"{Tablero}/Casilla{i}" })!.GetValue<bool>());
+        PartidaTests.Vistas(p, tipos, Marcadas(p));
         var (equipo, _) = MatchDriver.Jugar_Hasta_Ganar(p.A, p.B);
         Assert.Equal(3 - turno, equipo);
         p.Esperar_Valor(equipo == 1 ? "ganadas_eq1" : "ganadas_eq2", 1);

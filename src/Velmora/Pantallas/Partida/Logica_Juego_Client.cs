@@ -46,7 +46,8 @@ public partial class Logica_Juego_Client : Component
             modo_de_juego = 1;
             Habilitar_Pasar(false);
             contador_correctas_go.SetActive(true);
-            Mostrar_Correctas();
+            // A board device that joins again goes on with the run its turn had, the pass as it was.
+            Set_Contador_Pulsadas(Math.Max(0, ored?.correctas ?? 0));
         }
         else if (Modos.EsNormal(modo))
         {

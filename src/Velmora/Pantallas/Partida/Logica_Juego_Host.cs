@@ -57,6 +57,8 @@ public class Logica_Juego_Host : Component
         Palabras_Tablero.Escribir(etiquetas, palabras);
         Marcar_Tablero([.. ored.lista_marcadas]);
         Idiomizando();
+        // As at a match's start: the key opens as the key, its view chosen.
+        Cambiar_Modo(1);
         ored.Mostrar_Estado();
         ored.Mostrar_Ganador_Si_Termino();
     }
