@@ -11,7 +11,7 @@ namespace Velmora.Platform.Desktop;
 /// <summary>
 /// The windowed host: a resizable "Velmora" window with vsync at 60 frames a second, opened where
 /// <see cref="WindowPlacement"/> says and remembered at exit; F11, Alt+Enter and <see cref="Display"/> toggle
-/// full screen. Key events go to <see cref="Input"/> as they come; each frame it reads the other devices and the UI pointer, runs the world
+/// full screen. Key, mouse button and gamepad button events go to <see cref="Input"/> and the pointer as they come (<see cref="SdlEvents"/>); each frame it reads the other devices and the UI pointer, runs the world
 /// frame, then records the UI tree and draws it only when it differs from what is on screen.
 /// </summary>
 sealed class DesktopHost : Game
@@ -26,7 +26,6 @@ sealed class DesktopHost : Game
     readonly System.Text.StringBuilder typed = new();
     SpriteBatch? batch;
     UiRenderer? renderer;
-    NumVector2 lastMouse = new(float.NaN);
     string? stop;
     bool resizing;
     bool openFullScreen;
@@ -62,8 +61,7 @@ sealed class DesktopHost : Game
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
         Window.TextInput += OnTextInput;
-        Window.KeyDown += OnKeyDown;
-        Window.KeyUp += OnKeyUp;
+        if (!SdlEvents.Watch(devices)) Log.Error("SDL's events cannot be watched: no key, click or gamepad button reaches the game");
         DeviceInfo.QuitRequested += OnQuitRequested;
         Display.Apply = RequestFullScreen;
         if (driver is not null)
@@ -183,7 +181,7 @@ sealed class DesktopHost : Game
         {
             devices.Read(IsActive);
             if (devices.TakeFullScreenAsk()) ToggleFullScreen();
-            DispatchPointer();
+            DispatchPointer(IsActive);
             DispatchText();
         }
         catch (Exception e)
@@ -248,8 +246,7 @@ sealed class DesktopHost : Game
         if (renderer is not null && Resources.TextureMaker == renderer.MakeTexture) Resources.TextureMaker = null;
         Window.ClientSizeChanged -= OnClientSizeChanged;
         Window.TextInput -= OnTextInput;
-        Window.KeyDown -= OnKeyDown;
-        Window.KeyUp -= OnKeyUp;
+        SdlEvents.Unwatch();
         if (disposing)
         {
             signals.Dispose();
@@ -292,11 +289,6 @@ sealed class DesktopHost : Game
     // Characters arrive between frames, laid out by the system keyboard; the focused text field takes them in the next one.
     void OnTextInput(object? sender, TextInputEventArgs e) => typed.Append(e.Character);
 
-    // Keys come as the system reports them, between frames, so that a tap shorter than a frame is still a press.
-    void OnKeyDown(object? sender, InputKeyEventArgs e) => devices.KeyDown(e.Key);
-
-    void OnKeyUp(object? sender, InputKeyEventArgs e) => devices.KeyUp(e.Key);
-
     void DispatchText()
     {
         if (devices.TakePasteAsk()) UiKeys.Type(Clipboard.Text());
@@ -310,18 +302,11 @@ sealed class DesktopHost : Game
     int Height => GraphicsDevice.PresentationParameters.BackBufferHeight;
 
     // Mouse and the first touch drive the one UI pointer, in canvas units.
-    void DispatchPointer()
+    void DispatchPointer(bool hasFocus)
     {
         var mouse = devices.Mouse;
         var position = new NumVector2(mouse.X, mouse.Y);
-        if (position != lastMouse || devices.MousePressed || devices.MouseReleased)
-        {
-            var canvas = UiRenderer.ToCanvas(position, Width, Height);
-            if (position != lastMouse) Pointer.Move(canvas);
-            if (devices.MousePressed) Pointer.Down(canvas);
-            if (devices.MouseReleased) Pointer.Up(canvas);
-            lastMouse = position;
-        }
+        devices.DispatchPointer(position, Width, Height, hasFocus);
         if (devices.WheelNotches != 0) Pointer.Scroll(UiRenderer.ToCanvas(position, Width, Height), devices.WheelNotches);
         if (devices.Touches.Count == 0) return;
         var touch = devices.Touches[0];

@@ -24,37 +24,20 @@ internal static class SdlDisplay
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
     delegate int WindowBordersSize(IntPtr window, out int top, out int left, out int bottom, out int right);
 
-    static readonly string[] LibraryNames = ["libSDL2-2.0.so.0", "SDL2.dll", "libSDL2-2.0.0.dylib", "libSDL2.so"];
-    static IntPtr library;
-    static bool tried;
-
-    static T? Function<T>(string name) where T : Delegate
-    {
-        if (!tried)
-        {
-            tried = true;
-            var assembly = typeof(Microsoft.Xna.Framework.Game).Assembly;
-            foreach (var n in LibraryNames)
-                if (NativeLibrary.TryLoad(n, assembly, null, out library)) break;
-        }
-        if (library == IntPtr.Zero || !NativeLibrary.TryGetExport(library, name, out var address)) return null;
-        return Marshal.GetDelegateForFunctionPointer<T>(address);
-    }
-
     /// <summary>The display the window is on (0 when unknown).</summary>
-    static int DisplayOf(IntPtr window) => Function<WindowDisplayIndex>("SDL_GetWindowDisplayIndex") is { } f && f(window) is >= 0 and var i ? i : 0;
+    static int DisplayOf(IntPtr window) => SdlLibrary.Function<WindowDisplayIndex>("SDL_GetWindowDisplayIndex") is { } f && f(window) is >= 0 and var i ? i : 0;
 
     /// <summary>The usable area of the window's display, in screen pixels.</summary>
     public static RectI? UsableBounds(IntPtr window)
     {
-        if (Function<DisplayBounds>("SDL_GetDisplayUsableBounds") is not { } f || f(DisplayOf(window), out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
+        if (SdlLibrary.Function<DisplayBounds>("SDL_GetDisplayUsableBounds") is not { } f || f(DisplayOf(window), out var r) != 0 || r.W <= 0 || r.H <= 0) return null;
         return new RectI(r.X, r.Y, r.W, r.H);
     }
 
     /// <summary>The window frame's size around the client area; zeros where the system draws none.</summary>
     public static (int Top, int Left, int Bottom, int Right) Borders(IntPtr window)
     {
-        if (Function<WindowBordersSize>("SDL_GetWindowBordersSize") is not { } f || f(window, out var t, out var l, out var b, out var r) != 0) return (0, 0, 0, 0);
+        if (SdlLibrary.Function<WindowBordersSize>("SDL_GetWindowBordersSize") is not { } f || f(window, out var t, out var l, out var b, out var r) != 0) return (0, 0, 0, 0);
         return (t, l, b, r);
     }
 }
