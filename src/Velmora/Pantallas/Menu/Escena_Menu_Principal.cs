@@ -60,7 +60,8 @@ public static class Escena_Menu_Principal
         logica.boton_continuar_partida.SceneObject.SetActive(false);
 
         // Theme panel.
-        Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
+        // The titles keep to one line, shrinking to fit, so that a long own list's name never reaches the accents under them.
+        Kit.Texto("Titulo", tematicas, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110).Wrap = false;
         for (var i = 1; i <= 3; i++)
             Kit.Texto("Explicacion" + i, tematicas, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 170 + 58 * i, 1140, 56);
         var tema = Leyenda("Tematica", tematicas).En(470, 400, 840, 56);
@@ -86,6 +87,7 @@ public static class Escena_Menu_Principal
 
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
         var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
+        tematicaCrear.Wrap = false;
         Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 222, 1140, 70);
         var dispositivos = Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
         var conectando = Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);

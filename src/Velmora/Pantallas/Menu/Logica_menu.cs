@@ -199,7 +199,7 @@ public class Logica_menu : Component
         }
         var l = Idioma.lang;
         reglas_crear.Value = modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l];
-        var titulo = Eleccion.lista is { } lista ? Markup.Escape(Listas_Propias.Titulo(lista, l)) : Idioma.Modo_a_string(modo);
+        var titulo = Eleccion.lista is { } lista ? Listas_Propias.Titulo(lista, l) : Idioma.Modo_a_string(modo);
         tematica_titulo.Value = titulo;
         Escribir(tematicas_crear, titulo);
     }

@@ -60,6 +60,24 @@ public sealed class Listas_PropiasTests : IDisposable
     }
 
     [Fact]
+    public void El_titulo_de_una_lista_se_lee_tal_cual_en_una_linea_en_ambos_paneles()
+    {
+        const string nombre = "Cumpleaños de la abuela Mercedes";
+        Lista(nombre, Lineas(20, "cumple"));
+        var m = Panel_Tematica();
+        Tematica(m).Value = Temas;
+        var esperado = "Mis palabras: " + nombre;
+        Assert.Equal(esperado, string.Concat(Markup.Parse(m.Logica.tematica_titulo.Value).Select(r => r.Text)));
+        m.Logica.btn_Crear();
+        m.Fotogramas(60);
+        var crear = m.Logica.tematicas_crear.GetComponentInChildren<Text>(includeInactive: true)!;
+        Assert.Equal(esperado, string.Concat(Markup.Parse(crear.Value).Select(r => r.Text)));
+        // One line inside its box, clear of the accents under it.
+        foreach (var titulo in new[] { m.Logica.tematica_titulo, crear })
+            Assert.True(titulo.Layout is { Fits: true, Lines.Count: 1 }, $"{titulo.Layout.Lines.Count} lines at {titulo.CurrentFontSize}");
+    }
+
+    [Fact]
     public void Una_lista_nueva_aparece_al_volver_a_abrir_el_panel_y_la_elegida_se_recuerda_por_su_nombre()
     {
         Lista("Beta", Lineas(20, "beta"));
