@@ -254,7 +254,13 @@ public sealed class Idioma : Component
     public static readonly string[] mp_tiempo_turno = ["Tiempo por turno", "Turn timer"];
     public static readonly string[] mp_sin_tiempo = ["Sin límite", "Off"];
     public static readonly string[] mp_mis_palabras = ["Mis palabras: ", "My words: "];
+    // An own list has no story: neutral lines in place of the theme's under its title.
+    public static readonly string[] mp_tematica_propia1 = ["Vuestras propias palabras en juego.", "Your own words in play."];
+    public static readonly string[] mp_tematica_propia2 = ["Dos equipos, las reglas de siempre:", "Two teams, the usual rules:"];
+    public static readonly string[] mp_tematica_propia3 = ["descubrid antes todas las vuestras.", "find all of yours first."];
     public static readonly string[] mp_abrir_carpeta = ["Abrir carpeta", "Open folder"];
+    public static readonly string[] mp_carpeta_listas = ["Carpeta: ", "Folder: "];
+    public static readonly string[] mp_carpeta_sin_abrir = ["No se pudo abrir la carpeta; ábrela a mano: ", "Could not open the folder; open it yourself: "];
     public static readonly string[] mp_rechazo_pocas = ["pocas palabras usables: ", "too few usable entries: "];
     public static readonly string[] mp_rechazo_muchas = ["más de 5000 palabras", "more than 5,000 entries"];
     public static readonly string[] mp_rechazo_grande = ["más de 1 MB", "larger than 1 MB"];

@@ -74,7 +74,7 @@ public sealed class IdiomaTests : IDisposable
 
     static readonly string[] ClavesTiempoYListas =
     [
-        "mp_tiempo_turno", "mp_sin_tiempo", "mp_mis_palabras", "mp_abrir_carpeta", "mp_rechazo_pocas", "mp_rechazo_muchas", "mp_rechazo_grande", "mp_rechazo_texto", "mp_rechazo_listas", "mp_rechazo_ilegible", "mp_lineas_largas", "mp_leeme_nombre", "mp_leeme_texto", "jg_tiempo",
+        "mp_tiempo_turno", "mp_sin_tiempo", "mp_mis_palabras", "mp_tematica_propia1", "mp_tematica_propia2", "mp_tematica_propia3", "mp_abrir_carpeta", "mp_carpeta_listas", "mp_carpeta_sin_abrir", "mp_rechazo_pocas", "mp_rechazo_muchas", "mp_rechazo_grande", "mp_rechazo_texto", "mp_rechazo_listas", "mp_rechazo_ilegible", "mp_lineas_largas", "mp_leeme_nombre", "mp_leeme_texto", "jg_tiempo",
     ];
 
     static readonly string[] ClavesPrivacidad = ["pv_titulo", "pv_guarda", "pv_red", "pv_carpeta", "pv_sin_carpeta"];

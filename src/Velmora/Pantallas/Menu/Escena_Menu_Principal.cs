@@ -84,6 +84,9 @@ public static class Escena_Menu_Principal
         var rechazadas = Kit.Texto("Rechazadas", tematicas, "", 26, 16, TextAlign.MiddleLeft, color: Kit.TextoTenue.WithAlpha(0.7f));
         rechazadas.SceneObject.En(620, 590, 1140, 64);
         rechazadas.Wrap = true;
+        // Under the buttons, where the lists' folder is, so that it can be found by hand when the system cannot open it.
+        var carpeta = Kit.Texto("Carpeta_Listas", tematicas, "", 26, 22, color: Kit.TextoTenue).En(620, 956, 1140, 36);
+        carpeta.Wrap = false;
 
         // Create panel: theme title, rule label, device counter, connecting caption, start, back, rounds.
         var tematicaCrear = Kit.Texto("Tematica_Crear", crear, "", 76, 32, estilo: FontStyle.Bold, color: Equipos.Naranja).En(620, 100, 1140, 110);
@@ -196,6 +199,7 @@ public static class Escena_Menu_Principal
         logica.desplegable_tematica = desplegableTematica;
         logica.desplegable_tiempo = desplegableTiempo;
         logica.rechazadas = rechazadas;
+        logica.carpeta_listas = carpeta;
         logica.desplegable_idioma = desplegableIdioma;
         logica.listaPartidas = lista;
         logica.contenedor_partidas = lista;

@@ -28,6 +28,7 @@ public class Logica_menu : Component
     public Dropdown desplegable_idioma = null!;
     public Dropdown desplegable_tiempo = null!;
     public Text rechazadas = null!;
+    public Text carpeta_listas = null!;
     public SceneObject listaPartidas = null!;
     public SceneObject tematicas = null!;
     public SceneObject tematicas_crear = null!;
@@ -57,6 +58,8 @@ public class Logica_menu : Component
     /// <summary>The players' own lists as read when the theme panel last opened: the usable ones follow the three themes in the list.</summary>
     IReadOnlyList<Lista_Propia> listas = [];
     List<Lista_Propia> usables = [];
+    // The system could not open the lists' folder since the theme panel opened: the panel says so beside its path.
+    bool carpeta_sin_abrir;
     MyNetworkDiscovery? mnd;
     public MyNetworkManager? mnm;
 
@@ -125,6 +128,7 @@ public class Logica_menu : Component
         desplegable_tiempo.AddOptions([.. Reloj_Turno.Opciones.Select(s => s == 0 ? Idioma.mp_sin_tiempo[l] : s.ToString(CultureInfo.InvariantCulture) + " s")]);
         Opciones_Tematica();
         rechazadas.Value = Listas_Propias.Rechazos(listas, l);
+        Mostrar_Carpeta();
 
         if (desplegable_idioma.Value != l) desplegable_idioma.SetValueWithoutNotify(l);
     }
@@ -157,6 +161,16 @@ public class Logica_menu : Component
         Opciones_Tematica();
         desplegable_tematica.SetValueWithoutNotify(i >= 0 ? temas + i : antes < temas ? antes : 0);
         rechazadas.Value = Listas_Propias.Rechazos(listas, Idioma.lang);
+        carpeta_sin_abrir = false;
+        Mostrar_Carpeta();
+    }
+
+    void Mostrar_Carpeta()
+    {
+        var l = Idioma.lang;
+        carpeta_listas.Value = Listas_Propias.Carpeta() is { } carpeta
+            ? (carpeta_sin_abrir ? Idioma.mp_carpeta_sin_abrir[l] : Idioma.mp_carpeta_listas[l]) + Markup.Escape(carpeta)
+            : "";
     }
 
     public void setTiempo(int indice) => Eleccion.tiempo = Reloj_Turno.Opciones[Math.Clamp(indice, 0, Reloj_Turno.Opciones.Length - 1)];
@@ -166,8 +180,9 @@ public class Logica_menu : Component
     {
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         var l = Idioma.lang;
-        if (Listas_Propias.Carpeta() is { } carpeta && Lector_Listas.Preparar(carpeta, Idioma.mp_leeme_nombre[l], Idioma.mp_leeme_texto[l]))
-            DeviceInfo.OpenFolder(carpeta);
+        if (Listas_Propias.Carpeta() is not { } carpeta) return;
+        carpeta_sin_abrir = !Lector_Listas.Preparar(carpeta, Idioma.mp_leeme_nombre[l], Idioma.mp_leeme_texto[l]) || !DeviceInfo.OpenFolder(carpeta);
+        Mostrar_Carpeta();
     }
 
     void Elegir_Reglas(int reglas)
@@ -177,10 +192,17 @@ public class Logica_menu : Component
         Animator_Menu.getAnim()?.tematica();
         modoElegido = reglas;
         SetTematica();
-        var l = Idioma.lang;
-        tematica_exp1.Value = reglas == 0 ? Idioma.mp_tematica_nomal1[l] : Idioma.mp_tematica_m_subita1[l];
-        tematica_exp2.Value = reglas == 0 ? Idioma.mp_tematica_nomal2[l] : Idioma.mp_tematica_m_subita2[l];
-        tematica_exp3.Value = reglas == 0 ? Idioma.mp_tematica_nomal3[l] : Idioma.mp_tematica_m_subita3[l];
+    }
+
+    /// <summary>The panel's three lines under the title: the rule set's, or in normal play the theme's story, which an own list has not.</summary>
+    void Explicar(int l)
+    {
+        var (exp1, exp2, exp3) = modoElegido == 1 ? (Idioma.mp_tematica_m_subita1, Idioma.mp_tematica_m_subita2, Idioma.mp_tematica_m_subita3)
+            : Eleccion.lista is not null ? (Idioma.mp_tematica_propia1, Idioma.mp_tematica_propia2, Idioma.mp_tematica_propia3)
+            : (Idioma.mp_tematica_nomal1, Idioma.mp_tematica_nomal2, Idioma.mp_tematica_nomal3);
+        tematica_exp1.Value = exp1[l];
+        tematica_exp2.Value = exp2[l];
+        tematica_exp3.Value = exp3[l];
     }
 
     public void SetTematica()
@@ -198,6 +220,7 @@ public class Logica_menu : Component
             modo = Modo.Nada;
         }
         var l = Idioma.lang;
+        Explicar(l);
         reglas_crear.Value = modoElegido == 1 ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l];
         var titulo = Eleccion.lista is { } lista ? Listas_Propias.Titulo(lista, l) : Idioma.Modo_a_string(modo);
         tematica_titulo.Value = titulo;

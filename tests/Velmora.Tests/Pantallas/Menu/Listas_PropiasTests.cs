@@ -52,11 +52,16 @@ public sealed class Listas_PropiasTests : IDisposable
         var rechazos = string.Concat(Markup.Parse(m.Logica.rechazadas.Value).Select(r => r.Text));
         Assert.Equal("Corta.txt: pocas palabras usables: 12 / 20", rechazos);
 
+        var historia = m.Logica.tematica_exp1.Value;
         Tematica(m).Value = Temas + 1;
         Assert.Equal("Animales", Eleccion.lista?.Nombre);
         Assert.Equal(Modo.Normal_Necro, Eleccion.modo);
+        // An own list has no story: its own neutral lines, not the theme's chosen before.
+        Assert.Equal([Idioma.mp_tematica_propia1[0], Idioma.mp_tematica_propia2[0], Idioma.mp_tematica_propia3[0]],
+            new[] { m.Logica.tematica_exp1, m.Logica.tematica_exp2, m.Logica.tematica_exp3 }.Select(t => t.Value));
         Tematica(m).Value = 1;
         Assert.Null(Eleccion.lista);
+        Assert.Equal(historia, m.Logica.tematica_exp1.Value);
     }
 
     [Fact]
@@ -116,5 +121,33 @@ public sealed class Listas_PropiasTests : IDisposable
         m.Logica.btn_Modo_Normal();
         Assert.Equal(Temas, Tematica(m).Options.Count);
         Assert.Equal("", m.Logica.rechazadas.Value);
+    }
+
+    static string Plano(Text t) => string.Concat(Markup.Parse(t.Value).Select(r => r.Text));
+
+    [Fact]
+    public void El_panel_muestra_la_carpeta_y_dice_cuando_el_sistema_no_puede_abrirla()
+    {
+        var m = Panel_Tematica();
+        // Where the lists go, before anything is opened: the player can find it by hand.
+        Assert.Equal("Carpeta: " + Palabras, Plano(m.Logica.carpeta_listas));
+        var antes = Environment.GetEnvironmentVariable("PATH");
+        using var vacia = new TempFolder();
+        try
+        {
+            // No xdg-open (nor open) to be found.
+            Environment.SetEnvironmentVariable("PATH", vacia.Path);
+            m.Logica.Abrir_Carpeta();
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("PATH", antes);
+        }
+        Assert.True(File.Exists(Path.Combine(Palabras, "LEEME.txt")));
+        Assert.Equal("No se pudo abrir la carpeta; ábrela a mano: " + Palabras, Plano(m.Logica.carpeta_listas));
+        // The panel opened again starts from where the folder is.
+        m.Logica.btn_Atras();
+        m.Logica.btn_Modo_Normal();
+        Assert.Equal("Carpeta: " + Palabras, Plano(m.Logica.carpeta_listas));
     }
 }
