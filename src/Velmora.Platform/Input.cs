@@ -33,6 +33,12 @@ public static class Input
         waiting.Enqueue(new KeyPress(key, shift));
     }
 
+    /// <summary>The UI spent this frame's press of <paramref name="key"/>: <see cref="GetKeyDown"/> no longer reports it.</summary>
+    public static void Use(Key key)
+    {
+        if ((uint)key < (uint)down.Length) down[(int)key] = false;
+    }
+
     /// <summary>A key, button or touch that means nothing but "any key" went down: <see cref="AnyKeyDown"/> in the next frame.</summary>
     public static void PressOther() => otherWaiting = true;
 

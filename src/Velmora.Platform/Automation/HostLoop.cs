@@ -16,7 +16,8 @@ public static class HostLoop
 
     /// <summary>
     /// Runs one frame with the presses waiting in <see cref="Input"/> and <paramref name="keysDown"/> after them;
-    /// the UI takes this frame's presses in their order. An exception is logged and the loop goes on with the next frame.
+    /// the UI takes this frame's presses in their order, and a press it spends (<see cref="UiKeys.Press"/>) is not down for the
+    /// frame's components. An exception is logged and the loop goes on with the next frame.
     /// </summary>
     public static void RunFrame(ReadOnlySpan<Key> keysDown, bool otherDown, bool shiftHeld)
     {
@@ -27,7 +28,7 @@ public static class HostLoop
             UiFocus.Refresh();
             var presses = Input.Presses;
             for (var i = 0; i < presses.Count; i++)
-                if (UiKeyOf(presses[i]) is { } ui) UiKeys.Press(ui);
+                if (UiKeyOf(presses[i]) is { } ui && UiKeys.Press(ui)) Input.Use(presses[i].Key);
         }
         catch (Exception e)
         {

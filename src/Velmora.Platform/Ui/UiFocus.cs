@@ -8,7 +8,9 @@ namespace Velmora.Platform.Ui;
 /// places it: a screen's focus starts on its main action (the first <see cref="FocusRole.Default"/> widget in
 /// screen order, else the first that is not <see cref="FocusRole.NeverDefault"/>; a screen of never-default widgets
 /// only starts with nothing focused, until an arrow or Tab asks for its first); when the focused widget goes
-/// away while the rest of the screen stays, focus moves to the nearest widget that stayed; an arrow moves to the
+/// away while the rest of the screen stays, focus moves to the nearest widget that stayed; when a canvas on top
+/// (a menu, a question, a list) goes and keys reach the one under it again, focus is back where a key or a widget
+/// had put it there (or, that widget gone, on the nearest one still there); an arrow moves to the
 /// nearest widget in its direction, preferring those that overlap it across; after a pointer press, focus waits
 /// hidden for the next key, which starts it at the widget under the pointer or at the main action. It is shown,
 /// as a frame and <see cref="ButtonState.Highlighted"/>, only while keys or a gamepad are in use.
@@ -26,6 +28,11 @@ public static class UiFocus
     static readonly List<Selectable> beside = [];
     static readonly List<RectF> besideAt = [];
     static RectF focusedAt;
+    // The canvas the widgets on screen are on, and where focus was put on each canvas that another now covers.
+    static Canvas? shownLayer;
+    static Selectable? remembered;
+    static bool rememberedChosen;
+    static readonly List<Left> left = [];
 
     /// <summary>The focused widget, or null; a widget that can no longer be operated counts as none.</summary>
     public static Selectable? Current
@@ -51,6 +58,22 @@ public static class UiFocus
     }
 
     /// <summary>
+    /// Whether keys reach a canvas drawn above the one <paramref name="obj"/> is on (an open list, a question, a
+    /// notice): a key that means "back" is then that canvas's, not this object's.
+    /// </summary>
+    public static bool IsCovered(SceneObject obj)
+    {
+        if (shownLayer is not { IsActiveAndEnabled: true } front || Canvas.Of(obj) is not { } own || own == front) return false;
+        var canvases = Canvas.Active;
+        for (var i = canvases.Count - 1; i >= 0; i--)
+        {
+            if (canvases[i] == front) return true;
+            if (canvases[i] == own) return false;
+        }
+        return false;
+    }
+
+    /// <summary>
     /// Called once a frame. When the widgets on screen change, focus goes to the main action unless it was put
     /// on a widget that is still there; a panel sliding in thus ends with its main action focused. When the
     /// focused widget itself goes (a pressed square losing its button) and widgets that were beside it are still
@@ -58,7 +81,14 @@ public static class UiFocus
     /// </summary>
     internal static void Refresh()
     {
-        Collect(scratch);
+        var layer = Collect(scratch);
+        Left? back = null;
+        if (layer != shownLayer)
+        {
+            Leave(shownLayer);
+            back = Take(layer);
+            shownLayer = layer;
+        }
         var changed = scratch.Count != shown.Count;
         for (var i = 0; !changed && i < scratch.Count; i++) changed = scratch[i] != shown[i];
         if (changed)
@@ -75,6 +105,13 @@ public static class UiFocus
         {
             // Nothing to place focus on, or nothing placed on a screen that has not changed since (never-default widgets only).
             if (scratch.Count == 0 || afterPointer || (current is null && !changed)) return;
+            if (back is { } b && Returning(b) is { } again)
+            {
+                current = again;
+                chosen = true;
+                Remember(again);
+                return;
+            }
             if (current is not null && NearestStayed(current) is { } near)
             {
                 current = near;
@@ -86,6 +123,48 @@ public static class UiFocus
         chosen = false;
     }
 
+    // Keys leave a canvas for one on top of it: where focus was put there is kept for their return.
+    static void Leave(Canvas? layer)
+    {
+        left.RemoveAll(e => e.Layer == layer || e.Layer.SceneObject.IsDestroyed);
+        if (layer is not null && remembered is not null && rememberedChosen) left.Add(new Left(layer, remembered, focusedAt));
+        remembered = null;
+    }
+
+    static Left? Take(Canvas? layer)
+    {
+        var i = left.FindIndex(e => e.Layer == layer);
+        if (i < 0) return null;
+        var e = left[i];
+        left.RemoveAt(i);
+        return e;
+    }
+
+    // Focus back on a canvas: on its widget if still there, else the nearest one still there. A destructive choice
+    // is not returned to: the canvas starts at its main action instead.
+    static Selectable? Returning(Left e)
+    {
+        if (e.Widget.FocusRole == FocusRole.NeverDefault) return null;
+        if (e.Widget is { IsOperable: true } w && scratch.Contains(w)) return w;
+        var at = Middle(e.At);
+        Selectable? best = null;
+        var bestDistance = float.MaxValue;
+        foreach (var s in scratch)
+        {
+            if (s.FocusRole == FocusRole.NeverDefault) continue;
+            var distance = Vector2.DistanceSquared(Centre(s), at);
+            if (distance < bestDistance)
+            {
+                bestDistance = distance;
+                best = s;
+            }
+        }
+        return best;
+    }
+
+    // A canvas covered by another, and where focus was put on it.
+    sealed record Left(Canvas Layer, Selectable Widget, RectF At);
+
     /// <summary>Forgets focus and what was on screen (tests, a new world).</summary>
     public static void Reset()
     {
@@ -95,6 +174,9 @@ public static class UiFocus
         shown.Clear();
         beside.Clear();
         besideAt.Clear();
+        left.Clear();
+        shownLayer = null;
+        remembered = null;
         Visible = false;
     }
 
@@ -102,6 +184,7 @@ public static class UiFocus
     internal static void PointerPressed()
     {
         current = null;
+        remembered = null;
         chosen = false;
         afterPointer = true;
         Visible = false;
@@ -152,6 +235,8 @@ public static class UiFocus
 
     static void Remember(Selectable focused)
     {
+        remembered = focused;
+        rememberedChosen = chosen;
         focusedAt = focused.SceneObject.Rect.WorldRect;
         beside.Clear();
         besideAt.Clear();
@@ -276,17 +361,20 @@ public static class UiFocus
 
     static Vector2 Centre(Selectable s) => Middle(s.SceneObject.Rect.WorldRect);
 
-    static void Collect(List<Selectable> found)
+    // The widgets of the topmost canvas that has any; returns that canvas.
+    static Canvas? Collect(List<Selectable> found)
     {
         found.Clear();
         var canvases = Canvas.Active;
-        for (var i = canvases.Count - 1; i >= 0 && found.Count == 0; i--)
+        for (var i = canvases.Count - 1; i >= 0; i--)
         {
             var canvas = canvases[i];
             if (!canvas.IsActiveAndEnabled) continue;
             var alpha = canvas.SceneObject.Parent is { } parent ? CanvasRenderer.AlphaOf(parent) : 1f;
             Collect(canvas.SceneObject, canvas.SceneObject, alpha, found);
+            if (found.Count > 0) return canvas;
         }
+        return null;
     }
 
     static void Collect(SceneObject o, SceneObject layerRoot, float alpha, List<Selectable> found)

@@ -10,34 +10,35 @@ public static class UiKeys
 
     /// <summary>
     /// Handles one key press (the first after a pointer press starts the focus, see <see cref="UiFocus"/>): Escape closes open drop-down lists, Enter/Space operate the focused widget (a
-    /// text field takes Enter only), editing keys go to a focused text field, Tab and arrows move focus.
+    /// text field takes Enter only), editing keys go to a focused text field, Tab and arrows move focus. True when the
+    /// press was spent here and must not act again: an Escape that closed a list, so that one Escape closes only the
+    /// innermost open thing and never also goes back.
     /// </summary>
-    public static void Press(UiKey key)
+    public static bool Press(UiKey key)
     {
         UiFocus.Visible = true;
-        if (UiFocus.Engage(key)) return;
+        if (UiFocus.Engage(key)) return false;
         switch (key)
         {
             case UiKey.Escape:
-                Dropdown.HideAllOutside(null);
-                return;
+                return Dropdown.HideAllOutside(null);
             case UiKey.Backspace or UiKey.Delete or UiKey.Home or UiKey.End:
                 (UiFocus.Current as TextField)?.Edit(key);
-                return;
+                return false;
             case UiKey.Space when UiFocus.Current is TextField:
-                return;
+                return false;
             case UiKey.Enter or UiKey.Space:
                 UiFocus.Current?.OnSubmit();
-                return;
+                return false;
             case UiKey.Up or UiKey.Down or UiKey.Left or UiKey.Right when UiFocus.Current?.OnMoveKey(key) == true:
-                return;
+                return false;
             case UiKey.Up or UiKey.Down when UiFocus.Current is { } focused && ScrollView.Of(focused.SceneObject.Parent)?.Step(focused, key) == true:
-                return;
+                return false;
             case UiKey.Up or UiKey.Down or UiKey.Left or UiKey.Right when ArrowKeyOwner is { IsActiveAndEnabled: true }:
-                return;
+                return false;
             default:
                 UiFocus.Navigate(key);
-                return;
+                return false;
         }
     }
 

@@ -68,14 +68,20 @@ public sealed class HostLoopTests
         var canvas = Canvas();
         var dropdown = Dropdown.Create("Tema", canvas);
         dropdown.AddOptions(["Libre", "Necro"]);
-        dropdown.Show();
-        Assert.True(dropdown.IsOpen);
+        UiFocus.Current = dropdown;
 
-        Input.Inject(Key.Escape);
+        Input.Inject(Key.Enter);
         HostLoop.RunFrame([], false, false);
 
-        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.True(Input.GetKeyDown(Key.Enter));
+        Assert.True(dropdown.IsOpen);
+
+        // An Escape that closes the list is the list's alone (DropdownTests); one with nothing open reaches the game.
+        HostLoop.RunFrame([Key.Escape], false, false);
         Assert.False(dropdown.IsOpen);
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        HostLoop.RunFrame([Key.Escape], false, false);
+        Assert.True(Input.GetKeyDown(Key.Escape));
     }
 
     [Fact]

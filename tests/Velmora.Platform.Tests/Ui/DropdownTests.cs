@@ -1,4 +1,5 @@
 using System.Numerics;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using static Velmora.Platform.Tests.Ui.UiFixture;
@@ -106,6 +107,35 @@ public sealed class DropdownTests
         dropdown.Show();
         dropdown.SceneObject.SetActive(false);
         Assert.False(dropdown.IsOpen);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Escape_or_the_pad_s_back_on_an_open_list_is_spent_there_and_the_next_one_reaches_the_screen(bool pad)
+    {
+        Button("Atrás", canvas, 100, 900);
+        UiFocus.Current = dropdown;
+        dropdown.Show();
+        HostLoop.RunFrame([], false, false);
+        Assert.NotSame(dropdown, UiFocus.Current);
+
+        void Back()
+        {
+            if (pad) Input.InjectPad(PadButton.B);
+            else Input.Inject(Key.Escape);
+            HostLoop.RunFrame([], false, false);
+        }
+        Back();
+        Assert.False(dropdown.IsOpen);
+        Assert.False(Input.GetKeyDown(Key.Escape));
+        Assert.Same(dropdown, UiFocus.Current);
+        HostLoop.RunFrame([], false, false);
+        Assert.Same(dropdown, UiFocus.Current);
+
+        Back();
+        Assert.True(Input.GetKeyDown(Key.Escape));
+        Assert.Same(dropdown, UiFocus.Current);
     }
 
     static SceneObject? Canvas_of_top_hit(SceneObject entry)

@@ -249,6 +249,56 @@ public sealed class FocusTests
         Assert.NotEqual(squares[0], UiFocus.Current);
     }
 
+    [Theory]
+    // What happens to the square focused before a menu covered the board → where focus is once the menu has gone.
+    [InlineData("kept", "s7")]
+    [InlineData("pressed", "s2")]
+    [InlineData("pointer", "s0")]
+    public void Focus_comes_back_to_the_board_where_it_was_when_a_menu_over_it_goes(string meanwhile, string expected)
+    {
+        var (squares, _, menuButton) = Board(Canvas());
+        UiFocus.Refresh();
+        UiFocus.Current = squares[7];
+        UiFocus.Refresh();
+        if (meanwhile == "pointer") Tap(new Vector2(1900, 1070));
+
+        var menu = Canvas("menu", sortOrder: 10);
+        var (leave, _) = Button("leave", menu, 800, 500);
+        leave.FocusRole = FocusRole.NeverDefault;
+        var (resume, _) = Button("resume", menu, 800, 300);
+        UiFocus.Refresh();
+        if (meanwhile != "pointer") Assert.Same(resume, UiFocus.Current);
+        Assert.True(UiFocus.IsCovered(menuButton.SceneObject));
+        Assert.False(UiFocus.IsCovered(resume.SceneObject));
+        if (meanwhile == "pressed") SceneObject.Destroy(squares[7]);
+
+        menu.SetActive(false);
+        UiKeys.Press(UiKey.Escape);
+        UiFocus.Refresh();
+        Assert.Equal(expected, UiFocus.Current!.Name);
+        Assert.False(UiFocus.IsCovered(menuButton.SceneObject));
+    }
+
+    [Fact]
+    public void A_question_that_goes_never_hands_focus_back_to_the_destructive_choice_that_asked_it()
+    {
+        var canvas = Canvas();
+        var (start, _) = Button("start", canvas, 100, 100);
+        start.FocusRole = FocusRole.Default;
+        var (refuse, _) = Button("refuse", canvas, 600, 100);
+        refuse.FocusRole = FocusRole.NeverDefault;
+        UiFocus.Current = refuse;
+        UiFocus.Refresh();
+
+        var question = Canvas("question", sortOrder: 20);
+        Button("keep", question, 800, 500);
+        UiFocus.Refresh();
+        Assert.Equal("keep", UiFocus.Current!.Name);
+        question.SetActive(false);
+        UiFocus.Refresh();
+        Assert.Same(start, UiFocus.Current);
+    }
+
     [Fact]
     public void Arrows_from_the_neighbour_of_a_pressed_square_go_along_its_column_over_the_gap()
     {

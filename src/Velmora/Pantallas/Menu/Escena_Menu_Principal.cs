@@ -45,7 +45,9 @@ public static class Escena_Menu_Principal
 
         var logicaObj = new SceneObject("Logica");
         var logica = logicaObj.AddComponent<Logica_menu>();
-        logicaObj.AddComponent<Tecla_Atras>().logica = logica;
+        var atras = logicaObj.AddComponent<Tecla_Atras>();
+        atras.logica = logica;
+        atras.menu = menu;
 
         // Main panel: the five buttons, then the title.
         Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Equipos.Naranja).En(410, 340, 640, 112);

@@ -1,16 +1,20 @@
 using Velmora.Platform;
 using Velmora.Platform.Scenes;
+using Velmora.Platform.Ui;
 
 namespace Velmora.Pantallas.Menu;
 
 /// <summary>
 /// Esc is the back button of whichever menu panel is shown: every panel but the main one has one. An open
-/// question or drop-down list takes the key first and only closes.
+/// question takes the key first and only closes; an open drop-down list has spent it already (the platform's keys), and
+/// under a notice the key is not the menu's.
 /// </summary>
 public class Tecla_Atras : Component
 {
     public Logica_menu logica = null!;
     public Confirmar_Rechazo? rechazo;
+    /// <summary>The panels' root, on the menu's canvas: a notice over it takes the key instead.</summary>
+    public SceneObject menu = null!;
 
     protected override void Update()
     {
@@ -20,12 +24,7 @@ public class Tecla_Atras : Component
             rechazo.Cerrar();
             return;
         }
-        foreach (var d in new[] { logica.desplegable_tematica, logica.desplegable_rondas_tematica, logica.desplegable_rondas_crear, logica.desplegable_idioma })
-        {
-            if (!d.IsOpen) continue;
-            d.Hide();
-            return;
-        }
+        if (UiFocus.IsCovered(menu)) return;
         if (Animator_Menu.getAnim() is { } anim && anim.canvas.GetInteger(Animator_Menu.Parametro) >= 2) logica.btn_Atras();
     }
 }
