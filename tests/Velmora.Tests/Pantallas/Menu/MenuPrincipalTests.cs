@@ -76,6 +76,36 @@ public class MenuPrincipalTests
     }
 
     [Theory]
+    [InlineData("tematica", false)]
+    [InlineData("rondas", false)]
+    [InlineData("rondas", true)]
+    public void Escape_con_una_lista_abierta_cierra_solo_la_lista_y_el_segundo_vuelve_atras(string desplegable, bool mando)
+    {
+        var m = new MenuPrueba();
+        Ir(m, Panel.Tematica);
+        var d = desplegable == "tematica" ? m.Logica.desplegable_tematica : m.Logica.desplegable_rondas_tematica;
+        m.Fotogramas_Con_Teclas(2);
+        UiFocus.Current = d;
+        m.Fotogramas_Con_Teclas(2, Key.Enter);
+        Assert.True(d.IsOpen);
+
+        void Atras()
+        {
+            if (mando) Input.InjectPad(PadButton.B);
+            else Input.Inject(Key.Escape);
+            m.Fotogramas_Con_Teclas(30);
+        }
+        Atras();
+        Assert.False(d.IsOpen);
+        Assert.Equal(2, m.Transicion);
+        Assert.Equal([1], m.Visibles);
+        Assert.Same(d, UiFocus.Current);
+
+        Atras();
+        Assert.Equal(1, m.Transicion);
+    }
+
+    [Theory]
     [InlineData(false, 0, Modo.Normal_Necro, "Modo Normal")]
     [InlineData(false, 1, Modo.Normal_Brumo, "Modo Normal")]
     [InlineData(false, 2, Modo.Normal_Libre, "Modo Normal")]

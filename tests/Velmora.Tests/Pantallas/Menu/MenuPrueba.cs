@@ -3,6 +3,7 @@ using Velmora.Pantallas;
 using Velmora.Pantallas.Menu;
 using Velmora.Platform;
 using Velmora.Platform.Audio;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
 using Velmora.Platform.Ui;
@@ -51,6 +52,16 @@ internal sealed class MenuPrueba
         Reloj.Advance(segundos);
         Input.BeginFrame([], false);
         World.RunFrame();
+    }
+
+    /// <summary>Frames through the host's own loop (focus, then the UI's keys, then the world), <paramref name="teclas"/> pressed in the first.</summary>
+    public void Fotogramas_Con_Teclas(int n, params Key[] teclas)
+    {
+        for (var i = 0; i < n; i++)
+        {
+            Reloj.Advance(Fotograma);
+            HostLoop.RunFrame(i == 0 ? teclas : [], false, false);
+        }
     }
 
     public Logica_menu Logica => SceneObject.Find("Logica")!.GetComponent<Logica_menu>()!;
