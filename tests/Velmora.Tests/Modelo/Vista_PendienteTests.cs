@@ -129,4 +129,22 @@ public class Vista_PendienteTests
         Assert.False(w.Siguiente(0, out _));
         Assert.False(w.Esperando(0));
     }
+
+    [Theory]
+    // What the pass of the turn whose time ran out has reached (none: still queued behind a press; sent; shown by the
+    // replica), seconds after the timeout -> whether a press now is refused.
+    [InlineData("en_cola", 5f, true)]
+    [InlineData("enviado", 5f, true)]
+    [InlineData("mostrado", 0.1f, true)]
+    [InlineData("mostrado", Vista_Pendiente.GRACIA, false)]
+    public void Tras_agotarse_el_tiempo_se_rechaza_lo_que_apunta_a_ese_turno(string pase, float despues, bool rechazada)
+    {
+        var v = new Vista_Pendiente();
+        Assert.False(v.Fuera_De_Tiempo(0));
+        v.Marca_Enviada(2, 0);
+        v.Tiempo_Agotado(10);
+        if (pase != "en_cola") v.Turno_Enviado(Turnos.EQ2, 10);
+        if (pase == "mostrado") v.Confirmar(Marcada(2), 7, 6, Turnos.EQ2);
+        Assert.Equal(rechazada, v.Fuera_De_Tiempo(10 + despues));
+    }
 }
