@@ -38,6 +38,13 @@ public abstract class Selectable : Component
     /// <summary>Whether the focus starts here (the screen's main action) or never places itself here; see <see cref="UiFocus"/>.</summary>
     public FocusRole FocusRole { get; set; }
 
+    /// <summary>
+    /// Widgets that share a group (a board's squares) keep a removed member's focus among themselves: when the
+    /// focused one goes, focus goes to the nearest member still there before any other widget, never-default ones
+    /// included. Null: no group.
+    /// </summary>
+    public string? FocusGroup { get; set; }
+
     /// <summary>Whether this is a main action (<see cref="FocusRole.Default"/>): focus goes here before any other widget when a screen opens.</summary>
     public bool TakesFirstFocus
     {

@@ -8,9 +8,10 @@ namespace Velmora.Platform.Ui;
 /// places it: a screen's focus starts on its main action (the first <see cref="FocusRole.Default"/> widget in
 /// screen order, else the first that is not <see cref="FocusRole.NeverDefault"/>; a screen of never-default widgets
 /// only starts with nothing focused, until an arrow or Tab asks for its first); when the focused widget goes
-/// away while the rest of the screen stays, focus moves to the nearest widget that stayed; when a canvas on top
-/// (a menu, a question, a list) goes and keys reach the one under it again, focus is back where a key or a widget
-/// had put it there (or, that widget gone, on the nearest one still there); an arrow moves to the
+/// away while the rest of the screen stays, focus moves to the nearest widget that stayed (of its
+/// <see cref="Selectable.FocusGroup"/> first, in its row first); when a canvas on top (a menu, a question, a list)
+/// goes and keys reach the one under it again, focus is back where a key or a widget had put it there (or, that
+/// widget gone, on the nearest one still there); an arrow moves to the
 /// nearest widget in its direction, preferring those that overlap it across; after a pointer press, focus waits
 /// hidden for the next key, which starts it at the widget under the pointer or at the main action. It is shown,
 /// as a frame and <see cref="ButtonState.Highlighted"/>, only while keys or a gamepad are in use.
@@ -248,25 +249,28 @@ public static class UiFocus
         }
     }
 
-    // Of the widgets that were on screen beside the lost one, those still there and unmoved: the nearest to where
-    // it was. None when the screen moved or changed as a whole (a slide, another panel): that is a new screen.
+    // Of the widgets that were on screen beside the lost one, those still there and unmoved: a member of its focus
+    // group before any other, then one in its row (its centre within the lost one's height) before one across, then
+    // the nearest to where it was. None when the screen moved or changed as a whole (a slide, another panel): that
+    // is a new screen.
     static Selectable? NearestStayed(Selectable lost)
     {
         var at = Middle(focusedAt);
         Selectable? best = null;
-        var bestDistance = float.MaxValue;
+        var (bestInGroup, bestInRow, bestDistance) = (false, false, float.MaxValue);
         for (var i = 0; i < beside.Count; i++)
         {
             var s = beside[i];
-            if (s == lost || s.FocusRole == FocusRole.NeverDefault || !scratch.Contains(s)) continue;
+            var inGroup = lost.FocusGroup is not null && s.FocusGroup == lost.FocusGroup;
+            if (s == lost || !inGroup && s.FocusRole == FocusRole.NeverDefault || !scratch.Contains(s)) continue;
             var r = s.SceneObject.Rect.WorldRect;
             if (r != besideAt[i]) continue;
-            var distance = Vector2.DistanceSquared(Middle(r), at);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = s;
-            }
+            var middle = Middle(r);
+            var inRow = middle.Y >= focusedAt.Y && middle.Y <= focusedAt.Bottom;
+            var distance = Vector2.DistanceSquared(middle, at);
+            var better = inGroup != bestInGroup ? inGroup : inRow != bestInRow ? inRow : distance < bestDistance;
+            if (!better) continue;
+            (best, bestInGroup, bestInRow, bestDistance) = (s, inGroup, inRow, distance);
         }
         return best;
     }

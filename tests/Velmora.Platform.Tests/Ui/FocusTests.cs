@@ -222,10 +222,11 @@ public sealed class FocusTests
     }
 
     [Theory]
-    // Pressed square (its button removed) → the nearest square left; others stay where they are.
-    [InlineData(0, "s5")]
-    [InlineData(7, "s2")]
-    [InlineData(19, "s14")]
+    // Pressed square (its button removed) → the nearest square left in its row (squares are wider than tall, so
+    // the one above or below is nearer, but a second Enter there would press across the board); others stay.
+    [InlineData(0, "s1")]
+    [InlineData(7, "s6")]
+    [InlineData(19, "s18")]
     public void A_pressed_square_hands_focus_to_its_nearest_neighbour(int pressed, string expected)
     {
         var canvas = Canvas();
@@ -300,21 +301,42 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void Arrows_from_the_neighbour_of_a_pressed_square_go_along_its_column_over_the_gap()
+    public void Arrows_from_the_neighbour_of_a_pressed_square_go_over_the_gap_along_its_row_and_column()
     {
         var (squares, _, _) = Board(Canvas());
         UiFocus.Current = squares[13];
         UiFocus.Refresh();
         SceneObject.Destroy(squares[13]);
         UiFocus.Refresh();
-        Assert.Equal("s8", UiFocus.Current!.Name);
+        Assert.Equal("s14", UiFocus.Current!.Name);
         string[] walk = [];
-        foreach (var key in new[] { UiKey.Right, UiKey.Down, UiKey.Down, UiKey.Left, UiKey.Up })
+        foreach (var key in new[] { UiKey.Left, UiKey.Right, UiKey.Up, UiKey.Left, UiKey.Down, UiKey.Up })
         {
             UiKeys.Press(key);
             walk = [.. walk, UiFocus.Current!.Name];
         }
-        Assert.Equal(["s9", "s14", "s19", "s18", "s8"], walk);
+        Assert.Equal(["s12", "s14", "s9", "s8", "s18", "s8"], walk);
+    }
+
+    [Theory]
+    // A removed member of a focus group hands focus to another member, past a nearer widget in its row and past the
+    // never-default mark; without a group the nearest widget that may take focus has it.
+    [InlineData(null, FocusRole.Normal, "pass")]
+    [InlineData("board", FocusRole.Normal, "s1")]
+    [InlineData(null, FocusRole.NeverDefault, "pass")]
+    [InlineData("board", FocusRole.NeverDefault, "s1")]
+    public void A_focus_group_keeps_a_removed_member_s_focus_among_its_members(string? group, FocusRole role, string expected)
+    {
+        var canvas = Canvas();
+        var s0 = Button("s0", canvas, 0, 300).Button;
+        Button("pass", canvas, 250, 300);
+        var s1 = Button("s1", canvas, 600, 300).Button;
+        foreach (var s in new[] { s0, s1 }) (s.FocusGroup, s.FocusRole) = (group, role);
+        UiFocus.Current = s0;
+        UiFocus.Refresh();
+        SceneObject.Destroy(s0);
+        UiFocus.Refresh();
+        Assert.Equal(expected, UiFocus.Current!.Name);
     }
 
     // The theme panel as the menu lays it out: two labelled drop-downs over "Atrás" and "Crear partida" side by side.

@@ -25,6 +25,8 @@ public static class Escena_Cliente
             boton.Interactable = false;
             boton.DisabledTint = Color.White;
             boton.TakesFirstFocus = true;
+            // A pressed square's focus goes on to the nearest square still to press, never to the bar's buttons.
+            boton.FocusGroup = "Casillas";
             boton.AddListener(() => logica!.Casilla_Pulsada(i));
             Casilla_Palabra.Palabra(casilla);
         });

@@ -35,6 +35,7 @@ public static class Escena_Host
         var sinPalabras = Boton_Con_Texto("btn_SinPalabras", ui, 1140, 14, 195, 142);
         var comenzar = Boton_Con_Texto("btn_Comenzar", ui, 1355, 14, 350, 142, 48f, new Color(0.13f, 0.55f, 0.3f, 1f));
         Kit.Leyenda(comenzar).Value = Idioma.mp_comenzar[Idioma.lang];
+        comenzar.FocusRole = FocusRole.Default;
 
         foreach (var vistaBoton in new[] { casillas, neutro!, sinPalabras }) Vista_Elegible(vistaBoton);
 
@@ -59,11 +60,14 @@ public static class Escena_Host
     }
 
     /// <summary>
-    /// A view button: the chosen one takes no press but is drawn lit (its disabled tint is full light, above the others'
+    /// A view button: never the default, the chosen one takes no press but is drawn lit (its disabled tint is full light, above the others'
     /// normal one, not dimmed) and underlined by its "Elegida" mark, shown by the logic: it reads as chosen, not unavailable.
     /// </summary>
     static void Vista_Elegible(Button boton)
     {
+        // Never where focus starts (a reflex Enter would hide the key); the chosen one's focus passes to another view.
+        boton.FocusRole = FocusRole.NeverDefault;
+        boton.FocusGroup = "Vistas";
         boton.NormalTint = new Color(0.7f, 0.7f, 0.7f);
         boton.DisabledTint = Color.White;
         var marca = Kit.Panel("Elegida", boton.SceneObject, Kit.Crema);

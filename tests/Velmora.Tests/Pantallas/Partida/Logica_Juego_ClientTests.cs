@@ -1,6 +1,7 @@
 using Velmora.Modelo;
 using Velmora.Pantallas.Partida;
 using Velmora.Platform;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.Red;
@@ -199,6 +200,25 @@ public class Logica_Juego_ClientTests
         Assert.True(Cliente.pasar_Turno_Button.Interactable);
         Assert.False(Cliente.contador_correctas_go.ActiveSelf);
         Assert.Equal("Pasar Turno", Leyenda_Pasar);
+    }
+
+    [Theory]
+    [InlineData(2, new[] { 1, 3 })] // top row, beside the bar's pass button: stays in the row
+    [InlineData(6, new[] { 5, 7 })] // second row: beside it, not the square above
+    public void Tras_una_pulsacion_con_Enter_el_foco_va_a_la_casilla_mas_cercana_de_su_fila(int casilla, int[] vecinas)
+    {
+        using var mesa = Tablero(Modo.Normal_Libre, 1);
+        // The menu that covered the board until play opened is closed.
+        Menu_Pausa.instancia!.Activar_Desactivar();
+        mesa.Esperar(1.5);
+        HostLoop.RunFrame([], false, false);
+        UiFocus.Current = Boton(casilla);
+        HostLoop.RunFrame([Key.Enter], false, false);
+        Assert.Equal(["CmdSetMarcada(" + casilla + ")", "CmdSetRestantes1(6)"], mesa.Comandos());
+        Respuesta(mesa);
+        HostLoop.RunFrame([], false, false);
+        var foco = UiFocus.Current;
+        Assert.Contains(Enumerable.Range(0, 20).FirstOrDefault(i => Boton(i) is { } b && b == foco, -1), vecinas);
     }
 
     [Fact]

@@ -2,6 +2,7 @@ using Velmora.Modelo;
 using Velmora.Pantallas.Comun;
 using Velmora.Pantallas.Partida;
 using Velmora.Platform;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 
@@ -171,6 +172,28 @@ public sealed class Logica_Juego_HostTests : IDisposable
         Assert.All(Enumerable.Range(0, 20), i => Assert.Equal(conLarga, Etiqueta(i).MaxSize));
         Assert.Equal(conLarga, Etiqueta(0).CurrentFontSize);
         Assert.True(conLarga >= Palabras_Tablero.MINIMO);
+    }
+
+    [Fact]
+    public void La_clave_abre_con_el_foco_en_Comenzar_y_una_vista_elegida_lo_pasa_a_otra_vista()
+    {
+        using var mesa = new Mesa(Modo.Normal_Libre, lideres: true);
+        mesa.Cargar(Escenas.Escena_Host);
+        Host.Cambiar_Modo(1);
+        // The in-game menu opens over the key; Enter on its continue closes it.
+        HostLoop.RunFrame([], false, false);
+        HostLoop.RunFrame([Key.Enter], false, false);
+        mesa.Esperar(1.5);
+        HostLoop.RunFrame([], false, false);
+        Assert.Same(Host.btn_Comenzar.GetComponent<Button>(), UiFocus.Current);
+
+        // Focus put on a view and pressed: the chosen view takes no press, so focus goes to the next view, not to Comenzar.
+        UiFocus.Current = Host.btn_SinPalabras.GetComponent<Button>();
+        HostLoop.RunFrame([Key.Enter], false, false);
+        HostLoop.RunFrame([], false, false);
+        Assert.False(Host.btn_SinPalabras.GetComponent<Button>()!.Interactable);
+        Assert.Same(Host.btn_Neutro.GetComponent<Button>(), UiFocus.Current);
+        Assert.True(Host.btn_Comenzar.ActiveSelf);
     }
 
     [Fact]
