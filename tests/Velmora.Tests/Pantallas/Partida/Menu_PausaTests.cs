@@ -1,6 +1,8 @@
 using System.Numerics;
 using Velmora.Modelo;
 using Velmora.Pantallas.Partida;
+using Velmora.Platform;
+using Velmora.Platform.Automation;
 using Velmora.Platform.Content;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Storage;
@@ -164,6 +166,40 @@ public class Menu_PausaTests
         Assert.Equal("Volver al Menú", Mesa.Texto(Menu.volverAlMenu));
         Assert.True(Menu.volverAlMenu.ActiveSelf);
         Assert.Equal(0, Menu_Pausa.empezar);
+    }
+
+    [Fact]
+    public void En_el_tablero_Escape_abre_y_cierra_el_menu_y_el_foco_vuelve_a_la_casilla_en_que_estaba()
+    {
+        var mesa = new Mesa(Modo.Normal_Necro);
+        mesa.Cargar(Escenas.Escena_Cliente);
+        void Teclas(double segundos, params Key[] teclas)
+        {
+            for (var t = 0.0; t < segundos; t += 0.05)
+            {
+                mesa.Reloj.Advance(0.05);
+                HostLoop.RunFrame(t == 0 ? teclas : [], false, false);
+            }
+        }
+        Cliente().Activar_Btn_Pasar_Turno(true);
+        Menu.Activar_Desactivar();
+        Teclas(1.5);
+        var casillas = Enumerable.Range(0, Cliente().panel_Tablero.ChildCount).Select(i => Cliente().panel_Tablero.GetChild(i).GetComponent<Button>()).ToList();
+        Assert.Same(casillas[0], UiFocus.Current);
+
+        // Keys take the focus to the board's third square of its second row.
+        Teclas(0.1, Key.Right);
+        Teclas(0.1, Key.Right);
+        Teclas(0.1, Key.Down);
+        var elegida = UiFocus.Current;
+        Assert.Same(casillas[7], elegida);
+
+        Teclas(1.5, Key.Escape);
+        Assert.True(Menu.Abierto);
+        Assert.Same(Seguir, UiFocus.Current);
+        Teclas(1.5, Key.Escape);
+        Assert.False(Menu.Abierto);
+        Assert.Same(elegida, UiFocus.Current);
     }
 
     [Fact]
