@@ -321,6 +321,8 @@ public sealed class Idioma : Component
         ["La partida sigue anunciada: únete desde el tablero con «Buscar Partida».", "The match is still announced: join it from the board device with \"Look for a Match\"."];
     public static readonly string[] jg_continuar_partida = ["Continuar la partida", "Continue the match"];
     public static readonly string[] jg_terminar_partida = ["Terminar la partida", "End the match"];
+    // The create panel of a kept match: its round of the rounds, then the wins of each team.
+    public static readonly string[] mp_ronda_retenida = ["Ronda {0} / {1}   ·   Naranja {2} – {3} Violeta", "Round {0} / {1}   ·   Orange {2} – {3} Violet"];
 
     /// <summary>The stored code, "ES" or "EN"; a missing or unknown one is first replaced by the system language's default and saved.</summary>
     public static string Get_Idioma()

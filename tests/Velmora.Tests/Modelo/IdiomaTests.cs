@@ -69,7 +69,7 @@ public sealed class IdiomaTests : IDisposable
         "jg_siguiente_ronda", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",
         "jg_rondas_ganadas", "jg_muerte_eq1", "jg_muerte_eq2", "jg_palabras_eq1", "jg_palabras_eq2", "jg_salir_pregunta",
         "jg_salir", "jg_seguir_jugando", "jg_esperando_tablero", "jg_tiempo_esperado", "jg_espera_ayuda", "jg_continuar_partida",
-        "jg_terminar_partida",
+        "jg_terminar_partida", "mp_ronda_retenida",
     ];
 
     static readonly string[] ClavesTiempoYListas =

@@ -12,6 +12,8 @@ public sealed class RetomarDosDispositivosTests
 
     const string Correctas = "Canvas/UI/Contador_Correctas/Cifra/Numero";
 
+    static double[] Rect(AutomationClient d, string ruta) => [.. d.Read("rect", new { path = ruta })!.AsArray().Select(v => v!.GetValue<double>())];
+
     /// <summary>The squares pressed, as the leaders' replica holds them.</summary>
     static int[] Marcadas(PartidaDosDispositivos p) => [.. p.Marcas(p.A).Select((m, i) => m ? i : -1).Where(i => i >= 0)];
 
@@ -57,8 +59,19 @@ public sealed class RetomarDosDispositivosTests
         MatchDriver.Al_Menu(p.A);
         p.A.WaitFor(new { cmd = "active", path = MatchDriver.ContinuarPartida }, true, 5);
         Assert.Equal("Continuar la partida", p.A.Text(MatchDriver.ContinuarPartida + "/Texto"));
+        // The main action, inside the main panel, where focus starts.
+        var continuar = Rect(p.A, MatchDriver.ContinuarPartida);
+        var panel = Rect(p.A, MatchDriver.Principal);
+        Assert.True(continuar[0] >= panel[0] && continuar[1] >= panel[1] && continuar[0] + continuar[2] <= panel[0] + panel[2]
+            && continuar[1] + continuar[3] <= panel[1] + panel[3], $"{string.Join(',', continuar)} outside {string.Join(',', panel)}");
+        Assert.Equal(continuar, Rect(p.A, p.A.Read("focus")!.GetValue<string>()));
         MatchDriver.Pulsar(p.A, MatchDriver.ContinuarPartida);
         MatchDriver.Esperar_Panel(p.A, "Crear");
+        // The kept match's theme, rules, round and wins; no rounds to choose; it waits for the board device.
+        Assert.Equal((Velmora.Modelo.Tematicas.Todas[1].Titulo[0], "Muerte Súbita"), (p.A.Text(MatchDriver.Crear + "/Tematica_Crear"), p.A.Text(MatchDriver.Crear + "/Reglas")));
+        Assert.Equal("Ronda 1 / 3   ·   Naranja 0 – 0 Violeta", p.A.Text(MatchDriver.Crear + "/Ronda_Retenida"));
+        Assert.False(p.A.Read("active", new { path = MatchDriver.Crear + "/Rondas" })!.GetValue<bool>());
+        Assert.Equal("Esperando al tablero…", p.A.Text(MatchDriver.Crear + "/Conectando"));
         MatchDriver.Buscar_Y_Unirse(p.B, p.A);
         MatchDriver.Comenzar(p.A, p.B);
 

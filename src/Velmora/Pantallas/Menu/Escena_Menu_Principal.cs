@@ -49,17 +49,25 @@ public static class Escena_Menu_Principal
         atras.logica = logica;
         atras.menu = menu;
 
-        // Main panel: the five buttons, then the title.
-        Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Equipos.Naranja).En(410, 340, 640, 112);
-        Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Equipos.Violeta).En(410, 472, 640, 112);
-        Boton("Btn_Buscar", principal, logica.btn_Buscar).En(410, 604, 640, 112);
-        Boton("Btn_Opciones", principal, logica.btn_Opc).En(410, 736, 640, 112);
-        Boton("Btn_Salir", principal, logica.Salir_Del_Juego).En(410, 868, 640, 112).FocusRole = FocusRole.NeverDefault;
+        // Main panel: the buttons, then the title. A match interrupted on this device heads the buttons as the main
+        // action while it can be continued (Logica_menu); the others close up under it.
+        Button[] botonesPrincipal =
+        [
+            Boton("Btn_Normal", principal, logica.btn_Modo_Normal, Equipos.Naranja),
+            Boton("Btn_MuerteSubita", principal, logica.btn_MuerteSubita, Equipos.Violeta),
+            Boton("Btn_Buscar", principal, logica.btn_Buscar),
+            Boton("Btn_Opciones", principal, logica.btn_Opc),
+            Boton("Btn_Salir", principal, logica.Salir_Del_Juego),
+        ];
+        botonesPrincipal[^1].FocusRole = FocusRole.NeverDefault;
+        var continuarPartida = Boton("Btn_Continuar_Partida", principal, logica.btn_Continuar_Partida, Equipos.Naranja);
+        continuarPartida.FocusRole = FocusRole.Default;
+        botonesPrincipal = [continuarPartida, .. botonesPrincipal];
         Kit.Texto("Titulo", principal, "Velmora", 150, 60, estilo: FontStyle.Bold).En(410, 140, 760, 180);
         Acentos(principal, 410, 240, 360);
-        // Beside the panel, only while an interrupted match can be continued (Logica_menu).
-        logica.boton_continuar_partida = Boton("Btn_Continuar_Partida", principal, logica.btn_Continuar_Partida, Equipos.Naranja).En(1130, 340, 400, 112);
-        logica.boton_continuar_partida.SceneObject.SetActive(false);
+        logica.boton_continuar_partida = continuarPartida;
+        logica.ofrecer_continuar = ofrecida => Colocar_Principal(botonesPrincipal, ofrecida);
+        Colocar_Principal(botonesPrincipal, false);
 
         // Theme panel.
         // The titles keep to one line, shrinking to fit, so that a long own list's name never reaches the accents under them.
@@ -102,6 +110,9 @@ public static class Escena_Menu_Principal
         comenzar.FocusRole = FocusRole.Default;
         Boton("Btn_Atras", crear, logica.btn_Atras).En(310, 880, 500, 112);
         var rondasCrear = Leyenda("Rondas", crear).En(620, 610, 900, 56);
+        // A kept match offers no rounds to choose: its round and wins stand there instead.
+        var rondaRetenida = Kit.Texto("Ronda_Retenida", crear, "", 44, 24, estilo: FontStyle.Bold).En(620, 610, 1140, 60);
+        rondaRetenida.SceneObject.SetActive(false);
         var desplegableRondasCrear = Desplegable("Desplegable_Rondas", rondasCrear, Rondas());
         desplegableRondasCrear.AddListener(logica.setRondas);
         // Which device joined as the board, and a way to turn it away when it is not the leaders' board device.
@@ -216,6 +227,9 @@ public static class Escena_Menu_Principal
         logica.tematica_exp2 = Rotulo(tematicas, "Explicacion2");
         logica.tematica_exp3 = Rotulo(tematicas, "Explicacion3");
         logica.reglas_crear = Rotulo(crear, "Reglas");
+        logica.rondas_crear = rondasCrear;
+        logica.ronda_retenida = rondaRetenida;
+        logica.conectando = conectando;
         logica.deslizador_sonido = deslizador;
         logica.textos =
         [
@@ -358,6 +372,15 @@ public static class Escena_Menu_Principal
     }
 
     /// <summary>A panel of the menu: a card centred on the canvas, parked off screen until the animator brings it in.</summary>
+    // Five buttons 132 apart under the title; with the continue at their head, six 112 apart, a little lower.
+    static void Colocar_Principal(Button[] botones, bool continuar)
+    {
+        botones[0].SceneObject.SetActive(continuar);
+        var (primero, paso, alto) = continuar ? (316f, 112f, 100f) : (340f, 132f, 112f);
+        var visibles = continuar ? botones : botones[1..];
+        for (var i = 0; i < visibles.Length; i++) visibles[i].SceneObject.En(410, primero + paso * i, 640, alto);
+    }
+
     static SceneObject Tarjeta(string nombre, SceneObject menu, float ancho, float alto)
     {
         var panel = Kit.Panel(nombre, menu, Kit.Tarjeta).En(960, 540, ancho, alto);

@@ -20,6 +20,9 @@ public class Logica_menu : Component
     public Text tematica_exp2 = null!;
     public Text tematica_exp3 = null!;
     public Text reglas_crear = null!;
+    public SceneObject rondas_crear = null!;
+    public Text ronda_retenida = null!;
+    public Text conectando = null!;
     public Slider deslizador_sonido = null!;
 
     public Dropdown desplegable_rondas_tematica = null!;
@@ -65,6 +68,8 @@ public class Logica_menu : Component
 
     /// <summary>"Continuar la partida", shown only while this device's settings folder holds a match it was hosting when it stopped.</summary>
     public Button boton_continuar_partida = null!;
+    /// <summary>Shows or hides "Continuar la partida" at the head of the main panel (the builder lays the panel out).</summary>
+    public Action<bool> ofrecer_continuar = null!;
     Estado_Partida? interrumpida;
 
     protected override void Awake()
@@ -92,7 +97,7 @@ public class Logica_menu : Component
         mnm = networkManager?.GetComponent<MyNetworkManager>();
         // A match this device hosted and that stopped mid-way less than an hour ago: a crash, a kill, a power cut.
         interrumpida = SettingsStore.Folder is { } carpeta ? Archivo_Partida.Cargar(carpeta, DateTimeOffset.UtcNow) : null;
-        boton_continuar_partida.SceneObject.SetActive(interrumpida is not null);
+        ofrecer_continuar(interrumpida is not null);
         if (interrumpida is not null) Kit.Leyenda(boton_continuar_partida).Value = Idioma.jg_continuar_partida[Idioma.lang];
     }
 
@@ -108,7 +113,26 @@ public class Logica_menu : Component
         rondas = partida.Rondas.Rondas;
         Eleccion.lista = null;
         MyNetworkManager.partida_retenida = partida;
+        Panel_Crear(partida);
         StartCoroutine(Al_Panel_Crear(anim));
+    }
+
+    /// <summary>
+    /// The create panel for <paramref name="partida"/>, a kept match (its theme, rules, round and wins, no rounds to
+    /// choose, waiting for the board device), or for a new match when null.
+    /// </summary>
+    void Panel_Crear(Estado_Partida? partida)
+    {
+        var l = Idioma.lang;
+        rondas_crear.SetActive(partida is null);
+        ronda_retenida.SceneObject.SetActive(partida is not null);
+        conectando.Value = partida is null ? Idioma.mp_conectando[l] : Idioma.jg_esperando_tablero[l];
+        if (partida is null) return;
+        var m = (Modo)partida.Modo;
+        reglas_crear.Value = Modos.EsMuerteSubita(m) ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l];
+        Escribir(tematicas_crear, Idioma.Modo_a_string(m));
+        var r = partida.Rondas;
+        ronda_retenida.Value = string.Format(CultureInfo.InvariantCulture, Idioma.mp_ronda_retenida[l], r.Ronda_Actual, r.Rondas, r.Ganadas_Eq1, r.Ganadas_Eq2);
     }
 
     // The menu's transitions reach the create panel through the theme panel.
@@ -239,6 +263,7 @@ public class Logica_menu : Component
         Ajustes.Rondas.Value = rondas;
         Ajustes.Tiempo.Value = Eleccion.tiempo;
         SettingsStore.Current.Save();
+        Panel_Crear(null);
         Sonido_Instancia.getInstancia()?.escuchar("Escribir");
         Animator_Menu.getAnim()?.crear();
     }
