@@ -169,7 +169,7 @@ public class Menu_PausaTests
     }
 
     [Fact]
-    public void En_el_tablero_Escape_abre_y_cierra_el_menu_y_el_foco_vuelve_a_la_casilla_en_que_estaba()
+    public void En_el_tablero_Escape_abre_y_cierra_el_menu_el_foco_vuelve_a_la_casilla_en_que_estaba_y_bajo_un_aviso_no_hace_nada()
     {
         var mesa = new Mesa(Modo.Normal_Necro);
         mesa.Cargar(Escenas.Escena_Cliente);
@@ -200,6 +200,11 @@ public class Menu_PausaTests
         Teclas(1.5, Key.Escape);
         Assert.False(Menu.Abierto);
         Assert.Same(elegida, UiFocus.Current);
+
+        // A notice over the match has the keys: Escape leaves the menu under it alone.
+        Resources.Instantiate(Escenas.Plantilla_Desconexion);
+        Teclas(1.5, Key.Escape);
+        Assert.False(Menu.Abierto);
     }
 
     [Fact]
