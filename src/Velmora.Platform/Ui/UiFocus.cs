@@ -147,20 +147,9 @@ public static class UiFocus
     {
         if (e.Widget.FocusRole == FocusRole.NeverDefault) return null;
         if (e.Widget is { IsOperable: true } w && scratch.Contains(w)) return w;
-        var at = Middle(e.At);
-        Selectable? best = null;
-        var bestDistance = float.MaxValue;
-        foreach (var s in scratch)
-        {
-            if (s.FocusRole == FocusRole.NeverDefault) continue;
-            var distance = Vector2.DistanceSquared(Centre(s), at);
-            if (distance < bestDistance)
-            {
-                bestDistance = distance;
-                best = s;
-            }
-        }
-        return best;
+        var nearest = new Nearest(e.Widget, e.At);
+        foreach (var s in scratch) nearest.Consider(s, s.SceneObject.Rect.WorldRect);
+        return nearest.Best;
     }
 
     // A canvas covered by another, and where focus was put on it.
@@ -255,24 +244,38 @@ public static class UiFocus
     // is a new screen.
     static Selectable? NearestStayed(Selectable lost)
     {
-        var at = Middle(focusedAt);
-        Selectable? best = null;
-        var (bestInGroup, bestInRow, bestDistance) = (false, false, float.MaxValue);
+        var nearest = new Nearest(lost, focusedAt);
         for (var i = 0; i < beside.Count; i++)
         {
             var s = beside[i];
-            var inGroup = lost.FocusGroup is not null && s.FocusGroup == lost.FocusGroup;
-            if (s == lost || !inGroup && s.FocusRole == FocusRole.NeverDefault || !scratch.Contains(s)) continue;
+            if (!scratch.Contains(s)) continue;
             var r = s.SceneObject.Rect.WorldRect;
-            if (r != besideAt[i]) continue;
-            var middle = Middle(r);
-            var inRow = middle.Y >= focusedAt.Y && middle.Y <= focusedAt.Bottom;
-            var distance = Vector2.DistanceSquared(middle, at);
-            var better = inGroup != bestInGroup ? inGroup : inRow != bestInRow ? inRow : distance < bestDistance;
-            if (!better) continue;
-            (best, bestInGroup, bestInRow, bestDistance) = (s, inGroup, inRow, distance);
+            if (r == besideAt[i]) nearest.Consider(s, r);
         }
-        return best;
+        return nearest.Best;
+    }
+
+    // The widget nearest to a lost one: a member of its focus group before any other (a never-default one only from
+    // its group), then one in its row (its centre within the lost one's height) before one across, then the nearest.
+    sealed class Nearest(Selectable lost, RectF at)
+    {
+        readonly Vector2 middle = Middle(at);
+        (bool InGroup, bool InRow, float Distance) best = (false, false, float.MaxValue);
+
+        public Selectable? Best { get; private set; }
+
+        public void Consider(Selectable s, RectF r)
+        {
+            var inGroup = lost.FocusGroup is not null && s.FocusGroup == lost.FocusGroup;
+            if (s == lost || !inGroup && s.FocusRole == FocusRole.NeverDefault) return;
+            var centre = Middle(r);
+            var inRow = centre.Y >= at.Y && centre.Y <= at.Bottom;
+            var distance = Vector2.DistanceSquared(centre, middle);
+            var better = inGroup != best.InGroup ? inGroup : inRow != best.InRow ? inRow : distance < best.Distance;
+            if (!better) return;
+            Best = s;
+            best = (inGroup, inRow, distance);
+        }
     }
 
     /// <summary>Rows by centre height (a widget within half the row's first height of it joins that row), each row left to right.</summary>

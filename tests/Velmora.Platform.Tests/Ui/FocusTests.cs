@@ -253,7 +253,7 @@ public sealed class FocusTests
     [Theory]
     // What happens to the square focused before a menu covered the board → where focus is once the menu has gone.
     [InlineData("kept", "s7")]
-    [InlineData("pressed", "s2")]
+    [InlineData("pressed", "s6")]
     [InlineData("pointer", "s0")]
     public void Focus_comes_back_to_the_board_where_it_was_when_a_menu_over_it_goes(string meanwhile, string expected)
     {
