@@ -15,7 +15,9 @@ internal static class SdlEvents
     public const int SysWm = 0x201, KeyDown = 0x300, MouseButtonDown = 0x401, MouseButtonUp = 0x402,
         ControllerButtonDown = 0x651;
     public const int KeyRepeatAt = 13, KeySymAt = 20, KeyModAt = 24;
-    public const int MouseButtonAt = 16, MouseXAt = 20, MouseYAt = 24;
+    public const int MouseWhichAt = 12, MouseButtonAt = 16, MouseXAt = 20, MouseYAt = 24;
+    // SDL_TOUCH_MOUSEID: a mouse event SDL makes from a touch, which reaches the pointer as a touch already.
+    public const int TouchMouse = -1;
     public const int ControllerButtonAt = 12;
     public const int SysWmMessageAt = 8;
 
@@ -81,7 +83,7 @@ internal static class SdlEvents
             case KeyDown:
                 devices.KeyDown(Marshal.ReadInt32(e, KeySymAt), (ushort)Marshal.ReadInt16(e, KeyModAt), Marshal.ReadByte(e, KeyRepeatAt) != 0);
                 break;
-            case MouseButtonDown or MouseButtonUp:
+            case MouseButtonDown or MouseButtonUp when Marshal.ReadInt32(e, MouseWhichAt) != TouchMouse:
                 devices.MouseButton(Marshal.ReadInt32(e) == MouseButtonDown, Marshal.ReadByte(e, MouseButtonAt),
                     Marshal.ReadInt32(e, MouseXAt), Marshal.ReadInt32(e, MouseYAt));
                 break;

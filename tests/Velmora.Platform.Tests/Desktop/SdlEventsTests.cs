@@ -47,8 +47,9 @@ public sealed class SdlEventsTests : IDisposable
         Marshal.WriteIntPtr(p, SdlEvents.SysWmMessageAt, wm);
     });
 
-    void Mouse(bool down, int x, int y, int button = 1) => Send(down ? SdlEvents.MouseButtonDown : SdlEvents.MouseButtonUp, p =>
+    void Mouse(bool down, int x, int y, int button = 1, int which = 0) => Send(down ? SdlEvents.MouseButtonDown : SdlEvents.MouseButtonUp, p =>
     {
+        Marshal.WriteInt32(p, SdlEvents.MouseWhichAt, which);
         Marshal.WriteByte(p, SdlEvents.MouseButtonAt, (byte)button);
         Marshal.WriteInt32(p, SdlEvents.MouseXAt, x);
         Marshal.WriteInt32(p, SdlEvents.MouseYAt, y);
@@ -128,7 +129,8 @@ public sealed class SdlEventsTests : IDisposable
         Assert.True(devices.OtherDown);
         Assert.Equal(new Vector2(900, 900), Pointer.Position);
 
-        // Pressed in one frame, released off the button in the next: no click; presses in an unfocused window: none.
+        // Pressed in one frame, released off the button in the next: no click; presses in an unfocused window, or
+        // the mouse's copy of a touch (the touch itself presses): none.
         Mouse(true, 150, 150);
         devices.DispatchPointer(new Vector2(150, 150), 1920, 1080, hasFocus: true);
         Mouse(false, 600, 600);
@@ -136,6 +138,9 @@ public sealed class SdlEventsTests : IDisposable
         Mouse(true, 150, 150);
         Mouse(false, 150, 150);
         devices.DispatchPointer(new Vector2(150, 150), 1920, 1080, hasFocus: false);
+        Mouse(true, 150, 150, which: SdlEvents.TouchMouse);
+        Mouse(false, 150, 150, which: SdlEvents.TouchMouse);
+        devices.DispatchPointer(new Vector2(150, 150), 1920, 1080, hasFocus: true);
         Assert.Equal(["b"], clicks);
         Assert.False(devices.OtherDown);
     }
