@@ -27,7 +27,7 @@ public class MyNetworkManager : NetworkManager
     /// </summary>
     public static Estado_Partida? partida_retenida;
 
-    /// <summary>When, in this run's seconds, the kept match began waiting for its board device.</summary>
+    /// <summary>When, in this run's seconds, the kept match's board device was last heard: the wait is counted from it.</summary>
     public static float esperando_desde;
 
     MyNetworkDiscovery mnd = null!;
@@ -163,6 +163,8 @@ public class MyNetworkManager : NetworkManager
         // Lost mid-match on the leaders' game scene: the match is kept (before the layer destroys its object) for a
         // board device to join again; one that was waiting already keeps waiting.
         var retenida = partida_retenida;
+        // The wait counts from when the board device was last heard, not from when the link was declared lost.
+        var silencio = conn.SilenceSeconds;
         if (retenida is null && !saliendo && conn.HostId >= 0 && cargado_juego && SceneManager.ActiveSceneName == Escenas.Escena_Host)
             retenida = ored?.Partida_Retenible();
         cargado_juego = false;
@@ -179,7 +181,7 @@ public class MyNetworkManager : NetworkManager
         if (SceneManager.ActiveSceneName == Escenas.Menu_principal || saliendo) return;
         if (retenida is not null)
         {
-            Retener(retenida);
+            Retener(retenida, silencio);
             return;
         }
         Aviso_Desconexion(Explicar(conn.DeviceName, Idioma.av_el_tablero, conn.Address, conn.DisconnectReason));
@@ -271,12 +273,12 @@ public class MyNetworkManager : NetworkManager
     string Sin_Respuesta() => Idioma.mp_sin_respuesta1[Idioma.lang] + NetworkAddress + ":" + puerto_union + Idioma.mp_sin_respuesta2[Idioma.lang];
 
     // The leaders wait for their board device with the match kept, and announce it again for the board device to find.
-    void Retener(Estado_Partida estado)
+    void Retener(Estado_Partida estado, double silencio)
     {
         if (partida_retenida is null)
         {
             partida_retenida = estado;
-            esperando_desde = Time.Seconds;
+            esperando_desde = Time.Seconds - (float)Math.Max(0, silencio);
             Log.Debug("Partida retenida: se espera al tablero.");
             Resources.Instantiate(Escenas.Plantilla_Espera_Tablero);
         }

@@ -14,6 +14,15 @@ public sealed class RetomarDosDispositivosTests
 
     static double[] Rect(AutomationClient d, string ruta) => [.. d.Read("rect", new { path = ruta })!.AsArray().Select(v => v!.GetValue<double>())];
 
+    /// <summary>The seconds of "Esperando desde hace m:ss".</summary>
+    static int Segundos(string? espera)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(espera ?? "", @"(\d+):(\d\d)$");
+        Assert.True(m.Success, espera);
+        return int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture) * 60
+               + int.Parse(m.Groups[2].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The squares pressed, as the leaders' replica holds them.</summary>
     static int[] Marcadas(PartidaDosDispositivos p) => [.. p.Marcas(p.A).Select((m, i) => m ? i : -1).Where(i => i >= 0)];
 
@@ -134,7 +143,10 @@ public sealed class RetomarDosDispositivosTests
         Assert.False(p.A.Read("find", new { path = MatchDriver.Aviso })!.GetValue<bool>());
         Assert.Equal("Escena_Host", p.A.Scene());
         Assert.False(p.A.Read("interactable", new { path = MatchDriver.EsperaContinuar })!.GetValue<bool>());
-        p.A.WaitFor(new { cmd = "text", path = MatchDriver.EsperaTiempo }, "Esperando desde hace 0:02", 10);
+        // The time waited counts from when the board device was last heard, a link timeout before the wait shows.
+        var esperado = Segundos(p.A.Text(MatchDriver.EsperaTiempo));
+        Assert.InRange(esperado, (int)Silencio.TotalSeconds, (int)Silencio.TotalSeconds + 2);
+        p.A.WaitFor(new { cmd = "text", path = MatchDriver.EsperaTiempo }, $"Esperando desde hace 0:{esperado + 1:00}", 10);
 
         // A stranger joins first: named on the wait, given nothing of the match, turned away; the match keeps waiting.
         var intruso = p.Otro("Intruso", "127.0.0.2");
