@@ -2,8 +2,8 @@
 # Two real hosts: the windowed game in each of two network namespaces (plus a third for the faults),
 # joined by a bridge of their own (10.213.0.0/24), each under its own Xvfb display and settings folder,
 # finding each other by real LAN broadcast (the last match with broadcast dropped on the bridge by nftables, joined
-# by the address the leaders show) and played by clicks through the automation driver
-# (tools/TwoHosts). Prints one line per step with its time; screenshots go to
+# by the address the leaders show) and played by clicks through the automation driver, and one match each by
+# keys and by gamepad buttons alone (tools/TwoHosts). Prints one line per step with its time; screenshots go to
 # /tmp/velmora-two-hosts/<timestamp>/ (or $VELMORA_TWO_HOSTS_OUT). Everything it makes is removed on
 # exit, whatever happens; the host's own interfaces are never touched.
 # --cross DIR VERSION plays the players' packages of DIR instead (tools/release.sh's Windows and Linux

@@ -18,7 +18,7 @@ namespace Velmora.TwoHosts;
 public static class Program
 {
     /// <summary>A device's namespace and display; <c>Game</c> a packaged executable (an .exe runs under Wine), null the built game.</summary>
-    sealed record Host(string Name, string Namespace, string Display, string? Game = null)
+    internal sealed record Host(string Name, string Namespace, string Display, string? Game = null)
     {
         public bool Wine => Game?.EndsWith(".exe", StringComparison.OrdinalIgnoreCase) == true;
     }
@@ -69,6 +69,7 @@ public static class Program
             {
                 Play(hosts[0], hosts[1], 2, "", link?.Split(':')[0]);
                 Rounds(hosts[0], hosts[1]);
+                SinRaton.Jugar(hosts[0], hosts[1]);
             }
             if (faults) Faults(hosts[0], hosts[1], hosts[2], link!);
             Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] PASS: {step} steps; screenshots in {outDir}");
@@ -379,7 +380,7 @@ public static class Program
     }
 
     /// <summary>Starts the game on <paramref name="h"/>, on a settings folder of its own, or on <paramref name="config"/> (a device started again).</summary>
-    static AutomationClient Launch(Host h, string? config = null)
+    internal static AutomationClient Launch(Host h, string? config = null)
     {
         config ??= Path.Combine(outDir, "config-" + h.Name + "-" + running.Count);
         var environment = new Dictionary<string, string> { ["DISPLAY"] = h.Display, ["VELMORA_LOOPBACK"] = "0" };
@@ -476,7 +477,7 @@ public static class Program
         if (!p.WaitForExit(5000) || p.ExitCode != 0) throw new InvalidOperationException($"ip {arguments} failed: {p.StandardError.ReadToEnd()}");
     }
 
-    static void Step(string what, AutomationClient[] shots, Action action)
+    internal static void Step(string what, AutomationClient[] shots, Action action)
     {
         step++;
         var started = clock.Elapsed;
@@ -485,9 +486,9 @@ public static class Program
         Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] step {step:00} ok  {what}  ({(clock.Elapsed - started).TotalSeconds:0.0}s) {string.Join(' ', files)}");
     }
 
-    static void Note(string text) => Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s]          {text}");
+    internal static void Note(string text) => Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s]          {text}");
 
-    static string? TryShot(AutomationClient d, string what)
+    internal static string? TryShot(AutomationClient d, string what)
     {
         var slug = new string(what.Select(ch => char.IsAsciiLetterOrDigit(ch) ? char.ToLowerInvariant(ch) : '-').ToArray());
         while (slug.Contains("--", StringComparison.Ordinal)) slug = slug.Replace("--", "-", StringComparison.Ordinal);
