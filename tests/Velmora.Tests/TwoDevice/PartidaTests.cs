@@ -118,6 +118,12 @@ public sealed class PartidaTests
         Assert.Equal(cartel, Texto(p.B, Pasar + "/#0"));
         p.Esperar_Valor(ganador == 1 ? "ganadas_eq1" : "ganadas_eq2", 1);
         Assert.Contains("sound/perder", Sonidos(p.B));
+        // The turn chip names the winner, who was not in turn, in the winner's colour, not the last turn's.
+        foreach (var d in new[] { p.A, p.B })
+        {
+            d.WaitFor(new { cmd = "text", path = MatchDriver.TurnoColor + "/Nombre" }, ganador == 1 ? "Orange" : "Violet", 10);
+            Assert.Equal(d.Read("color", new { path = $"Canvas/UI/Eq{ganador}_Texto" })!.ToJsonString(), d.Read("color", new { path = MatchDriver.TurnoColor })!.ToJsonString());
+        }
         Assert.DoesNotContain(Ganar, Sonidos(p.A));
         Assert.Equal(0, p.Valor(p.A, ganador == 1 ? "ganadas_eq2" : "ganadas_eq1"));
         Hasta(() => !p.B.Read("interactable", new { path = $"{Tablero}/Casilla{(muerte + 1) % 20}" })!.GetValue<bool>(), "board locked");

@@ -65,6 +65,7 @@ internal static class Piezas_Juego
         Imagen(color, new Color(0.35f, 0.35f, 0.4f, 1f));
         vista.turno_color = color.GetComponent<Image>()!;
         var indicador = color.AddComponent<Indicador_Turno>();
+        indicador.fondo = vista.turno_color;
         indicador.forma = Imagen(Caja("Forma", color, 6, 6, 74, 74), Color.White);
         indicador.forma.PreserveAspect = true;
         indicador.forma.Enabled = false;
