@@ -299,6 +299,7 @@ public sealed class Idioma : Component
 
     // Rounds and the end of a match: the next round, the match's result, playing again.
     public static readonly string[] jg_siguiente_ronda = ["Siguiente ronda", "Next round"];
+    public static readonly string[] jg_esperando_lideres = ["Esperando a los líderes…", "Waiting for the leaders…"];
     public static readonly string[] jg_jugar_otra_vez = ["Jugar otra vez", "Play again"];
     public static readonly string[] jg_volver_al_menu = ["Volver al menú", "Back to the menu"];
     public static readonly string[] jg_partida_eq1 = ["Naranja gana la partida", "Orange wins the match"];

@@ -66,7 +66,7 @@ public sealed class IdiomaTests : IDisposable
         ["mp_tablero_conectado", "mp_comprueba_codigo", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener", "mp_anfitrion", "mp_codigo"];
     static readonly string[] ClavesVelada =
     [
-        "jg_siguiente_ronda", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",
+        "jg_siguiente_ronda", "jg_esperando_lideres", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",
         "jg_rondas_ganadas", "jg_muerte_eq1", "jg_muerte_eq2", "jg_palabras_eq1", "jg_palabras_eq2", "jg_salir_pregunta",
         "jg_salir", "jg_seguir_jugando", "jg_esperando_tablero", "jg_tiempo_esperado", "jg_espera_ayuda", "jg_continuar_partida",
         "jg_terminar_partida", "mp_ronda_retenida",

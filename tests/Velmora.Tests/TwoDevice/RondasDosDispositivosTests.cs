@@ -51,6 +51,9 @@ public sealed class RondasDosDispositivosTests
                 p.A.WaitFor(new { cmd = "active", path = MatchDriver.SiguienteRonda }, true, 20);
                 Assert.False(p.B.Read("find", new { path = MatchDriver.SiguienteRonda })!.GetValue<bool>());
                 Assert.False(p.A.Read("active", new { path = MatchDriver.Resultado })!.GetValue<bool>());
+                // The board device says whose step it is.
+                p.B.WaitFor(new { cmd = "active", path = "Fin_Partida/Esperando_Lideres" }, true, 10);
+                Assert.Equal("Esperando a los líderes…", p.B.Text("Fin_Partida/Esperando_Lideres/Texto"));
             }
         }
 
@@ -59,6 +62,8 @@ public sealed class RondasDosDispositivosTests
         Assert.Equal(ganadas[1] > ganadas[2] ? Idioma.jg_partida_eq1[0] : Idioma.jg_partida_eq2[0], titulo);
         Assert.False(p.A.Read("active", new { path = MatchDriver.SiguienteRonda })!.GetValue<bool>());
         Assert.False(p.B.Read("find", new { path = MatchDriver.JugarOtraVez })!.GetValue<bool>());
+        // The board device's result has its one way on focused.
+        p.B.WaitFor(new { cmd = "focus" }, "Fin_Partida/Resultado/Volver_Al_Menu", 10);
         // The win cue plays once per round won.
         Assert.Equal(Rondas, Sonidos(p.A).Count(c => c == "sound/ganar"));
 

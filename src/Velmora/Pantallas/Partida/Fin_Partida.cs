@@ -19,6 +19,8 @@ public sealed class Fin_Partida : Component
 
     /// <summary>Leaders' device only; null on the board device.</summary>
     public Button? btn_Siguiente_Ronda;
+    /// <summary>Board device only: "Esperando a los líderes…" while the next round is theirs to deal.</summary>
+    public SceneObject? espera_lideres;
     public SceneObject resultado = null!;
     public Text titulo = null!;
     public Text ganadas_eq1 = null!;
@@ -34,6 +36,7 @@ public sealed class Fin_Partida : Component
         if (!ored.Partida_Terminada)
         {
             if (btn_Siguiente_Ronda is { } boton && !boton.SceneObject.ActiveSelf) boton.SceneObject.SetActive(true);
+            if (espera_lideres is { ActiveSelf: false } espera) espera.SetActive(true);
             return;
         }
         // The last round's win may reach the leaders' device a moment after its turn: the counts follow the replica.

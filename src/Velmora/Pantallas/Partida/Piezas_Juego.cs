@@ -157,6 +157,15 @@ internal static class Piezas_Juego
             siguiente.SceneObject.SetActive(false);
             fin.btn_Siguiente_Ronda = siguiente;
         }
+        else
+        {
+            // The board device between rounds: the leaders deal the next one.
+            var espera = Caja("Esperando_Lideres", raiz, (RectTransform.CanvasSize.X - 900) / 2, 760, 900, 130);
+            Imagen(espera, new Color(0.05f, 0.04f, 0.08f, 0.94f));
+            Texto(Caja("Texto", espera, 20, 0, 860, 130), Idioma.jg_esperando_lideres[lang], 22f, 48f, FontStyle.Italic);
+            espera.SetActive(false);
+            fin.espera_lideres = espera;
+        }
 
         var ancho = 1160f;
         var alto = 640f;
@@ -180,6 +189,8 @@ internal static class Piezas_Juego
         var volver = Boton_Con_Texto("Volver_Al_Menu", panel, ancho - 560, 470, 500, 130, 48f, rojo);
         Kit.Leyenda(volver).Value = Idioma.jg_volver_al_menu[lang];
         volver.AddListener(menu.Al_Menu);
+        // The board device's only way on from the result, where its focus starts; nothing is left to lose there.
+        if (!lideres) volver.TakesFirstFocus = true;
         fin.resultado = panel;
         panel.SetActive(false);
     }
