@@ -70,6 +70,18 @@ public static class MatchDriver
     public const string AvisoBoton = "Canvas_Desconexion/Panel/Boton";
 
     public const int Casillas = 20;
+    /// <summary>An own list's 23 distinct entries, with accents (and capitals) of their own.</summary>
+    public static readonly string[] Lista_Fiesta =
+    [
+        "Árbol", "canción", "pingüino", "camión", "niño", "corazón", "acuarela", "mañana", "jabalí", "búho", "ratón",
+        "café", "limón", "pájaro", "música", "lápiz", "águila", "cigüeña", "Ñandú", "tiburón", "balcón", "avión", "Sofá",
+    ];
+
+    /// <summary>The same as two of <see cref="Lista_Fiesta"/>: in capitals, and with the accent as a separate mark.</summary>
+    public static readonly string[] Repetidas_Fiesta = ["ÁRBOL", "cancio\u0301n"];
+
+    /// <summary>The board device's timer bar at its full width, canvas units.</summary>
+    public const float AnchoRelojBarra = 248f;
     const string SpriteEq1 = "img/Acierto_Eq1";
     const string SpriteEq2 = "img/Acierto_Eq2";
 
@@ -136,13 +148,17 @@ public static class MatchDriver
     public static void Esperar_Menu_Quieto(AutomationClient d) =>
         d.WaitFor(new { cmd = "get", path = "Menu_Pausa", component = "Animator", member = "IsInTransition" }, false, 15);
 
-    /// <summary>Leaders: rule set, theme (0 Necro, 1 Brumo, 2 Libre), rounds (1-5), create; waits until hosting.</summary>
-    public static void Crear_Partida(AutomationClient a, Reglas reglas, int tematica, int rondas)
+    /// <summary>
+    /// Leaders: rule set, theme (0 Necro, 1 Brumo, 2 Libre, then the own lists), rounds (1-5), with <paramref name="tiempo"/>
+    /// the turn timer's seconds (0 off; left as remembered without it), create; waits until hosting.
+    /// </summary>
+    public static void Crear_Partida(AutomationClient a, Reglas reglas, int tematica, int rondas, int? tiempo = null)
     {
         Pulsar(a, reglas == Reglas.Normal ? BotonNormal : BotonMuerteSubita);
         Esperar_Panel(a, "Tematica");
         Elegir(a, DesplegableTematica, tematica);
         Elegir(a, DesplegableRondas, rondas - 1);
+        if (tiempo is { } segundos) Elegir(a, DesplegableTiempo, Array.IndexOf(Velmora.Modelo.Reloj_Turno.Opciones, segundos));
         Pulsar(a, BotonCrear);
         // The create panel comes in only once hosting has started.
         Esperar_Panel(a, "Crear");
@@ -244,6 +260,10 @@ public static class MatchDriver
         Esperar_Menu_Quieto(a);
         Esperar_Menu_Quieto(b);
     }
+
+    /// <summary>The seconds left of a <paramref name="segundos"/> turn as the board device draws them: the bar's share of its full width.</summary>
+    public static float Restante(AutomationClient b, int segundos) =>
+        b.Read("rect", new { path = RelojBarra })!.AsArray()[2]!.GetValue<float>() / AnchoRelojBarra * segundos;
 
     /// <summary>The key as the leaders see it in the words-and-kinds view: 2 orange, 3 violet, other kinds as -1.</summary>
     public static int[] Leer_Clave(AutomationClient a)

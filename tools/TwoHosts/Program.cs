@@ -70,6 +70,7 @@ public static class Program
                 Play(hosts[0], hosts[1], 2, "", link?.Split(':')[0]);
                 Rounds(hosts[0], hosts[1]);
                 SinRaton.Jugar(hosts[0], hosts[1]);
+                Timer_And_List(hosts[0], hosts[1]);
             }
             if (faults) Faults(hosts[0], hosts[1], hosts[2], link!);
             Console.WriteLine($"[{clock.Elapsed.TotalSeconds,7:0.0}s] PASS: {step} steps; screenshots in {outDir}");
@@ -194,6 +195,151 @@ public static class Program
         {
             if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
         });
+    }
+
+    const string RedLideres = "ObjetoRed_Server_Remoto";
+    const string RedTablero = "ObjetoRed_Cliente_Local";
+    const string FrameClock = "Velmora.Platform.Scenes.Time";
+
+    /// <summary>
+    /// A match with a 30 s turn timer chosen on the theme panel: a turn that runs out with nobody pressing passes on
+    /// both devices at 0 (each device's frame clock read where it first shows the new turn, both mapped to this
+    /// run's clock), then a press in the next turn's last tenth of a second counts once and passes nothing more. Then
+    /// a match on an own list of 25 lines (accents, two repeats) written into the leaders' words folder before the
+    /// theme panel opens: the board device shows 20 of its 23 distinct entries.
+    /// </summary>
+    static void Timer_And_List(Host leaders, Host boardHost)
+    {
+        const int seconds = 30;
+        var a = Launch(leaders);
+        var b = Launch(boardHost);
+        var words = Path.Combine(configs[a], Velmora.Modelo.Ajustes.CarpetaPalabras);
+        Directory.CreateDirectory(words);
+        File.WriteAllLines(Path.Combine(words, "Fiesta.txt"), [.. Lista_Fiesta, .. Repetidas_Fiesta]);
+        Step("timer: both devices on the main menu", [], () => { Al_Menu(a); Al_Menu(b); });
+        Step($"timer: leaders create (normal, Necro, 1 round, {seconds} s a turn), board joins, leaders start, play opened", [a, b], () =>
+        {
+            Crear_Partida(a, Reglas.Normal, 0, 1, seconds);
+            Buscar_Y_Unirse(b, a);
+            Comenzar(a, b);
+            Abrir_Juego(a, b);
+            if (b.Read("boardGet", new { member = "tiempo_turno" })!.GetValue<int>() != seconds) throw new InvalidOperationException("the board object has no 30 s timer");
+        });
+        var first = Turn(a, RedLideres);
+        var second = 3 - first;
+        Step($"timer: nobody presses; {seconds} s later the turn passes on both devices at 0, within a frame of each other", [a, b], () =>
+        {
+            var (offsetA, offsetB) = (ClockOffset(a), ClockOffset(b));
+            Until(() => Restante(b, seconds) <= 1f, "the turn's last second", seconds + 10);
+            var seenA = Task.Run(() => SeeTurn(a, RedLideres, second, offsetA));
+            var seenB = Task.Run(() => SeeTurn(b, RedTablero, second, offsetB));
+            var (ta, tb) = (seenA.Result, seenB.Result);
+            var frame = Math.Max(ta.Frame, tb.Frame);
+            Note($"turn {first} -> {second}: leaders' frame {ta.Count} at {ta.Clock:0.000} s of its clock, board's frame {tb.Count} at {tb.Clock:0.000} s of its clock");
+            Note($"on this run's clock: leaders {ta.Mapped:0.0} ms, board {tb.Mapped:0.0} ms: difference {tb.Mapped - ta.Mapped:+0.0;-0.0} ms (answers {tb.Answer - ta.Answer:+0.0;-0.0} ms); frame {frame:0.0} ms");
+            if (Math.Abs(tb.Mapped - ta.Mapped) > frame) throw new InvalidOperationException($"the turn passed {tb.Mapped - ta.Mapped:0.0} ms apart, more than a frame ({frame:0.0} ms)");
+            Igual_En_Ambos(a, b);
+            var cues = Cues(b);
+            if (cues.Count(c => c == "sound/tic") != 10 || cues.Count(c => c == "sound/tiempo") != 1)
+                throw new InvalidOperationException($"the board device's cues: {string.Join(' ', cues)}");
+            var left = Restante(b, seconds);
+            if (left < seconds - 3) throw new InvalidOperationException($"the next turn starts with {left:0.0} s");
+            a.WaitFor(new { cmd = "text", path = RelojSegundos }, b.Text(RelojSegundos), 5);
+        });
+        Step("timer: a press 100 ms before 0 counts once and passes nothing more", [a, b], () =>
+        {
+            var key = Leer_Clave(a);
+            var square = Array.FindIndex(key, k => k == first + 1);
+            var counter = first == 1 ? "restantes_eq1" : "restantes_eq2";
+            var before = Value(a, RedLideres, counter);
+            var last = 0f;
+            Until(() => (last = Restante(b, seconds)) <= 0.13f, "the turn's last tenth of a second", seconds + 10);
+            Pulsar(b, Casilla + square);
+            Note($"pressed square {square}, one of team {first}'s, in team {second}'s turn, a frame after the board drew {last * 1000:0} ms left");
+            foreach (var (d, red) in new[] { (a, RedLideres), (b, RedTablero) })
+            {
+                d.WaitFor(new { cmd = "get", path = red, component = "Objeto_Red", member = "turno" }, first, 5);
+                d.WaitFor(new { cmd = "get", path = red, component = "Objeto_Red", member = counter }, before - 1, 5);
+            }
+            b.WaitFrames(90);
+            var (turnA, turnB, left) = (Turn(a, RedLideres), Turn(b, RedTablero), Restante(b, seconds));
+            var timeouts = Cues(b).Count(c => c == "sound/tiempo");
+            Note($"after 90 frames: turn {turnA} / {turnB}, team {first}'s words left {before} -> {Value(a, RedLideres, counter)}, {left:0.0} s shown, {timeouts} timeout cue");
+            if (turnA != first || turnB != first || left < seconds - 3 || timeouts != 1) throw new InvalidOperationException("the press and the timeout both counted");
+            Igual_En_Ambos(a, b);
+        });
+        Step("timer: back to the menu on both", [], () => Volver_Al_Menu(b, a, b));
+        var entry = "";
+        var shown = new List<string>();
+        Step("list: leaders create on the own list \"Fiesta\" (25 lines), board joins, leaders start", [a, b], () =>
+        {
+            // The one list comes after the table's themes; the timer stays off.
+            Crear_Partida(a, Reglas.Normal, Velmora.Modelo.Tematicas.Todas.Count, 1, 0);
+            entry = Buscar_Y_Unirse(b, a);
+            if (!entry.Contains("Fiesta", StringComparison.Ordinal)) throw new InvalidOperationException("the match list entry does not name the list: " + entry);
+            Comenzar(a, b);
+            shown = [.. Enumerable.Range(0, Casillas).Select(i => b.Text($"{Casilla}{i}/Palabra") ?? "")];
+            var expected = Lista_Fiesta.Select(w => w.ToUpperInvariant()).ToHashSet();
+            if (shown.Distinct().Count() != Casillas || shown.Any(w => !expected.Contains(w)))
+                throw new InvalidOperationException("the board shows " + string.Join(", ", shown));
+        });
+        Note($"match list entry: {entry}");
+        Note($"board shows {shown.Distinct().Count()} distinct of the list's {Lista_Fiesta.Length}: {string.Join(", ", shown)}");
+        Step("list: play opened; both show the same words", [a, b], () => { Abrir_Juego(a, b); Igual_En_Ambos(a, b); });
+        Step("list: back to the menu, quit both", [], () =>
+        {
+            Volver_Al_Menu(b, a, b);
+            if (!a.Quit(TimeSpan.FromSeconds(30)) || !b.Quit(TimeSpan.FromSeconds(30))) throw new InvalidOperationException("a device did not quit");
+        });
+    }
+
+    static int Value(AutomationClient d, string red, string member) =>
+        d.Read("get", new { path = red, component = "Objeto_Red", member })!.GetValue<int>();
+
+    static int Turn(AutomationClient d, string red) => Value(d, red, "turno");
+
+    static List<string> Cues(AutomationClient d) => [.. d.Read("cues")!.AsArray().Select(c => c!["clip"]!.GetValue<string>())];
+
+    static void Until(Func<bool> condition, string what, double seconds)
+    {
+        var end = DateTime.UtcNow.AddSeconds(seconds);
+        while (!condition())
+            if (DateTime.UtcNow > end) throw new InvalidOperationException($"not reached in {seconds} s: {what}");
+    }
+
+    static (double Seconds, long Frame) FrameTime(AutomationClient d) =>
+        (d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.TimeAsDouble) })!.GetValue<double>(),
+         d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.FrameCount) })!.GetValue<long>());
+
+    /// <summary>
+    /// This run's clock (ms) less the device's frame clock (ms), from the quickest of a few reads: a read is answered
+    /// at the start of the device's next frame, the moment its clock names.
+    /// </summary>
+    static double ClockOffset(AutomationClient d)
+    {
+        var (best, offset) = (double.MaxValue, 0.0);
+        for (var i = 0; i < 8; i++)
+        {
+            var sent = clock.Elapsed.TotalMilliseconds;
+            var seconds = d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.TimeAsDouble) })!.GetValue<double>();
+            var back = clock.Elapsed.TotalMilliseconds;
+            if (back - sent < best) (best, offset) = (back - sent, back - seconds * 1000);
+        }
+        return offset;
+    }
+
+    /// <summary>
+    /// Waits (one check a frame) until the device's match object has <paramref name="turn"/>, then reads the frame
+    /// clock. The read follows the wait's answer, so it runs in the frame after the one that first had the turn, on
+    /// either device alike: the two devices' times differ as those frames' do.
+    /// </summary>
+    static (double Clock, long Count, double Frame, double Mapped, double Answer) SeeTurn(AutomationClient d, string red, int turn, double offset)
+    {
+        d.WaitFor(new { cmd = "get", path = red, component = "Objeto_Red", member = "turno" }, turn, 15);
+        var answer = clock.Elapsed.TotalMilliseconds;
+        var (seconds, count) = FrameTime(d);
+        var frame = d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.DeltaTime) })!.GetValue<double>() * 1000;
+        return (seconds, count, frame, seconds * 1000 + offset, answer);
     }
 
     static void Ganadas(AutomationClient a, AutomationClient b, int eq1, int eq2)

@@ -15,12 +15,6 @@ namespace Velmora.Tests.TwoDevice;
 [Trait("Category", TestCategories.Process)]
 public sealed class Reloj_ListasDosDispositivosTests(ITestOutputHelper salida)
 {
-    const float ANCHO_BARRA = 248f;
-
-    /// <summary>The seconds left as the board device draws them: the bar's share of its full width.</summary>
-    static float Restante(AutomationClient b, int segundos) =>
-        b.Read("rect", new { path = RelojBarra })!.AsArray()[2]!.GetValue<float>() / ANCHO_BARRA * segundos;
-
     static int Turno(PartidaDosDispositivos p, AutomationClient d) => p.Valor(d, "turno");
 
     [Fact]
@@ -123,13 +117,7 @@ public sealed class Reloj_ListasDosDispositivosTests(ITestOutputHelper salida)
     public void A_match_on_an_own_list_of_25_lines_with_accents_and_two_repeats_deals_20_of_its_23_entries()
     {
         using var p = new PartidaDosDispositivos();
-        string[] distintas =
-        [
-            "Árbol", "canción", "pingüino", "camión", "niño", "corazón", "acuarela", "mañana", "jabalí", "búho", "ratón",
-            "café", "limón", "pájaro", "música", "lápiz", "águila", "cigüeña", "Ñandú", "tiburón", "balcón", "avión", "Sofá",
-        ];
-        // The same as two of them: in capitals, and with the accent as a separate mark.
-        string[] repetidas = ["ÁRBOL", "cancio\u0301n"];
+        var (distintas, repetidas) = (Lista_Fiesta, Repetidas_Fiesta);
         var carpeta = Path.Combine(p.CarpetaA, Ajustes.CarpetaPalabras);
         Directory.CreateDirectory(carpeta);
         File.WriteAllLines(Path.Combine(carpeta, "Fiesta.txt"), [.. distintas, .. repetidas]);
