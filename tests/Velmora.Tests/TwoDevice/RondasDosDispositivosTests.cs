@@ -60,6 +60,12 @@ public sealed class RondasDosDispositivosTests
         var (titulo, eq1, eq2) = MatchDriver.Resultado_En_Ambos(p.A, p.B);
         Assert.Equal((ganadas[1], ganadas[2]), (eq1, eq2));
         Assert.Equal(ganadas[1] > ganadas[2] ? Idioma.jg_partida_eq1[0] : Idioma.jg_partida_eq2[0], titulo);
+        // The top bar names the match's winner, not the last round's; the result is an opaque panel over the board.
+        foreach (var (d, cartel) in new[] { (p.A, Comenzar), (p.B, Pasar) })
+        {
+            Assert.Equal(titulo, d.Text(cartel + "/Texto"));
+            Assert.EndsWith("FF", d.Read("color", new { path = MatchDriver.Resultado })!.GetValue<string>(), StringComparison.Ordinal);
+        }
         Assert.False(p.A.Read("active", new { path = MatchDriver.SiguienteRonda })!.GetValue<bool>());
         Assert.False(p.B.Read("find", new { path = MatchDriver.JugarOtraVez })!.GetValue<bool>());
         // The board device's result has its one way on focused.

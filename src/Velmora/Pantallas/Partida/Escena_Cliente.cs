@@ -53,7 +53,7 @@ public static class Escena_Cliente
         logica.menu_Pausa = menu.SceneObject;
         Boton_Libro(ui, 1745, logica.Activar_Desactivar_Menu_Pausa);
         Cartel(5);
-        Fin_De_Partida(lideres: false, menu);
+        Fin_De_Partida(lideres: false, menu, pasar!.SceneObject);
         Sonido(lienzo);
     }
 }

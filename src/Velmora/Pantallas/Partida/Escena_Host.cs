@@ -55,7 +55,7 @@ public static class Escena_Host
         vista.clave = logica;
         Boton_Libro(ui, 1745, menu.Activar_Desactivar);
         Cartel(5);
-        Fin_De_Partida(lideres: true, menu);
+        Fin_De_Partida(lideres: true, menu, comenzar.SceneObject);
         Sonido(lienzo);
     }
 

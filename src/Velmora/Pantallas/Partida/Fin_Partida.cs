@@ -22,6 +22,8 @@ public sealed class Fin_Partida : Component
     /// <summary>Board device only: "Esperando a los líderes…" while the next round is theirs to deal.</summary>
     public SceneObject? espera_lideres;
     public SceneObject resultado = null!;
+    /// <summary>The top bar's plate that names a round's winner; at the result it names the match's.</summary>
+    public SceneObject cartel_ronda = null!;
     public Text titulo = null!;
     public Text ganadas_eq1 = null!;
     public Text ganadas_eq2 = null!;
@@ -53,6 +55,7 @@ public sealed class Fin_Partida : Component
             _ => Idioma.jg_partida_empate[lang],
         };
         titulo.Color = r.Ganador == 0 ? Kit.TextoClaro : Equipos.Color_De(r.Ganador);
+        Vista_Partida.Placa(cartel_ronda, titulo.Value, r.Ganador);
         ganadas_eq1.Value = r.Ganadas_Eq1.ToString(CultureInfo.InvariantCulture);
         ganadas_eq2.Value = r.Ganadas_Eq2.ToString(CultureInfo.InvariantCulture);
         if (!resultado.ActiveSelf) resultado.SetActive(true);

@@ -139,13 +139,15 @@ internal static class Piezas_Juego
 
     /// <summary>
     /// The way on from a won round (<see cref="Fin_Partida"/>), above the banner and below the in-game menu: the leaders'
-    /// "Siguiente ronda" (<paramref name="lideres"/>) and the match's result, all hidden until they are due.
+    /// "Siguiente ronda" (<paramref name="lideres"/>) and the match's result, all hidden until they are due; the top bar's
+    /// <paramref name="cartel"/>, which names a round's winner, names the match's at its result.
     /// </summary>
-    public static void Fin_De_Partida(bool lideres, Menu_Pausa menu)
+    public static void Fin_De_Partida(bool lideres, Menu_Pausa menu, SceneObject cartel)
     {
         var lang = Idioma.lang;
         var raiz = Lienzo("Fin_Partida", 6);
         var fin = raiz.AddComponent<Fin_Partida>();
+        fin.cartel_ronda = cartel;
         var verde = new Color(0.13f, 0.55f, 0.3f, 1f);
         var rojo = new Color(0.55f, 0.16f, 0.16f, 1f);
         if (lideres)
@@ -170,7 +172,8 @@ internal static class Piezas_Juego
         var ancho = 1160f;
         var alto = 640f;
         var panel = Caja("Resultado", raiz, (RectTransform.CanvasSize.X - ancho) / 2, (RectTransform.CanvasSize.Y - alto) / 2, ancho, alto);
-        Imagen(panel, new Color(0.05f, 0.04f, 0.08f, 0.94f), rayos: true);
+        // Opaque: the result reads as a panel over the board, not among its words.
+        Imagen(panel, new Color(0.05f, 0.04f, 0.08f, 1f));
         fin.titulo = Texto(Caja("Titulo", panel, 40, 30, ancho - 80, 130), "", 30f, 80f);
         Texto(Caja("Rondas_Ganadas", panel, 40, 165, ancho - 80, 60), Idioma.jg_rondas_ganadas[lang], 22f, 44f, FontStyle.Italic);
         fin.ganadas_eq1 = Marcador(panel, "Ganadas_Eq1", 200, 1);

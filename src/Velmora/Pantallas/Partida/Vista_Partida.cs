@@ -62,10 +62,11 @@ public sealed class Vista_Partida : Component, IVista_Partida
     }
 
     // The winner label also takes the winner's colour, so that it reads across the room.
-    static void Placa(SceneObject placa, string texto, int equipo)
+    /// <summary>A plate naming <paramref name="texto"/> in the colour of <paramref name="equipo"/> (0, a draw: the bar's own).</summary>
+    internal static void Placa(SceneObject placa, string texto, int equipo)
     {
         if (placa.FindChild("Texto")?.GetComponent<Text>() is { } leyenda) leyenda.Value = texto;
-        if (placa.GetComponent<Image>() is { } imagen) imagen.Color = Equipos.Color_De(equipo);
+        if (placa.GetComponent<Image>() is { } imagen) imagen.Color = equipo == 0 ? Kit.Barra : Equipos.Color_De(equipo);
     }
 
     public void Mostrar_Ganadas(int ganadas_eq1, int ganadas_eq2)
