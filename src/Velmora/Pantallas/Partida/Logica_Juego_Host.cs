@@ -52,9 +52,7 @@ public class Logica_Juego_Host : Component
     {
         palabras.AddRange(ored.lista_palabras);
         tipo.AddRange(ored.lista_tipo);
-        var etiquetas = new List<Text>(CASILLAS);
-        for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
-        Palabras_Tablero.Escribir(etiquetas, palabras);
+        Escribir_Palabras();
         Marcar_Tablero([.. ored.lista_marcadas]);
         Idiomizando();
         // As at a match's start: the key opens as the key, its view chosen.
@@ -85,6 +83,12 @@ public class Logica_Juego_Host : Component
             // Capitals that never follow a culture: a Turkish one would dot the i of an English word.
             palabras.Add(lista[p].ToUpperInvariant());
         }
+        Escribir_Palabras();
+    }
+
+    // The words on the key's squares, all at the size the tightest one needs.
+    void Escribir_Palabras()
+    {
         var etiquetas = new List<Text>(CASILLAS);
         // A square's fixed child 1: its word label.
         for (var i = 0; i < CASILLAS; i++) etiquetas.Add(panel_Tablero.GetChild(i).GetChild(1).GetComponent<Text>()!);
