@@ -73,14 +73,18 @@ public sealed class MenuRedTests : IDisposable
     static float Alfa_Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponentInChildren<Text>()!.Color.A;
 
     [Theory]
-    [InlineData("ES", "Dispositivos 1/2.<br>Esperando…", "Dispositivos 2/2.<br>Pulsa Comenzar")]
-    [InlineData("EN", "Devices 1/2.<br>Waiting…", "Devices 2/2.<br>Press Start")]
-    public void El_contador_sigue_al_dispositivo_tablero(string idioma, string uno, string dos)
+    [InlineData("ES", "Dispositivos 1/2.<br>Esperando…", "Dispositivos 2/2.<br>Pulsa Comenzar", "Esperando al tablero…")]
+    [InlineData("EN", "Devices 1/2.<br>Waiting…", "Devices 2/2.<br>Press Start", "Waiting for the board device…")]
+    public void El_contador_sigue_al_dispositivo_tablero(string idioma, string uno, string dos, string esperando)
     {
         var m = new MenuPrueba(idioma);
         A_Crear(m);
         Assert.True(Red().IsServerActive);
         Assert.Equal(uno, Contador(m).Value);
+        // While no board device has joined, the create panel says what it waits for, not that it connects.
+        var caption = m.Panel(2).FindChild("Conectando")!;
+        Assert.True(caption.ActiveInHierarchy);
+        Assert.Equal(esperando, MenuPrueba.Texto(caption));
         Assert.False(Comenzar(m).Interactable);
         Assert.Equal(0.5f, Alfa_Comenzar(m));
 

@@ -244,7 +244,7 @@ public static class Escena_Menu_Principal
             (Rotulo(tematicas, "Btn_Atras"), Idioma.mp_atras),
             (Rotulo(tematicas, "Tiempo"), Idioma.mp_tiempo_turno),
             (Rotulo(tematicas, "Btn_Abrir_Carpeta"), Idioma.mp_abrir_carpeta),
-            (conectando, Idioma.mp_conectando),
+            (conectando, Idioma.jg_esperando_tablero),
             (Kit.Leyenda(comenzar), Idioma.mp_comenzar),
             (Rotulo(crear, "Btn_Atras"), Idioma.mp_atras),
             (Rotulo(crear, "Rondas"), Idioma.mp_n_rondas),

@@ -126,7 +126,7 @@ public class Logica_menu : Component
         var l = Idioma.lang;
         rondas_crear.SetActive(partida is null);
         ronda_retenida.SceneObject.SetActive(partida is not null);
-        conectando.Value = partida is null ? Idioma.mp_conectando[l] : Idioma.jg_esperando_tablero[l];
+        conectando.Value = Idioma.jg_esperando_tablero[l];
         if (partida is null) return;
         var m = (Modo)partida.Modo;
         reglas_crear.Value = Modos.EsMuerteSubita(m) ? Idioma.mp_muerte_subita[l] : Idioma.mp_modo_normal[l];
