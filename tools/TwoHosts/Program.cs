@@ -199,14 +199,13 @@ public static class Program
 
     const string RedLideres = "ObjetoRed_Server_Remoto";
     const string RedTablero = "ObjetoRed_Cliente_Local";
-    const string FrameClock = "Velmora.Platform.Scenes.Time";
 
     /// <summary>
     /// A match with a 30 s turn timer chosen on the theme panel: a turn that runs out with nobody pressing passes on
-    /// both devices at 0 (each device's frame clock read where it first shows the new turn, both mapped to this
-    /// run's clock), then a press in the next turn's last tenth of a second counts once and passes nothing more. Then
-    /// a match on an own list of 25 lines (accents, two repeats) written into the leaders' words folder before the
-    /// theme panel opens: the board device shows 20 of its 23 distinct entries.
+    /// both devices at 0 (the frames that first show the new turn colour, on the machine's clock), then a press in
+    /// the next turn's last tenth of a second counts once and passes nothing more. Then a match on an own list of
+    /// 25 lines (accents, two repeats) written into the leaders' words folder before the theme panel opens: the
+    /// board device shows 20 of its 23 distinct entries.
     /// </summary>
     static void Timer_And_List(Host leaders, Host boardHost)
     {
@@ -229,15 +228,16 @@ public static class Program
         var second = 3 - first;
         Step($"timer: nobody presses; {seconds} s later the turn passes on both devices at 0, within a frame of each other", [a, b], () =>
         {
-            var (offsetA, offsetB) = (ClockOffset(a), ClockOffset(b));
             Until(() => Restante(b, seconds) <= 1f, "the turn's last second", seconds + 10);
-            var seenA = Task.Run(() => SeeTurn(a, RedLideres, second, offsetA));
-            var seenB = Task.Run(() => SeeTurn(b, RedTablero, second, offsetB));
+            var colour = Velmora.Modelo.Equipos.Color_De(second).ToHex();
+            var seenA = Task.Run(() => SeeTurn(a, colour));
+            var seenB = Task.Run(() => SeeTurn(b, colour));
             var (ta, tb) = (seenA.Result, seenB.Result);
-            var frame = Math.Max(ta.Frame, tb.Frame);
-            Note($"turn {first} -> {second}: leaders' frame {ta.Count} at {ta.Clock:0.000} s of its clock, board's frame {tb.Count} at {tb.Clock:0.000} s of its clock");
-            Note($"on this run's clock: leaders {ta.Mapped:0.0} ms, board {tb.Mapped:0.0} ms: difference {tb.Mapped - ta.Mapped:+0.0;-0.0} ms (answers {tb.Answer - ta.Answer:+0.0;-0.0} ms); frame {frame:0.0} ms");
-            if (Math.Abs(tb.Mapped - ta.Mapped) > frame) throw new InvalidOperationException($"the turn passed {tb.Mapped - ta.Mapped:0.0} ms apart, more than a frame ({frame:0.0} ms)");
+            Note($"turn {first} -> {second} shown: leaders' frame {ta.Frame} began {(ta.Began - tb.Began) * 1000:+0.0;-0.0} ms after the board's frame {tb.Frame}; "
+                + $"frames of {(ta.Ended - ta.Began) * 1000:0.0} and {(tb.Ended - tb.Began) * 1000:0.0} ms");
+            // Within a frame: each device's first frame with the new turn began before the other's ended.
+            if (ta.Began >= tb.Ended || tb.Began >= ta.Ended)
+                throw new InvalidOperationException($"the turn was shown {(ta.Began - tb.Began) * 1000:+0.0;-0.0} ms apart, in frames that do not meet");
             Igual_En_Ambos(a, b);
             var cues = Cues(b);
             if (cues.Count(c => c == "sound/tic") != 10 || cues.Count(c => c == "sound/tiempo") != 1)
@@ -307,39 +307,14 @@ public static class Program
             if (DateTime.UtcNow > end) throw new InvalidOperationException($"not reached in {seconds} s: {what}");
     }
 
-    static (double Seconds, long Frame) FrameTime(AutomationClient d) =>
-        (d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.TimeAsDouble) })!.GetValue<double>(),
-         d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.FrameCount) })!.GetValue<long>());
-
     /// <summary>
-    /// This run's clock (ms) less the device's frame clock (ms), from the quickest of a few reads: a read is answered
-    /// at the start of the device's next frame, the moment its clock names.
+    /// Waits (one check a frame) until the device's top bar shows the turn colour <paramref name="colour"/>: the
+    /// wait's answer names the frame that first showed it, on the machine's clock that both devices share.
     /// </summary>
-    static double ClockOffset(AutomationClient d)
+    static (long Frame, double Began, double Ended) SeeTurn(AutomationClient d, string colour)
     {
-        var (best, offset) = (double.MaxValue, 0.0);
-        for (var i = 0; i < 8; i++)
-        {
-            var sent = clock.Elapsed.TotalMilliseconds;
-            var seconds = d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.TimeAsDouble) })!.GetValue<double>();
-            var back = clock.Elapsed.TotalMilliseconds;
-            if (back - sent < best) (best, offset) = (back - sent, back - seconds * 1000);
-        }
-        return offset;
-    }
-
-    /// <summary>
-    /// Waits (one check a frame) until the device's match object has <paramref name="turn"/>, then reads the frame
-    /// clock. The read follows the wait's answer, so it runs in the frame after the one that first had the turn, on
-    /// either device alike: the two devices' times differ as those frames' do.
-    /// </summary>
-    static (double Clock, long Count, double Frame, double Mapped, double Answer) SeeTurn(AutomationClient d, string red, int turn, double offset)
-    {
-        d.WaitFor(new { cmd = "get", path = red, component = "Objeto_Red", member = "turno" }, turn, 15);
-        var answer = clock.Elapsed.TotalMilliseconds;
-        var (seconds, count) = FrameTime(d);
-        var frame = d.Read("get", new { type = FrameClock, member = nameof(Velmora.Platform.Scenes.Time.DeltaTime) })!.GetValue<double>() * 1000;
-        return (seconds, count, frame, seconds * 1000 + offset, answer);
+        var seen = d.WaitFor(new { cmd = "color", path = TurnoColor }, colour, 15);
+        return (seen["frame"]!.GetValue<long>(), seen["began"]!.GetValue<double>(), seen["ended"]!.GetValue<double>());
     }
 
     static void Ganadas(AutomationClient a, AutomationClient b, int eq1, int eq2)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Velmora.Platform.Scenes;
 
 namespace Velmora.Platform.Automation;
 
@@ -174,7 +175,15 @@ public sealed class AutomationDriver(TextWriter output, FrameStats stats)
             var met = w.Contains is { } text ? JsonValues.Contains(value, text) : JsonValues.Same(value, w.Expected);
             if (met)
             {
-                Answer(w.Id, new JsonObject { ["value"] = w.LastValue, ["frames"] = w.FramesWaited });
+                // Polled before a frame runs, a value met here was first there in the frame just run.
+                Answer(w.Id, new JsonObject
+                {
+                    ["value"] = w.LastValue,
+                    ["frames"] = w.FramesWaited,
+                    ["frame"] = Time.FrameCount,
+                    ["began"] = Time.Timestamp / (double)Stopwatch.Frequency,
+                    ["ended"] = Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency,
+                });
                 return true;
             }
         }

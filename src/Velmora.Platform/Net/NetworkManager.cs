@@ -260,11 +260,22 @@ public class NetworkManager : Component
         }
     }
 
-    void AfterLateUpdate()
+    /// <summary>
+    /// Puts what this frame has sent so far on the wire now rather than at the frame's end, for a message whose
+    /// moment the other device shows (a turn that passes).
+    /// </summary>
+    public void Flush()
     {
-        server?.SendStateUpdates();
         server?.Flush();
         client?.Flush();
+    }
+
+    void AfterLateUpdate()
+    {
+        // What arrived during the frame is taken before it is drawn, and its changes go out with this frame's.
+        server?.Poll();
+        server?.SendStateUpdates();
+        Flush();
     }
 
     void ReleaseHookIfIdle()

@@ -12,6 +12,12 @@ public static class Time
     /// <summary>Seconds between the previous frame and this one.</summary>
     public static float DeltaTime { get; internal set; }
 
+    /// <summary>
+    /// The machine's monotonic clock (<see cref="System.Diagnostics.Stopwatch"/> ticks) when this frame started: the
+    /// same clock in every process on the machine, so that frames of two processes can be set side by side.
+    /// </summary>
+    public static long Timestamp { get; internal set; }
+
     /// <summary>Frames started since the world started.</summary>
     public static long FrameCount { get; internal set; }
 }

@@ -67,6 +67,7 @@ public static class World
         Time.TimeAsDouble = now;
         Time.Seconds = (float)now;
         Time.FrameCount++;
+        Time.Timestamp = System.Diagnostics.Stopwatch.GetTimestamp();
         lastFrameTime = now;
 
         hookScratch.Clear();

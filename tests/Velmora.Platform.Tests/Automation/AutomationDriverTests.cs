@@ -172,11 +172,16 @@ public sealed class AutomationDriverTests : IDisposable
         Assert.Empty(Step());
 
         Frame();
+        var began = System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+        Frame();
         target.SetActive(true);
         var met = Assert.Single(Step());
         Assert.Equal(1, (int)met["id"]!);
         Assert.True((bool)met["ok"]!);
         Assert.Equal(2, (int)met["frames"]!); // driver steps it was polled in without a match
+        // The frame that first had the value, on the machine's clock: the one just run.
+        Assert.Equal(Time.FrameCount, (long)met["frame"]!);
+        Assert.InRange((double)met["began"]!, began, (double)met["ended"]!);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Velmora.Modelo;
+using Velmora.Platform.Net;
 using Velmora.Platform.Scenes;
 using Velmora.Platform.Ui;
 using Velmora.Red;
@@ -39,7 +40,10 @@ public partial class Logica_Juego_Client
         if (juicio.Turno != 0)
         {
             ored?.CmdSetTurno(juicio.Turno);
+            NetworkManager.Singleton?.Flush();
             pendiente.Turno_Enviado(juicio.Turno, Time.Seconds);
+            // The room sees the new turn here at once, as the leaders do when it reaches them, not a round trip later.
+            if (juicio.Turno is Turnos.EQ1 or Turnos.EQ2) Objeto_Red.Vista?.Pintar_Turno(juicio.Turno);
             // Each turn sent is counted anew, even the same team's again before the clock's next step.
             reloj_turno.Reiniciar();
         }

@@ -188,9 +188,12 @@ public class Logica_Juego_ClientTests
     {
         using var mesa = Tablero(modo, turno);
         Cliente.contador_correctas = 2;
+        // Nothing comes back: the board shows the turn it sent at once, not when its copy hears back.
+        mesa.Retener = true;
         Cliente.Pasar_Turno();
         if (Modos.EsMuerteSubita(modo)) Assert.Equal(0, Cliente.contador_correctas);
         Assert.Equal(comando is null ? [] : [comando], mesa.Comandos());
+        if (comando is not null) Assert.Equal(Equipos.Color_De(3 - turno), Mesa.Componente<Image>("Turno_Color").Color);
     }
 
     [Fact]
