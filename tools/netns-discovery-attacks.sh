@@ -11,42 +11,17 @@
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
-probe=${1:-}
-if [[ $(id -u) -ne 0 ]]; then echo "SKIP: needs root to create network namespaces"; exit 77; fi
-if ! ip netns list >/dev/null 2>&1; then echo "SKIP: 'ip netns' is unavailable"; exit 77; fi
-if [[ -z $probe ]]; then
-  timeout 300 dotnet build "$here/DiscoveryProbe" -v q -nologo >/dev/null
-  probe="$here/DiscoveryProbe/bin/Debug/net10.0/DiscoveryProbe.dll"
-fi
-[[ -f $probe ]] || { echo "FAIL: probe not found: $probe"; exit 1; }
+source "$here/netns-common.sh"
+netns_require
+probe=$(netns_probe DiscoveryProbe "${1:-}")
 
 t="v26d-$$"
 br="$t-br" a="$t-a" c="$t-c" x="$t-x" l="$t-l"
-work=$(mktemp -d)
-pids=()
-cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-  for ns in "$a" "$c" "$x" "$l" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
-  rm -rf "$work"
-}
-trap cleanup EXIT INT TERM
-
-for ns in "$br" "$a" "$c" "$x" "$l"; do ip netns add "$ns"; done
-ip -n "$br" link add br0 type bridge ageing_time 0
-ip -n "$br" link set br0 up
-n=0
-join() { # namespace, address
-  n=$((n + 1))
-  ip -n "$br" link add "p$n" type veth peer name eth0 netns "$1"
-  ip -n "$br" link set "p$n" master br0 up
-  ip -n "$1" link set lo up
-  ip -n "$1" addr add "$2/24" dev eth0
-  ip -n "$1" link set eth0 up
-}
-join "$a" 10.27.0.1
-join "$c" 10.27.0.9
-join "$x" 10.27.0.66
-join "$l" 10.27.0.2
+netns_start --hub "$br" "$a" "$c" "$x" "$l"
+netns_join "$a" 10.27.0.1/24
+netns_join "$c" 10.27.0.9/24
+netns_join "$x" 10.27.0.66/24
+netns_join "$l" 10.27.0.2/24
 
 port=47827
 dp() { # namespace, device name, probe arguments...

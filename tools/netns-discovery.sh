@@ -10,43 +10,20 @@
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
-probe=${1:-}
-
-if [[ $(id -u) -ne 0 ]]; then echo "SKIP: needs root to create network namespaces"; exit 77; fi
-if ! ip netns list >/dev/null 2>&1; then echo "SKIP: 'ip netns' is unavailable"; exit 77; fi
-
-if [[ -z $probe ]]; then
-  timeout 300 dotnet build "$here/DiscoveryProbe" -v q -nologo >/dev/null
-  probe="$here/DiscoveryProbe/bin/Debug/net10.0/DiscoveryProbe.dll"
-fi
-[[ -f $probe ]] || { echo "FAIL: probe not found: $probe"; exit 1; }
+source "$here/netns-common.sh"
+netns_require
+probe=$(netns_probe DiscoveryProbe "${1:-}")
 
 tag="vdisc$$"
 br="${tag}br" a="${tag}a" b="${tag}b" c="${tag}c" e="${tag}e"
-work=$(mktemp -d)
-cleanup() {
-  for ns in "$a" "$b" "$c" "$e" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
-  rm -rf "$work"
-}
-trap cleanup EXIT INT TERM
-
-for ns in "$br" "$a" "$b" "$c" "$e"; do ip netns add "$ns"; done
-ip -n "$br" link add br0 type bridge
-ip -n "$br" link set br0 up
-join() { # namespace, port name on the bridge, address/prefix, "default" for a default route
-  ip -n "$br" link add "$2" type veth peer name eth0 netns "$1"
-  ip -n "$br" link set "$2" master br0 up
-  ip -n "$1" link set lo up
-  ip -n "$1" addr add "$3" dev eth0
-  ip -n "$1" link set eth0 up
-  # Without a default route the 255.255.255.255 fallback cannot leave.
-  if [[ ${4:-} == default ]]; then ip -n "$1" route add default dev eth0; fi
-}
-join "$a" pa 10.213.0.1/24
-join "$b" pb 10.213.0.2/24 default
+netns_start "$br" "$a" "$b" "$c" "$e"
+netns_join "$a" 10.213.0.1/24
+netns_join "$b" 10.213.0.2/24
 ip -n "$b" addr add 10.214.0.2/24 dev eth0
-join "$c" pc 10.213.1.3/24 default
-join "$e" pe 10.214.0.5/24
+netns_join "$c" 10.213.1.3/24
+netns_join "$e" 10.214.0.5/24
+# Without a default route the 255.255.255.255 fallback cannot leave: only B and C have one.
+for ns in "$b" "$c"; do ip -n "$ns" route add default dev eth0; done
 
 port=47790
 run() { # namespace, device name, probe arguments...

@@ -13,46 +13,20 @@
 set -euo pipefail
 
 here=$(cd "$(dirname "$0")" && pwd)
-probe=${1:-}
-if [[ $(id -u) -ne 0 ]]; then echo "SKIP: needs root to create network namespaces"; exit 77; fi
-if ! ip netns list >/dev/null 2>&1; then echo "SKIP: 'ip netns' is unavailable"; exit 77; fi
+source "$here/netns-common.sh"
+netns_require
 command -v nft >/dev/null || { echo "SKIP: nft is unavailable"; exit 77; }
-if [[ -z $probe ]]; then
-  timeout 300 dotnet build "$here/LinkProbe" -v q -nologo >/dev/null
-  probe="$here/LinkProbe/bin/Debug/net10.0/LinkProbe.dll"
-fi
-[[ -f $probe ]] || { echo "FAIL: probe not found: $probe"; exit 1; }
+probe=$(netns_probe LinkProbe "${1:-}")
 
 t="v26-$$"
 br="$t-br" h="$t-h" b="$t-b" x="$t-x" p="$t-p" m="$t-m"
-work=$(mktemp -d)
-pids=()
-cleanup() {
-  for pid in "${pids[@]}"; do kill "$pid" 2>/dev/null || true; done
-  for ns in "$h" "$b" "$x" "$p" "$m" "$br"; do ip netns del "$ns" 2>/dev/null || true; done
-  rm -rf "$work"
-}
-trap cleanup EXIT INT TERM
-
-for ns in "$br" "$h" "$b" "$x" "$p" "$m"; do ip netns add "$ns"; done
-# Ageing 0: the bridge forgets where each address is and floods every frame to every port, as a hub.
-ip -n "$br" link add br0 type bridge ageing_time 0
-ip -n "$br" link set br0 up
-n=0
-join() { # namespace, address
-  n=$((n + 1))
-  ip -n "$br" link add "p$n" type veth peer name eth0 netns "$1"
-  ip -n "$br" link set "p$n" master br0 up
-  ip -n "$1" link set lo up
-  ip -n "$1" addr add "$2/24" dev eth0
-  ip -n "$1" link set eth0 up
-  ip netns exec "$1" sysctl -qw net.ipv4.conf.all.rp_filter=0 net.ipv4.conf.eth0.rp_filter=0
-}
-join "$h" 10.26.0.3
-join "$b" 10.26.0.2
-join "$x" 10.26.0.66
-join "$p" 10.26.0.7
-join "$m" 10.26.0.1
+netns_start --hub "$br" "$h" "$b" "$x" "$p" "$m"
+netns_join "$h" 10.26.0.3/24
+netns_join "$b" 10.26.0.2/24
+netns_join "$x" 10.26.0.66/24
+netns_join "$p" 10.26.0.7/24
+netns_join "$m" 10.26.0.1/24
+for ns in "$h" "$b" "$x" "$p" "$m"; do ip netns exec "$ns" sysctl -qw net.ipv4.conf.all.rp_filter=0 net.ipv4.conf.eth0.rp_filter=0; done
 # The host answers forged sources anywhere: a default route on its link, so each answer waits on an address that never comes.
 ip -n "$h" route add default dev eth0
 ip netns exec "$m" sysctl -qw net.ipv4.ip_forward=1 net.ipv4.conf.all.send_redirects=0 net.ipv4.conf.eth0.send_redirects=0

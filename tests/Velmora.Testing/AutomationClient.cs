@@ -68,11 +68,30 @@ public sealed class AutomationClient : IDisposable
         return File.Exists(path) ? path : throw new FileNotFoundException($"{fileName} is not beside the running assembly; reference the game project", path);
     }
 
-    /// <summary>A UDP port on 127.0.0.1 that was free a moment ago.</summary>
+    // Ports handed out below the system's ephemeral range, where no socket bound to port 0 (a device's own client
+    // sockets, a relay's) can take one before its device binds it; in turn from a start of this process's own, so
+    // that devices started side by side, by this test process or another, never get the same one.
+    const int FirstPort = 20000;
+    const int PortCount = 12000;
+    static int nextPort = (int)((long)Environment.ProcessId * 7919 % PortCount);
+
+    /// <summary>A UDP port on 127.0.0.1 that is free now and handed out once in this process.</summary>
     public static int FreeUdpPort()
     {
-        using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, 0));
-        return ((IPEndPoint)socket.Client.LocalEndPoint!).Port;
+        for (var tries = 0; tries < PortCount; tries++)
+        {
+            var port = FirstPort + Interlocked.Increment(ref nextPort) % PortCount;
+            try
+            {
+                using var socket = new UdpClient(new IPEndPoint(IPAddress.Loopback, port));
+                return port;
+            }
+            catch (SocketException)
+            {
+                // Taken: the next one.
+            }
+        }
+        throw new InvalidOperationException($"no free UDP port in {FirstPort}-{FirstPort + PortCount - 1}");
     }
 
     /// <summary>

@@ -228,8 +228,8 @@ public static class MatchDriver
         a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.modo), value = Velmora.Modelo.Modos.Componer((int)reglas, tematica).ToString() });
         a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.rondas), value = rondas });
         a.Call("set", new { type = eleccion, member = nameof(Velmora.Modelo.Eleccion.tiempo), value = tiempo });
-        if (a.Call("netHost")["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the leaders' device did not host");
-        if (b.Call("netJoin", new { address = "127.0.0.1" })["started"]?.GetValue<bool>() != true) throw new InvalidOperationException("the board device did not join");
+        if (a.Call("netHost")["started"]?.GetValue<bool>() != true) throw new InvalidOperationException($"the leaders' device did not host on port {a.GamePort}:\n{a.Stderr}");
+        if (b.Call("netJoin", new { address = "127.0.0.1" })["started"]?.GetValue<bool>() != true) throw new InvalidOperationException($"the board device did not join:\n{b.Stderr}");
         b.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1, 15);
         a.WaitFor(new { cmd = "boardGet", member = "ronda_actual" }, 1, 15);
         a.Call("invoke", new { path = "NetworkManager", component = nameof(Velmora.Red.MyNetworkManager), method = nameof(Velmora.Red.MyNetworkManager.cargarJuego_servidor) });

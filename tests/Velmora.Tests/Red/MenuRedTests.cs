@@ -68,6 +68,16 @@ public sealed class MenuRedTests : IDisposable
 
     static Text Contador(MenuPrueba m) => m.Panel(2).GetChild(2).GetComponent<Text>()!;
 
+    /// <summary>A board device that joins the match the menu created (through <paramref name="puerto"/>, a relay's), until Start can be pressed.</summary>
+    NetworkManager Tablero_Unido(MenuPrueba m, int? puerto = null)
+    {
+        var tablero = Otro("Tablero");
+        if (puerto is { } p) tablero.NetworkPort = p;
+        Assert.True(tablero.StartClient());
+        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        return tablero;
+    }
+
     static Button Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponent<Button>()!;
 
     static float Alfa_Comenzar(MenuPrueba m) => m.Panel(2).GetChild(4).GetComponentInChildren<Text>()!.Color.A;
@@ -187,9 +197,7 @@ public sealed class MenuRedTests : IDisposable
         Assert.Equal(direccion + NetworkMode.GamePort, Direccion(m));
         Assert.True(Conectando(m).ActiveSelf);
 
-        var tablero = Otro("Tablero");
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m);
         Assert.False(Conectando(m).ActiveSelf);
         tablero.StopClient();
         Assert.True(Esperar(m, () => !Comenzar(m).Interactable));
@@ -219,10 +227,7 @@ public sealed class MenuRedTests : IDisposable
         var m = new MenuPrueba("EN");
         A_Crear(m);
         using var relay = new UdpRelay(NetworkMode.GamePort!.Value);
-        var tablero = Otro("Tablero");
-        tablero.NetworkPort = relay.Port;
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m, relay.Port);
         var aviso = SceneObject.Find("NetworkManager")!.FindChild("Canvas_Inestable")!.GetChild(0);
         Assert.False(aviso.ActiveSelf);
 
@@ -282,9 +287,7 @@ public sealed class MenuRedTests : IDisposable
         var m = new MenuPrueba(idioma);
         SceneManager.Register("Escena_Prueba", () => _ = new SceneObject("Tablero_Prueba"));
         A_Crear(m);
-        var tablero = Otro("Tablero");
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m);
         SceneManager.LoadNow("Escena_Prueba");
         MyNetworkManager.cargado_juego = true;
 
@@ -313,10 +316,7 @@ public sealed class MenuRedTests : IDisposable
         Red().UnstableAfter = TimeSpan.FromSeconds(1);
         A_Crear(m);
         using var relay = new UdpRelay(NetworkMode.GamePort!.Value);
-        var tablero = Otro("Tablero");
-        tablero.NetworkPort = relay.Port;
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m, relay.Port);
         var nombre = Red().ServerConnections.Single(c => !c.IsLocal).DeviceName;
         SceneManager.LoadNow("Escena_Prueba");
         MyNetworkManager.cargado_juego = true;
@@ -333,9 +333,7 @@ public sealed class MenuRedTests : IDisposable
     {
         var m = new MenuPrueba();
         A_Crear(m);
-        var tablero = Otro("Tablero");
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m);
         var fila = m.Panel(2).FindChild("Tablero_Conectado")!;
         SceneObject? pregunta = null;
         void Fotogramas_Con_Foco(int n, params Key[] teclas)
@@ -414,9 +412,7 @@ public sealed class MenuRedTests : IDisposable
     {
         var m = new MenuPrueba();
         A_Crear(m);
-        var tablero = Otro("Tablero");
-        Assert.True(tablero.StartClient());
-        Assert.True(Esperar(m, () => Comenzar(m).Interactable));
+        var tablero = Tablero_Unido(m);
         var desde = Log.LastSeq;
         tablero.StopClient();
         Assert.True(Esperar(m, () => !Comenzar(m).Interactable));

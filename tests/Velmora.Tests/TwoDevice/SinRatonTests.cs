@@ -60,12 +60,7 @@ public sealed class SinRatonTests
         m.Pulsar(b, m.Abajo);
         Assert.True(Mando.Foco_En(b, MatchDriver.VolverAlMenu), $"board focus on {b.Read("focus")}");
         m.Pulsar(b, m.Aceptar);
-        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
-        b.WaitFrames(5);
-        Assert.True(Mando.Foco_En(b, MatchDriver.SeguirJugando), $"board focus on {b.Read("focus")}");
-        m.Pulsar(b, m.Aceptar);
-        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
-        Assert.Equal("Escena_Cliente", b.Scene());
+        Seguir_Jugando(m, b);
         a.WaitFor(new { cmd = "interactable", path = MatchDriver.VolverAlJuego }, true, 10);
         MatchDriver.Esperar_Menu_Quieto(a);
         Assert.True(Mando.Foco_En(a, MatchDriver.VolverAlJuego), $"leaders' focus on {a.Read("focus")}");
@@ -91,12 +86,7 @@ public sealed class SinRatonTests
         Assert.True(Mando.Foco_En(b, MatchDriver.VolverAlJuego), $"board focus on {b.Read("focus")}");
         // Leaving asks first, with the safe choice focused: accepting it keeps the match, the other leaves.
         m.Elegir(b, MatchDriver.VolverAlMenu);
-        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
-        b.WaitFrames(5);
-        Assert.True(Mando.Foco_En(b, MatchDriver.SeguirJugando), $"board focus on {b.Read("focus")}");
-        m.Pulsar(b, m.Aceptar);
-        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
-        Assert.Equal("Escena_Cliente", b.Scene());
+        Seguir_Jugando(m, b);
         m.Elegir(b, MatchDriver.VolverAlMenu);
         b.WaitFor(new { cmd = "active", path = MatchDriver.ConfirmarSalir }, true, 10);
         m.Elegir(b, MatchDriver.ConfirmarSalir);
@@ -104,5 +94,16 @@ public sealed class SinRatonTests
         m.Al_Menu(b);
         Assert.Empty(Errores(a));
         Assert.Empty(Errores(b));
+    }
+
+    /// <summary>The leave question is up with the safe choice focused: accepting it keeps the board device in the match.</summary>
+    static void Seguir_Jugando(Mando m, AutomationClient b)
+    {
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, true, 10);
+        b.WaitFrames(5);
+        Assert.True(Mando.Foco_En(b, MatchDriver.SeguirJugando), $"board focus on {b.Read("focus")}");
+        m.Pulsar(b, m.Aceptar);
+        b.WaitFor(new { cmd = "active", path = MatchDriver.SeguirJugando }, false, 10);
+        Assert.Equal("Escena_Cliente", b.Scene());
     }
 }
