@@ -46,6 +46,10 @@ public static class MatchDriver
     public const string LibroMenu = "Canvas/UI/Boton_Menu";
     public const string VolverAlJuego = "Menu_Pausa/Menu/Volver_Al_Juego";
     public const string VolverAlMenu = "Menu_Pausa/Menu/Volver_Al_Menu";
+    /// <summary>The create panel's question about the joined device (before Start, before "No es este"), and its two answers.</summary>
+    public const string PreguntaTablero = "Pregunta_Tablero";
+    public const string PreguntaAceptar = "Pregunta_Tablero/Pregunta/Aceptar";
+    public const string PreguntaRechazar = "Pregunta_Tablero/Pregunta/Rechazar";
     public const string ConfirmarSalir = "Confirmar_Salida/Pregunta/Salir";
     public const string SeguirJugando = "Confirmar_Salida/Pregunta/Seguir_Jugando";
     public const string GanadasEq1 = "Menu_Pausa/Menu/Ganadas_Eq1/Texto";
@@ -203,10 +207,15 @@ public static class MatchDriver
         return (direccion, pista);
     }
 
-    /// <summary>Leaders press start: each device loads its game scene and the board device gets its 20 words.</summary>
+    /// <summary>
+    /// Leaders press start and answer its question (the codes agree) with the focused "Comenzar": each device loads its
+    /// game scene and the board device gets its 20 words.
+    /// </summary>
     public static void Comenzar(AutomationClient a, AutomationClient b)
     {
         Pulsar(a, BotonComenzar);
+        a.WaitFor(new { cmd = "active", path = PreguntaTablero }, true, 10);
+        Pulsar(a, PreguntaAceptar);
         Esperar_Escenas(a, b);
     }
 

@@ -53,6 +53,10 @@ internal static class SinRaton
         Step(titulo + "leaders accept on the create panel: the match starts on both", [a, b], () =>
         {
             m.Pulsar(a, m.Aceptar);
+            // Start asks whether the codes agree, with starting focused.
+            a.WaitFor(new { cmd = "active", path = PreguntaTablero }, true, 10);
+            Esperar_Foco(a, PreguntaAceptar);
+            m.Pulsar(a, m.Aceptar);
             a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
             b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
             b.WaitFor(new { cmd = "find", path = Casilla + (Casillas - 1) + "/Palabra" }, true, 10);

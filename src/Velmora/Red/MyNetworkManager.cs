@@ -120,6 +120,9 @@ public class MyNetworkManager : NetworkManager
         Mostrar_Tablero(conn);
     }
 
+    /// <summary>The code the joined board device's screen shows, for the leaders to compare before they start; empty with none joined.</summary>
+    public string Codigo_Tablero => tablero_conectado?.PairingCode ?? "";
+
     /// <summary>The board device joined while a kept match waits for it, for the leaders to check and go on with; else null.</summary>
     public NetworkConnection? Tablero_En_Espera => partida_retenida is not null && tablero_conectado is { } c && Componente_ObjetoRed() is not null ? c : null;
 

@@ -111,9 +111,10 @@ public sealed class MenuRedTests : IDisposable
     }
 
     [Theory]
-    [InlineData("ES", "Tablero: ", "Comprueba que el tablero muestra ")]
-    [InlineData("EN", "Board device: ", "Check that the board device shows ")]
-    public void El_tablero_unido_se_nombra_con_su_direccion_y_su_codigo_e_Intro_comienza(string idioma, string tablero, string comprueba)
+    [InlineData("ES", "Tablero: ", "Comprueba que el tablero muestra ", "¿Muestra el tablero el código ", "No es este", "Comenzar")]
+    [InlineData("EN", "Board device: ", "Check that the board device shows ", "Does the board device show the code ", "Not this one", "Start")]
+    public void El_tablero_unido_se_nombra_con_su_direccion_y_su_codigo_e_Intro_pregunta_por_el_codigo_antes_de_comenzar(
+        string idioma, string tablero, string comprueba, string pregunta, string rechazar, string aceptar)
     {
         var m = new MenuPrueba(idioma);
         A_Crear(m);
@@ -128,16 +129,31 @@ public sealed class MenuRedTests : IDisposable
         var fila = m.Panel(2).FindChild("Tablero_Conectado")!;
         Assert.Equal(tablero + Markup.Escape(unido.DeviceName) + "   " + Markup.Escape(unido.Address) + "<br>" + comprueba + "<b>" + codigo + "</b>", MenuPrueba.Texto(fila.FindChild("Nombre")!));
 
-        // Focus went to Start, not to "No es este" beside the code: one Enter starts.
-        void Fotograma()
+        // Focus went to Start, not to "No es este" beside the code: Enter asks whether the board shows the code, with
+        // starting focused; Esc goes back to the panel, and Enter twice starts.
+        void Fotogramas(int n, params Key[] teclas)
         {
-            m.Reloj.Advance(MenuPrueba.Fotograma);
-            HostLoop.RunFrame([], false, false);
+            for (var i = 0; i < n; i++)
+            {
+                m.Reloj.Advance(MenuPrueba.Fotograma);
+                HostLoop.RunFrame(i == 0 ? teclas : [], false, false);
+            }
         }
-        Fotograma();
+        Fotogramas(1);
         Assert.Equal("Btn_Comenzar", UiFocus.Current?.SceneObject.Name);
-        Input.Inject(Key.Enter);
-        for (var i = 0; i < 5; i++) Fotograma();
+        foreach (var respuesta in new[] { Key.Escape, Key.Enter })
+        {
+            Fotogramas(5, Key.Enter);
+            var dialogo = SceneObject.Find("Pregunta_Tablero")!;
+            var cuerpo = dialogo.FindChild("Pregunta")!;
+            Assert.StartsWith(pregunta + "<b>" + codigo + "</b>?", MenuPrueba.Texto(cuerpo.FindChild("Texto")!));
+            Assert.Equal(rechazar, MenuPrueba.Texto(cuerpo.FindChild("Rechazar")!));
+            Assert.Equal(aceptar, MenuPrueba.Texto(cuerpo.FindChild("Aceptar")!));
+            Assert.Equal("Aceptar", UiFocus.Current?.SceneObject.Name);
+            Assert.NotEqual(Escenas.Escena_Host, SceneManager.ActiveSceneName);
+            Fotogramas(5, respuesta);
+            Assert.False(dialogo.ActiveSelf);
+        }
         Assert.Equal(Escenas.Escena_Host, SceneManager.ActiveSceneName);
     }
 
@@ -351,9 +367,9 @@ public sealed class MenuRedTests : IDisposable
         {
             Assert.True(fila.FindChild("Btn_No_Es_Este")!.GetComponent<Button>()!.Click());
             Fotogramas_Con_Foco(2);
-            pregunta = SceneObject.Find("Confirmar_Rechazo")!;
-            Assert.Equal("Mantener", MenuPrueba.Texto(pregunta.FindChild("Pregunta")!.FindChild("Mantener")!));
-            Assert.Same(pregunta.FindChild("Pregunta")!.FindChild("Mantener")!.GetComponent<Button>(), UiFocus.Current);
+            pregunta = SceneObject.Find("Pregunta_Tablero")!;
+            Assert.Equal("Mantener", MenuPrueba.Texto(pregunta.FindChild("Pregunta")!.FindChild("Aceptar")!));
+            Assert.Same(pregunta.FindChild("Pregunta")!.FindChild("Aceptar")!.GetComponent<Button>(), UiFocus.Current);
             if (salida == "esc") Fotogramas_Con_Foco(2, Key.Escape);
             else Fotogramas_Con_Foco(2, Key.Enter);
             Assert.False(pregunta.ActiveSelf);

@@ -82,13 +82,13 @@ public sealed class EnlaceDosDispositivosTests
         Assert.Equal("No es este", p.A.Text(Fila + "/Btn_No_Es_Este/Texto"));
         // Turning it away asks first: keeping it changes nothing, the other answer refuses it.
         Pulsar(p.A, Fila + "/Btn_No_Es_Este");
-        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, true, 10);
-        Pulsar(p.A, "Confirmar_Rechazo/Pregunta/Mantener");
-        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, false, 10);
+        p.A.WaitFor(new { cmd = "active", path = PreguntaTablero }, true, 10);
+        Pulsar(p.A, PreguntaAceptar);
+        p.A.WaitFor(new { cmd = "active", path = PreguntaTablero }, false, 10);
         Assert.True(p.A.Read("active", new { path = Fila })!.GetValue<bool>());
         Pulsar(p.A, Fila + "/Btn_No_Es_Este");
-        p.A.WaitFor(new { cmd = "active", path = "Confirmar_Rechazo" }, true, 10);
-        Pulsar(p.A, "Confirmar_Rechazo/Pregunta/Rechazar");
+        p.A.WaitFor(new { cmd = "active", path = PreguntaTablero }, true, 10);
+        Pulsar(p.A, PreguntaRechazar);
 
         intruso.WaitFor(new { cmd = "text", path = EstadoConexion }, "Conexión interrumpida.<br>El anfitrión rechazó la conexión.", 15);
         p.A.WaitFor(new { cmd = "active", path = Fila }, false, 10);

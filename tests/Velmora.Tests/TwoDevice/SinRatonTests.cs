@@ -45,6 +45,11 @@ public sealed class SinRatonTests
         a.WaitFrames(5);
         Assert.True(Mando.Foco_En(a, MatchDriver.BotonComenzar), $"focus on {a.Read("focus")}");
         m.Pulsar(a, m.Aceptar);
+        // Start asks whether the codes agree, with starting focused.
+        a.WaitFor(new { cmd = "active", path = MatchDriver.PreguntaTablero }, true, 10);
+        a.WaitFrames(5);
+        Assert.True(Mando.Foco_En(a, MatchDriver.PreguntaAceptar), $"focus on {a.Read("focus")}");
+        m.Pulsar(a, m.Aceptar);
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);
 

@@ -104,7 +104,7 @@ public static class Escena_Menu_Principal
         Kit.Texto("Reglas", crear, "", 52, 28, color: Kit.TextoTenue).En(620, 222, 1140, 70);
         var dispositivos = Kit.Texto("Dispositivos", crear, "", 60, 30, estilo: FontStyle.Bold).En(620, 380, 1140, 170);
         var conectando = Kit.Texto("Conectando", crear, "", 44, 24, estilo: FontStyle.Italic, color: Kit.TextoTenue).En(620, 510, 1140, 60);
-        var comenzar = Boton("Btn_Comenzar", crear, () => { }, Equipos.Naranja).En(930, 880, 500, 112);
+        var comenzar = Boton("Btn_Comenzar", crear, logica.btn_Comenzar, Equipos.Naranja).En(930, 880, 500, 112);
         comenzar.Interactable = false;
         // Once a board device has joined, starting is what Enter does.
         comenzar.FocusRole = FocusRole.Default;
@@ -119,9 +119,10 @@ public static class Escena_Menu_Principal
         // It takes the place of the connecting caption, which shows only while no board device is connected.
         var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 515, 1140, 96);
         var nombreTablero = Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
-        var rechazo = Confirmar_Rechazo(tablero, () => logica.mnm?.No_Es_Este());
-        logicaObj.GetComponent<Tecla_Atras>()!.rechazo = rechazo;
-        var noEsEste = Boton("Btn_No_Es_Este", tablero, rechazo.Abrir).En(930, 48, 380, 90);
+        var pregunta = Pregunta_Tablero(tablero, () => logica.mnm?.No_Es_Este());
+        logica.pregunta_tablero = pregunta;
+        logicaObj.GetComponent<Tecla_Atras>()!.pregunta = pregunta;
+        var noEsEste = Boton("Btn_No_Es_Este", tablero, logica.btn_No_Es_Este).En(930, 48, 380, 90);
         // Turning a device away sticks for the whole match: never the focused choice, and it asks first.
         noEsEste.FocusRole = FocusRole.NeverDefault;
         tablero.SetActive(false);
@@ -293,7 +294,6 @@ public static class Escena_Menu_Principal
         };
         red.AddComponent<MyNetworkDiscovery>();
         red.AddComponent<NetworkManagerHud>().Visible = false;
-        comenzar.AddListener(mnm.cargarJuego_servidor);
         Inestable(red);
     }
 
@@ -327,23 +327,23 @@ public static class Escena_Menu_Principal
         indicador.texto = texto;
     }
 
-    /// <summary>The question before "No es este" turns the joined device away; the safe choice, keeping it, on the right and focused.</summary>
-    static Confirmar_Rechazo Confirmar_Rechazo(SceneObject fila, Action rechazar)
+    /// <summary>The question about the joined device: turning it away on the left, never focused; the focused choice on the right.</summary>
+    static Pregunta_Tablero Pregunta_Tablero(SceneObject fila, Action rechazar)
     {
-        var raiz = Kit.Lienzo("Confirmar_Rechazo", 20);
+        var raiz = Kit.Lienzo("Pregunta_Tablero", 20);
         Kit.Imagen(raiz, new Color(0f, 0f, 0f, 0.6f), rayos: true);
         var cuerpo = Kit.Panel("Pregunta", raiz, Kit.Tarjeta.WithAlpha(1f)).En(960, 540, 1100, 460);
-        var dialogo = raiz.AddComponent<Confirmar_Rechazo>();
+        var dialogo = raiz.AddComponent<Pregunta_Tablero>();
         dialogo.pregunta = Kit.Texto("Texto", cuerpo, "", 56, 30).En(550, 130, 1000, 200);
         dialogo.pregunta.Wrap = true;
-        var si = Boton("Rechazar", cuerpo, dialogo.Rechazar);
-        si.SceneObject.En(290, 350, 440, 112);
-        si.FocusRole = FocusRole.NeverDefault;
-        var no = Boton("Mantener", cuerpo, dialogo.Cerrar, Equipos.Naranja);
-        no.SceneObject.En(810, 350, 440, 112);
-        no.FocusRole = FocusRole.Default;
-        dialogo.leyenda_rechazar = Kit.Leyenda(si);
-        dialogo.leyenda_mantener = Kit.Leyenda(no);
+        var rechazo = Boton("Rechazar", cuerpo, dialogo.Rechazar);
+        rechazo.SceneObject.En(290, 350, 440, 112);
+        rechazo.FocusRole = FocusRole.NeverDefault;
+        var aceptar = Boton("Aceptar", cuerpo, dialogo.Aceptar, Equipos.Naranja);
+        aceptar.SceneObject.En(810, 350, 440, 112);
+        aceptar.FocusRole = FocusRole.Default;
+        dialogo.leyenda_rechazar = Kit.Leyenda(rechazo);
+        dialogo.leyenda_aceptar = Kit.Leyenda(aceptar);
         dialogo.fila = fila;
         dialogo.rechazo = rechazar;
         raiz.SetActive(false);

@@ -12,16 +12,16 @@ namespace Velmora.Pantallas.Menu;
 public class Tecla_Atras : Component
 {
     public Logica_menu logica = null!;
-    public Confirmar_Rechazo? rechazo;
+    public Pregunta_Tablero? pregunta;
     /// <summary>The panels' root, on the menu's canvas: a notice over it takes the key instead.</summary>
     public SceneObject menu = null!;
 
     protected override void Update()
     {
         if (!Input.GetKeyDown(Key.Escape)) return;
-        if (rechazo is { Abierta: true })
+        if (pregunta is { Abierta: true })
         {
-            rechazo.Cerrar();
+            pregunta.Cerrar();
             return;
         }
         if (UiFocus.IsCovered(menu)) return;

@@ -40,12 +40,17 @@ public partial class Logica_Juego_Client
         if (juicio.Turno != 0)
         {
             ored?.CmdSetTurno(juicio.Turno);
-            NetworkManager.Singleton?.Flush();
             pendiente.Turno_Enviado(juicio.Turno, Time.Seconds);
-            // The room sees the new turn here at once, as the leaders do when it reaches them, not a round trip later.
-            if (juicio.Turno is Turnos.EQ1 or Turnos.EQ2) Objeto_Red.Vista?.Pintar_Turno(juicio.Turno);
             // Each turn sent is counted anew, even the same team's again before the clock's next step.
             reloj_turno.Reiniciar();
+            if (juicio.Turno is Turnos.EQ1 or Turnos.EQ2)
+            {
+                // The room sees the new turn here at once, as the leaders do when it reaches them, not a round trip
+                // later; their clock gets its full time with it, not a frame after.
+                Objeto_Red.Vista?.Pintar_Turno(juicio.Turno);
+                if (reloj_turno.Activo && juego_abierto && ored is not null) Enviar_Tiempo(ored, reloj_turno.Segundos);
+            }
+            NetworkManager.Singleton?.Flush();
         }
     }
 

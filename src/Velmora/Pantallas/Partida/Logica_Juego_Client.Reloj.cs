@@ -18,7 +18,8 @@ public partial class Logica_Juego_Client
 
     Reloj_Turno reloj_turno = new(0);
     bool juego_abierto;
-    bool cuenta_enviada;
+    // The seconds last sent to the key view, -1 before any.
+    int tiempo_enviado = -1;
 
     void Iniciar_Reloj(Objeto_Red ored)
     {
@@ -39,11 +40,7 @@ public partial class Logica_Juego_Client
         var paso = reloj_turno.Avanzar(Time.DeltaTime, turno, Reloj_En_Pausa());
         if (reloj_turno.Contando) reloj.Mostrar(reloj_turno.Restante, reloj_turno.Segundos, turno);
         // The key view follows from the moment play opens, then at each new second.
-        if (juego_abierto && ((paso & Paso_Reloj.Segundo) != 0 || !cuenta_enviada))
-        {
-            ored.CmdSetTiempoRestante(reloj_turno.Mostrado);
-            cuenta_enviada = true;
-        }
+        if (juego_abierto && ((paso & Paso_Reloj.Segundo) != 0 || tiempo_enviado < 0)) Enviar_Tiempo(ored, reloj_turno.Mostrado);
         if ((paso & Paso_Reloj.Agotado) != 0)
         {
             Sonar("Tiempo");
@@ -57,6 +54,13 @@ public partial class Logica_Juego_Client
         {
             Sonar("Tic");
         }
+    }
+
+    void Enviar_Tiempo(Objeto_Red ored, int segundos)
+    {
+        if (segundos == tiempo_enviado) return;
+        ored.CmdSetTiempoRestante(segundos);
+        tiempo_enviado = segundos;
     }
 
     bool Reloj_En_Pausa() =>

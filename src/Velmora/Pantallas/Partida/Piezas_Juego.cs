@@ -66,6 +66,7 @@ internal static class Piezas_Juego
         vista.turno_color = color.GetComponent<Image>()!;
         var indicador = color.AddComponent<Indicador_Turno>();
         indicador.fondo = vista.turno_color;
+        vista.indicador = indicador;
         indicador.forma = Imagen(Caja("Forma", color, 6, 6, 74, 74), Color.White);
         indicador.forma.PreserveAspect = true;
         indicador.forma.Enabled = false;

@@ -15,6 +15,8 @@ namespace Velmora.Pantallas.Partida;
 public sealed class Vista_Partida : Component, IVista_Partida
 {
     public Image turno_color = null!;
+    /// <summary>The shape and name beside the turn colour, painted with it.</summary>
+    public Indicador_Turno? indicador;
     public Text restantes_eq1 = null!;
     public Text restantes_eq2 = null!;
     public Menu_Pausa? menu;
@@ -40,6 +42,7 @@ public sealed class Vista_Partida : Component, IVista_Partida
     public void Pintar_Turno(int turno)
     {
         turno_color.Color = Equipos.Color_De(turno);
+        indicador?.Mostrar(turno);
         // A new turn may start on the seconds the last one showed: the bar still takes the new team's colour.
         if (MyNetworkManager.Componente_ObjetoRed() is { } ored) Mostrar_Tiempo(ored.tiempo_restante, ored.tiempo_turno);
     }

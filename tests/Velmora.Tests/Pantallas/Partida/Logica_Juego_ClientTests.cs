@@ -193,7 +193,12 @@ public class Logica_Juego_ClientTests
         Cliente.Pasar_Turno();
         if (Modos.EsMuerteSubita(modo)) Assert.Equal(0, Cliente.contador_correctas);
         Assert.Equal(comando is null ? [] : [comando], mesa.Comandos());
-        if (comando is not null) Assert.Equal(Equipos.Color_De(3 - turno), Mesa.Componente<Image>("Turno_Color").Color);
+        if (comando is null) return;
+        // Its colour and, with it, the team's name beside it, whatever runs later in the frame.
+        Assert.Equal(Equipos.Color_De(3 - turno), Mesa.Componente<Image>("Turno_Color").Color);
+        mesa.Frames(1);
+        Assert.Equal(Equipos.Color_De(3 - turno), Mesa.Componente<Image>("Turno_Color").Color);
+        Assert.Equal(Equipos.Nombre_De(3 - turno), SceneObject.Find("Turno_Color")!.FindChild("Nombre")!.GetComponent<Text>()!.Value);
     }
 
     [Fact]
