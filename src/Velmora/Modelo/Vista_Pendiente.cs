@@ -35,6 +35,7 @@ public sealed class Vista_Pendiente
     // The number of the turn whose time ran out last, and when.
     int turno_agotado = -1;
     float agotado_en;
+    float turno_enviado_en = float.NegativeInfinity;
 
     /// <summary>True while an action waits for the replica or actions are queued.</summary>
     public bool Esperando(float ahora) => Hay_Espera(ahora) || cola.Count > 0;
@@ -54,7 +55,14 @@ public sealed class Vista_Pendiente
         turnos_enviados++;
         turno = nuevo;
         plazo = ahora + ESPERA_MAXIMA;
+        turno_enviado_en = ahora;
     }
+
+    /// <summary>
+    /// Whether a pass now comes less than <see cref="GRACIA"/> after a turn change was sent (a miss, a pass, the
+    /// time): it is aimed at the turn that just ended (a double click, a pass a moment too late) and would pass the next.
+    /// </summary>
+    public bool Pase_Tardio(float ahora) => ahora < turno_enviado_en + GRACIA;
 
     /// <summary>The counter of <paramref name="equipo"/> to count down from: the one last sent until the replica shows it.</summary>
     public int Restantes(int equipo, int replica) => (equipo == 1 ? restantes1 : restantes2) ?? replica;

@@ -147,4 +147,17 @@ public class Vista_PendienteTests
         if (pase == "mostrado") v.Confirmar(Marcada(2), 7, 6, Turnos.EQ2);
         Assert.Equal(rechazada, v.Fuera_De_Tiempo(10 + despues));
     }
+
+    [Theory]
+    // Seconds after a turn change was sent -> whether a pass now is aimed at the turn it ended.
+    [InlineData(0f, true)]
+    [InlineData(0.15f, true)]
+    [InlineData(Vista_Pendiente.GRACIA, false)]
+    public void Un_pase_justo_tras_un_cambio_de_turno_apunta_al_turno_acabado(float despues, bool tardio)
+    {
+        var v = new Vista_Pendiente();
+        Assert.False(v.Pase_Tardio(0));
+        v.Turno_Enviado(Turnos.EQ2, 10);
+        Assert.Equal(tardio, v.Pase_Tardio(10 + despues));
+    }
 }

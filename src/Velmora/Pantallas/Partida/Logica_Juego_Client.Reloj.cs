@@ -65,6 +65,6 @@ public partial class Logica_Juego_Client
 
     bool Reloj_En_Pausa() =>
         !juego_abierto
-        || (Menu_Pausa.instancia.IsAlive() && Menu_Pausa.instancia.Abierto)
+        || (Menu_Pausa.instancia.IsAlive() && Menu_Pausa.instancia.En_Pantalla)
         || NetworkManager.Singleton is { IsLinkUnstable: true };
 }

@@ -125,11 +125,14 @@ public partial class Logica_Juego_Client : Component
         else Casilla_Pulsada_normal(num_casilla);
     }
 
-    /// <summary>The pass-turn button: passes now, or after the actions still waiting for the replica; never a turn whose time is up.</summary>
+    /// <summary>
+    /// The pass-turn button: passes now, or after the actions still waiting for the replica; never a turn whose time is
+    /// up, nor the turn that began a moment ago.
+    /// </summary>
     public void Pasar_Turno()
     {
         Confirmar();
-        if (!pendiente.Fuera_De_Tiempo(Time.Seconds)) Pedir_Pase();
+        if (!pendiente.Fuera_De_Tiempo(Time.Seconds) && !pendiente.Pase_Tardio(Time.Seconds)) Pedir_Pase();
     }
 
     void Pedir_Pase()

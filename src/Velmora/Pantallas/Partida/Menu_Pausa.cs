@@ -96,8 +96,11 @@ public class Menu_Pausa : Component
     /// <summary>The theme picture of a match mode, or null for a mode of no theme.</summary>
     public static string? Fondo(Modo modo) => Tematicas.De(modo)?.Imagen;
 
-    /// <summary>Whether the panel is shown, or sliding in (the turn timer waits meanwhile).</summary>
-    public bool Abierto => animador is not null && animador.GetInteger(TRANSICION) == 0;
+    /// <summary>
+    /// Whether the panel is on screen: shown, sliding in, or closing until it hides (its backdrop keeps the board from
+    /// presses until then, so the turn timer waits meanwhile).
+    /// </summary>
+    public bool En_Pantalla => menu.IsAlive() && menu.ActiveSelf;
 
     /// <summary>Opens or closes the panel (continue button, menu buttons, the leaders' start call).</summary>
     public void Activar_Desactivar()

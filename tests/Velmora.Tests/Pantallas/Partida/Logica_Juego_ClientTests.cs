@@ -293,6 +293,22 @@ public class Logica_Juego_ClientTests
     }
 
     [Fact]
+    public void Un_doble_clic_en_pasar_pasa_un_turno_y_un_pase_mas_tarde_pasa_el_siguiente()
+    {
+        using var mesa = Tablero(Modo.Normal_Libre, 1);
+        Cliente.Pasar_Turno();
+        Respuesta(mesa);
+        mesa.Esperar(0.1);
+        Cliente.Pasar_Turno();
+        Assert.Equal(["CmdSetTurno(2)"], mesa.Comandos());
+        Assert.Equal(Turnos.EQ2, mesa.Red.turno);
+
+        mesa.Esperar(Vista_Pendiente.GRACIA);
+        Cliente.Pasar_Turno();
+        Assert.Equal(["CmdSetTurno(1)"], mesa.Comandos());
+    }
+
+    [Fact]
     public void Una_pulsacion_tras_un_fallo_se_juzga_en_el_turno_siguiente()
     {
         using var mesa = Tablero(Modo.Normal_Libre, 1);

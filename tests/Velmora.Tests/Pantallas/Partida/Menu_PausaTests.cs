@@ -195,16 +195,16 @@ public class Menu_PausaTests
         Assert.Same(casillas[7], elegida);
 
         Teclas(1.5, Key.Escape);
-        Assert.True(Menu.Abierto);
+        Assert.True(Menu.En_Pantalla);
         Assert.Same(Seguir, UiFocus.Current);
         Teclas(1.5, Key.Escape);
-        Assert.False(Menu.Abierto);
+        Assert.False(Menu.En_Pantalla);
         Assert.Same(elegida, UiFocus.Current);
 
         // A notice over the match has the keys: Escape leaves the menu under it alone.
         Resources.Instantiate(Escenas.Plantilla_Desconexion);
         Teclas(1.5, Key.Escape);
-        Assert.False(Menu.Abierto);
+        Assert.False(Menu.En_Pantalla);
     }
 
     [Fact]

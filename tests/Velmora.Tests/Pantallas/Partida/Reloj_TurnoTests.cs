@@ -32,7 +32,7 @@ public class Reloj_TurnoTests
         if (abrir)
         {
             mesa.RedLideres!.RpcActivarBotonTurno();
-            mesa.Frames(() => !Menu_Pausa.instancia!.Abierto);
+            mesa.Frames(() => !Menu_Pausa.instancia!.En_Pantalla);
         }
         mesa.Comandos();
         mesa.Olvidar();
@@ -216,16 +216,19 @@ public class Reloj_TurnoTests
         Assert.Empty(Turnos_Enviados(mesa.Comandos()));
 
         mesa.RedLideres!.RpcActivarBotonTurno();
-        mesa.Frames(() => !Menu_Pausa.instancia!.Abierto);
+        mesa.Frames(() => !Menu_Pausa.instancia!.En_Pantalla);
         Hasta(mesa, 20f);
         Cliente.Activar_Desactivar_Menu_Pausa();
-        Assert.True(Menu_Pausa.instancia!.Abierto);
+        Assert.True(Menu_Pausa.instancia!.En_Pantalla);
         mesa.Esperar(40);
         Assert.Equal(20f, Restante, 3);
         Assert.Empty(Turnos_Enviados(mesa.Comandos()));
 
-        // Closed again, it goes on from where it stood.
+        // Closed again, it goes on from where it stood once the menu has gone, with it the backdrop that kept the
+        // board from presses.
         Cliente.Activar_Desactivar_Menu_Pausa();
+        mesa.Frames(() => !Menu_Pausa.instancia!.En_Pantalla);
+        Assert.Equal(20f, Restante, 1);
         mesa.Esperar(5);
         Assert.InRange(Restante, 14.9f, 15.1f);
         Assert.Equal("15", Cliente.reloj.cifra.Value);
