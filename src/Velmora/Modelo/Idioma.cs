@@ -246,11 +246,11 @@ public sealed class Idioma : Component
     public static readonly string[] mp_rechazar_pregunta =
         ["¿Rechazar este dispositivo?<br>No podrá volver a unirse a esta partida.", "Turn this device away?<br>It cannot join this match again."];
     public static readonly string[] mp_rechazar = ["Rechazar", "Turn away"];
+    public static readonly string[] mp_mantener = ["Mantener", "Keep it"];
     // The question Start asks, around the code: if the board device shows another, it is not theirs.
     public static readonly string[] mp_comenzar_pregunta1 = ["¿Muestra el tablero el código ", "Does the board device show the code "];
     public static readonly string[] mp_comenzar_pregunta2 =
         ["?<br>Si muestra otro, no es vuestro tablero.", "?<br>If it shows another, it is not yours."];
-    public static readonly string[] mp_mantener = ["Mantener", "Keep it"];
     // The board device's connecting panel: the host it joined, and the code the leaders compare.
     public static readonly string[] mp_anfitrion = ["Anfitrión: ", "Host: "];
     public static readonly string[] mp_codigo = ["Código: ", "Code: "];

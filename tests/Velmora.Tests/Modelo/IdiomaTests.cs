@@ -63,7 +63,10 @@ public sealed class IdiomaTests : IDisposable
 
     /// <summary>Rows added for the create panel's connected board device, after those.</summary>
     static readonly string[] ClavesTablero =
-        ["mp_tablero_conectado", "mp_comprueba_codigo", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener", "mp_anfitrion", "mp_codigo"];
+    [
+        "mp_tablero_conectado", "mp_comprueba_codigo", "mp_no_es_este", "mp_rechazar_pregunta", "mp_rechazar", "mp_mantener",
+        "mp_comenzar_pregunta1", "mp_comenzar_pregunta2", "mp_anfitrion", "mp_codigo",
+    ];
     static readonly string[] ClavesVelada =
     [
         "jg_siguiente_ronda", "jg_esperando_lideres", "jg_jugar_otra_vez", "jg_volver_al_menu", "jg_partida_eq1", "jg_partida_eq2", "jg_partida_empate",

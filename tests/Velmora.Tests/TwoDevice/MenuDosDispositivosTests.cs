@@ -107,6 +107,8 @@ public sealed class MenuDosDispositivosTests : IDisposable
         Unirse(a, b, Crear_Y_Encontrar(a, b));
 
         Assert.True(a.Click(Crear + "/#4"));
+        a.WaitFor(new { cmd = "active", path = PreguntaTablero }, true);
+        Assert.True(a.Click(PreguntaAceptar));
         a.WaitFor(new { cmd = "scene" }, "Escena_Host");
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente");
     }
