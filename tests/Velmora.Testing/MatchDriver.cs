@@ -245,7 +245,7 @@ public static class MatchDriver
         Esperar_Escenas(a, b);
     }
 
-    static void Esperar_Escenas(AutomationClient a, AutomationClient b)
+    public static void Esperar_Escenas(AutomationClient a, AutomationClient b)
     {
         a.WaitFor(new { cmd = "scene" }, "Escena_Host", 15);
         b.WaitFor(new { cmd = "scene" }, "Escena_Cliente", 15);

@@ -75,7 +75,11 @@ public static class Program
         Buscar_Y_Unirse(b, a);
         Foto(a, salida, nombre + "-create-joined");
         Foto(b, salida, nombre + "-connecting");
-        Comenzar(a, b);
+        Pulsar(a, BotonComenzar);
+        a.WaitFor(new { cmd = "active", path = PreguntaTablero }, true, 10);
+        Foto(a, salida, nombre + "-start-question");
+        Pulsar(a, PreguntaAceptar);
+        Esperar_Escenas(a, b);
         Abrir_Juego(a, b);
 
         // Mid-match: one miss and one square of each team revealed, none of them ending the round.
