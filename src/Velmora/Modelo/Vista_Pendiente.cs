@@ -22,6 +22,12 @@ public sealed class Vista_Pendiente
     /// </summary>
     public const float GRACIA = 0.3f;
 
+    /// <summary>
+    /// Seconds after a turn change in which a pass is still one aimed at the turn that ended: as long as a desktop's
+    /// double click, and no team passes a turn it has not yet heard a clue for.
+    /// </summary>
+    public const float PASE_MINIMO = 0.5f;
+
     int? marca;
     int? turno;
     int? restantes1;
@@ -59,10 +65,10 @@ public sealed class Vista_Pendiente
     }
 
     /// <summary>
-    /// Whether a pass now comes less than <see cref="GRACIA"/> after a turn change was sent (a miss, a pass, the
+    /// Whether a pass now comes less than <see cref="PASE_MINIMO"/> after a turn change was sent (a miss, a pass, the
     /// time): it is aimed at the turn that just ended (a double click, a pass a moment too late) and would pass the next.
     /// </summary>
-    public bool Pase_Tardio(float ahora) => ahora < turno_enviado_en + GRACIA;
+    public bool Pase_Tardio(float ahora) => ahora < turno_enviado_en + PASE_MINIMO;
 
     /// <summary>The counter of <paramref name="equipo"/> to count down from: the one last sent until the replica shows it.</summary>
     public int Restantes(int equipo, int replica) => (equipo == 1 ? restantes1 : restantes2) ?? replica;

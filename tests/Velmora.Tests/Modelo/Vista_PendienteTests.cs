@@ -152,7 +152,8 @@ public class Vista_PendienteTests
     // Seconds after a turn change was sent -> whether a pass now is aimed at the turn it ended.
     [InlineData(0f, true)]
     [InlineData(0.15f, true)]
-    [InlineData(Vista_Pendiente.GRACIA, false)]
+    [InlineData(0.45f, true)]
+    [InlineData(Vista_Pendiente.PASE_MINIMO, false)]
     public void Un_pase_justo_tras_un_cambio_de_turno_apunta_al_turno_acabado(float despues, bool tardio)
     {
         var v = new Vista_Pendiente();

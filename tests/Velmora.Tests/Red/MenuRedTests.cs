@@ -141,6 +141,16 @@ public sealed class MenuRedTests : IDisposable
         }
         Fotogramas(1);
         Assert.Equal("Btn_Comenzar", UiFocus.Current?.SceneObject.Name);
+        // Its "No es este" turns nobody away at once: it asks as the row's button does, keeping the device focused.
+        Fotogramas(5, Key.Enter);
+        SceneObject.Find("Pregunta_Tablero")!.FindChild("Pregunta")!.FindChild("Rechazar")!.GetComponent<Button>()!.Click();
+        Fotogramas(5);
+        var rechazo = SceneObject.Find("Pregunta_Tablero")!.FindChild("Pregunta")!;
+        Assert.Equal(Idioma.mp_rechazar_pregunta[idioma == "ES" ? 0 : 1], MenuPrueba.Texto(rechazo.FindChild("Texto")!));
+        Assert.Equal("Aceptar", UiFocus.Current?.SceneObject.Name);
+        Fotogramas(5, Key.Enter);
+        Assert.Null(SceneObject.Find("Pregunta_Tablero"));
+        Assert.Single(Red().ServerConnections, c => !c.IsLocal);
         foreach (var respuesta in new[] { Key.Escape, Key.Enter })
         {
             Fotogramas(5, Key.Enter);

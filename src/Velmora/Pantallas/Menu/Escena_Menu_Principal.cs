@@ -119,7 +119,7 @@ public static class Escena_Menu_Principal
         // It takes the place of the connecting caption, which shows only while no board device is connected.
         var tablero = Kit.Grupo("Tablero_Conectado", crear).En(620, 515, 1140, 96);
         var nombreTablero = Kit.Texto("Nombre", tablero, "", 40, 20, color: Kit.TextoTenue).En(360, 48, 700, 96);
-        var pregunta = Pregunta_Tablero(tablero, () => logica.mnm?.No_Es_Este());
+        var pregunta = Pregunta_Tablero(tablero);
         logica.pregunta_tablero = pregunta;
         logicaObj.GetComponent<Tecla_Atras>()!.pregunta = pregunta;
         var noEsEste = Boton("Btn_No_Es_Este", tablero, logica.btn_No_Es_Este).En(930, 48, 380, 90);
@@ -328,7 +328,7 @@ public static class Escena_Menu_Principal
     }
 
     /// <summary>The question about the joined device: turning it away on the left, never focused; the focused choice on the right.</summary>
-    static Pregunta_Tablero Pregunta_Tablero(SceneObject fila, Action rechazar)
+    static Pregunta_Tablero Pregunta_Tablero(SceneObject fila)
     {
         var raiz = Kit.Lienzo("Pregunta_Tablero", 20);
         Kit.Imagen(raiz, new Color(0f, 0f, 0f, 0.6f), rayos: true);
@@ -345,7 +345,6 @@ public static class Escena_Menu_Principal
         dialogo.leyenda_rechazar = Kit.Leyenda(rechazo);
         dialogo.leyenda_aceptar = Kit.Leyenda(aceptar);
         dialogo.fila = fila;
-        dialogo.rechazo = rechazar;
         raiz.SetActive(false);
         return dialogo;
     }

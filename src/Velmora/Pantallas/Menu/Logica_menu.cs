@@ -200,20 +200,23 @@ public class Logica_menu : Component
 
     public void setTiempo(int indice) => Eleccion.tiempo = Reloj_Turno.Opciones[Math.Clamp(indice, 0, Reloj_Turno.Opciones.Length - 1)];
 
-    /// <summary>"Comenzar" asks first whether the board device's screen shows this one's code: a device joined through a stranger in between shows another.</summary>
+    /// <summary>
+    /// "Comenzar" asks first whether the board device's screen shows this one's code: a device joined through a stranger
+    /// in between shows another. Its "No es este" asks, as the row's does, before the device is turned away.
+    /// </summary>
     public void btn_Comenzar()
     {
         if (mnm?.Codigo_Tablero is not { Length: > 0 } codigo) return;
         var l = Idioma.lang;
         pregunta_tablero.Abrir(Idioma.mp_comenzar_pregunta1[l] + "<b>" + codigo + "</b>" + Idioma.mp_comenzar_pregunta2[l],
-            Idioma.mp_no_es_este[l], Idioma.mp_comenzar[l], mnm.cargarJuego_servidor);
+            Idioma.mp_no_es_este[l], btn_No_Es_Este, Idioma.mp_comenzar[l], mnm.cargarJuego_servidor);
     }
 
     /// <summary>"No es este" asks before the joined device is turned away for the whole match.</summary>
     public void btn_No_Es_Este()
     {
         var l = Idioma.lang;
-        pregunta_tablero.Abrir(Idioma.mp_rechazar_pregunta[l], Idioma.mp_rechazar[l], Idioma.mp_mantener[l], null);
+        pregunta_tablero.Abrir(Idioma.mp_rechazar_pregunta[l], Idioma.mp_rechazar[l], () => mnm?.No_Es_Este(), Idioma.mp_mantener[l], null);
     }
 
     /// <summary>Opens the words folder in the system's file manager, making it with its explanatory file the first time.</summary>

@@ -298,12 +298,13 @@ public class Logica_Juego_ClientTests
         using var mesa = Tablero(Modo.Normal_Libre, 1);
         Cliente.Pasar_Turno();
         Respuesta(mesa);
-        mesa.Esperar(0.1);
+        // A slow double click, as a desktop takes it.
+        mesa.Esperar(0.35);
         Cliente.Pasar_Turno();
         Assert.Equal(["CmdSetTurno(2)"], mesa.Comandos());
         Assert.Equal(Turnos.EQ2, mesa.Red.turno);
 
-        mesa.Esperar(Vista_Pendiente.GRACIA);
+        mesa.Esperar(Vista_Pendiente.PASE_MINIMO);
         Cliente.Pasar_Turno();
         Assert.Equal(["CmdSetTurno(1)"], mesa.Comandos());
     }
