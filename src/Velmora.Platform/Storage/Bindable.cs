@@ -1,8 +1,8 @@
 namespace Velmora.Platform.Storage;
 
 /// <summary>
-/// One setting of the current store, typed: its key, its one default, and <see cref="Changed"/> for every change made
-/// through it. The value lives in the store, so a store opened later (or a test's) is the one read and written.
+/// One setting of the current store, typed: its key, its one default, and its followers (<see cref="Follow"/>), told of
+/// every change made through it. The value lives in the store, so a store opened later (or a test's) is the one read and written.
 /// </summary>
 public sealed class Bindable<T> where T : IEquatable<T>
 {
@@ -36,10 +36,22 @@ public sealed class Bindable<T> where T : IEquatable<T>
         {
             var changed = codec.Read(SettingsStore.Current, Key) is not (true, var antes) || !antes.Equals(value);
             codec.Write(SettingsStore.Current, Key, value);
-            if (changed) Changed?.Invoke(value);
+            if (!changed) return;
+            followers.RemoveAll(static f => !f.Alive());
+            foreach (var f in followers.ToArray()) f.Show(value);
         }
     }
 
-    /// <summary>Hears each value set that differs from the one read before it.</summary>
-    public event Action<T>? Changed;
+    readonly List<(Action<T> Show, Func<bool> Alive)> followers = [];
+
+    /// <summary>
+    /// <paramref name="show"/> hears each value set that differs from the one read before it, while
+    /// <paramref name="alive"/> holds. One found gone is let go at the next change or the next follower, so that a
+    /// screen built again and again (the menu after every match) is never kept by a setting that outlives it.
+    /// </summary>
+    public void Follow(Action<T> show, Func<bool> alive)
+    {
+        followers.RemoveAll(static f => !f.Alive());
+        followers.Add((show, alive));
+    }
 }

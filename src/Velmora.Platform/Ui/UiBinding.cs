@@ -13,11 +13,6 @@ public static class UiBinding
     {
         widget.SetValueWithoutNotify(setting.Value);
         widget.AddListener(v => setting.Value = v);
-        void Follow(T v)
-        {
-            if (widget.IsDestroyed) setting.Changed -= Follow;
-            else widget.SetValueWithoutNotify(v);
-        }
-        setting.Changed += Follow;
+        setting.Follow(widget.SetValueWithoutNotify, () => !widget.IsDestroyed);
     }
 }

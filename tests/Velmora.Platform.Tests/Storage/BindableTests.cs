@@ -41,16 +41,39 @@ public class BindableTests
     }
 
     [Fact]
-    public void Changed_hears_a_new_value_and_a_first_store_of_the_default_not_a_repeat()
+    public void A_follower_hears_a_new_value_and_a_first_store_of_the_default_not_a_repeat()
     {
         SettingsStore.UseMemory();
         var rondas = new Bindable<int>("Rondas", 1, SettingCodecs.Whole);
         var oidos = new List<int>();
-        rondas.Changed += oidos.Add;
+        rondas.Follow(oidos.Add, () => true);
         rondas.Value = 1;
         rondas.Value = 1;
         rondas.Value = 5;
         Assert.Equal([1, 5], oidos);
+    }
+
+    [Fact]
+    public void A_follower_gone_is_let_go_when_another_follows_even_with_no_change()
+    {
+        SettingsStore.UseMemory();
+        var volumen = new Bindable<int>("Volumen", 5, SettingCodecs.Whole);
+        var gone = Follow_Gone(volumen);
+        volumen.Follow(_ => { }, () => true);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        Assert.False(gone.IsAlive);
+    }
+
+    // A screen's part that followed the setting, then went; made in a method of its own, so that only the weak
+    // reference returned points at it.
+    static WeakReference Follow_Gone(Bindable<int> setting)
+    {
+        var part = new List<int>();
+        var alive = true;
+        setting.Follow(part.Add, () => alive);
+        alive = false;
+        return new WeakReference(part);
     }
 
     [Fact]
