@@ -37,7 +37,7 @@ public sealed class Bindable<T> where T : IEquatable<T>
             var changed = codec.Read(SettingsStore.Current, Key) is not (true, var antes) || !antes.Equals(value);
             codec.Write(SettingsStore.Current, Key, value);
             if (!changed) return;
-            followers.RemoveAll(static f => !f.Alive());
+            DropGone();
             foreach (var f in followers.ToArray()) f.Show(value);
         }
     }
@@ -51,7 +51,9 @@ public sealed class Bindable<T> where T : IEquatable<T>
     /// </summary>
     public void Follow(Action<T> show, Func<bool> alive)
     {
-        followers.RemoveAll(static f => !f.Alive());
+        DropGone();
         followers.Add((show, alive));
     }
+
+    void DropGone() => followers.RemoveAll(static f => !f.Alive());
 }

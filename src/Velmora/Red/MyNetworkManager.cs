@@ -144,17 +144,24 @@ public class MyNetworkManager : NetworkManager
         RefuseConnection(conn);
     }
 
-    // The board device's name as it gave it (outside text, shown literally), its address, and the code its screen
-    // must show: a device that joined through a stranger in between shows another one.
     void Mostrar_Tablero(NetworkConnection? conn)
     {
         if (Crear() is not { } panel) return;
         panel.Tablero_Conectado.SetActive(conn is not null);
         if (conn is null) return;
+        panel.Tablero_Nombre.Value = Linea_Tablero(conn);
+        panel.No_Es_Este_Leyenda.Value = Idioma.mp_no_es_este[Idioma.lang];
+    }
+
+    /// <summary>
+    /// The joined board device's name as it gave it (outside text, shown literally), its address, and the code its
+    /// screen must show: a device that joined through a stranger in between shows another one.
+    /// </summary>
+    public static string Linea_Tablero(NetworkConnection conn)
+    {
         var l = Idioma.lang;
-        panel.Tablero_Nombre.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "   " + Markup.Escape(conn.Address)
-                                     + "<br>" + Idioma.mp_comprueba_codigo[l] + "<b>" + conn.PairingCode + "</b>";
-        panel.No_Es_Este_Leyenda.Value = Idioma.mp_no_es_este[l];
+        return Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "   " + Markup.Escape(conn.Address)
+               + "<br>" + Idioma.mp_comprueba_codigo[l] + "<b>" + conn.PairingCode + "</b>";
     }
 
     public override void OnServerDisconnect(NetworkConnection conn)

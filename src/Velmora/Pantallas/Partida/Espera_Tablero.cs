@@ -40,10 +40,7 @@ public sealed class Espera_Tablero : Component
         mostrado = conn;
         unido.SetActive(conn is not null);
         btn_Continuar.Interactable = conn is not null;
-        if (conn is null) return;
-        var l = Idioma.lang;
-        unido_texto.Value = Idioma.mp_tablero_conectado[l] + Markup.Escape(conn.DeviceName) + "   " + Markup.Escape(conn.Address)
-                            + "<br>" + Idioma.mp_comprueba_codigo[l] + "<b>" + conn.PairingCode + "</b>";
+        if (conn is not null) unido_texto.Value = MyNetworkManager.Linea_Tablero(conn);
     }
 
     /// <summary>The joined device goes on with the kept match: both game scenes load from it.</summary>
